@@ -1,0 +1,10 @@
+namespace Klondike.Engine;
+
+/// <summary>Tween curves.</summary>
+public enum Ease
+{
+    OutQuad,
+    Linear,
+    InCubic,
+    InOutQuad,
+}

@@ -1,0 +1,32 @@
+namespace Klondike.Engine;
+
+/// <summary>The debug log: lines to standard error, and to a file when one is given.</summary>
+public sealed class Log : IDisposable
+{
+    private readonly TextWriter? file;
+    private readonly List<string>? captured;
+
+    public Log(string? path = null, bool toStandardError = true, bool capture = false)
+    {
+        ToStandardError = toStandardError;
+        if (path != null)
+            file = new StreamWriter(path, append: true) { AutoFlush = true };
+        if (capture)
+            captured = [];
+    }
+
+    public bool ToStandardError { get; }
+
+    /// <summary>Lines written so far, when the log was made to capture them (tests).</summary>
+    public IReadOnlyList<string> Lines => captured ?? (IReadOnlyList<string>)[];
+
+    public void Line(string text)
+    {
+        if (ToStandardError)
+            Console.Error.WriteLine(text);
+        file?.WriteLine(text);
+        captured?.Add(text);
+    }
+
+    public void Dispose() => file?.Dispose();
+}

@@ -1,0 +1,39 @@
+namespace Klondike.Engine;
+
+/// <summary>A picture as straight (non-premultiplied) RGBA pixels, row 0 at the top.</summary>
+public sealed class Picture
+{
+    public Picture(int width, int height, byte[]? pixels = null)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
+        Width = width;
+        Height = height;
+        Pixels = pixels ?? new byte[width * height * 4];
+        if (Pixels.Length != width * height * 4)
+            throw new ArgumentException("pixel buffer does not match the size", nameof(pixels));
+    }
+
+    public string Name { get; init; } = "";
+    public int Width { get; }
+    public int Height { get; }
+    public byte[] Pixels { get; }
+
+    /// <summary>Set by a backend once the picture lives on the GPU.</summary>
+    public object? BackendHandle { get; set; }
+
+    public Color GetPixel(int x, int y)
+    {
+        int i = (y * Width + x) * 4;
+        return new Color(Pixels[i], Pixels[i + 1], Pixels[i + 2], Pixels[i + 3]);
+    }
+
+    public void SetPixel(int x, int y, Color c)
+    {
+        int i = (y * Width + x) * 4;
+        Pixels[i] = c.R;
+        Pixels[i + 1] = c.G;
+        Pixels[i + 2] = c.B;
+        Pixels[i + 3] = c.A;
+    }
+}

@@ -1,0 +1,41 @@
+namespace Klondike.Engine;
+
+/// <summary>A named tree of scene objects.</summary>
+public sealed class Scene
+{
+    private readonly List<GameObject> roots = [];
+
+    internal Scene(App app, string name)
+    {
+        App = app;
+        Name = name;
+    }
+
+    public App App { get; }
+    public string Name { get; }
+    public IReadOnlyList<GameObject> Roots => roots;
+
+    public GameObject CreateObject(string name, GameObject? parent = null) => new(this, name, parent);
+
+    /// <summary>First object of that name, searched depth-first from the roots.</summary>
+    public GameObject? Find(string name)
+    {
+        foreach (var root in roots)
+            if (Find(root, name) is { } found)
+                return found;
+        return null;
+    }
+
+    private static GameObject? Find(GameObject from, string name)
+    {
+        if (from.Name == name)
+            return from;
+        foreach (var child in from.Children)
+            if (Find(child, name) is { } found)
+                return found;
+        return null;
+    }
+
+    internal void AddRoot(GameObject o) => roots.Add(o);
+    internal void RemoveRoot(GameObject o) => roots.Remove(o);
+}
