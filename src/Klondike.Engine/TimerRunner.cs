@@ -9,6 +9,7 @@ public sealed class TimerRunner
         public required Action Action;
         public float Interval;
         public double Due;
+        public bool Fresh = true;
         public bool Dead;
     }
 
@@ -71,6 +72,14 @@ public sealed class TimerRunner
             if (t.Dead || t.Owner.IsDestroyed)
             {
                 t.Dead = true;
+                continue;
+            }
+            if (t.Fresh)
+            {
+                // The schedule starts from the first call, whenever in the frame the timer was made.
+                t.Fresh = false;
+                t.Due = clock.Time + t.Interval;
+                t.Action();
                 continue;
             }
             while (!t.Dead && clock.Time + epsilon >= t.Due)

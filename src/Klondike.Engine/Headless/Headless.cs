@@ -1,0 +1,121 @@
+using System.Numerics;
+
+namespace Klondike.Engine;
+
+/// <summary>
+/// The engine without a window: a fixed screen, a scripted pointer and a fixed frame time, for
+/// tests and benchmarks. The preferences live in a temporary file removed on dispose.
+/// </summary>
+public sealed class Headless : IDisposable
+{
+    private readonly string folder;
+    private Vector2 pointer;
+    private bool down;
+
+    public Headless(int width = 800, int height = 1600, int seed = 1, string? preferencesPath = null,
+        Func<App, IAdvertising>? advertising = null, bool recordAudio = true)
+    {
+        folder = Path.Combine(Path.GetTempPath(), "klondike-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        Log = new Log(toStandardError: false, capture: true);
+        Audio = new RecordingAudio();
+        App = new App(new AppSettings
+        {
+            ScreenWidth = width,
+            ScreenHeight = height,
+            Preferences = new Preferences(preferencesPath ?? Path.Combine(folder, "preferences.json"), Log),
+            Random = new SeededRandom(seed),
+            Log = Log,
+            Audio = recordAudio ? Audio : new SilentAudio(),
+            Advertising = advertising,
+        });
+    }
+
+    public App App { get; }
+    public Log Log { get; }
+    public RecordingAudio Audio { get; }
+    public RecordingRenderer Renderer { get; } = new();
+    public float FrameTime { get; set; } = 1f / 60f;
+    public bool DrawFrames { get; set; } = true;
+    public string Folder => folder;
+
+    public Vector2 PointerScreen => pointer;
+
+    public void Frame()
+    {
+        App.Step(FrameTime, new PointerState(pointer, down));
+        if (DrawFrames)
+            App.Draw(Renderer);
+    }
+
+    public void Frames(int count)
+    {
+        for (int i = 0; i < count; i++)
+            Frame();
+    }
+
+    /// <summary>Steps whole frames until at least this much game time has passed.</summary>
+    public void Run(float seconds)
+    {
+        double end = App.Clock.Time + seconds - 1e-6;
+        while (App.Clock.Time < end)
+            Frame();
+    }
+
+    /// <summary>Steps until nothing animates any more (or the limit is reached).</summary>
+    public void Settle(float maxSeconds = 10f)
+    {
+        double end = App.Clock.Time + maxSeconds;
+        do
+            Frame();
+        while (App.Tweens.Count > 0 && App.Clock.Time < end);
+    }
+
+    public void PressAt(Vector2 screen)
+    {
+        pointer = screen;
+        down = true;
+        Frame();
+    }
+
+    public void MoveTo(Vector2 screen)
+    {
+        pointer = screen;
+        Frame();
+    }
+
+    public void ReleaseAt(Vector2 screen)
+    {
+        pointer = screen;
+        down = false;
+        Frame();
+    }
+
+    public Vector2 ToScreen(Vector2 world) => App.MainCamera!.WorldToScreen(new Vector3(world, 0));
+
+    public void PressWorld(Vector2 world) => PressAt(ToScreen(world));
+    public void MoveWorld(Vector2 world) => MoveTo(ToScreen(world));
+    public void ReleaseWorld(Vector2 world) => ReleaseAt(ToScreen(world));
+
+    /// <summary>Clicks a user-interface object by name with a real press and release at its centre.</summary>
+    public void Click(string objectName)
+    {
+        var o = App.CurrentScene.Find(objectName) ?? throw new ArgumentException($"no object {objectName}");
+        var (min, size) = o.Rect?.ScreenRect() ?? throw new ArgumentException($"{objectName} is not on the screen");
+        var centre = min + size * 0.5f;
+        PressAt(centre);
+        ReleaseAt(centre);
+    }
+
+    public void Dispose()
+    {
+        Log.Dispose();
+        try
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}
