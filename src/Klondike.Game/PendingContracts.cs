@@ -30,3 +30,9 @@ public partial class GameController : Component
     public void StartTimeCount() => throw new InvalidOperationException("pending");
     public void ShowWindow(string name) => throw new InvalidOperationException("pending");
 }
+
+public partial class SettingController : Component;
+
+public partial class CardPackController : Component;
+
+public partial class PlayGameController : Component;
