@@ -71,6 +71,7 @@ public sealed class SceneManagersTests
     [InlineData("*+1-0-99999999999")] // too large for 32 bits
     [InlineData("*+ 1-0-0")]
     [InlineData("*+1-0-0*+1--0-0")]
+    [InlineData("*+1-0-0******+x")] // more maps read before the damage than the default has
     public void Damaged_records_are_replaced_by_the_default_at_creation(string damaged)
     {
         using var world = new BareApp(stored: p => p.SetString("USER_DATA", damaged));
@@ -123,7 +124,10 @@ public sealed class SceneManagersTests
             string kept = Saved(world);
             Assert.True(kept == text || kept == DefaultRecords, $"'{text}' became '{kept}'");
             if (kept != text)
+            {
                 replaced++;
+                Assert.Equal(5, manager.AllMapData.Count);
+            }
             manager.SaveData();
             string written = Saved(world);
             var read = manager.AllMapData.ToDictionary(kv => kv.Key, kv => Levels(kv.Value));
