@@ -68,6 +68,8 @@ public sealed partial class GameScene
         Ui.Button(scene, "MenuBtn", bar, size, new Vector2(x0 + 5 * step, 0), assets.BarButton, "Menu", 28, Light, null,
             () => AudioController.instance.PlayButton(true),
             () => flow.ShowWindow("PlayWindow"));
+        // Nothing to play before the first deal; the invitation in the middle deals it.
+        flow.NewGameBtn.Interactable = false;
         flow.UndoBtn.Interactable = false;
         flow.HintBtn.Interactable = false;
     }
