@@ -1,0 +1,154 @@
+using System.Numerics;
+
+namespace Klondike.Game;
+
+public partial class Compute
+{
+    /// <summary>A press on a face-up card: picks up the run from it and lists where it may go.</summary>
+    public void HandleOnTouch(int collum, int index, int value, Vector2 position)
+    {
+        if (isFirstTouch)
+        {
+            GameController.instance.StartTimeCount();
+            isFirstTouch = false;
+        }
+        if (isDrag)
+            return;
+        Table.GetInstance().HideHint();
+        CardOriginPosition = position;
+        RemoveListHint();
+        if (!m_Rule.CheckInCollum(Collums, index, collum))
+            return;
+        CurrentCardDarg.Clear();
+        if (collum < GameData.TOTAL_COLLUM)
+        {
+            var pile = Collums[collum];
+            for (int i = index; i < pile.Count; i++)
+                CurrentCardDarg.Add(pile[i]);
+            Table.Result.AddRange(CurrentCardDarg);
+        }
+        else
+        {
+            CurrentCardDarg.Add(value);
+            Table.Result.Add(value);
+        }
+        m_Rule.CheckAllCollum(Collums, LastCardCollums, value, m_Result, collum, CurrentCardDarg);
+    }
+
+    public void HandleOnDrag(Vector2 position, int collum, int index)
+    {
+        isDrag = true;
+        Table.GetInstance().DragCard(position);
+        CurrentCollum = ComputeCurrentIndex(position, collum);
+    }
+
+    /// <summary>Hardly moved sideways: the release counts as a tap. Vertical travel does not matter.</summary>
+    public bool IsCardMove(Vector2 position) =>
+        MathF.Abs(position.X - CardOriginPosition.X) <= GameData.CARD_WIDTH * 0.5f && m_Result.Count > 0;
+
+    /// <summary>The release: a drop on the legal pile under the pointer, a tap move to the first destination, or a refusal.</summary>
+    public void HandleEndDrag(int collum, int index, int value, Vector2 position)
+    {
+        bool drop = m_Result.Contains(CurrentCollum);
+        if (drop || IsCardMove(position))
+        {
+            int des = drop ? CurrentCollum : m_Result[0];
+            var undo = new Undos(index, collum, des, CurrentCardDarg, false);
+            CheckFlip(undo, collum, index);
+            m_Undo.Add(undo);
+            int place = drop ? HandleOnDragTrue(collum, index) : UpdateCardIsTouch(collum, index);
+            Vector3 anchor = drop
+                ? ComputeDesPosition(true, des, index, value)
+                : new Vector3(PosCollums[des].X, PosCollums[des].Y, 0);
+            UpdateAllCollum();
+            ResetResult();
+            ResetCurrentCardDrag();
+            int flip = IsFlipCard();
+            int waste = collum > GameData.TOTAL_COLLUM ? value : -1;
+            Table.GetInstance().Handle_OnCardEndDrag(anchor, des, place, flip, waste);
+            GameController.instance.MoveCount = GameController.instance.MoveCount + 1;
+            CheckWin();
+            if (drop)
+                RemoveListHint();
+        }
+        else
+        {
+            Vector3 back = ComputeDesPosition(false, collum, index, value);
+            ResetResult();
+            UpdateAllCollum();
+            ResetCurrentCardDrag();
+            Table.GetInstance().Handle_OnCardEndDrag(back, index, collum);
+        }
+        CurrentCollum = 0;
+        isDrag = false;
+    }
+
+    /// <summary>Records whether the move uncovers a face-down card; asked before the piles change.</summary>
+    public void CheckFlip(Undos undo, int collum, int index)
+    {
+        if (index >= 1 && collum < GameData.TOTAL_COLLUM)
+            undo.IsFlip = !Table.GetInstance().GetStateCard(Collums[collum][index - 1]);
+    }
+
+    /// <summary>Drops the held run on the pile under the pointer; returns the place of its first card there.</summary>
+    public int HandleOnDragTrue(int collum, int index) => MoveHeldRun(collum, index, CurrentCollum);
+
+    /// <summary>Moves the held run to its first destination; returns the place of its first card there.</summary>
+    public int UpdateCardIsTouch(int collum, int index) => MoveHeldRun(collum, index, m_Result[0]);
+
+    private int MoveHeldRun(int collum, int index, int des)
+    {
+        var target = Collums[des];
+        if (collum < GameData.TOTAL_COLLUM)
+        {
+            int n = target.Count;
+            target.AddRange(CurrentCardDarg);
+            var source = Collums[collum];
+            source.RemoveRange(index, source.Count - index);
+            return n;
+        }
+        // The waste list belongs to the stock; the card leaves it when it lands.
+        target.Add(CurrentCardDarg[0]);
+        return target.Count - 1;
+    }
+
+    /// <summary>Where an accepted run goes (the pile under the pointer) or where a refused one goes back to.</summary>
+    public Vector3 ComputeDesPosition(bool value, int collum, int index, int _value)
+    {
+        if (value)
+            return new Vector3(PosCollums[CurrentCollum].X, PosCollums[CurrentCollum].Y, 0);
+        if (collum > GameData.TOTAL_COLLUM)
+            return new Vector3(PositionDraw.X, PositionDraw.Y, Dept);
+        return new Vector3(PosCollums[collum].X, PosCollums[collum].Y, 0);
+    }
+
+    /// <summary>
+    /// The card to turn over after a move, or -1. Only the column the run left can have no face-up
+    /// card; its face-down count drops as its new top card turns up.
+    /// </summary>
+    public int IsFlipCard()
+    {
+        for (int i = 1; i < GameData.NUMBER_COLLUM; i++)
+        {
+            int n = Collums[i].Count;
+            if (n > CardFlip[i])
+                continue;
+            if (CardFlip[i] >= 1)
+            {
+                CardFlip[i]--;
+                if (ChecAutokWin())
+                {
+                    GameController.instance.ShowWindow("AutoWinWindow");
+                    Table.GetInstance().BlockClick();
+                }
+            }
+            if (n >= 1)
+                return Collums[i][n - 1];
+        }
+        return -1;
+    }
+
+    public void ResetResult() => m_Result.Clear();
+
+    public void ResetCurrentCardDrag() => CurrentCardDarg.Clear();
+}

@@ -1,0 +1,65 @@
+namespace Klondike.Game;
+
+public partial class Compute
+{
+    /// <summary>Records a draw or a recycle; the pile is stored as both source and destination.</summary>
+    public void AddUndo(int index, int collum, int collumdes, int value) =>
+        m_Undo.Add(new Undos(index, collum, collum, value, false));
+
+    public void AddUndo(int index, int collum, int collumdes, List<int> value) =>
+        m_Undo.Add(new Undos(index, collum, collum, value, false));
+
+    /// <summary>Takes back the last record: the piles here, the cards on screen through the table.</summary>
+    public void Undo()
+    {
+        if (m_Undo.Count == 0)
+            return;
+        GameController.instance.MoveCount = GameController.instance.MoveCount + 1;
+        var table = Table.GetInstance();
+        table.HideHint();
+        var r = m_Undo[^1];
+        TakeBackPiles(r);
+        int hidden = CardToHideAgain(r);
+        if (hidden >= 0)
+        {
+            // The table animates the record while it is still the last one, before the count rises.
+            table.Undo(r, hidden, true);
+            CardFlip[r.Collum]++;
+        }
+        else
+        {
+            table.Undo(r, -1, false);
+        }
+        int at = m_Undo.LastIndexOf(r);
+        if (at >= 0)
+            m_Undo.RemoveAt(at);
+    }
+
+    /// <summary>Puts the run back on its source pile and takes it off its destination pile.</summary>
+    internal void TakeBackPiles(Undos r)
+    {
+        if (r.Collum >= 0 && r.Collum < GameData.TOTAL_COLLUM)
+            Collums[r.Collum].AddRange(r.ListCard);
+        if (r.CollumDes != GameData.TOTAL_COLLUM && r.CollumDes >= 0 && r.CollumDes < GameData.TOTAL_COLLUM)
+        {
+            var des = Collums[r.CollumDes];
+            int s = Math.Min(r.ListCard.Count, des.Count);
+            des.RemoveRange(des.Count - s, s);
+            ResetResult();
+            UpdateAllCollum();
+            ResetCurrentCardDrag();
+        }
+    }
+
+    /// <summary>The card the move had uncovered, now right under the returned run, when it must lie face down again; else -1.</summary>
+    internal int CardToHideAgain(Undos r)
+    {
+        if (r.Collum < 0 || r.Collum >= GameData.NUMBER_COLLUM || !r.IsFlip)
+            return -1;
+        int flip = CardFlip[r.Collum];
+        if (r.Index != flip + 1)
+            return -1;
+        var pile = Collums[r.Collum];
+        return flip < pile.Count ? pile[flip] : -1;
+    }
+}

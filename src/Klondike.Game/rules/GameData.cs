@@ -1,0 +1,97 @@
+using Klondike.Engine;
+
+namespace Klondike.Game;
+
+/// <summary>The shared encodings, the table metrics and the current draw mode.</summary>
+public static class GameData
+{
+    public enum eMode
+    {
+        Klondike = 0,
+        Spider = 1,
+    }
+
+    public enum eModeDraw
+    {
+        OneCard = 0,
+        ThreeCard = 1,
+    }
+
+    public enum eCardControl
+    {
+        Init = 0,
+        Shuffer = 1,
+    }
+
+    public enum eScreen
+    {
+        Portrait = 0,
+        Lanscape = 1,
+    }
+
+    public enum eCardAction
+    {
+        Move = 0,
+        Drag = 1,
+        MoveDes = 2,
+    }
+
+    private const float LoadPaddingHeight = 1.2f;
+
+    // Filled from the screen and the card picture once the game screen is created.
+    public static float SCREEN_WIDTH;
+    public static float SCREEN_HEIGHT;
+    public static float CARD_WIDTH;
+    public static float CARD_HEIGHT;
+    public static float CARD_PADDING_WIDTH;
+    public static float CARD_PADDING_HEIGHT = LoadPaddingHeight;
+    public const int NUMBER_CARDDRAW = 24;
+    public static float CARDDRAW_RATIO;
+    public const float CARDDRAW_PERCENT = 3.0f;
+    public static float CARD_RATIO;
+    public const int LIMIT_CARDDRAWSHOW = 3;
+    public const float DEPT = 60.0f;
+    public const float CARD_PERCENT = 3.5f;
+    public const int TOTAL_COLLUM = 11;
+    public static float CARD_SCALE;
+    public const short NUMBER_COLLUM = 7;
+    public const short DESTINATION = 4;
+    public const int NUMBER_CARD = 52;
+    public const int TOTALCARD_INCOLLUM = 28;
+    public const float TIME_MOVEDRAW = 0.1f;
+    public const eMode MODE = eMode.Klondike;
+    public static eModeDraw MODEDRAW = eModeDraw.ThreeCard;
+
+    // Kept for the screens' settings; nothing in play reads them.
+    public static float SCREEN_RATIO = 0.5f;
+    public static eScreen SCREEN = eScreen.Portrait;
+    public static Ease EASE = Ease.OutQuad;
+    public static eCardControl CARD_CONTROL = eCardControl.Init;
+    public static eCardAction CARD_ACTION = eCardAction.Move;
+    public const int TIMERATE = 60;
+
+    public static int Rank(int value) => value / 4;
+
+    public static int Suit(int value) => value % 4;
+
+    public static int Colour(int value) => value % 4 / 2;
+
+    public static bool IsAce(int value) => Rank(value) == 0;
+
+    public static bool IsKing(int value) => Rank(value) == 12;
+
+    /// <summary>Every computed value back to its load value, the draw mode included (tests build several screens).</summary>
+    internal static void ResetMetrics()
+    {
+        SCREEN_WIDTH = 0;
+        SCREEN_HEIGHT = 0;
+        CARD_WIDTH = 0;
+        CARD_HEIGHT = 0;
+        CARD_PADDING_WIDTH = 0;
+        CARD_PADDING_HEIGHT = LoadPaddingHeight;
+        CARDDRAW_RATIO = 0;
+        CARD_RATIO = 0;
+        CARD_SCALE = 0;
+        MODEDRAW = eModeDraw.ThreeCard;
+    }
+}

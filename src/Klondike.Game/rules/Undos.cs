@@ -1,0 +1,30 @@
+namespace Klondike.Game;
+
+/// <summary>One move as it can be taken back: where the cards came from, where they went, which they were.</summary>
+public sealed class Undos
+{
+    public int Index;
+    public int Collum;
+    public int CollumDes;
+    public List<int> ListCard;
+    public bool IsFlip;
+
+    public Undos(int index, int collum, int collumdes, List<int> list, bool isflip)
+    {
+        Index = index;
+        Collum = collum;
+        CollumDes = collumdes;
+        // The run list is reused by the next press, so the record keeps its own copy.
+        ListCard = [.. list];
+        IsFlip = isflip;
+    }
+
+    public Undos(int index, int collum, int collumdes, int value, bool isflip)
+    {
+        Index = index;
+        Collum = collum;
+        CollumDes = collumdes;
+        ListCard = [value];
+        IsFlip = isflip;
+    }
+}

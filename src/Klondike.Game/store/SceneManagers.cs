@@ -1,0 +1,207 @@
+using System.Globalization;
+using System.Text;
+using Klondike.Engine;
+
+namespace Klondike.Game;
+
+/// <summary>Owns the stored settings and records: draw mode, card back, best times and the level records.</summary>
+public sealed class SceneManagers : Component
+{
+    public static SceneManagers instance = null!;
+
+    public const string GAME_MODE = "GAME_MODE";
+    public const string CARD_BACK = "CARD_BACK";
+    public const string USER_DATA = "USER_DATA";
+    public const string TOP_SCORE = "TOP_SCORE";
+    public const int NumberTopScore = 3;
+
+    private const string LevelMaxKey = "LevelMax";
+    private const int EmptyTime = 10000;
+
+    public int MapNumber = 5;
+    public int LevelPerMap = 10;
+    public int CurrentLevel;
+    public int CurrentMap;
+    public MapData? CurrentMapData;
+    public Dictionary<int, List<MapData>> AllMapData = [];
+    public GameMode m_GameMode = GameMode.Classis;
+    public bool isPlayGame;
+    public SettingController? SettingController;
+    public CardPackController? CardPackController;
+    public PlayGameController? PlayGameController;
+
+    private Preferences Store => App.Preferences;
+
+    protected override void OnCreate()
+    {
+        instance = this;
+        if (!Store.HasKey(GAME_MODE))
+            Store.SetInt(GAME_MODE, 1);
+        if (!Store.HasKey(CARD_BACK))
+            Store.SetInt(CARD_BACK, 0);
+        if (!Store.HasKey(USER_DATA))
+            CreateNewDataUser();
+        SaveTopScore(EmptyTime);
+        LoadUserData();
+    }
+
+    public bool IsModeOneDraw() => Store.GetInt(GAME_MODE) == 1;
+
+    /// <summary>Writes only a real change; the new mode applies from the next draw.</summary>
+    public void SettingMode(bool isOneMode)
+    {
+        bool current = IsModeOneDraw();
+        if (isOneMode && !current)
+        {
+            Store.SetInt(GAME_MODE, 1);
+            GameData.MODEDRAW = GameData.eModeDraw.OneCard;
+        }
+        else if (!isOneMode && current)
+        {
+            Store.SetInt(GAME_MODE, 3);
+            GameData.MODEDRAW = GameData.eModeDraw.ThreeCard;
+        }
+    }
+
+    public void SetCardBack(int cardBack)
+    {
+        if (Store.GetInt(CARD_BACK) != cardBack)
+            Store.SetInt(CARD_BACK, cardBack);
+    }
+
+    public int GetCardBack() => Store.GetInt(CARD_BACK);
+
+    /// <summary>Keeps the three smallest times, best first; a tie does not displace a stored time.</summary>
+    public void SaveTopScore(int time)
+    {
+        string first = TopScoreKey(1), second = TopScoreKey(2), third = TopScoreKey(3);
+        if (!Store.HasKey(first))
+        {
+            Store.SetInt(first, EmptyTime);
+            Store.SetInt(second, EmptyTime);
+            Store.SetInt(third, EmptyTime);
+            return;
+        }
+        if (time < Store.GetInt(first))
+        {
+            Store.SetInt(third, Store.GetInt(second));
+            Store.SetInt(second, Store.GetInt(first));
+            Store.SetInt(first, time);
+        }
+        else if (time < Store.GetInt(second))
+        {
+            Store.SetInt(third, Store.GetInt(second));
+            Store.SetInt(second, time);
+        }
+        else if (time < Store.GetInt(third))
+        {
+            Store.SetInt(third, time);
+        }
+    }
+
+    public List<int> GetTopScore()
+    {
+        var times = new List<int>(NumberTopScore);
+        for (int place = 1; place <= NumberTopScore; place++)
+            times.Add(Store.GetInt(TopScoreKey(place)));
+        return times;
+    }
+
+    private static string TopScoreKey(int place) => TOP_SCORE + place.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>Advances the level record by one level and stores it.</summary>
+    public void SavePoint()
+    {
+        int p = CurrentLevel;
+        CurrentLevel = p + 1;
+        // Twenty levels to a map here, whatever the record string's own map size.
+        if (p / 20 == CurrentMap)
+            CurrentMap++;
+        if (!AllMapData.TryGetValue(CurrentMap, out var levels))
+            return;
+        if (levels.Count > 0)
+        {
+            // With no record of the game just played the first one stays as it was.
+            if (CurrentMapData != null)
+                levels[0] = CurrentMapData;
+            if (levels.Count >= 2)
+                levels[1].IsLock = false;
+            else if (CurrentMap < AllMapData.Count
+                && AllMapData.TryGetValue(CurrentMap + 1, out var next) && next.Count > 0)
+                next[0].IsLock = false;
+        }
+        SaveData();
+        if (CurrentLevel > Store.GetInt(LevelMaxKey))
+            Store.SetInt(LevelMaxKey, CurrentLevel);
+    }
+
+    public void SaveData()
+    {
+        var text = new StringBuilder();
+        for (int k = 1; k <= AllMapData.Count; k++)
+        {
+            text.Append('*');
+            if (!AllMapData.TryGetValue(k, out var levels))
+                continue;
+            foreach (var record in levels)
+            {
+                text.Append('+').Append(record.IsLock ? '0' : '1')
+                    .Append('-').Append(record.Star.ToString(CultureInfo.InvariantCulture))
+                    .Append('-').Append(record.Score.ToString(CultureInfo.InvariantCulture));
+            }
+        }
+        Store.SetString(USER_DATA, text.ToString());
+    }
+
+    /// <summary>Reads the level records; a damaged text is replaced by the default records and read again.</summary>
+    public void LoadUserData()
+    {
+        AllMapData.Clear();
+        if (TryReadUserData(Store.GetString(USER_DATA)))
+            return;
+        App.Log.Line("SceneManagers: the level records could not be read; writing the default records");
+        // A half-read table must not leave maps behind for the second read.
+        AllMapData.Clear();
+        CreateNewDataUser();
+        if (!TryReadUserData(Store.GetString(USER_DATA)))
+            AllMapData.Clear();
+    }
+
+    public void CreateNewDataUser()
+    {
+        var text = new StringBuilder();
+        for (int i = 0; i < MapNumber; i++)
+        {
+            text.Append('*');
+            for (int j = 0; j < LevelPerMap; j++)
+                text.Append(i == 0 && j == 0 ? "+1-0-0" : "+0-0-0");
+        }
+        Store.SetString(USER_DATA, text.ToString());
+    }
+
+    private bool TryReadUserData(string text)
+    {
+        string[] maps = text.Split('*');
+        for (int k = 1; k < maps.Length; k++)
+        {
+            string[] entries = maps[k].Split('+');
+            var levels = new List<MapData>(entries.Length - 1);
+            for (int j = 1; j < entries.Length; j++)
+            {
+                string[] parts = entries[j].Split('-');
+                if (parts.Length < 3
+                    || !TryParseNumber(parts[0], out int unlock)
+                    || !TryParseNumber(parts[1], out int star)
+                    || !TryParseNumber(parts[2], out int score))
+                    return false;
+                levels.Add(new MapData(j, unlock, star, score));
+            }
+            AllMapData[k] = levels;
+        }
+        return true;
+    }
+
+    // Plain decimal digits only: the separators take the place of signs and nothing else is written.
+    private static bool TryParseNumber(string text, out int value) =>
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out value);
+}
