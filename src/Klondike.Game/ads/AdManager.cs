@@ -5,7 +5,7 @@ namespace Klondike.Game;
 /// <summary>When adverts are asked for: a banner once the screen is in, full-screen adverts at most once per cool-down.</summary>
 public sealed class AdManager : Component
 {
-    public static AdManager? instance;
+    public static AdManager instance = null!;
 
     public int MinimumToShowInt = 180;
     public int MaxmumToShowInt = 300;
@@ -15,7 +15,7 @@ public sealed class AdManager : Component
     protected override void OnCreate()
     {
         // A copy made later does not replace the first; one left over from another app does not count.
-        if (instance == null || instance.IsDestroyed || instance.App != App)
+        if (instance is null || instance.IsDestroyed || instance.App != App)
             instance = this;
         App.Ads.Initialize();
         GameObject.MarkSurvivesSceneChange();
