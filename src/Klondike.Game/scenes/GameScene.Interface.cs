@@ -198,7 +198,8 @@ public sealed partial class GameScene
 
         flow.CardsCont = Ui.Rect(scene, "CardsCont", panel, new Vector2(600, 560), new Vector2(0, -20));
         var picker = Ui.Stretched(scene, "CardPack", flow.CardsCont);
-        var pack = picker.AddComponent<CardPackController>();
+        // The picker works before the first frame, while its window is still closed.
+        var pack = scene.CreateObject("CardPackController").AddComponent<CardPackController>();
         pack.CardBackController = picker.AddComponent<PanelGroup>();
         pack.CardBack.AddRange(assets.BackPictures);
         var items = Ui.Stretched(scene, "CardBackItems", picker);
