@@ -1,6 +1,7 @@
 using System.CommandLine;
 using Klondike.Engine;
 using Klondike.Engine.Raylib;
+using Klondike.Game;
 
 namespace Klondike;
 
@@ -9,8 +10,7 @@ internal static class Program
     private const int BadUsage = 2;
     private const int CannotRun = 1;
 
-    // The local advert package plugs in here; until it exists the game runs without adverts.
-    private static readonly Func<App, IAdvertising>? LocalAdverts = null;
+    private static readonly Func<App, IAdvertising> LocalAdverts = app => new LocalAdvertising(app);
 
     private static int Main(string[] args)
     {
@@ -108,8 +108,9 @@ internal static class Program
 
     private static void StartScenes(App app)
     {
-        app.Register(new DemoScene());
-        app.LoadScene(DemoScene.SceneName);
+        app.Register(new SplashScene());
+        app.Register(new GameScene());
+        app.LoadScene(SplashScene.SceneName);
     }
 
     private static int? WholeNumber(System.CommandLine.Parsing.ArgumentResult r, string option, int least)
