@@ -6,9 +6,12 @@ namespace Klondike.Engine;
 /// The offline advertising package: a house banner across the bottom and a full-screen card the
 /// player closes, drawn on a canvas of its own in front of the game. No network.
 /// </summary>
-public sealed class LocalAdvertising(App app) : IAdvertising
+public sealed class LocalAdvertising(App app, float secondsToLoad = 0) : IAdvertising
 {
     public const float BannerHeight = 90f;
+
+    // Like a real package, a full-screen advert takes a while to arrive after start-up and after each one shown.
+    private double readyAt = secondsToLoad;
 
     private GameObject? banner;
     private GameObject? interstitial;
@@ -36,7 +39,7 @@ public sealed class LocalAdvertising(App app) : IAdvertising
         banner.AddComponent<UiImage>().Tint = new Color(18, 24, 32, 235);
         // The strip only shows; presses on it reach nothing, so it cannot take input meant for the game.
         banner.AddComponent<PanelGroup>().BlocksInput = false;
-        Label(scene, banner, "AdBannerText", "Advert  ·  Fresh puzzles every day  ·  ad-free and offline", 26, new Color(230, 230, 230));
+        Label(scene, banner, "AdBannerText", "Advert  ·  Klondike Daily: a fresh deal every morning", 26, new Color(230, 230, 230));
         banner.SetActive(false);
 
         interstitial = scene.CreateObject("AdInterstitial", root);
@@ -78,8 +81,9 @@ public sealed class LocalAdvertising(App app) : IAdvertising
 
     public void ShowInterstitial()
     {
-        if (interstitial == null || interstitial.ActiveSelf)
+        if (interstitial == null || interstitial.ActiveSelf || app.Clock.RealTime < readyAt)
             return;
+        readyAt = app.Clock.RealTime + secondsToLoad;
         InterstitialsShown++;
         interstitial.SetActive(true);
     }

@@ -83,6 +83,11 @@ internal sealed class Painter(App app)
                 alpha *= group.Alpha;
                 interactable &= group.Interactable;
             }
+            var button = rect.Button;
+            bool disabled = button != null && (!button.Interactable || !interactable);
+            // A switched-off button fades as a whole, its icon and text with it.
+            if (disabled)
+                alpha *= button!.DisabledTint.Alpha;
             if (alpha <= 0.001f)
                 return;
             var image = rect.Image;
@@ -93,11 +98,8 @@ internal sealed class Painter(App app)
                 if (image != null && image.Enabled)
                 {
                     var tint = image.Tint;
-                    var b = rect.Button;
-                    if (b != null && (!b.Interactable || !interactable))
-                        tint = tint.Times(b.DisabledTint);
-                    else if (b != null && b.IsPressed)
-                        tint = tint.Times(b.PressedTint);
+                    if (!disabled && button != null && button.IsPressed)
+                        tint = tint.Times(button.PressedTint);
                     tint = tint.WithAlpha(tint.Alpha * alpha);
                     if (tint.A > 0 && image.FillAmount > 0)
                         r.DrawPicture(image.Picture, min.X, min.Y, size.X, size.Y, tint, Math.Clamp(image.FillAmount, 0, 1));

@@ -10,7 +10,7 @@ internal static class Program
     private const int BadUsage = 2;
     private const int CannotRun = 1;
 
-    private static readonly Func<App, IAdvertising> LocalAdverts = app => new LocalAdvertising(app);
+    private static readonly Func<App, IAdvertising> LocalAdverts = app => new LocalAdvertising(app, secondsToLoad: 60);
 
     private static int Main(string[] args)
     {

@@ -147,6 +147,7 @@ public sealed class Card : Component, IPointerHandler
         if (!IsFlip)
             return;
         touched = true;
+        Table.m_Instance.GrabPoint = e.World;
         var p = m_Transform.Position;
         if (m_Collum >= GameData.TOTAL_COLLUM)
             Compute.Dept = p.Z;
