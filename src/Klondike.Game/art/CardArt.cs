@@ -25,6 +25,9 @@ public static class CardArt
     private static readonly Color Paper = new(255, 255, 255);
     private static readonly Color PaperShade = new(244, 244, 240);
 
+    // Every face and back starts from the same blank card; drawn once, only ever copied.
+    private static readonly Lazy<Raster> BlankCard = new(DrawBlank);
+
     // A half turn about the card's centre puts the top-left corner at the bottom right.
     private static readonly Matrix3x2 HalfTurn = Matrix3x2.CreateRotation(MathF.PI, new Vector2(Width / 2f, Height / 2f));
 
@@ -50,8 +53,7 @@ public static class CardArt
         ArgumentOutOfRangeException.ThrowIfGreaterThan(value, 51);
         int rank = value / 4, suit = value % 4;
         var ink = SuitShapes.Ink(suit);
-        var r = new Raster(Width, Height);
-        Blank(r);
+        var r = new Raster(BlankCard.Value);
         if (rank >= 10)
             CourtBody(r, rank, suit, ink);
         var s = new Shape();
@@ -69,8 +71,7 @@ public static class CardArt
     {
         ArgumentOutOfRangeException.ThrowIfNegative(index);
         ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(index, BackCount);
-        var r = new Raster(Width, Height);
-        Blank(r);
+        var r = new Raster(BlankCard.Value);
         CardBacks.Draw(r, index);
         return r.ToPicture($"back{index}");
     }
@@ -144,11 +145,13 @@ public static class CardArt
     }
 
     /// <summary>The white card with its thin border, shared by faces and backs.</summary>
-    internal static void Blank(Raster r)
+    private static Raster DrawBlank()
     {
+        var r = new Raster(Width, Height);
         r.Fill(new Shape().RoundRect(0, 0, Width, Height, Corner), Border);
         r.Fill(new Shape().RoundRect(3, 3, Width - 6, Height - 6, Corner - 3),
             Paint.Linear(Paper, new(0, 0), PaperShade, new(0, Height)));
+        return r;
     }
 
     private static void AddIndex(Shape s, int rank, int suit, Matrix3x2 turn)

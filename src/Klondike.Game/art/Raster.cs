@@ -12,12 +12,20 @@ internal sealed class Raster
 {
     private readonly float[] px;
     private float[] acc = [];
+    private int[] spanLo = [], spanHi = [];
 
     public Raster(int width, int height)
     {
         Width = width;
         Height = height;
         px = new float[width * height * 4];
+    }
+
+    /// <summary>A canvas that starts as a copy of <paramref name="from"/>.</summary>
+    public Raster(Raster from)
+        : this(from.Width, from.Height)
+    {
+        Array.Copy(from.px, px, px.Length);
     }
 
     public int Width { get; }
@@ -35,7 +43,7 @@ internal sealed class Raster
         {
             int row = y * stride;
             float sum = 0;
-            for (int x = 0; x < stride; x++)
+            for (int x = spanLo[y], end = spanHi[y]; x <= end; x++)
             {
                 sum += acc[row + x];
                 acc[row + x] = 0;
@@ -51,6 +59,19 @@ internal sealed class Raster
         }
     }
 
+    /// <summary>Takes away what lies under the shape, leaving clear pixels.</summary>
+    public void Cut(Shape shape)
+    {
+        var mask = Mask(shape);
+        for (int i = 0; i < mask.Length; i++)
+            if (mask[i] > 0)
+            {
+                float k = 1f - mask[i];
+                for (int c = 0; c < 4; c++)
+                    px[i * 4 + c] *= k;
+            }
+    }
+
     /// <summary>The shape's coverage of every pixel, for clipping later per-pixel work.</summary>
     public float[] Mask(Shape shape)
     {
@@ -62,7 +83,7 @@ internal sealed class Raster
         {
             int row = y * stride;
             float sum = 0;
-            for (int x = 0; x < stride; x++)
+            for (int x = spanLo[y], end = spanHi[y]; x <= end; x++)
             {
                 sum += acc[row + x];
                 acc[row + x] = 0;
@@ -125,6 +146,9 @@ internal sealed class Raster
 
     private bool Accumulate(Shape shape, out int x0, out int y0, out int bw, out int bh)
     {
+        x0 = y0 = bw = bh = 0;
+        if (shape.Contours.Count == 0)
+            return false;
         float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
         foreach (var c in shape.Contours)
             foreach (var p in c)
@@ -145,6 +169,14 @@ internal sealed class Raster
         int need = (bw + 2) * bh;
         if (acc.Length < need)
             acc = new float[need];
+        if (spanLo.Length < bh)
+        {
+            spanLo = new int[bh];
+            spanHi = new int[bh];
+        }
+        // only the columns an edge touched need resolving: left of them the sum is 0, right of them it is back to 0
+        Array.Fill(spanLo, int.MaxValue, 0, bh);
+        Array.Fill(spanHi, -1, 0, bh);
         foreach (var c in shape.Contours)
             for (int i = 0, j = c.Length - 1; i < c.Length; j = i++)
                 Edge(c[j] - new Vector2(x0, y0), c[i] - new Vector2(x0, y0), bw, bh);
@@ -182,6 +214,8 @@ internal sealed class Raster
             float loFloor = MathF.Floor(lo);
             int loI = (int)loFloor;
             int hiI = (int)MathF.Ceiling(hi);
+            spanLo[y] = Math.Min(spanLo[y], loI);
+            spanHi[y] = Math.Max(spanHi[y], Math.Max(hiI, loI + 1));
             if (hiI <= loI + 1)
             {
                 // the edge stays within one pixel column: split by its mean position

@@ -149,7 +149,7 @@ public static class SoundArt
         {
             float g = 1f;
             if (i < inN)
-                g *= (float)i / inN;
+                g *= ArtTools.SmoothStep(0f, 1f, (float)i / inN);
             int left = s.Length - 1 - i;
             if (left < outN)
                 g *= (float)left / outN;

@@ -174,7 +174,7 @@ public static class UiArt
         var s = new Shape { Transform = Matrix3x2.CreateScale(size) };
         switch (name)
         {
-            case "new": IconNew(s); break;
+            case "new": IconNew(r, s.Transform); break;
             case "undo": IconUndo(s); break;
             case "hint": IconHint(s); break;
             case "settings": IconSettings(s); break;
@@ -186,17 +186,19 @@ public static class UiArt
         return r.ToPicture("icon-" + name);
     }
 
-    private static void IconNew(Shape s)
+    private static void IconNew(Raster r, Matrix3x2 upright)
     {
-        var upright = s.Transform;
-        s.Transform = Matrix3x2.CreateRotation(-14 * Deg, new Vector2(0.38f, 0.5f)) * upright;
-        s.Stroke(Shape.RoundRectOutline(0.14f, 0.2f, 0.4f, 0.58f, 0.06f), 0.07f, closed: true);
-        s.Transform = upright;
-        s.RoundRect(0.4f, 0.16f, 0.44f, 0.64f, 0.07f);
-        // the plus is cut out of the front card
+        var behind = new Shape { Transform = Matrix3x2.CreateRotation(-14 * Deg, new Vector2(0.38f, 0.5f)) * upright };
+        behind.Stroke(Shape.RoundRectOutline(0.14f, 0.2f, 0.4f, 0.58f, 0.06f), 0.07f, closed: true);
+        r.Fill(behind, Color.White);
+        // a clear gap around the front card keeps the two apart at small sizes
+        r.Cut(new Shape { Transform = upright }.RoundRect(0.35f, 0.11f, 0.54f, 0.74f, 0.1f));
+        var front = new Shape { Transform = upright };
+        front.RoundRect(0.4f, 0.16f, 0.44f, 0.64f, 0.07f);
         const float c = 0.62f, m = 0.48f, a = 0.15f, t = 0.045f;
-        s.Polygon([new(c - t, m - a), new(c + t, m - a), new(c + t, m - t), new(c + a, m - t), new(c + a, m + t), new(c + t, m + t),
+        front.Polygon([new(c - t, m - a), new(c + t, m - a), new(c + t, m - t), new(c + a, m - t), new(c + a, m + t), new(c + t, m + t),
             new(c + t, m + a), new(c - t, m + a), new(c - t, m + t), new(c - a, m + t), new(c - a, m - t), new(c - t, m - t)], hole: true);
+        r.Fill(front, Color.White);
     }
 
     private static void IconUndo(Shape s)

@@ -21,7 +21,19 @@ public sealed class ArtExport(ITestOutputHelper output)
         for (int i = 0; i < CardArt.BackCount; i++)
             pictures.Add(CardArt.Back(i));
         pictures.Add(CardArt.HintBorder());
-        output.WriteLine($"faces, backs and highlight: {watch.ElapsedMilliseconds} ms");
+        output.WriteLine($"faces, backs and highlight, first run: {watch.ElapsedMilliseconds} ms");
+        foreach (var (what, make) in ((string, Action)[])[
+                     ("52 faces", () => { for (int v = 0; v < 52; v++) CardArt.Face(v); }),
+                     ("backs", () => { for (int i = 0; i < CardArt.BackCount; i++) CardArt.Back(i); }),
+                     ("highlight", () => CardArt.HintBorder()),
+                     ("pile places", () => { CardArt.PileBackground(); CardArt.FoundationA(); CardArt.StockEmpty(); }),
+                     ("felt 800 x 1600", () => UiArt.TableBackground(0, 800, 1600)),
+                     ("seven clips", () => { SoundArt.CardLand(); SoundArt.Wrong(); SoundArt.Win(); SoundArt.Lose(); SoundArt.Button(); SoundArt.AutoWin(); SoundArt.Hint(); })])
+        {
+            watch.Restart();
+            make();
+            output.WriteLine($"{what}, again: {watch.ElapsedMilliseconds} ms");
+        }
         pictures.Add(CardArt.PileBackground());
         pictures.Add(CardArt.FoundationA());
         pictures.Add(CardArt.StockEmpty());
