@@ -9,7 +9,7 @@ public abstract class Component
     public App App => GameObject.App;
     public bool IsCreated { get; internal set; }
     internal bool IsStarted { get; set; }
-    internal bool IsDestroyed { get; set; }
+    public bool IsDestroyed { get; internal set; }
 
     /// <summary>Enabled and on an active object.</summary>
     public bool IsActiveAndEnabled => enabled && !IsDestroyed && GameObject.ActiveInHierarchy;

@@ -8,6 +8,7 @@ internal sealed class Painter(App app)
     private struct Item
     {
         public float Depth;
+        public int Sorting;
         public long Order;
         public Vector3 Position;
         public SpriteRenderer Renderer;
@@ -18,7 +19,10 @@ internal sealed class Painter(App app)
         public int Compare(Item a, Item b)
         {
             int byDepth = b.Depth.CompareTo(a.Depth);
-            return byDepth != 0 ? byDepth : a.Order.CompareTo(b.Order);
+            if (byDepth != 0)
+                return byDepth;
+            int bySorting = a.Sorting.CompareTo(b.Sorting);
+            return bySorting != 0 ? bySorting : a.Order.CompareTo(b.Order);
         }
     }
 
@@ -50,7 +54,7 @@ internal sealed class Painter(App app)
             if (n == items.Length)
                 Array.Resize(ref items, n * 2);
             var p = s.GameObject.Position;
-            items[n++] = new Item { Depth = p.Z, Order = s.GameObject.CreationOrder, Position = p, Renderer = s };
+            items[n++] = new Item { Depth = p.Z, Sorting = s.SortingOrder, Order = s.GameObject.CreationOrder, Position = p, Renderer = s };
         }
         Array.Sort(items, 0, n, Comparer);
         float ppu = camera.PixelsPerUnit;
@@ -79,6 +83,11 @@ internal sealed class Painter(App app)
                 alpha *= group.Alpha;
                 interactable &= group.Interactable;
             }
+            var button = rect.Button;
+            bool disabled = button != null && (!button.Interactable || !interactable);
+            // A switched-off button fades as a whole, its icon and text with it.
+            if (disabled)
+                alpha *= button!.DisabledTint.Alpha;
             if (alpha <= 0.001f)
                 return;
             var image = rect.Image;
@@ -89,11 +98,8 @@ internal sealed class Painter(App app)
                 if (image != null && image.Enabled)
                 {
                     var tint = image.Tint;
-                    var b = rect.Button;
-                    if (b != null && (!b.Interactable || !interactable))
-                        tint = tint.Times(b.DisabledTint);
-                    else if (b != null && b.IsPressed)
-                        tint = tint.Times(b.PressedTint);
+                    if (!disabled && button != null && button.IsPressed)
+                        tint = tint.Times(button.PressedTint);
                     tint = tint.WithAlpha(tint.Alpha * alpha);
                     if (tint.A > 0 && image.FillAmount > 0)
                         r.DrawPicture(image.Picture, min.X, min.Y, size.X, size.Y, tint, Math.Clamp(image.FillAmount, 0, 1));

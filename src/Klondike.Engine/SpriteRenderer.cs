@@ -6,6 +6,9 @@ public sealed class SpriteRenderer : Component
     public Sprite? Sprite { get; set; }
     public Color Tint { get; set; } = Color.White;
 
+    /// <summary>Among sprites of equal depth, a lower order draws first.</summary>
+    public int SortingOrder { get; set; }
+
     /// <summary>World-space size of the sprite with the object's scale.</summary>
     public System.Numerics.Vector2 WorldBounds
     {

@@ -38,7 +38,9 @@ public sealed class TweenRunner
     internal TweenRunner(GameClock clock) => this.clock = clock;
 
     /// <summary>Running tweens and delayed calls.</summary>
-    public int Count => active.Count + started.Count;
+    public int Count => live;
+
+    private int live;
 
     private const int AllPosition = 1 << TweenChannels.PositionX | 1 << TweenChannels.PositionY | 1 << TweenChannels.PositionZ;
     private const int AllScale = 1 << TweenChannels.ScaleX | 1 << TweenChannels.ScaleY | 1 << TweenChannels.ScaleZ;
@@ -91,6 +93,7 @@ public sealed class TweenRunner
             t.Dead = true;
         foreach (var t in started)
             t.Dead = true;
+        live = 0;
     }
 
     /// <summary>Running tweens of this object stop writing its placement; their completions still run.</summary>
@@ -118,6 +121,7 @@ public sealed class TweenRunner
                 if ((channels & (1 << c)) != 0)
                     target.ChannelOwner[c] = t.Id;
         started.Add(t);
+        live++;
         return t;
     }
 
@@ -134,6 +138,7 @@ public sealed class TweenRunner
             if (t.Target != null && t.Target.IsDestroyed)
             {
                 t.Dead = true;
+                live--;
                 continue;
             }
             float p = t.Duration <= 0 ? 1f : (float)Math.Clamp((now - t.Start) / t.Duration, 0, 1);
@@ -147,6 +152,7 @@ public sealed class TweenRunner
             if (t.Dead || !t.Finished)
                 continue;
             t.Dead = true;
+            live--;
             var done = t.Done;
             if (done == null)
                 continue;

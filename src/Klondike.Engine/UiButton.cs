@@ -6,9 +6,9 @@ public sealed class UiButton : Component
     public bool Interactable { get; set; } = true;
     public List<Action> OnClick { get; } = [];
 
-    /// <summary>Tint multiplied into the object's image while pressed or disabled.</summary>
+    /// <summary>Tint multiplied into the object's image while pressed; the alpha of the whole button while disabled.</summary>
     public Color PressedTint { get; set; } = new(200, 200, 200);
-    public Color DisabledTint { get; set; } = new(255, 255, 255, 110);
+    public Color DisabledTint { get; set; } = new(255, 255, 255, 100);
 
     internal bool IsPressed;
 

@@ -26,9 +26,9 @@ public sealed class SceneManagers : Component
     public Dictionary<int, List<MapData>> AllMapData = [];
     public GameMode m_GameMode = GameMode.Classis;
     public bool isPlayGame;
-    public SettingController? SettingController;
-    public CardPackController? CardPackController;
-    public PlayGameController? PlayGameController;
+    public SettingController SettingController = null!;
+    public CardPackController CardPackController = null!;
+    public PlayGameController PlayGameController = null!;
 
     private Preferences Store => App.Preferences;
 

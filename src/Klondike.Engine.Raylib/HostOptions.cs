@@ -1,0 +1,15 @@
+namespace Klondike.Engine.Raylib;
+
+/// <summary>How the desktop host runs an app.</summary>
+public sealed class HostOptions
+{
+    public string Title { get; init; } = "";
+
+    /// <summary>Run exactly this many frames at the target rate, never waiting for input, then quit.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>Where to save the last frame, in the virtual screen's pixels, before quitting.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    public Log? Log { get; init; }
+}

@@ -1,0 +1,230 @@
+using System.Buffers;
+using System.Numerics;
+using System.Text;
+using Raylib_cs;
+using EngineColor = Klondike.Engine.Color;
+using RayColor = Raylib_cs.Color;
+
+namespace Klondike.Engine.Raylib;
+
+/// <summary>
+/// Draws the engine's frame into a render texture. The target may be larger than the virtual
+/// screen (the window's real pixels), so everything is scaled here rather than stretched later,
+/// which keeps edges and text sharp.
+/// </summary>
+public sealed class RaylibRenderer : IRenderer, IDisposable
+{
+    // Loaded large so that text is scaled down, never up.
+    private const int FontBaseSize = 96;
+    private const int TextCacheLimit = 512;
+
+    private readonly int height;
+    private readonly List<Texture2D> textures = [];
+    private readonly Dictionary<string, byte[]> utf8 = new(StringComparer.Ordinal);
+    private readonly Font font;
+    private readonly bool ownsFont;
+    private RenderTexture2D target;
+    private float scale = 1f;
+    private bool straightBlend;
+
+    /// <param name="screenHeight">Height of the virtual screen, to turn its y-up rows into the target's y-down ones.</param>
+    public RaylibRenderer(int screenHeight, string? fontPath)
+    {
+        height = screenHeight;
+        if (fontPath != null)
+        {
+            var codepoints = FontCodepoints();
+            font = Raylib_cs.Raylib.LoadFontEx(fontPath, FontBaseSize, codepoints, codepoints.Length);
+            ownsFont = font.Texture.Id != 0 && font.Texture.Id != Raylib_cs.Raylib.GetFontDefault().Texture.Id;
+        }
+        if (!ownsFont)
+            font = Raylib_cs.Raylib.GetFontDefault();
+        else
+            Raylib_cs.Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        FontPath = ownsFont ? fontPath : null;
+    }
+
+    /// <summary>The font file in use, or null for the built-in font.</summary>
+    public string? FontPath { get; }
+
+    /// <summary>The colour the last frame was cleared with (the letterbox takes it).</summary>
+    public EngineColor Background { get; private set; } = EngineColor.Black;
+
+    /// <summary>Where the next frame goes and how many target pixels make one virtual pixel.</summary>
+    public void SetTarget(RenderTexture2D renderTexture, float pixelsPerVirtualPixel)
+    {
+        target = renderTexture;
+        scale = pixelsPerVirtualPixel;
+    }
+
+    public void Begin(EngineColor clear)
+    {
+        Background = clear;
+        Raylib_cs.Raylib.BeginTextureMode(target);
+        Raylib_cs.Raylib.ClearBackground(new RayColor(clear.R, clear.G, clear.B, (byte)255));
+        straightBlend = true;
+        UsePremultipliedBlend();
+    }
+
+    public void DrawPicture(Picture? picture, float x, float y, float w, float h, EngineColor tint, float fill)
+    {
+        fill = Math.Clamp(fill, 0f, 1f);
+        if (fill <= 0f || tint.A == 0 || w == 0 || h == 0)
+            return;
+        UsePremultipliedBlend();
+        bool flipX = w < 0, flipY = h < 0;
+        if (flipX) { x += w; w = -w; }
+        if (flipY) { y += h; h = -h; }
+        var dest = new Rectangle(x * scale, (height - y - h) * scale, w * fill * scale, h * scale);
+        var color = Premultiplied(tint);
+        if (picture == null)
+        {
+            Raylib_cs.Raylib.DrawRectangleRec(dest, color);
+            return;
+        }
+        var texture = TextureOf(picture);
+        float sw = picture.Width * fill, sh = picture.Height;
+        var source = new Rectangle(0, 0, flipX ? -sw : sw, flipY ? -sh : sh);
+        Raylib_cs.Raylib.DrawTexturePro(texture, source, dest, Vector2.Zero, 0f, color);
+    }
+
+    public unsafe void DrawText(string text, float x, float y, float w, float h, float size, EngineColor color, TextAlign align)
+    {
+        if (text.Length == 0 || color.A == 0 || size <= 0)
+            return;
+        UseStraightBlend();
+        float px = size * scale;
+        float spacing = ownsFont ? 0f : px / 10f;
+        var bytes = Utf8(text);
+        fixed (byte* p = bytes)
+        {
+            var s = (sbyte*)p;
+            var m = Raylib_cs.Raylib.MeasureTextEx(font, s, px, spacing);
+            float left = x * scale, rectWidth = w * scale;
+            float tx = align switch
+            {
+                TextAlign.Left => left,
+                TextAlign.Right => left + rectWidth - m.X,
+                _ => left + (rectWidth - m.X) * 0.5f,
+            };
+            float top = (height - y - h) * scale;
+            float ty = top + (h * scale - m.Y) * 0.5f;
+            var position = new Vector2(MathF.Round(tx), MathF.Round(ty));
+            Raylib_cs.Raylib.DrawTextEx(font, s, position, px, spacing, new RayColor(color.R, color.G, color.B, color.A));
+        }
+    }
+
+    public void End()
+    {
+        Raylib_cs.Raylib.EndBlendMode();
+        Raylib_cs.Raylib.EndTextureMode();
+    }
+
+    public void Dispose()
+    {
+        foreach (var t in textures)
+            Raylib_cs.Raylib.UnloadTexture(t);
+        textures.Clear();
+        if (ownsFont)
+            Raylib_cs.Raylib.UnloadFont(font);
+    }
+
+    // Pictures are uploaded premultiplied: filtering straight alpha would give transparent
+    // edges a dark fringe once mipmaps blend them with their (black) transparent neighbours.
+    private void UsePremultipliedBlend()
+    {
+        if (!straightBlend)
+            return;
+        straightBlend = false;
+        Rlgl.SetBlendFactorsSeparate(Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
+        Raylib_cs.Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+    }
+
+    // The font atlas is straight alpha. Its alpha factors still keep the target opaque.
+    private void UseStraightBlend()
+    {
+        if (straightBlend)
+            return;
+        straightBlend = true;
+        Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
+        Raylib_cs.Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+    }
+
+    private static RayColor Premultiplied(EngineColor c) =>
+        new((byte)(c.R * c.A / 255), (byte)(c.G * c.A / 255), (byte)(c.B * c.A / 255), c.A);
+
+    private Texture2D TextureOf(Picture picture)
+    {
+        if (picture.BackendHandle is Texture2D cached)
+            return cached;
+        var texture = Upload(picture);
+        picture.BackendHandle = texture;
+        textures.Add(texture);
+        return texture;
+    }
+
+    private static unsafe Texture2D Upload(Picture picture)
+    {
+        var source = picture.Pixels;
+        var pixels = ArrayPool<byte>.Shared.Rent(source.Length);
+        try
+        {
+            for (int i = 0; i < source.Length; i += 4)
+            {
+                int a = source[i + 3];
+                pixels[i] = (byte)(source[i] * a / 255);
+                pixels[i + 1] = (byte)(source[i + 1] * a / 255);
+                pixels[i + 2] = (byte)(source[i + 2] * a / 255);
+                pixels[i + 3] = (byte)a;
+            }
+            Texture2D texture;
+            fixed (byte* p = pixels)
+            {
+                var image = new Image
+                {
+                    Data = p,
+                    Width = picture.Width,
+                    Height = picture.Height,
+                    Mipmaps = 1,
+                    Format = PixelFormat.UncompressedR8G8B8A8,
+                };
+                texture = Raylib_cs.Raylib.LoadTextureFromImage(image);
+            }
+            // Mipmaps keep a large picture smooth when it is drawn small.
+            Raylib_cs.Raylib.GenTextureMipmaps(ref texture);
+            Raylib_cs.Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+            // Repeat (the default) would bleed the opposite edge into the border when filtered.
+            Raylib_cs.Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+            return texture;
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(pixels);
+        }
+    }
+
+    private byte[] Utf8(string text)
+    {
+        if (utf8.TryGetValue(text, out var bytes))
+            return bytes;
+        if (utf8.Count >= TextCacheLimit)
+            utf8.Clear();
+        int n = Encoding.UTF8.GetByteCount(text);
+        bytes = new byte[n + 1];
+        Encoding.UTF8.GetBytes(text, 0, text.Length, bytes, 0);
+        utf8[text] = bytes;
+        return bytes;
+    }
+
+    // Printable ASCII, Latin-1, and the few symbols a card game's texts use.
+    private static int[] FontCodepoints()
+    {
+        var list = new List<int>();
+        for (int c = 32; c < 127; c++)
+            list.Add(c);
+        for (int c = 160; c < 256; c++)
+            list.Add(c);
+        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x2190, 0x2192, 0x2605, 0x2660, 0x2663, 0x2665, 0x2666, 0x2713, 0x00D7, 0x20AC]);
+        return [.. list.Distinct()];
+    }
+}

@@ -1,0 +1,89 @@
+using System.Diagnostics;
+
+namespace Klondike.Engine.Raylib;
+
+/// <summary>Finds a scalable sans-serif font installed on this machine.</summary>
+public static class SystemFont
+{
+    private static readonly string[] Families = ["DejaVu Sans", "Noto Sans", "Liberation Sans", "Segoe UI", "Arial", "Helvetica"];
+
+    private static readonly string[] LinuxFiles =
+    [
+        "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
+        "/usr/share/fonts/TTF/DejaVuSans.ttf",
+        "/usr/share/fonts/dejavu/DejaVuSans.ttf",
+        "/usr/share/fonts/dejavu-sans-fonts/DejaVuSans.ttf",
+        "/usr/share/fonts/truetype/noto/NotoSans-Regular.ttf",
+        "/usr/share/fonts/noto/NotoSans-Regular.ttf",
+        "/usr/share/fonts/google-noto/NotoSans-Regular.ttf",
+        "/usr/share/fonts/truetype/liberation/LiberationSans-Regular.ttf",
+        "/usr/share/fonts/truetype/liberation2/LiberationSans-Regular.ttf",
+        "/usr/share/fonts/liberation/LiberationSans-Regular.ttf",
+        "/usr/share/fonts/liberation-sans/LiberationSans-Regular.ttf",
+    ];
+
+    private static readonly string[] MacFiles =
+    [
+        "/System/Library/Fonts/Supplemental/Arial.ttf",
+        "/Library/Fonts/Arial.ttf",
+    ];
+
+    /// <summary>A .ttf or .otf file, or null when none is found (the caller falls back to the built-in font).</summary>
+    public static string? Find()
+    {
+        foreach (var path in KnownFiles())
+            if (File.Exists(path))
+                return path;
+        if (OperatingSystem.IsWindows())
+            return null;
+        foreach (var family in Families)
+            if (AskFontconfig(family) is { } path)
+                return path;
+        return null;
+    }
+
+    private static IEnumerable<string> KnownFiles()
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            string fonts = Environment.GetFolderPath(Environment.SpecialFolder.Fonts);
+            return [Path.Combine(fonts, "segoeui.ttf"), Path.Combine(fonts, "arial.ttf")];
+        }
+        return OperatingSystem.IsMacOS() ? MacFiles : LinuxFiles;
+    }
+
+    // Fontconfig answers with its best substitute when the family is missing, so the family it
+    // names must be the one asked for.
+    private static string? AskFontconfig(string family)
+    {
+        try
+        {
+            var start = new ProcessStartInfo("fc-match")
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                UseShellExecute = false,
+            };
+            start.ArgumentList.Add("-f");
+            start.ArgumentList.Add("%{family[0]}|%{file}");
+            start.ArgumentList.Add(family);
+            using var process = Process.Start(start);
+            if (process == null)
+                return null;
+            string output = process.StandardOutput.ReadToEnd();
+            if (!process.WaitForExit(2000))
+                return null;
+            var parts = output.Trim().Split('|');
+            if (parts.Length != 2 || !parts[0].Equals(family, StringComparison.OrdinalIgnoreCase))
+                return null;
+            string file = parts[1];
+            // The font loader reads only single-face TrueType and OpenType files.
+            bool loadable = file.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || file.EndsWith(".otf", StringComparison.OrdinalIgnoreCase);
+            return loadable && File.Exists(file) ? file : null;
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or IOException or InvalidOperationException)
+        {
+            return null;
+        }
+    }
+}

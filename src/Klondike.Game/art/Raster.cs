@@ -1,0 +1,249 @@
+using System.Numerics;
+using Klondike.Engine;
+
+namespace Klondike.Game;
+
+/// <summary>
+/// A premultiplied float canvas. Shapes are filled with their exact pixel coverage: each edge adds
+/// its signed area to an accumulation row, and a running sum along the row gives the coverage. So
+/// edges are anti-aliased without supersampling, and pieces that abut leave no seams.
+/// </summary>
+internal sealed class Raster
+{
+    private readonly float[] px;
+    private float[] acc = [];
+    private int[] spanLo = [], spanHi = [];
+
+    public Raster(int width, int height)
+    {
+        Width = width;
+        Height = height;
+        px = new float[width * height * 4];
+    }
+
+    /// <summary>A canvas that starts as a copy of <paramref name="from"/>.</summary>
+    public Raster(Raster from)
+        : this(from.Width, from.Height)
+    {
+        Array.Copy(from.px, px, px.Length);
+    }
+
+    public int Width { get; }
+    public int Height { get; }
+
+    public void Fill(Shape shape, Color c) => Fill(shape, Paint.Solid(c));
+
+    public void Fill(Shape shape, Paint paint, float opacity = 1f)
+    {
+        if (!Accumulate(shape, out int x0, out int y0, out int bw, out int bh))
+            return;
+        int stride = bw + 2;
+        var solid = paint.Colour * opacity;
+        for (int y = 0; y < bh; y++)
+        {
+            int row = y * stride;
+            float sum = 0;
+            for (int x = spanLo[y], end = spanHi[y]; x <= end; x++)
+            {
+                sum += acc[row + x];
+                acc[row + x] = 0;
+                if (x >= bw)
+                    continue;
+                float cov = MathF.Min(1f, MathF.Abs(sum));
+                if (cov < 1f / 1024f)
+                    continue;
+                int px0 = x0 + x, py0 = y0 + y;
+                var c = paint.IsSolid ? solid : paint.At(px0 + 0.5f, py0 + 0.5f) * opacity;
+                Blend((py0 * Width + px0) * 4, c * cov);
+            }
+        }
+    }
+
+    /// <summary>Takes away what lies under the shape, leaving clear pixels.</summary>
+    public void Cut(Shape shape)
+    {
+        var mask = Mask(shape);
+        for (int i = 0; i < mask.Length; i++)
+            if (mask[i] > 0)
+            {
+                float k = 1f - mask[i];
+                for (int c = 0; c < 4; c++)
+                    px[i * 4 + c] *= k;
+            }
+    }
+
+    /// <summary>The shape's coverage of every pixel, for clipping later per-pixel work.</summary>
+    public float[] Mask(Shape shape)
+    {
+        var mask = new float[Width * Height];
+        if (!Accumulate(shape, out int x0, out int y0, out int bw, out int bh))
+            return mask;
+        int stride = bw + 2;
+        for (int y = 0; y < bh; y++)
+        {
+            int row = y * stride;
+            float sum = 0;
+            for (int x = spanLo[y], end = spanHi[y]; x <= end; x++)
+            {
+                sum += acc[row + x];
+                acc[row + x] = 0;
+                if (x < bw)
+                    mask[(y0 + y) * Width + x0 + x] = MathF.Min(1f, MathF.Abs(sum));
+            }
+        }
+        return mask;
+    }
+
+    /// <summary>Paints a premultiplied colour over one pixel.</summary>
+    public void Blend(int x, int y, Vector4 c)
+    {
+        if ((uint)x < (uint)Width && (uint)y < (uint)Height)
+            Blend((y * Width + x) * 4, c);
+    }
+
+    private void Blend(int i, Vector4 c)
+    {
+        float k = 1f - c.W;
+        px[i] = c.X + px[i] * k;
+        px[i + 1] = c.Y + px[i + 1] * k;
+        px[i + 2] = c.Z + px[i + 2] * k;
+        px[i + 3] = c.W + px[i + 3] * k;
+    }
+
+    public Vector4 Get(int x, int y)
+    {
+        int i = (y * Width + x) * 4;
+        return new Vector4(px[i], px[i + 1], px[i + 2], px[i + 3]);
+    }
+
+    public void Set(int x, int y, Vector4 c)
+    {
+        int i = (y * Width + x) * 4;
+        px[i] = c.X;
+        px[i + 1] = c.Y;
+        px[i + 2] = c.Z;
+        px[i + 3] = c.W;
+    }
+
+    public Picture ToPicture(string name)
+    {
+        var bytes = new byte[Width * Height * 4];
+        for (int i = 0; i < bytes.Length; i += 4)
+        {
+            float a = Math.Clamp(px[i + 3], 0f, 1f);
+            if (a <= 0f)
+                continue;
+            float inv = 255f / a;
+            bytes[i] = ToByte(px[i] * inv);
+            bytes[i + 1] = ToByte(px[i + 1] * inv);
+            bytes[i + 2] = ToByte(px[i + 2] * inv);
+            bytes[i + 3] = ToByte(a * 255f);
+        }
+        return new Picture(Width, Height, bytes) { Name = name };
+    }
+
+    private static byte ToByte(float v) => (byte)Math.Clamp((int)(v + 0.5f), 0, 255);
+
+    private bool Accumulate(Shape shape, out int x0, out int y0, out int bw, out int bh)
+    {
+        x0 = y0 = bw = bh = 0;
+        if (shape.Contours.Count == 0)
+            return false;
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        foreach (var c in shape.Contours)
+            foreach (var p in c)
+            {
+                minX = MathF.Min(minX, p.X);
+                minY = MathF.Min(minY, p.Y);
+                maxX = MathF.Max(maxX, p.X);
+                maxY = MathF.Max(maxY, p.Y);
+            }
+        x0 = Math.Max(0, (int)MathF.Floor(minX));
+        y0 = Math.Max(0, (int)MathF.Floor(minY));
+        int x1 = Math.Min(Width, (int)MathF.Ceiling(maxX));
+        int y1 = Math.Min(Height, (int)MathF.Ceiling(maxY));
+        bw = x1 - x0;
+        bh = y1 - y0;
+        if (bw <= 0 || bh <= 0)
+            return false;
+        int need = (bw + 2) * bh;
+        if (acc.Length < need)
+            acc = new float[need];
+        if (spanLo.Length < bh)
+        {
+            spanLo = new int[bh];
+            spanHi = new int[bh];
+        }
+        // only the columns an edge touched need resolving: left of them the sum is 0, right of them it is back to 0
+        Array.Fill(spanLo, int.MaxValue, 0, bh);
+        Array.Fill(spanHi, -1, 0, bh);
+        foreach (var c in shape.Contours)
+            for (int i = 0, j = c.Length - 1; i < c.Length; j = i++)
+                Edge(c[j] - new Vector2(x0, y0), c[i] - new Vector2(x0, y0), bw, bh);
+        return true;
+    }
+
+    private void Edge(Vector2 a, Vector2 b, int bw, int bh)
+    {
+        if (a.Y == b.Y)
+            return;
+        float dir = 1f;
+        if (a.Y > b.Y)
+        {
+            (a, b) = (b, a);
+            dir = -1f;
+        }
+        // Clamping x keeps the winding seen by pixels inside; whatever lies beyond has no pixels.
+        a.X = Math.Clamp(a.X, 0, bw);
+        b.X = Math.Clamp(b.X, 0, bw);
+        float dxdy = (b.X - a.X) / (b.Y - a.Y);
+        int yStart = Math.Max(0, (int)MathF.Floor(a.Y));
+        int yEnd = Math.Min(bh, (int)MathF.Ceiling(b.Y));
+        int stride = bw + 2;
+        for (int y = yStart; y < yEnd; y++)
+        {
+            float top = MathF.Max(y, a.Y), bottom = MathF.Min(y + 1, b.Y);
+            float dy = bottom - top;
+            if (dy <= 0)
+                continue;
+            float xa = a.X + dxdy * (top - a.Y);
+            float xb = a.X + dxdy * (bottom - a.Y);
+            float d = dy * dir;
+            float lo = MathF.Min(xa, xb), hi = MathF.Max(xa, xb);
+            int row = y * stride;
+            float loFloor = MathF.Floor(lo);
+            int loI = (int)loFloor;
+            int hiI = (int)MathF.Ceiling(hi);
+            spanLo[y] = Math.Min(spanLo[y], loI);
+            spanHi[y] = Math.Max(spanHi[y], Math.Max(hiI, loI + 1));
+            if (hiI <= loI + 1)
+            {
+                // the edge stays within one pixel column: split by its mean position
+                float mid = 0.5f * (xa + xb) - loFloor;
+                acc[row + loI] += d * (1 - mid);
+                acc[row + loI + 1] += d * mid;
+                continue;
+            }
+            float s = 1f / (hi - lo);
+            float loFrac = lo - loFloor;
+            float a0 = 0.5f * s * (1 - loFrac) * (1 - loFrac);
+            float hiFrac = hi - hiI + 1;
+            float am = 0.5f * s * hiFrac * hiFrac;
+            acc[row + loI] += d * a0;
+            if (hiI == loI + 2)
+            {
+                acc[row + loI + 1] += d * (1 - a0 - am);
+            }
+            else
+            {
+                float a1 = s * (1.5f - loFrac);
+                acc[row + loI + 1] += d * (a1 - a0);
+                for (int x = loI + 2; x < hiI - 1; x++)
+                    acc[row + x] += d * s;
+                float a2 = a1 + (hiI - loI - 3) * s;
+                acc[row + hiI - 1] += d * (1 - a2 - am);
+            }
+            acc[row + hiI] += d * am;
+        }
+    }
+}

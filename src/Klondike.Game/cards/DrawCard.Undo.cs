@@ -1,0 +1,70 @@
+using System.Numerics;
+using Klondike.Engine;
+
+namespace Klondike.Game;
+
+/// <summary>Turning the waste back into the stock, and taking back draws and waste plays.</summary>
+public sealed partial class DrawCard
+{
+    public void Reset()
+    {
+        ResetCardDraw();
+        m_Box.Enabled = false;
+        ListCardResult.Clear();
+        ListCardResult.AddRange(ListCardDrawed);
+        ListCardResult.Reverse();
+        ListCardDrawed.Clear();
+        Table.m_Instance.ResetCard(ListCardResult);
+    }
+
+    public void Undo(Card[] Cards, Undos undo)
+    {
+        if (undo.Index == -1)
+        {
+            ListCardDrawed.AddRange(ListCardResult);
+            ListCardDrawed.Reverse();
+            ListCardResult.Clear();
+            foreach (int v in ListCardDrawed)
+                Cards[v].Open();
+            SortCardDraw(Cards);
+            SetUpCardDraw(Cards);
+            return;
+        }
+        int n = undo.ListCard.Count;
+        if (undo.CollumDes == GameData.TOTAL_COLLUM)
+        {
+            for (int i = 0; i < n; i++)
+            {
+                var card = Cards[undo.ListCard[i]];
+                Action? done = i == n - 1 ? () => SetListCardDrawUndoAttri(Cards, undo) : null;
+                App.Tweens.MoveTo(card.GameObject, new Vector3(OriginPosition.X, OriginPosition.Y, 0), GameData.TIME_MOVEDRAW, Ease.Linear, done);
+                int last = ListCardDrawed[^1];
+                ListCardDrawed.RemoveAt(ListCardDrawed.Count - 1);
+                ListCardResult.Add(last);
+            }
+            SortCardDraw(Cards);
+            SetUpCardDraw(Cards);
+            return;
+        }
+        foreach (int v in undo.ListCard)
+        {
+            var card = Cards[v];
+            card.Collum = undo.Collum;
+            card.Index = undo.Index;
+            App.Tweens.MoveTo(card.GameObject, new Vector3(DrawPosition.X, DrawPosition.Y, -undo.Index), GameData.TIME_MOVEDRAW, Ease.Linear);
+            ListCardDrawed.Add(v);
+            SortCardDraw(Cards);
+            SetUpCardDraw(Cards);
+        }
+    }
+
+    public void SetListCardDrawUndoAttri(Card[] Cards, Undos undo)
+    {
+        foreach (int v in undo.ListCard)
+        {
+            // A card drawn again before this turn-down arrived belongs to the waste now and stays face up.
+            if (ListCardResult.Contains(v))
+                Cards[v].Default();
+        }
+    }
+}

@@ -1,0 +1,185 @@
+using System.Numerics;
+using Klondike.Engine;
+
+namespace Klondike.Game;
+
+/// <summary>The stock and the waste: drawing one or three cards, the waste fan, and the stock's picture.</summary>
+public sealed partial class DrawCard : Component, IPointerHandler
+{
+    public List<Sprite> m_Background = [];
+    public BoxTouchArea m_Box = null!;
+    public SpriteRenderer m_SpriteRender = null!;
+    public GameObject m_Border = null!;
+    public List<int> ListCardResult = [];
+    public List<int> ListCardDrawed = [];
+    public Vector2 OriginPosition;
+    public Vector2 DrawPosition;
+    public List<Sprite> CardBacks = [];
+    public int CardBackIndex;
+
+    protected override void OnStart()
+    {
+        m_SpriteRender = GameObject.GetRequired<SpriteRenderer>();
+        m_Box = GameObject.GetRequired<BoxTouchArea>();
+        GameObject.LocalScale = new Vector3(GameData.CARD_SCALE, GameData.CARD_SCALE, 1);
+        var origin = Compute.m_Instance.GetPositionOrigin();
+        // In front of every resting card (depths 1 to -24) so a tap on the stock's spot reaches the
+        // stock, and behind a dragged run (-60 and below).
+        GameObject.Position = new Vector3(origin.X, origin.Y, 1 - GameData.DEPT);
+        OriginPosition = origin;
+        DrawPosition = Compute.m_Instance.GetPositionDraw();
+    }
+
+    public void OnPointerPress(PointerEvent e) => Table.m_Instance.DrawCard();
+
+    public void OnPointerDrag(PointerEvent e) { }
+
+    public void OnPointerRelease(PointerEvent e) { }
+
+    public void InitCardDraw(List<int> list)
+    {
+        ListCardResult.Clear();
+        ListCardDrawed.Clear();
+        ListCardResult.AddRange(list);
+    }
+
+    public void Draw(GameData.eModeDraw mode, Card[] Cards)
+    {
+        int count = ListCardResult.Count;
+        m_Box.Enabled = false;
+        App.Tweens.Delay(0.4f, ReEnable);
+
+        if (count == 0)
+        {
+            Compute.m_Instance.AddUndo(-1, GameData.TOTAL_COLLUM, 0, -1);
+            Reset();
+            return;
+        }
+        if (mode == GameData.eModeDraw.OneCard || count < 3)
+        {
+            DrawOne(Cards, count, playSound: mode == GameData.eModeDraw.OneCard);
+            return;
+        }
+        var drawn = new List<int>(3);
+        for (int k = 0; k < 3; k++)
+        {
+            int c = ListCardResult.Count;
+            int v = ListCardResult[c - 1];
+            var card = Cards[v];
+            card.isFlip = true;
+            App.Tweens.MoveTo(card.GameObject, new Vector3(DrawPosition.X, DrawPosition.Y, (c - 1) - GameData.NUMBER_CARDDRAW), 0.1f, Ease.InCubic);
+            AudioController.instance.PlaySoundSortCard();
+            ListCardDrawed.Add(v);
+            drawn.Add(v);
+            ListCardResult.RemoveAt(c - 1);
+            SortCardDraw(Cards);
+            SetUpCardDraw(Cards);
+            if (c == 1)
+                EndDraw();
+        }
+        Compute.m_Instance.AddUndo(ListCardResult.Count + 2, GameData.TOTAL_COLLUM, 0, drawn);
+        GameController.instance.MoveCount = GameController.instance.MoveCount + 1;
+    }
+
+    private void ReEnable() => m_Box.Enabled = true;
+
+    private void DrawOne(Card[] Cards, int count, bool playSound)
+    {
+        GameController.instance.MoveCount = GameController.instance.MoveCount + 1;
+        int v = ListCardResult[count - 1];
+        var card = Cards[v];
+        if (card.IsFlip)
+            card.isFlip = false;
+        App.Tweens.MoveTo(card.GameObject, new Vector3(DrawPosition.X, DrawPosition.Y, (count - 1) - GameData.NUMBER_CARDDRAW),
+            0.2f, Ease.InCubic, () => AnimationCard(Cards, v, true));
+        if (playSound)
+            AudioController.instance.PlaySoundSortCard();
+        ListCardDrawed.Add(v);
+        ListCardResult.RemoveAt(count - 1);
+        Compute.m_Instance.AddUndo(card.m_Index, GameData.TOTAL_COLLUM, 0, v);
+        SortCardDraw(Cards);
+        SetUpCardDraw(Cards);
+        if (count == 1)
+            EndDraw();
+    }
+
+    public void SortCardDraw(Card[] Cards)
+    {
+        int n = ListCardDrawed.Count;
+        if (n == 0)
+            return;
+        float r = GameData.CARDDRAW_RATIO;
+        float dx = DrawPosition.X, dy = DrawPosition.Y;
+        if (n == 1)
+        {
+            var card = Cards[ListCardDrawed[0]];
+            App.Tweens.MoveTo(card.GameObject, new Vector3(dx, dy, -card.m_Index), 0.2f, Ease.Linear);
+            return;
+        }
+        for (int e = 0; e < n; e++)
+        {
+            float x = n <= GameData.LIMIT_CARDDRAWSHOW
+                ? dx - r * (n - 1 - e)
+                : dx - r * Math.Min(2, n - 1 - e);
+            App.Tweens.MoveTo(Cards[ListCardDrawed[e]].GameObject, new Vector3(x, dy, -e), 0.2f, Ease.Linear);
+        }
+    }
+
+    public void SetUpCardDraw(Card[] Cards)
+    {
+        int n = ListCardDrawed.Count;
+        if (n >= 2)
+        {
+            Cards[ListCardDrawed[n - 2]].m_Box.Enabled = false;
+            Cards[ListCardDrawed[n - 1]].m_Box.Enabled = true;
+        }
+        else if (n == 1)
+            Cards[ListCardDrawed[0]].m_Box.Enabled = true;
+    }
+
+    public void SortListCardDraw(Card[] Cards)
+    {
+        SortCardDraw(Cards);
+        SetUpCardDraw(Cards);
+    }
+
+    public void RemoveCard(Card[] Cards, int value)
+    {
+        ListCardDrawed.Remove(value);
+        SetUpCardDraw(Cards);
+        SortCardDraw(Cards);
+    }
+
+    public void AnimationCard(Card[] Cards, int value, bool isDraw) =>
+        App.Tweens.ScaleX(Cards[value].GameObject, 0, 0.05f, Ease.OutQuad, () => FlipCard(Cards, value, isDraw));
+
+    public void FlipCard(Card[] Cards, int value, bool isDraw)
+    {
+        var card = Cards[value];
+        card.IsFlip = !card.IsFlip;
+        card.ChangeBackGround();
+        App.Tweens.ScaleX(card.GameObject, GameData.CARD_SCALE, 0.05f);
+    }
+
+    public void EndDraw() => m_SpriteRender.Sprite = m_Background[1];
+
+    public void ResetCardDraw() => m_SpriteRender.Sprite = CardBacks[CardBackIndex];
+
+    public void ShowHintDraw() => m_Border.SetActive(true);
+
+    public void TurnOffShowHint() => m_Border.SetActive(false);
+
+    public void EnableDraw(bool isDraw) => m_Box.Enabled = isDraw;
+
+    public List<int> GetListCardDrawed() => ListCardDrawed;
+
+    public List<int> GetListCardResult() => ListCardResult;
+
+    public List<int> GetListCardDraw()
+    {
+        ListCardDrawed.AddRange(ListCardResult);
+        return ListCardDrawed;
+    }
+
+    public int GetLastCardDrawed() => ListCardDrawed.Count > 0 ? ListCardDrawed[^1] : -1;
+}

@@ -1,0 +1,119 @@
+using Klondike.Engine;
+
+namespace Klondike.Game;
+
+/// <summary>The settings handlers: draw mode, sound, the theme window's tabs and backgrounds, the foundation places.</summary>
+public sealed partial class GameController
+{
+    /// <summary>Our own key: the table background the player chose in the theme window.</summary>
+    public const string BACKGROUND = "BACKGROUND";
+
+    private static readonly Color ActiveTab = new(28, 36, 44, 255);
+    private static readonly Color IdleTab = new(0, 0, 0, 255);
+
+    public UiImage OneDraw = null!;
+    public UiImage ThreeDraw = null!;
+    public Picture Checked = null!;
+    public Picture Uncheck = null!;
+    public UiImage SoundBtn = null!;
+    public Picture SoundOn = null!;
+    public Picture SoundOff = null!;
+    public GameObject Tab1 = null!;
+    public GameObject Tab2 = null!;
+    public GameObject BgCont = null!;
+    public GameObject CardsCont = null!;
+    public GameObject Tablee = null!;
+    public GameObject[] list = [];
+    public Sprite A = null!;
+
+    /// <summary>The table backgrounds offered by the theme window, and the marks beside them.</summary>
+    public List<Sprite> Backgrounds = [];
+    public List<UiImage> BackgroundMarks = [];
+
+    public void InitMode() =>
+        GameData.MODEDRAW = SceneManagers.instance.IsModeOneDraw() ? GameData.eModeDraw.OneCard : GameData.eModeDraw.ThreeCard;
+
+    public void CheckUiMode()
+    {
+        bool one = SceneManagers.instance.IsModeOneDraw();
+        OneDraw.Picture = one ? Checked : Uncheck;
+        ThreeDraw.Picture = one ? Uncheck : Checked;
+    }
+
+    public void CheckSound()
+    {
+        bool on = SoundManager.instance.IsOnAudio();
+        SoundBtn.Picture = on ? SoundOn : SoundOff;
+        AudioController.instance.Mute(!on);
+    }
+
+    public void SettingMode(bool isOneMode)
+    {
+        AudioController.instance.PlayButton(true);
+        SceneManagers.instance.SettingMode(isOneMode);
+        CheckUiMode();
+    }
+
+    public void OnSoundClick()
+    {
+        AudioController.instance.PlayButton(true);
+        SoundManager.instance.OnOffSound();
+        CheckSound();
+    }
+
+    public void OnSettingSound() => SoundManager.instance.OnOffSound();
+
+    public void SwitchTabs(string tab)
+    {
+        switch (tab)
+        {
+            case "BgTab":
+                Tab1.GetRequired<UiImage>().Tint = ActiveTab;
+                Tab2.GetRequired<UiImage>().Tint = IdleTab;
+                BgCont.SetActive(true);
+                CardsCont.SetActive(false);
+                break;
+            case "CardsTab":
+                Tab1.GetRequired<UiImage>().Tint = IdleTab;
+                Tab2.GetRequired<UiImage>().Tint = ActiveTab;
+                BgCont.SetActive(false);
+                CardsCont.SetActive(true);
+                break;
+        }
+    }
+
+    public void ChangeASprite()
+    {
+        list = new GameObject[Tablee.ChildCount];
+        for (int i = 0; i < list.Length; i++)
+            list[i] = Tablee.GetChild(i);
+        for (int i = 60; i <= 63 && i < list.Length; i++)
+            list[i].GetRequired<SpriteRenderer>().Sprite = A;
+    }
+
+    /// <summary>Shows the stored table background; an index outside the list keeps the first.</summary>
+    public void ApplyStoredBackground()
+    {
+        int index = App.Preferences.GetInt(BACKGROUND);
+        if (index < 0 || index >= Backgrounds.Count)
+            index = 0;
+        ShowBackground(index);
+    }
+
+    public void ChooseBackground(int index)
+    {
+        if (index < 0 || index >= Backgrounds.Count)
+            return;
+        AudioController.instance.PlayButton(true);
+        ShowBackground(index);
+        if (App.Preferences.GetInt(BACKGROUND) != index || !App.Preferences.HasKey(BACKGROUND))
+            App.Preferences.SetInt(BACKGROUND, index);
+    }
+
+    private void ShowBackground(int index)
+    {
+        Bg.Sprite = Backgrounds[index];
+        for (int i = 0; i < BackgroundMarks.Count; i++)
+            BackgroundMarks[i].GameObject.SetActive(i == index);
+    }
+}

@@ -1,0 +1,333 @@
+using System.Globalization;
+using System.Numerics;
+using Klondike.Engine;
+
+namespace Klondike.Game;
+
+/// <summary>Runs play on the game screen: deals, buttons by name, the six windows, the clock and the move counter.</summary>
+public sealed partial class GameController : Component
+{
+    public static GameController instance = null!;
+
+    public static readonly string[] WindowNames =
+        ["PlayWindow", "SettingsWindow", "ThemeWindow", "AutoWinWindow", "WinWindow", "LoseWindow"];
+
+    private const float WindowTime = 0.25f;
+
+    public UiImage Fade = null!;
+    public SpriteRenderer Bg = null!;
+    public GameObject[] Window = new GameObject[6];
+    public UiLabel TimeText = null!;
+    public UiLabel MoveText = null!;
+    public UiLabel WinTimeTxt = null!;
+    public UiLabel WinMovesTxt = null!;
+    public UiLabel LoseTimeTxt = null!;
+    public UiLabel LoseMovesTxt = null!;
+    public UiButton NewGameBtn = null!;
+    public UiButton UndoBtn = null!;
+    public UiButton HintBtn = null!;
+    public bool isAuto;
+    public bool isPlayGame;
+    public int m_MoveCount;
+    public int m_Time;
+
+    public int Time
+    {
+        get => m_Time;
+        set
+        {
+            m_Time = value;
+            ShowTime(value);
+        }
+    }
+
+    public int MoveCount
+    {
+        get => m_MoveCount;
+        set
+        {
+            m_MoveCount = value;
+            ShowMove(value);
+        }
+    }
+
+    protected override void OnCreate() => instance = this;
+
+    protected override void OnStart()
+    {
+        SceneManagers.instance.m_GameMode = GameMode.Classis;
+        InitMode();
+        CheckUiMode();
+        CheckSound();
+        ApplyStoredBackground();
+        App.Tweens.Fade(Fade, 0, 0.5f, Ease.OutQuad, () =>
+        {
+            Fade.GameObject.SetActive(false);
+            AdManager.instance.ShowBanner();
+        });
+        FitBackground();
+    }
+
+    private void FitBackground()
+    {
+        var camera = App.MainCamera!;
+        var half = camera.ScreenToWorld(new Vector3(App.ScreenWidth, App.ScreenHeight, camera.GameObject.Position.Z));
+        var size = Bg.WorldBounds;
+        if (size.X > 0 && size.Y > 0)
+            Bg.GameObject.LocalScale = new Vector3(2 * half.X / size.X * Bg.GameObject.LocalScale.X, 2 * half.Y / size.Y * Bg.GameObject.LocalScale.Y, 1);
+    }
+
+    public void StartGame()
+    {
+        if (isPlayGame)
+        {
+            NewGame();
+            return;
+        }
+        isPlayGame = true;
+        SceneManagers.instance.isPlayGame = true;
+        Table.m_Instance.InitTable();
+        App.Tweens.Delay(0.6f, Table.m_Instance.CHIABAI);
+        m_Time = 0;
+        ShowTime(0);
+        SaveGame();
+    }
+
+    public void NewGame()
+    {
+        AudioController.instance.PlayButton(true);
+        if (Table.m_Instance.isShowAnimation)
+            Table.m_Instance.StopAnimation();
+        ShowAutoWinButton(false);
+        DealAgain();
+    }
+
+    // What a new game and the closing of the win or lose window share.
+    private void DealAgain()
+    {
+        Table.m_Instance.ResetTable();
+        App.Tweens.Delay(0.6f, Table.m_Instance.CHIABAI);
+        ActiveUI(false);
+        m_Time = 0;
+        ShowTime(0);
+        m_MoveCount = 0;
+        ShowMove(0);
+    }
+
+    public void GameBtns(string name)
+    {
+        switch (name)
+        {
+            case "RandomShuffle":
+                StartGame();
+                ChangeASprite();
+                AdManager.instance.ShowInt();
+                break;
+            case "PuzzleWindowPlayBtn":
+                SceneManagers.instance.CurrentLevel = 1;
+                StartGame();
+                break;
+            case "RunAutoWin":
+                Table.m_Instance.RunAutoWin();
+                ShowWindow("AutoWinWindow");
+                ShowWindow("WinWindow");
+                break;
+            case "HideAutoWin":
+                AudioController.instance.PlayButton(true);
+                ShowWindow("AutoWinWindow");
+                ShowAutoWinButton(true);
+                ActiveUI(true);
+                break;
+            case "HintBtn":
+                AudioController.instance.PlayButton(true);
+                Table.m_Instance.ShowHint();
+                break;
+            case "UndoBtn":
+                AudioController.instance.PlayButton(true);
+                if (isAuto)
+                    RunAutoWin();
+                else
+                    Table.m_Instance.HandleUndo();
+                break;
+        }
+    }
+
+    public bool IsWindowOpen(string name)
+    {
+        int i = Array.IndexOf(WindowNames, name);
+        return i >= 0 && Window[i].ActiveSelf;
+    }
+
+    public void ShowWindow(string name)
+    {
+        int i = Array.IndexOf(WindowNames, name);
+        if (i < 0)
+            return;
+        var window = Window[i];
+        var panel = window.GetChild(0);
+        bool open = !window.ActiveSelf;
+        int halfWidth = App.ScreenWidth / 2;
+        int halfHeight = App.ScreenHeight / 2;
+        var tweens = App.Tweens;
+        switch (name)
+        {
+            case "PlayWindow":
+                if (open)
+                {
+                    window.SetActive(true);
+                    tweens.ScaleTo(panel, Vector3.One, WindowTime);
+                }
+                else
+                    tweens.ScaleTo(panel, Vector3.Zero, WindowTime, Ease.OutQuad, () => window.SetActive(false));
+                break;
+            case "SettingsWindow":
+                if (open)
+                {
+                    CheckSound();
+                    CheckUiMode();
+                    window.SetActive(true);
+                    tweens.MoveX(panel, halfWidth, WindowTime);
+                }
+                else
+                    tweens.MoveX(panel, -halfWidth, WindowTime, Ease.OutQuad, () => window.SetActive(false));
+                break;
+            case "ThemeWindow":
+                if (open)
+                {
+                    window.SetActive(true);
+                    tweens.MoveY(panel, halfHeight, WindowTime);
+                }
+                else
+                    tweens.MoveY(panel, -halfHeight, WindowTime, Ease.OutQuad, () => window.SetActive(false));
+                break;
+            case "AutoWinWindow":
+                if (open)
+                {
+                    AdManager.instance.ShowInt();
+                    AudioController.instance.PlayAutoWin(true);
+                    window.SetActive(true);
+                    tweens.MoveY(panel, halfHeight, WindowTime);
+                    ActiveUI(false);
+                }
+                else
+                    tweens.MoveY(panel, -halfHeight, WindowTime, Ease.OutQuad, () =>
+                    {
+                        window.SetActive(false);
+                        ActiveUI(true);
+                    });
+                break;
+            case "WinWindow":
+                if (open)
+                {
+                    AdManager.instance.ShowInt();
+                    StopTimeCount();
+                    AudioController.instance.PlayWinGame(true);
+                    ActiveUI(false);
+                    window.SetActive(true);
+                    tweens.MoveY(panel, halfHeight, WindowTime);
+                    WinMovesTxt.Text = MoveText.Text;
+                    WinTimeTxt.Text = TimeText.Text;
+                    Table.m_Instance.EnablekAllCard();
+                }
+                else
+                    tweens.MoveY(panel, -halfHeight, WindowTime, Ease.OutQuad, () =>
+                    {
+                        window.SetActive(false);
+                        DealAgain();
+                    });
+                break;
+            case "LoseWindow":
+                if (open)
+                {
+                    AdManager.instance.ShowInt();
+                    AudioController.instance.PlayLoseGame(true);
+                    window.SetActive(true);
+                    tweens.ScaleTo(panel, Vector3.One, WindowTime);
+                    ActiveHintButton(false);
+                    ActiveUI(false);
+                    LoseMovesTxt.Text = MoveText.Text;
+                    LoseTimeTxt.Text = TimeText.Text;
+                }
+                else
+                {
+                    AudioController.instance.PlayLoseGame(false);
+                    AudioController.instance.PlayButton(true);
+                    Table.m_Instance.EnablekAllCard();
+                    tweens.ScaleTo(panel, Vector3.Zero, WindowTime, Ease.OutQuad, () =>
+                    {
+                        window.SetActive(false);
+                        DealAgain();
+                    });
+                }
+                break;
+        }
+    }
+
+    /// <summary>Slides the win window away without dealing: the win animation deals when it ends.</summary>
+    public void DismissWinWindow()
+    {
+        var window = Window[4];
+        if (!window.ActiveSelf)
+            return;
+        App.Tweens.MoveY(window.GetChild(0), -(App.ScreenHeight / 2), WindowTime, Ease.OutQuad, () => window.SetActive(false));
+    }
+
+    public void ShowAutoWinButton(bool isShow)
+    {
+        UndoBtn.GameObject.GetChild(1).GetRequired<UiLabel>().Text = isShow ? "Auto" : "Undo";
+        isAuto = isShow;
+    }
+
+    public void ActiveUI(bool isPlay)
+    {
+        if (!isPlay)
+            StopTimeCount();
+        NewGameBtn.Interactable = isPlay;
+        UndoBtn.Interactable = isPlay;
+        HintBtn.Interactable = isPlay;
+    }
+
+    public void ActiveHintButton(bool isShow)
+    {
+        HintBtn.Interactable = isShow;
+        UndoBtn.Interactable = isShow;
+    }
+
+    public void RunAutoWin()
+    {
+        AudioController.instance.PlayButton(true);
+        Table.m_Instance.RunAutoWin();
+        ShowWindow("WinWindow");
+    }
+
+    public void RunWin()
+    {
+        SaveGame();
+        Table.m_Instance.ShowAnimationWIn();
+        Table.m_Instance.EnablekAllCard();
+    }
+
+    public void SaveGame()
+    {
+        if (SceneManagers.instance.m_GameMode == GameMode.Classis)
+            SceneManagers.instance.SavePoint();
+        else
+            SceneManagers.instance.SaveTopScore(m_Time);
+    }
+
+    public void StartTimeCount() => App.Timers.Repeat(this, AddTime, 1.0f);
+
+    public void StopTimeCount() => App.Timers.Cancel(this);
+
+    public void AddTime()
+    {
+        m_Time++;
+        ShowTime(m_Time);
+    }
+
+    public void ShowTime(int time) =>
+        TimeText.Text = string.Format(CultureInfo.InvariantCulture, "{0} {1:00}:{2:00}", "Time", time / 60, time % 60);
+
+    public void ShowMove(int move) =>
+        MoveText.Text = string.Format(CultureInfo.InvariantCulture, "{0} : {1}", "Move", move);
+}

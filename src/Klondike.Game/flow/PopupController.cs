@@ -1,0 +1,58 @@
+using System.Globalization;
+using System.Numerics;
+using Klondike.Engine;
+
+namespace Klondike.Game;
+
+/// <summary>The result pop-up: the player's time and the three best times.</summary>
+public sealed class PopupController : Component
+{
+    public static PopupController instance = null!;
+
+    public PanelGroup Alpha = null!;
+    public GameObject Panel = null!;
+    public GameObject TopScore = null!;
+    public UiLabel[] Top = new UiLabel[3];
+    public UiLabel YourScore = null!;
+    public UiButton Retry = null!;
+    public GameObject Stars = null!;
+    public GameObject[] Star = [];
+
+    protected override void OnCreate() => instance = this;
+
+    public void ShowPopup(int time)
+    {
+        PanelVisibility.Show(Alpha, new Vector3(0, 150, 0));
+        Panel.SetActive(true);
+        Retry.GameObject.SetActive(false);
+        TopScore.SetActive(true);
+        var best = SceneManagers.instance.GetTopScore();
+        for (int i = 1; i <= 3 && i <= best.Count; i++)
+        {
+            int t = best[i - 1];
+            if (t != 10000)
+                Top[i - 1].Text = string.Format(CultureInfo.InvariantCulture, "{0}   {1}:{2:00}s", "TOP " + i, t / 60, t % 60);
+        }
+        YourScore.Text = string.Format(CultureInfo.InvariantCulture, "{0} {1}:{2:00}s", "Your Time :", time / 60, time % 60);
+        GameController.instance.SaveGame();
+    }
+
+    public void HidePopup()
+    {
+        Alpha.Alpha = 0;
+        Alpha.BlocksInput = false;
+        Stars.SetActive(false);
+        TopScore.SetActive(false);
+        foreach (var s in Star)
+            s.SetActive(false);
+        Alpha.GameObject.LocalPosition = PanelVisibility.HiddenPosition;
+    }
+
+    public void OnButtonRetryClick()
+    {
+        AudioController.instance.PlayWinGame(false);
+        AudioController.instance.PlayButton(true);
+        HidePopup();
+        Table.m_Instance.ShowAnimationWIn();
+    }
+}

@@ -1,0 +1,44 @@
+using Klondike.Engine;
+
+namespace Klondike.Game;
+
+/// <summary>The splash: the logo fills while the game screen loads behind it, then the game screen takes over.</summary>
+public sealed class SplashManager : Component
+{
+    public UiImage Fade = null!;
+    public UiImage MenuLogo = null!;
+    public string sceneName = "";
+    public SceneLoad? asyncOperation;
+
+    protected override void OnCreate()
+    {
+        App.VSyncCount = 0;
+        App.TargetFrameRate = 60;
+    }
+
+    protected override void OnStart() => StartRoutine(Splash());
+
+    private IEnumerator<Wait> Splash()
+    {
+        yield return Wait.Frame;
+        sceneName = "Game";
+        asyncOperation = App.LoadSceneInBackground(sceneName);
+        asyncOperation.AllowActivation = false;
+        App.Tweens.Fade(Fade, 0, 3.0f);
+        App.Tweens.Fill(MenuLogo, 1, 3.0f, Ease.OutQuad, () =>
+            App.Tweens.Fade(Fade, 1, 0.5f, Ease.OutQuad, () => StartRoutine(WatchLoad())));
+    }
+
+    private IEnumerator<Wait> WatchLoad()
+    {
+        yield return Wait.ForSeconds(0.1f);
+        while (true)
+        {
+            if (asyncOperation!.IsDone)
+                yield break;
+            if (asyncOperation.Progress >= 0.9f)
+                asyncOperation.AllowActivation = true;
+            yield return Wait.Frame;
+        }
+    }
+}

@@ -1,0 +1,128 @@
+using Klondike.Engine;
+
+namespace Klondike.Game;
+
+/// <summary>
+/// The pictures and clips of the game screen, made by the program when the screen loads. Pixel
+/// work runs on worker threads; the textures are made by the backend on the main thread later.
+/// </summary>
+public sealed class GameAssets
+{
+    private static GameAssets? shared;
+    private static readonly object Gate = new();
+
+    public Sprite[] Faces { get; } = new Sprite[GameData.NUMBER_CARD];
+    public Sprite[] Backs { get; } = new Sprite[CardArt.BackCount];
+    public Sprite HintBorder { get; private set; } = null!;
+    public Sprite PileBackground { get; private set; } = null!;
+    public Sprite FoundationA { get; private set; } = null!;
+    public Sprite StockEmpty { get; private set; } = null!;
+    public Sprite[] TableBackgrounds { get; } = new Sprite[UiArt.TableBackgroundCount];
+    public Picture[] BackPictures { get; } = new Picture[CardArt.BackCount];
+    public Picture[] BackgroundThumbnails { get; } = new Picture[UiArt.TableBackgroundCount];
+    public Picture Panel { get; private set; } = null!;
+    public Picture SmallPanel { get; private set; } = null!;
+    public Picture BarButton { get; private set; } = null!;
+    public Picture WideButton { get; private set; } = null!;
+    public Picture SecondaryButton { get; private set; } = null!;
+    public Picture TabButton { get; private set; } = null!;
+    public Picture Checked { get; private set; } = null!;
+    public Picture Unchecked { get; private set; } = null!;
+    public Picture SoundOn { get; private set; } = null!;
+    public Picture SoundOff { get; private set; } = null!;
+    public Dictionary<string, Picture> Icons { get; } = [];
+    public List<AudioClip> Clips { get; } = [];
+
+    public static GameAssets? Ready => shared;
+
+    /// <summary>Makes the assets (once per process), reporting progress from 0 to 1 as the work completes.</summary>
+    public static IEnumerable<float> Make()
+    {
+        lock (Gate)
+        {
+            if (shared != null)
+                yield break;
+        }
+        var assets = new GameAssets();
+        var jobs = assets.Jobs();
+        int done = 0;
+        var work = Task.Run(() => Parallel.ForEach(jobs, job =>
+        {
+            job();
+            Interlocked.Increment(ref done);
+        }));
+        while (!work.Wait(2))
+            yield return (float)Volatile.Read(ref done) / jobs.Count;
+        work.GetAwaiter().GetResult();
+        assets.MakeClips();
+        lock (Gate)
+            shared ??= assets;
+        yield return 1f;
+    }
+
+    private List<Action> Jobs()
+    {
+        const float ppu = CardArt.PixelsPerUnit;
+        var jobs = new List<Action>();
+        for (int v = 0; v < GameData.NUMBER_CARD; v++)
+        {
+            int value = v;
+            jobs.Add(() => Faces[value] = new Sprite(CardArt.Face(value), ppu));
+        }
+        for (int b = 0; b < CardArt.BackCount; b++)
+        {
+            int index = b;
+            jobs.Add(() =>
+            {
+                BackPictures[index] = CardArt.Back(index);
+                Backs[index] = new Sprite(BackPictures[index], ppu);
+            });
+        }
+        for (int t = 0; t < UiArt.TableBackgroundCount; t++)
+        {
+            int index = t;
+            jobs.Add(() =>
+            {
+                var picture = UiArt.TableBackground(index, 800, 1600);
+                TableBackgrounds[index] = new Sprite(picture, 100f);
+                BackgroundThumbnails[index] = UiArt.TableBackground(index, 120, 240);
+            });
+        }
+        jobs.Add(() => HintBorder = new Sprite(CardArt.HintBorder(), ppu));
+        jobs.Add(() => PileBackground = new Sprite(CardArt.PileBackground(), ppu));
+        jobs.Add(() => FoundationA = new Sprite(CardArt.FoundationA(), ppu));
+        jobs.Add(() => StockEmpty = new Sprite(CardArt.StockEmpty(), ppu));
+        jobs.Add(() => Panel = UiArt.Panel(680, 1000));
+        jobs.Add(() => SmallPanel = UiArt.Panel(620, 560));
+        jobs.Add(() => BarButton = UiArt.Button(124, 104, new Color(24, 52, 40)));
+        jobs.Add(() => WideButton = UiArt.Button(280, 96, new Color(38, 132, 86)));
+        jobs.Add(() => SecondaryButton = UiArt.Button(280, 96, new Color(88, 98, 110)));
+        jobs.Add(() => TabButton = UiArt.Button(300, 80, Color.White));
+        jobs.Add(() => Checked = UiArt.Checked());
+        jobs.Add(() => Unchecked = UiArt.Unchecked());
+        jobs.Add(() => SoundOn = UiArt.SoundOn());
+        jobs.Add(() => SoundOff = UiArt.SoundOff());
+        foreach (var name in new[] { "new", "undo", "hint", "settings", "theme", "auto" })
+        {
+            string icon = name;
+            jobs.Add(() =>
+            {
+                var picture = UiArt.Icon(icon, 96);
+                lock (Icons)
+                    Icons[icon] = picture;
+            });
+        }
+        return jobs;
+    }
+
+    private void MakeClips()
+    {
+        Clips.Add(SoundArt.CardLand());
+        Clips.Add(SoundArt.Wrong());
+        Clips.Add(SoundArt.Win());
+        Clips.Add(SoundArt.Lose());
+        Clips.Add(SoundArt.Button());
+        Clips.Add(SoundArt.AutoWin());
+        Clips.Add(SoundArt.Hint());
+    }
+}

@@ -1,0 +1,309 @@
+using System.Numerics;
+using Klondike.Engine;
+
+namespace Klondike.Game;
+
+/// <summary>The game screen's user interface: bars, windows, panels, and the names the buttons send.</summary>
+public sealed partial class GameScene
+{
+    private static void BuildInterface(Scene scene, GameAssets assets, GameController flow, SceneManagers sceneManagers, Table table)
+    {
+        var canvas = Ui.Stretched(scene, "Canvas", null);
+        canvas.AddComponent<UiCanvas>();
+
+        // Top bar: the clock and the move counter.
+        var top = Ui.Image(scene, "TopBar", canvas, new Vector2(800, 76), new Vector2(0, 762), null, new Color(0, 0, 0, 70)).GameObject;
+        flow.TimeText = Ui.Label(scene, "TimeText", top, new Vector2(360, 76), new Vector2(-200, 0), "Time 00:00", 34, Light);
+        flow.MoveText = Ui.Label(scene, "MoveText", top, new Vector2(360, 76), new Vector2(200, 0), "Move : 0", 34, Light);
+
+        var prompt = scene.CreateObject("DealPrompt", canvas);
+        Action hidePrompt = () => prompt.SetActive(false);
+        BuildBottomBar(scene, assets, canvas, flow, hidePrompt);
+
+        var promptRect = prompt.AddComponent<UiRect>();
+        promptRect.SizeDelta = new Vector2(560, 300);
+        prompt.LocalPosition = new Vector3(0, 40, 0);
+        prompt.AddComponent<UiImage>().Picture = assets.SmallPanel;
+        Ui.Label(scene, "PromptTitle", prompt, new Vector2(520, 70), new Vector2(0, 80), "Ready for a game?", 42, Ink);
+        Ui.Button(scene, "DealButton", prompt, new Vector2(280, 96), new Vector2(0, -50), assets.WideButton, "Deal", 40, Light, null,
+            () => flow.GameBtns("RandomShuffle"), hidePrompt);
+
+        var windows = scene.CreateObject("Windows", canvas);
+        windows.AddComponent<UiRect>().Stretch();
+        flow.Window[0] = PlayWindow(scene, assets, windows, flow, hidePrompt);
+        flow.Window[1] = SettingsWindow(scene, assets, windows, flow, sceneManagers);
+        flow.Window[2] = ThemeWindow(scene, assets, windows, flow, sceneManagers);
+        flow.Window[3] = AutoWinWindow(scene, assets, windows, flow);
+        flow.Window[4] = WinWindow(scene, assets, windows, flow);
+        flow.Window[5] = LoseWindow(scene, assets, windows, flow);
+
+        BuildMenuPanels(scene, assets, canvas, flow, sceneManagers);
+
+        var fade = Ui.Stretched(scene, "Fade", canvas).AddComponent<UiImage>();
+        fade.Tint = new Color(8, 20, 14, 255);
+        flow.Fade = fade;
+    }
+
+    private static void BuildBottomBar(Scene scene, GameAssets assets, GameObject canvas, GameController flow, Action hidePrompt)
+    {
+        var bar = Ui.Image(scene, "BottomBar", canvas, new Vector2(800, 130), new Vector2(0, -800 + LocalAdvertising.BannerHeight + 65), null,
+            new Color(0, 0, 0, 60)).GameObject;
+        var size = new Vector2(124, 112);
+        float step = 130;
+        float x0 = -2.5f * step;
+        var icons = assets.Icons;
+        flow.NewGameBtn = Ui.Button(scene, "NewGameBtn", bar, size, new Vector2(x0, 0), assets.BarButton, "New", 26, Light, icons["new"],
+            () => flow.GameBtns("RandomShuffle"), hidePrompt);
+        flow.UndoBtn = Ui.Button(scene, "UndoBtn", bar, size, new Vector2(x0 + step, 0), assets.BarButton, "Undo", 26, Light, icons["undo"],
+            () => flow.GameBtns("UndoBtn"));
+        flow.HintBtn = Ui.Button(scene, "HintBtn", bar, size, new Vector2(x0 + 2 * step, 0), assets.BarButton, "Hint", 26, Light, icons["hint"],
+            () => flow.GameBtns("HintBtn"));
+        Ui.Button(scene, "ThemeBtn", bar, size, new Vector2(x0 + 3 * step, 0), assets.BarButton, "Theme", 26, Light, icons["theme"],
+            () => AudioController.instance.PlayButton(true),
+            () => flow.ShowWindow("ThemeWindow"),
+            () => SceneManagers.instance.CardPackController.ShowCardPack(true));
+        Ui.Button(scene, "SettingsBtn", bar, size, new Vector2(x0 + 4 * step, 0), assets.BarButton, "Settings", 26, Light, icons["settings"],
+            () => flow.ShowWindow("SettingsWindow"),
+            () => PlayGameController.instance.OnSettingClick());
+        Ui.Button(scene, "MenuBtn", bar, size, new Vector2(x0 + 5 * step, 0), assets.BarButton, "Menu", 28, Light, null,
+            () => AudioController.instance.PlayButton(true),
+            () => flow.ShowWindow("PlayWindow"));
+        // Nothing to play before the first deal; the invitation in the middle deals it.
+        flow.NewGameBtn.Interactable = false;
+        flow.UndoBtn.Interactable = false;
+        flow.HintBtn.Interactable = false;
+    }
+
+    private enum Motion { Scale, SlideX, SlideY }
+
+    // A window: a full-screen shade that takes every press, and its panel as child 0.
+    private static GameObject Window(Scene scene, GameObject parent, string name, Picture panelPicture, Vector2 panelSize, Motion motion)
+    {
+        var window = Ui.Stretched(scene, name, parent);
+        window.AddComponent<UiImage>().Tint = new Color(0, 0, 0, 130);
+        window.AddComponent<PanelGroup>();
+        var panel = Ui.Image(scene, name + "Panel", window, panelSize, Vector2.Zero, panelPicture).GameObject;
+        var layout = panel.AddComponent<WidthLayout>();
+        layout.padding = true;
+        layout.paddingValue = 40;
+        layout.maxWidth = true;
+        layout.maxWidthValue = panelSize.X;
+        switch (motion)
+        {
+            case Motion.Scale:
+                panel.LocalScale = Vector3.Zero;
+                break;
+            case Motion.SlideX:
+                panel.LocalPosition = new Vector3(-scene.App.ScreenWidth, 0, 0);
+                break;
+            case Motion.SlideY:
+                panel.LocalPosition = new Vector3(0, -scene.App.ScreenHeight, 0);
+                break;
+        }
+        window.SetActive(false);
+        return window;
+    }
+
+    private static UiLabel Title(Scene scene, GameObject panel, float y, string text) =>
+        Ui.Label(scene, panel.Name + "Title", panel, new Vector2(560, 80), new Vector2(0, y), text, 52, Ink);
+
+    private static UiLabel Line(Scene scene, GameObject panel, string name, float y, string text, float size = 34) =>
+        Ui.Label(scene, name, panel, new Vector2(560, 54), new Vector2(0, y), text, size, Muted);
+
+    private static GameObject PlayWindow(Scene scene, GameAssets assets, GameObject parent, GameController flow, Action hidePrompt)
+    {
+        var window = Window(scene, parent, "PlayWindow", assets.Panel, new Vector2(680, 1000), Motion.Scale);
+        var panel = window.GetChild(0);
+        Title(scene, panel, 400, "Klondike");
+        string[] lines =
+        [
+            "Build the four foundations",
+            "up from ace to king, by suit.",
+            "On the table, build down",
+            "in alternating colours.",
+            "Only a king fills an empty column.",
+            "Drag a card, or tap it to send it",
+            "to the first place it fits.",
+        ];
+        for (int i = 0; i < lines.Length; i++)
+            Line(scene, panel, "HowTo" + i, 300 - i * 52, lines[i], 31);
+        Ui.Button(scene, "PlayDealBtn", panel, new Vector2(280, 96), new Vector2(0, -170), assets.WideButton, "Deal", 38, Light, null,
+            () => flow.GameBtns("PuzzleWindowPlayBtn"), hidePrompt, () => flow.ShowWindow("PlayWindow"));
+        Ui.Button(scene, "BestTimesBtn", panel, new Vector2(280, 96), new Vector2(0, -280), assets.SecondaryButton, "Best times", 34, Light, null,
+            () => AudioController.instance.PlayButton(true), () => flow.ShowWindow("PlayWindow"), () => PopupController.instance.ShowPopup(flow.Time));
+        Ui.Button(scene, "PlayCloseBtn", panel, new Vector2(280, 96), new Vector2(0, -390), assets.SecondaryButton, "Close", 34, Light, null,
+            () => AudioController.instance.PlayButton(true), () => flow.ShowWindow("PlayWindow"));
+        return window;
+    }
+
+    private static GameObject SettingsWindow(Scene scene, GameAssets assets, GameObject parent, GameController flow, SceneManagers sceneManagers)
+    {
+        var window = Window(scene, parent, "SettingsWindow", assets.Panel, new Vector2(680, 1000), Motion.SlideX);
+        var panel = window.GetChild(0);
+        Title(scene, panel, 400, "Settings");
+        Line(scene, panel, "DrawTitle", 300, "Draw from the stock");
+        var one = Ui.Button(scene, "OneDrawBtn", panel, new Vector2(560, 96), new Vector2(0, 200), assets.TabButton, "One card", 36, Ink, null,
+            () => flow.SettingMode(true));
+        flow.OneDraw = Ui.Image(scene, "OneDrawMark", one.GameObject, new Vector2(56, 56), new Vector2(-220, 0), assets.Unchecked);
+        var three = Ui.Button(scene, "ThreeDrawBtn", panel, new Vector2(560, 96), new Vector2(0, 90), assets.TabButton, "Three cards", 36, Ink, null,
+            () => flow.SettingMode(false));
+        flow.ThreeDraw = Ui.Image(scene, "ThreeDrawMark", three.GameObject, new Vector2(56, 56), new Vector2(-220, 0), assets.Unchecked);
+
+        var soundRow = Ui.Button(scene, "SoundRowBtn", panel, new Vector2(560, 110), new Vector2(0, -40), assets.TabButton, "Sound", 36, Ink, null,
+            () => flow.OnSoundClick());
+        flow.SoundBtn = Ui.Image(scene, "SoundBtn", soundRow.GameObject, new Vector2(80, 80), new Vector2(-215, 0), assets.SoundOn);
+
+        var cardRow = Ui.Rect(scene, "CardBackRow", panel, new Vector2(560, 170), new Vector2(0, -210));
+        var settings = cardRow.AddComponent<SettingController>();
+        settings.Setting = cardRow.AddComponent<PanelGroup>();
+        settings.ShownPosition = cardRow.LocalPosition;
+        settings.OneDraw = flow.OneDraw;
+        settings.ThreeDraw = flow.ThreeDraw;
+        settings.Checked = assets.Checked;
+        settings.Uncheck = assets.Unchecked;
+        settings.CardBack.AddRange(assets.BackPictures);
+        settings.CardBackImg = Ui.Image(scene, "CardBackImg", cardRow, new Vector2(100, 140), new Vector2(-220, 0), assets.BackPictures[0]);
+        Ui.Label(scene, "CardBackLabel", cardRow, new Vector2(200, 60), new Vector2(-50, 0), "Card back", 34, Ink);
+        Ui.Button(scene, "CardBackChangeBtn", cardRow, new Vector2(190, 86), new Vector2(170, 0), assets.WideButton, "Change", 32, Light, null,
+            () => AudioController.instance.PlayButton(true),
+            () => flow.ShowWindow("SettingsWindow"),
+            () => flow.ShowWindow("ThemeWindow"),
+            () => flow.SwitchTabs("CardsTab"),
+            () => SceneManagers.instance.CardPackController.ShowCardPack(true));
+        sceneManagers.SettingController = settings;
+
+        Ui.Button(scene, "SettingsCloseBtn", panel, new Vector2(280, 96), new Vector2(0, -390), assets.SecondaryButton, "Done", 36, Light, null,
+            () => AudioController.instance.PlayButton(true), () => flow.ShowWindow("SettingsWindow"));
+        return window;
+    }
+
+    private static GameObject ThemeWindow(Scene scene, GameAssets assets, GameObject parent, GameController flow, SceneManagers sceneManagers)
+    {
+        var window = Window(scene, parent, "ThemeWindow", assets.Panel, new Vector2(680, 1000), Motion.SlideY);
+        var panel = window.GetChild(0);
+        Title(scene, panel, 400, "Theme");
+        flow.Tab1 = Ui.Button(scene, "BgTab", panel, new Vector2(290, 80), new Vector2(-150, 300), assets.TabButton, "Table", 34, Light, null,
+            () => AudioController.instance.PlayButton(true), () => flow.SwitchTabs("BgTab")).GameObject;
+        flow.Tab2 = Ui.Button(scene, "CardsTab", panel, new Vector2(290, 80), new Vector2(150, 300), assets.TabButton, "Card backs", 34, Light, null,
+            () => AudioController.instance.PlayButton(true), () => flow.SwitchTabs("CardsTab")).GameObject;
+
+        flow.BgCont = Ui.Rect(scene, "BgCont", panel, new Vector2(600, 560), new Vector2(0, -20));
+        for (int i = 0; i < assets.TableBackgrounds.Length; i++)
+        {
+            int index = i;
+            var item = Ui.Button(scene, "Background" + i, flow.BgCont, new Vector2(150, 290), new Vector2((i - 1) * 190, 0),
+                assets.BackgroundThumbnails[i], "", 10, Ink, null, () => flow.ChooseBackground(index));
+            flow.BackgroundMarks.Add(Ui.Image(scene, "BackgroundMark" + i, item.GameObject, new Vector2(64, 64), new Vector2(0, -110), assets.Checked));
+        }
+
+        flow.CardsCont = Ui.Rect(scene, "CardsCont", panel, new Vector2(600, 560), new Vector2(0, -20));
+        var picker = Ui.Stretched(scene, "CardPack", flow.CardsCont);
+        // The picker works before the first frame, while its window is still closed.
+        var pack = scene.CreateObject("CardPackController").AddComponent<CardPackController>();
+        pack.CardBackController = picker.AddComponent<PanelGroup>();
+        pack.CardBack.AddRange(assets.BackPictures);
+        var items = Ui.Stretched(scene, "CardBackItems", picker);
+        items.AddComponent<GridLayout>().Columns = 4;
+        items.GetRequired<GridLayout>().Cell = new Vector2(145, 220);
+        pack.ParentItemCardBack = items;
+        pack.TemplateCardBack = new Template("CardBackItem", o =>
+        {
+            var rect = o.AddComponent<UiRect>();
+            rect.SizeDelta = new Vector2(120, 168);
+            o.AddComponent<UiImage>().Tint = new Color(255, 255, 255, 0);
+            o.AddComponent<UiButton>();
+            var value = o.AddComponent<CardBackValue>();
+            value.CardBack = Ui.Image(o.Scene, "Picture", o, new Vector2(120, 168), Vector2.Zero, null);
+            var mark = Ui.Image(o.Scene, "Mark", o, new Vector2(56, 56), new Vector2(0, -100), assets.Checked).GameObject;
+            mark.SetActive(false);
+            value.BlockCard = mark;
+        });
+        sceneManagers.CardPackController = pack;
+        flow.SwitchTabs("CardsTab");
+
+        Ui.Button(scene, "ThemeCloseBtn", panel, new Vector2(280, 96), new Vector2(0, -390), assets.SecondaryButton, "Done", 36, Light, null,
+            () => AudioController.instance.PlayButton(true), () => flow.ShowWindow("ThemeWindow"));
+        return window;
+    }
+
+    private static GameObject AutoWinWindow(Scene scene, GameAssets assets, GameObject parent, GameController flow)
+    {
+        var window = Window(scene, parent, "AutoWinWindow", assets.SmallPanel, new Vector2(620, 560), Motion.SlideY);
+        var panel = window.GetChild(0);
+        Title(scene, panel, 190, "All cards are up!");
+        Line(scene, panel, "AutoWinText", 100, "Let the game finish itself?");
+        Ui.Button(scene, "RunAutoWinBtn", panel, new Vector2(280, 96), new Vector2(0, -40), assets.WideButton, "Finish", 38, Light, null,
+            () => flow.GameBtns("RunAutoWin"));
+        Ui.Button(scene, "HideAutoWinBtn", panel, new Vector2(280, 96), new Vector2(0, -160), assets.SecondaryButton, "Not now", 34, Light, null,
+            () => flow.GameBtns("HideAutoWin"));
+        return window;
+    }
+
+    private static GameObject WinWindow(Scene scene, GameAssets assets, GameObject parent, GameController flow)
+    {
+        var window = Window(scene, parent, "WinWindow", assets.SmallPanel, new Vector2(620, 560), Motion.SlideY);
+        var panel = window.GetChild(0);
+        Title(scene, panel, 200, "You won!");
+        flow.WinTimeTxt = Line(scene, panel, "WinTimeTxt", 110, "", 38);
+        flow.WinMovesTxt = Line(scene, panel, "WinMovesTxt", 55, "", 38);
+        Ui.Button(scene, "WinNewGameBtn", panel, new Vector2(280, 96), new Vector2(0, -70), assets.WideButton, "New game", 36, Light, null,
+            () => AudioController.instance.PlayButton(true), () => flow.ShowWindow("WinWindow"));
+        Ui.Button(scene, "CelebrateBtn", panel, new Vector2(280, 96), new Vector2(0, -180), assets.SecondaryButton, "Celebrate", 34, Light, null,
+            () => AudioController.instance.PlayButton(true), () => flow.DismissWinWindow(), () => flow.RunWin());
+        return window;
+    }
+
+    private static GameObject LoseWindow(Scene scene, GameAssets assets, GameObject parent, GameController flow)
+    {
+        var window = Window(scene, parent, "LoseWindow", assets.SmallPanel, new Vector2(620, 560), Motion.Scale);
+        var panel = window.GetChild(0);
+        Title(scene, panel, 200, "No more moves");
+        flow.LoseTimeTxt = Line(scene, panel, "LoseTimeTxt", 110, "", 38);
+        flow.LoseMovesTxt = Line(scene, panel, "LoseMovesTxt", 55, "", 38);
+        Ui.Button(scene, "LoseNewGameBtn", panel, new Vector2(280, 96), new Vector2(0, -110), assets.WideButton, "New game", 36, Light, null,
+            () => flow.ShowWindow("LoseWindow"));
+        return window;
+    }
+
+    private static void BuildMenuPanels(Scene scene, GameAssets assets, GameObject canvas, GameController flow, SceneManagers sceneManagers)
+    {
+        var bar = scene.CreateObject("PlayGameBar", canvas);
+        bar.AddComponent<UiRect>();
+        var play = bar.AddComponent<PlayGameController>();
+        play.m_NewGame = flow.NewGameBtn;
+        play.AutoWinPopUp = Ui.Rect(scene, "AutoWinPopUp", bar, Vector2.Zero, Vector2.Zero);
+        play.LosePopUp = Ui.Rect(scene, "LosePopUp", bar, Vector2.Zero, Vector2.Zero);
+        play.AutoWinPopUp.SetActive(false);
+        play.LosePopUp.SetActive(false);
+        sceneManagers.PlayGameController = play;
+
+        scene.CreateObject("UIManage").AddComponent<UIManage>();
+
+        var home = Ui.Image(scene, "HomeMenu", canvas, new Vector2(620, 560), Vector2.Zero, assets.SmallPanel).GameObject;
+        var menu = home.AddComponent<MainMenuController>();
+        menu.HomeMenu = home.AddComponent<PanelGroup>();
+        Title(scene, home, 180, "Klondike");
+        Ui.Button(scene, "HomePlayBtn", home, new Vector2(280, 96), new Vector2(0, 20), assets.WideButton, "Play", 38, Light, null, menu.HideHome);
+        Ui.Button(scene, "HomeSettingsBtn", home, new Vector2(280, 96), new Vector2(0, -100), assets.SecondaryButton, "Settings", 34, Light, null,
+            menu.OnSettingClick);
+        PanelVisibility.Hide(menu.HomeMenu);
+
+        var popupObject = Ui.Image(scene, "ResultPopup", canvas, new Vector2(620, 640), Vector2.Zero, assets.SmallPanel).GameObject;
+        var popup = popupObject.AddComponent<PopupController>();
+        popup.Alpha = popupObject.AddComponent<PanelGroup>();
+        popup.Panel = Ui.Stretched(scene, "PopupBody", popupObject);
+        Title(scene, popup.Panel, 230, "Best times");
+        popup.TopScore = Ui.Stretched(scene, "TopScore", popup.Panel);
+        for (int i = 0; i < 3; i++)
+            popup.Top[i] = Line(scene, popup.TopScore, "Top" + (i + 1), 130 - i * 60, $"TOP {i + 1}   --:--", 38);
+        popup.YourScore = Line(scene, popup.Panel, "YourScore", -70, "", 36);
+        popup.Stars = Ui.Stretched(scene, "Stars", popup.Panel);
+        popup.Star = [Ui.Rect(scene, "Star1", popup.Stars, Vector2.Zero, Vector2.Zero)];
+        popup.Stars.SetActive(false);
+        popup.Retry = Ui.Button(scene, "RetryBtn", popup.Panel, new Vector2(280, 96), new Vector2(0, -170), assets.WideButton, "Celebrate", 34, Light, null,
+            popup.OnButtonRetryClick);
+        Ui.Button(scene, "PopupCloseBtn", popup.Panel, new Vector2(280, 96), new Vector2(0, -250), assets.SecondaryButton, "Close", 34, Light, null,
+            () => AudioController.instance.PlayButton(true), popup.HidePopup);
+        popup.HidePopup();
+    }
+}

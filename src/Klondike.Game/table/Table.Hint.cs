@@ -1,0 +1,88 @@
+using System.Numerics;
+using Klondike.Engine;
+
+namespace Klondike.Game;
+
+/// <summary>Showing hints one after another, lighting the stock, or declaring the game lost.</summary>
+public sealed partial class Table
+{
+    public void ShowHint()
+    {
+        GameController.instance.ActiveHintButton(false);
+        Compute.m_Instance.HandleCheckHint();
+    }
+
+    public void HandleShowHint(List<Hint> list)
+    {
+        if (list.Count == 0)
+            m_CardDraw.ShowHintDraw();
+        ShowAllHint(list, 0);
+    }
+
+    public void ShowAllHint(List<Hint> list, int k)
+    {
+        if (list.Count == 0)
+        {
+            if (Compute.m_Instance.CheckLose())
+            {
+                GameController.instance.ShowWindow("LoseWindow");
+                BlockAllCard();
+            }
+            else
+                m_CardDraw.ShowHintDraw();
+        }
+        if (k >= list.Count)
+        {
+            // Behind an open lose window the game stays switched off; closing it deals anew.
+            if (GameController.instance.IsWindowOpen("LoseWindow"))
+                return;
+            GameController.instance.ActiveHintButton(true);
+            EnableClick();
+            return;
+        }
+        BlockClick();
+        var positions = new List<Vector3>();
+        AudioController.instance.PlayShowHint(true);
+        var h = list[k];
+        int n = h.ListCard.Count;
+        m_Hint.Clear();
+        var to = h.ListPos[0];
+        for (int i = 0; i < n; i++)
+        {
+            var card = Cards[h.ListCard[i]];
+            card.ShowHint();
+            var o = card.GameObject;
+            var p = o.Position;
+            positions.Add(p);
+            o.Position = new Vector3(p.X, p.Y, 10 - GameData.DEPT - i);
+            Action? done = i == n - 1
+                ? () =>
+                {
+                    SetDefaultCardHint(h.ListCard, positions);
+                    ShowAllHint(list, k + 1);
+                }
+                : null;
+            App.Tweens.MoveTo(o, new Vector3(to.X, to.Y - GameData.CARD_RATIO * i, to.Z - (i + GameData.TOTALCARD_INCOLLUM)), 0.7f, Ease.Linear, done);
+            m_Hint.Add(h.ListCard[i]);
+        }
+    }
+
+    public void SetDefaultCardHint(List<int> cards, List<Vector3> positions)
+    {
+        for (int i = 0; i < cards.Count; i++)
+        {
+            Cards[cards[i]].m_Transform.Position = positions[i];
+            Cards[cards[i]].HideHint();
+        }
+    }
+
+    public void HideHint()
+    {
+        m_CardDraw.TurnOffShowHint();
+        foreach (int v in m_Hint)
+            Cards[v].HideHint();
+        m_Hint.Clear();
+    }
+
+    public void ShowHintDraw() => m_CardDraw.ShowHintDraw();
+}

@@ -1,0 +1,114 @@
+using System.Numerics;
+using Klondike.Engine;
+
+namespace Klondike.Game;
+
+/// <summary>The player's moves on screen: the run following the pointer, its flight or its return.</summary>
+public sealed partial class Table
+{
+    /// <summary>Where the pointer pressed the card, so the run keeps its hold instead of jumping under the pointer.</summary>
+    internal Vector2 GrabPoint;
+
+    private Vector2 grabOffset;
+
+    public void DragCard(Vector2 position)
+    {
+        int n = Result.Count;
+        if (!isDrag)
+        {
+            if (n > 0)
+            {
+                var first = Cards[Result[0]].GameObject.Position;
+                grabOffset = new Vector2(first.X, first.Y) - GrabPoint;
+            }
+            position += grabOffset;
+            for (int i = 0; i < n; i++)
+            {
+                var o = Cards[Result[i]].GameObject;
+                // A card still settling from an earlier animation must follow the pointer, not its old tween.
+                App.Tweens.Release(o);
+                o.Position = new Vector3(position.X, position.Y - GameData.CARD_RATIO * i, -GameData.DEPT - i);
+            }
+            isDrag = true;
+            IsHolding = true;
+            return;
+        }
+        position += grabOffset;
+        for (int i = 0; i < n; i++)
+        {
+            var o = Cards[Result[i]].GameObject;
+            o.Position = new Vector3(position.X, position.Y - GameData.CARD_RATIO * i, o.Position.Z);
+        }
+    }
+
+    public void Handle_OnCardEndDrag(Vector3 position, int collum, int index, int cardflip, int value)
+    {
+        IsHolding = false;
+        MoveCardResultToCollum(position, collum, index, cardflip, value);
+    }
+
+    public void MoveCardResultToCollum(Vector3 position, int collum, int index, int cardflip, int value)
+    {
+        BlockClick();
+        int n = Result.Count;
+        float t = 0.08f;
+        for (int i = 0; i < n; i++)
+        {
+            var o = Cards[Result[i]].GameObject;
+            t += 0.002f;
+            float y = collum < GameData.NUMBER_COLLUM ? position.Y - GameData.CARD_RATIO * (i + index) : position.Y;
+            Action? done = i == n - 1 ? () => SetAttributeCardResult(collum, index, cardflip, value) : null;
+            App.Tweens.MoveTo(o, new Vector3(position.X, y, position.Z), t, Ease.Linear, done);
+            AudioController.instance.PlaySoundSortCard();
+        }
+    }
+
+    public void SetAttributeCardResult(int collum, int index, int cardflip, int value)
+    {
+        for (int i = 0; i < Result.Count; i++)
+        {
+            var card = Cards[Result[i]];
+            card.Collum = collum;
+            card.Index = index + i;
+        }
+        if (value >= 0)
+            m_CardDraw.RemoveCard(Cards, value);
+        else
+            m_CardDraw.SortListCardDraw(Cards);
+        if (cardflip >= 0)
+            AnimationCard(cardflip);
+        EnableClick();
+        ResetResult();
+        isDrag = false;
+    }
+
+    public void Handle_OnCardEndDrag(Vector3 position, int index, int collum)
+    {
+        IsHolding = false;
+        int n = Result.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var card = Cards[Result[i]];
+            card.m_Transform.Position = position;
+            if (collum < GameData.TOTAL_COLLUM)
+                card.Index = index + i;
+            AudioController.instance.PlaySoundWrong();
+        }
+        ResetResult();
+        isDrag = false;
+    }
+
+    public void ResetResult() => Result.Clear();
+
+    public void DrawCard()
+    {
+        HideHint();
+        m_CardDraw.Draw(GameData.MODEDRAW, Cards);
+    }
+
+    public bool GetStateCard(int value) => Cards[value].isFlip;
+
+    public List<int> GetListCarDrawed() => m_CardDraw.GetListCardDrawed();
+
+    public List<int> GetListCardResult() => m_CardDraw.GetListCardResult();
+}

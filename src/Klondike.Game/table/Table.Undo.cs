@@ -1,0 +1,54 @@
+using System.Numerics;
+using Klondike.Engine;
+
+namespace Klondike.Game;
+
+/// <summary>Taking a move back on screen.</summary>
+public sealed partial class Table
+{
+    public void HandleUndo() => Compute.m_Instance.Undo();
+
+    public void Undo(Undos undo, int cardflip, bool isFlip)
+    {
+        if (isFlip)
+            AnimationUpCard(cardflip);
+        if (undo.Collum >= GameData.TOTAL_COLLUM)
+        {
+            m_CardDraw.Undo(Cards, undo);
+            return;
+        }
+        var anchor = PositionCollum[undo.Collum];
+        int n = undo.ListCard.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var card = Cards[undo.ListCard[i]];
+            // The cards answer for their old pile at once, so a press during the short flight picks up the right run.
+            card.m_Collum = undo.Collum;
+            card.m_Index = undo.Index + i;
+            float y = undo.Collum < GameData.NUMBER_COLLUM ? anchor.Y - GameData.CARD_RATIO * (undo.Index + i) : anchor.Y;
+            App.Tweens.MoveTo(card.GameObject, new Vector3(anchor.X, y, -(i + undo.Index)), GameData.TIME_MOVEDRAW, Ease.Linear,
+                () => SetListCardUndoAttri(undo));
+        }
+    }
+
+    public void SetListCardUndoAttri(Undos undo)
+    {
+        for (int i = 0; i < undo.ListCard.Count; i++)
+        {
+            var card = Cards[undo.ListCard[i]];
+            card.Collum = undo.Collum;
+            card.Index = undo.Index + i;
+        }
+    }
+
+    public void AnimationUpCard(int v)
+    {
+        var card = Cards[v];
+        App.Tweens.ScaleX(card.GameObject, 0, 0.1f, Ease.Linear, () =>
+        {
+            if (card.isFlip)
+                card.isFlip = false;
+            App.Tweens.ScaleX(card.GameObject, GameData.CARD_SCALE, 0.1f, Ease.Linear);
+        });
+    }
+}

@@ -1,0 +1,20 @@
+namespace Klondike.Game;
+
+/// <summary>The celebration after a win.</summary>
+public sealed partial class Table
+{
+    public void ShowAnimationWIn()
+    {
+        isShowAnimation = true;
+        Array.Sort(CardValues);
+        Array.Reverse(CardValues);
+        SceneManagers.instance.PlayGameController.m_NewGame.Interactable = true;
+        rectange.DrawRectange(Cards, CardValues);
+    }
+
+    public void StopAnimation()
+    {
+        isShowAnimation = false;
+        rectange.isDraw = false;
+    }
+}

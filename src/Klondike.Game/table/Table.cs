@@ -1,0 +1,277 @@
+using System.Numerics;
+using Klondike.Engine;
+
+namespace Klondike.Game;
+
+/// <summary>
+/// The on-screen table: owns the 52 card objects and the pile backgrounds and carries out what the
+/// board decides. This file: building the table, the deal, gathering, turning cards, touch blocking.
+/// </summary>
+public sealed partial class Table : Component
+{
+    public static Table m_Instance = null!;
+    public static List<int> Result = [];
+
+    public Template CardTemplate = null!;
+    public DrawCard m_CardDraw = null!;
+    public Template m_BG = null!;
+    public Vector2[] PositionCollum = [];
+    public Vector2 PositionOrigin;
+    public Card[] Cards = new Card[GameData.NUMBER_CARD];
+    public GameObject[] BG = new GameObject[GameData.TOTAL_COLLUM];
+    public bool isDrag;
+    public List<int> m_Hint = [];
+    public event Action? Chiabaixong;
+    public List<int> ListCardFlip = [];
+    public Rectange rectange = new();
+    public bool isShowAnimation;
+    public bool ChiaBai;
+    public int cardBackIndex;
+
+    /// <summary>True from the first drag step of a pick-up until its drop: the run follows the pointer.</summary>
+    internal bool IsHolding { get; private set; }
+
+    /// <summary>Whether the 52 cards exist (the first deal builds them).</summary>
+    public bool IsBuilt => Cards[0] != null;
+
+    public static Table GetInstance() => m_Instance;
+
+    protected override void OnCreate() => m_Instance = this;
+
+    protected override void OnStart()
+    {
+        GameController.instance.MoveCount = 0;
+        Chiabaixong += HandleOndone;
+    }
+
+    public void InitTable()
+    {
+        CloneCard();
+        InitPositionInTable();
+        CloneBG();
+        _ = new CardControl(CardValues, GameData.eCardControl.Init);
+        Restart();
+        for (int v = 0; v < GameData.NUMBER_CARD; v++)
+        {
+            Cards[v].Value = v;
+            Cards[v].m_Transform.Position = new Vector3(PositionOrigin.X, PositionOrigin.Y, 0);
+            Cards[v].isFlip = false;
+        }
+        InitCardDraw();
+        ChangeCardBack(cardBackIndex);
+    }
+
+    private void CloneCard()
+    {
+        for (int v = 0; v < GameData.NUMBER_CARD; v++)
+        {
+            var o = CardTemplate.Instantiate(GameObject.Scene);
+            o.Name = "Card" + v;
+            o.LocalScale = new Vector3(GameData.CARD_SCALE, GameData.CARD_SCALE, 1);
+            o.SetParent(GameObject, keepWorldPlacement: true);
+            Cards[v] = o.GetRequired<Card>();
+        }
+    }
+
+    private void InitPositionInTable()
+    {
+        PositionCollum = Compute.m_Instance.GetPositionAllCollum();
+        PositionOrigin = Compute.m_Instance.GetPositionOrigin();
+    }
+
+    private void CloneBG()
+    {
+        for (int i = 0; i < GameData.TOTAL_COLLUM; i++)
+        {
+            var o = m_BG.Instantiate(GameObject.Scene);
+            o.Name = "Pile" + i;
+            o.SetParent(GameObject, keepWorldPlacement: true);
+            o.LocalScale = new Vector3(GameData.CARD_SCALE, GameData.CARD_SCALE, 1);
+            o.Position = new Vector3(PositionCollum[i].X, PositionCollum[i].Y, 0);
+            BG[i] = o;
+        }
+    }
+
+    private void InitCardDraw()
+    {
+        var list = new List<int>(GameData.NUMBER_CARDDRAW);
+        for (int k = 0; k < GameData.NUMBER_CARDDRAW; k++)
+        {
+            int v = CardValues[SumNumber(GameData.NUMBER_COLLUM) + k];
+            list.Add(v);
+            Cards[v].Index = k;
+        }
+        m_CardDraw.InitCardDraw(list);
+    }
+
+    public void ChangeCardBack(int index)
+    {
+        foreach (var card in Cards)
+        {
+            if (card == null)
+                continue;
+            card.IndexCardBack = index;
+            card.ChangeBackGround();
+        }
+    }
+
+    public void CHIABAI()
+    {
+        ChiaBai = true;
+        MoveCardsToCollum(0);
+    }
+
+    private void MoveCardsToCollum(int c)
+    {
+        if (!ChiaBai)
+            return;
+        int n = SumNumber(c);
+        if (c != 0)
+            AnimationCard(CardValues[n - 1]);
+        if (c >= GameData.NUMBER_COLLUM || c < 0)
+            return;
+        float t = 0.1f;
+        for (int i = 0; i <= c; i++)
+        {
+            int v = CardValues[n + i];
+            AudioController.instance.PlaySoundSortCard();
+            t += 0.05f;
+            var target = new Vector3(PositionCollum[c].X, PositionCollum[c].Y - GameData.CARD_RATIO * i, -i);
+            Action? done = i == c ? () => ColumnDealt(c) : null;
+            App.Tweens.MoveTo(Cards[v].GameObject, target, t, Ease.InCubic, done);
+        }
+    }
+
+    private void ColumnDealt(int c)
+    {
+        SetAttributrCollum(c);
+        MoveCardsToCollum(c + 1);
+        if (c + 1 == GameData.NUMBER_COLLUM)
+            Chiabaixong?.Invoke();
+    }
+
+    private void SetAttributrCollum(int c)
+    {
+        int n = SumNumber(c);
+        for (int i = 0; i <= c; i++)
+        {
+            var card = Cards[CardValues[n + i]];
+            card.Collum = c;
+            card.Index = i;
+        }
+    }
+
+    public void HandleOndone()
+    {
+        GameController.instance.ActiveUI(true);
+        m_CardDraw.EnableDraw(true);
+        rectange.Reset();
+        ChiaBai = false;
+    }
+
+    public void ResetTable()
+    {
+        App.Tweens.CancelAll();
+        HideHint();
+        ChiaBai = false;
+        IsHolding = false;
+        isDrag = false;
+        Result.Clear();
+        for (int v = 0; v < GameData.NUMBER_CARD; v++)
+        {
+            var o = Cards[v].GameObject;
+            var target = new Vector3(PositionOrigin.X, PositionOrigin.Y, o.Position.Z);
+            Action? done = v == GameData.NUMBER_CARD - 1 ? Gathered : null;
+            App.Tweens.MoveTo(o, target, 0.1f, Ease.Linear, done);
+        }
+        Compute.m_Instance.Reset();
+        Restart();
+    }
+
+    private void Gathered()
+    {
+        ResetAllCard();
+        InitCardDraw();
+    }
+
+    private void ResetAllCard()
+    {
+        foreach (var card in Cards)
+        {
+            card.ResetCard();
+            card.TurnInteractable(true);
+        }
+    }
+
+    public void ResetCard(List<int> list)
+    {
+        App.Tweens.CancelAll();
+        foreach (int v in list)
+        {
+            Cards[v].Default();
+            Cards[v].m_Transform.Position = new Vector3(PositionOrigin.X, PositionOrigin.Y, 0);
+        }
+        m_CardDraw.EnableDraw(true);
+    }
+
+    public void AnimationCard(int v)
+    {
+        BlockClick();
+        App.Tweens.ScaleX(Cards[v].GameObject, 0, 0.15f, Ease.Linear, () => FlipCard(v));
+    }
+
+    public void FlipCard(int v)
+    {
+        var card = Cards[v];
+        card.isFlip = !card.isFlip;
+        card.m_Box.Enabled = false;
+        App.Tweens.ScaleX(card.GameObject, GameData.CARD_SCALE, 0.15f, Ease.Linear, () =>
+        {
+            EnableClick();
+            card.m_Box.Enabled = true;
+        });
+    }
+
+    public void BlockClick()
+    {
+        for (int v = 0; v < GameData.NUMBER_CARD; v++)
+        {
+            var card = Cards[v];
+            if (card.IsFlip && card.m_Collum < GameData.TOTAL_COLLUM)
+            {
+                card.m_Box.Enabled = false;
+                ListCardFlip.Add(v);
+            }
+        }
+        int top = m_CardDraw.GetLastCardDrawed();
+        if (top >= 0)
+        {
+            Cards[top].m_Box.Enabled = false;
+            ListCardFlip.Add(top);
+        }
+        m_CardDraw.EnableDraw(false);
+    }
+
+    public void EnableClick()
+    {
+        foreach (int v in ListCardFlip)
+            Cards[v].m_Box.Enabled = true;
+        ListCardFlip.Clear();
+        m_CardDraw.EnableDraw(true);
+    }
+
+    public void BlockAllCard()
+    {
+        foreach (var card in Cards)
+            card.m_Box.Enabled = false;
+        m_CardDraw.EnableDraw(false);
+    }
+
+    public void EnablekAllCard()
+    {
+        foreach (var card in Cards)
+            card.m_Box.Enabled = true;
+        m_CardDraw.EnableDraw(true);
+        m_CardDraw.SetUpCardDraw(Cards);
+    }
+}

@@ -1,0 +1,10 @@
+namespace Klondike;
+
+/// <summary>What the command line asked for.</summary>
+internal sealed record LaunchOptions(
+    int? Seed,
+    string? PreferencesPath,
+    bool NoAds,
+    int? Frames,
+    string? ScreenshotPath,
+    string? LogPath);

@@ -1,0 +1,128 @@
+using System.CommandLine;
+using Klondike.Engine;
+using Klondike.Engine.Raylib;
+using Klondike.Game;
+
+namespace Klondike;
+
+internal static class Program
+{
+    private const int BadUsage = 2;
+    private const int CannotRun = 1;
+
+    private static readonly Func<App, IAdvertising> LocalAdverts = app => new LocalAdvertising(app, secondsToLoad: 60);
+
+    private static int Main(string[] args)
+    {
+        var seed = new Option<int?>("--seed")
+        {
+            Description = "Seed of the random source, for a reproducible deal",
+            HelpName = "N",
+            CustomParser = r => WholeNumber(r, "--seed", int.MinValue),
+        };
+        var prefs = new Option<string?>("--prefs")
+        {
+            Description = "The preferences file (default: $KLONDIKE_PREFS, else the user's settings folder)",
+            HelpName = "PATH",
+        };
+        var noAds = new Option<bool>("--no-ads") { Description = "Show no adverts" };
+        var frames = new Option<int?>("--frames")
+        {
+            Description = "Run exactly N frames, never waiting for input, then quit",
+            HelpName = "N",
+            CustomParser = r => WholeNumber(r, "--frames", 1),
+        };
+        var screenshot = new Option<string?>("--screenshot") { Description = "Save the last frame as a PNG before quitting", HelpName = "PATH" };
+        var log = new Option<string?>("--log") { Description = "Also write the debug log to this file", HelpName = "PATH" };
+
+        var root = new RootCommand("Klondike solitaire.") { seed, prefs, noAds, frames, screenshot, log };
+        root.SetAction(r => Play(new LaunchOptions(
+            r.GetValue(seed), r.GetValue(prefs), r.GetValue(noAds), r.GetValue(frames), r.GetValue(screenshot), r.GetValue(log))));
+
+        var result = root.Parse(args);
+        if (result.Errors.Count > 0)
+        {
+            foreach (var error in result.Errors)
+                Console.Error.WriteLine(error.Message);
+            Console.Error.WriteLine();
+            root.Parse(["--help"]).Invoke(new InvocationConfiguration { Output = Console.Error });
+            return BadUsage;
+        }
+        return result.Invoke();
+    }
+
+    private static int Play(LaunchOptions options)
+    {
+        Log log;
+        try
+        {
+            log = new Log(options.LogPath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"cannot open the log: {e.Message}");
+            return CannotRun;
+        }
+        using (log)
+        {
+            string preferencesPath = options.PreferencesPath
+                ?? NonEmpty(Environment.GetEnvironmentVariable("KLONDIKE_PREFS"))
+                ?? Preferences.DefaultPath();
+            var preferences = new Preferences(preferencesPath, log);
+            var host = new HostOptions
+            {
+                Title = "Klondike",
+                Frames = options.Frames,
+                ScreenshotPath = options.ScreenshotPath,
+                Log = log,
+            };
+            try
+            {
+                RaylibHost.Run(host, audio =>
+                {
+                    var app = new App(new AppSettings
+                    {
+                        Preferences = preferences,
+                        Random = new SeededRandom(options.Seed),
+                        Log = log,
+                        Audio = audio,
+                        Advertising = options.NoAds ? null : LocalAdverts,
+                    });
+                    StartScenes(app);
+                    return app;
+                });
+            }
+            catch (WindowUnavailableException e)
+            {
+                Console.Error.WriteLine($"cannot open a window: {e.Message}");
+                return CannotRun;
+            }
+            catch (IOException e)
+            {
+                Console.Error.WriteLine(e.Message);
+                return CannotRun;
+            }
+            return 0;
+        }
+    }
+
+    private static void StartScenes(App app)
+    {
+        app.Register(new SplashScene());
+        app.Register(new GameScene());
+        app.LoadScene(SplashScene.SceneName);
+    }
+
+    private static int? WholeNumber(System.CommandLine.Parsing.ArgumentResult r, string option, int least)
+    {
+        string text = r.Tokens[0].Value;
+        if (int.TryParse(text, System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out int n) && n >= least)
+            return n;
+        r.AddError(least == int.MinValue
+            ? $"{option} needs a whole number, not '{text}'"
+            : $"{option} needs a whole number of at least {least}, not '{text}'");
+        return null;
+    }
+
+    private static string? NonEmpty(string? s) => string.IsNullOrEmpty(s) ? null : s;
+}
