@@ -40,7 +40,14 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         if (!ownsFont)
             font = Raylib_cs.Raylib.GetFontDefault();
         else
-            Raylib_cs.Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        {
+            // Text is mostly drawn at a quarter of the loaded size or less; plain bilinear
+            // filtering would skip texels there and give ragged strokes.
+            var atlas = font.Texture;
+            Raylib_cs.Raylib.GenTextureMipmaps(ref atlas);
+            Raylib_cs.Raylib.SetTextureFilter(atlas, TextureFilter.Trilinear);
+            font.Texture = atlas;
+        }
         FontPath = ownsFont ? fontPath : null;
     }
 

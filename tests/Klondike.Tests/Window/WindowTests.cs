@@ -1,0 +1,74 @@
+namespace Klondike.Tests.Window;
+
+/// <summary>The real executable: options, the window on a (virtual) display, the saved frame.</summary>
+public sealed class WindowTests : IDisposable
+{
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "klondike-window-" + Guid.NewGuid().ToString("N"));
+
+    public WindowTests() => Directory.CreateDirectory(folder);
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    private string Prefs => Path.Combine(folder, "preferences.json");
+
+    [WindowFact]
+    public void Frames_run_and_the_saved_frame_is_the_whole_virtual_screen()
+    {
+        // The screenshot's folder does not exist yet: saving must make it.
+        string shot = Path.Combine(folder, "shots", "last.png");
+
+        var run = GameProcess.Run(["--frames", "30", "--screenshot", shot, "--prefs", Prefs, "--seed", "7"], onVirtualDisplay: true);
+
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Error}");
+        Assert.True(File.Exists(shot), $"no screenshot at {shot}\n{run.Error}");
+        var png = PngPixels.Decode(File.ReadAllBytes(shot));
+        Assert.Equal((800, 1600), (png.Width, png.Height));
+
+        var counts = new Dictionary<(byte, byte, byte, byte), int>();
+        for (int y = 0; y < png.Height; y++)
+            for (int x = 0; x < png.Width; x++)
+            {
+                var c = png.At(x, y);
+                counts[c] = counts.GetValueOrDefault(c) + 1;
+            }
+        Assert.All(counts.Keys, c => Assert.Equal(255, c.Item4));
+        int pixels = png.Width * png.Height;
+        int dominant = counts.Values.Max();
+        Assert.True(counts.Count > 2 && dominant < pixels * 0.995,
+            $"the frame is (nearly) one flat colour: {counts.Count} colours, the commonest on {dominant} of {pixels} pixels");
+    }
+
+    public static TheoryData<string[]> BadCommandLines => new()
+    {
+        new[] { "--no-such-option" },
+        new[] { "--frames", "zero" },
+        new[] { "--frames", "0" },
+        new[] { "--seed" },
+        new[] { "stray" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadCommandLines))]
+    public void A_bad_command_line_prints_the_usage_and_exits_with_2(string[] arguments)
+    {
+        var run = GameProcess.Run([.. arguments, "--prefs", Prefs]);
+
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains("Usage:", run.Error);
+        Assert.Contains("--screenshot", run.Error);
+        Assert.False(File.Exists(Prefs));
+    }
+
+    [LinuxFact]
+    public void Without_a_display_it_fails_with_one_line_and_exit_code_1()
+    {
+        var environment = new Dictionary<string, string?> { ["DISPLAY"] = "", ["WAYLAND_DISPLAY"] = null };
+
+        var run = GameProcess.Run(["--frames", "3", "--prefs", Prefs], environment: environment);
+
+        Assert.Equal(1, run.ExitCode);
+        var lines = run.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        var line = Assert.Single(lines);
+        Assert.StartsWith("cannot open a window: ", line);
+    }
+}
