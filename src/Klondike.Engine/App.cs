@@ -185,9 +185,9 @@ public sealed class App
                 continue;
             c.IsCreated = true;
             c.OnCreate();
+            // Enabling queues the start; a component created inactive is queued when it becomes active.
             if (c.IsActiveAndEnabled)
                 c.RaiseEnable();
-            pendingStart.Add(c);
         }
         pendingCreate.Clear();
     }
@@ -204,11 +204,9 @@ public sealed class App
             {
                 if (c.IsDestroyed)
                     continue;
+                // Waits for its object to become active; that queues it again.
                 if (!c.IsActiveAndEnabled)
-                {
-                    pendingStart.Add(c);
                     continue;
-                }
                 c.IsStarted = true;
                 progressed = true;
                 c.OnStart();
@@ -218,7 +216,11 @@ public sealed class App
         }
     }
 
-    internal bool HasPendingStart => pendingStart.Count > 0;
+    internal void QueueStart(Component c)
+    {
+        if (c.IsCreated && !c.IsStarted && !c.IsDestroyed && !pendingStart.Contains(c))
+            pendingStart.Add(c);
+    }
 
     internal void ComponentDestroyed(Component c)
     {

@@ -33,7 +33,11 @@ public abstract class Component
 
     internal void Attach(GameObject gameObject) => GameObject = gameObject;
 
-    internal void RaiseEnable() => OnEnable();
+    internal void RaiseEnable()
+    {
+        App.QueueStart(this);
+        OnEnable();
+    }
 
     internal void RaiseDisable()
     {

@@ -14,19 +14,16 @@ internal sealed class Painter(App app)
         public SpriteRenderer Renderer;
     }
 
-    private sealed class BackToFront : IComparer<Item>
+    // A cached delegate: sorting through an IComparer would wrap it in a new delegate every frame.
+    private static readonly Comparison<Item> BackToFront = (a, b) =>
     {
-        public int Compare(Item a, Item b)
-        {
-            int byDepth = b.Depth.CompareTo(a.Depth);
-            if (byDepth != 0)
-                return byDepth;
-            int bySorting = a.Sorting.CompareTo(b.Sorting);
-            return bySorting != 0 ? bySorting : a.Order.CompareTo(b.Order);
-        }
-    }
+        int byDepth = b.Depth.CompareTo(a.Depth);
+        if (byDepth != 0)
+            return byDepth;
+        int bySorting = a.Sorting.CompareTo(b.Sorting);
+        return bySorting != 0 ? bySorting : a.Order.CompareTo(b.Order);
+    };
 
-    private static readonly BackToFront Comparer = new();
     private Item[] items = new Item[128];
 
     public void Paint(IRenderer r)
@@ -56,7 +53,7 @@ internal sealed class Painter(App app)
             var p = s.GameObject.Position;
             items[n++] = new Item { Depth = p.Z, Sorting = s.SortingOrder, Order = s.GameObject.CreationOrder, Position = p, Renderer = s };
         }
-        Array.Sort(items, 0, n, Comparer);
+        items.AsSpan(0, n).Sort(BackToFront);
         float ppu = camera.PixelsPerUnit;
         for (int i = 0; i < n; i++)
         {

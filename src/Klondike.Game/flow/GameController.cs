@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Klondike.Engine;
 
@@ -325,9 +324,7 @@ public sealed partial class GameController : Component
         ShowTime(m_Time);
     }
 
-    public void ShowTime(int time) =>
-        TimeText.Text = string.Format(CultureInfo.InvariantCulture, "{0} {1:00}:{2:00}", "Time", time / 60, time % 60);
+    public void ShowTime(int time) => TimeText.Text = Labels.Time(time);
 
-    public void ShowMove(int move) =>
-        MoveText.Text = string.Format(CultureInfo.InvariantCulture, "{0} : {1}", "Move", move);
+    public void ShowMove(int move) => MoveText.Text = Labels.Move(move);
 }

@@ -175,4 +175,27 @@ public sealed class FrameOrderTests : IDisposable
         Assert.Equal(["begin", "end"], real);
         Assert.Equal(0, App.Clock.Time);
     }
+
+    private sealed class StartCounter : Component
+    {
+        public int Starts;
+        protected override void OnStart() => Starts++;
+    }
+
+    [Fact]
+    public void A_component_on_an_inactive_object_starts_when_it_becomes_active_and_keeps_nobody_busy_meanwhile()
+    {
+        var o = NewObject();
+        o.SetActive(false);
+        var c = o.AddComponent<StartCounter>();
+        headless.Frames(3);
+        Assert.Equal(0, c.Starts);
+        Assert.False(App.IsBusy);
+        o.SetActive(true);
+        headless.Frame();
+        o.SetActive(false);
+        o.SetActive(true);
+        headless.Frame();
+        Assert.Equal(1, c.Starts);
+    }
 }
