@@ -57,6 +57,8 @@ internal sealed class DemoScene : SceneDefinition
         button.LocalPosition = new Vector3(0, 120, 0);
         button.AddComponent<UiImage>().Tint = new Color(245, 236, 205);
         var toggle = button.AddComponent<UiButton>();
+        var click = button.AddComponent<AudioSource>();
+        var tick = Tick();
 
         var caption = scene.CreateObject("Caption", button);
         caption.AddComponent<UiRect>().Stretch();
@@ -86,8 +88,25 @@ internal sealed class DemoScene : SceneDefinition
                 Swing(o, o.Position.X > 0 ? -SwingReach : SwingReach);
         }
 
-        toggle.OnClick.Add(() => SetMoving(!moving));
+        toggle.OnClick.Add(() =>
+        {
+            click.PlayOneShot(tick);
+            SetMoving(!moving);
+        });
         SetMoving(true);
+    }
+
+    // A short soft tick: a decaying sine.
+    private static AudioClip Tick()
+    {
+        const int rate = 44100;
+        var samples = new float[rate / 12];
+        for (int i = 0; i < samples.Length; i++)
+        {
+            float t = (float)i / rate;
+            samples[i] = 0.4f * MathF.Sin(2 * MathF.PI * 880 * t) * MathF.Exp(-t * 40);
+        }
+        return new AudioClip("demo tick", samples, rate);
     }
 
     // A white card with a thin dark border and rounded corners.
