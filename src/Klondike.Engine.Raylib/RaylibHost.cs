@@ -58,20 +58,9 @@ public sealed class RaylibHost : IDisposable
         }
     }
 
-    /// <summary>Why no window can be opened here, or null when a display is there to try.</summary>
-    public static string? DisplayProblem()
-    {
-        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS())
-            return null;
-        bool x11 = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
-        bool wayland = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
-        return x11 || wayland ? null : "no display (neither DISPLAY nor WAYLAND_DISPLAY is set)";
-    }
-
     private static void OpenWindow(string title)
     {
-        // Without a display the window library can crash instead of failing; ask first.
-        if (DisplayProblem() is { } problem)
+        if (DisplayCheck.Problem() is { } problem)
             throw new WindowUnavailableException(problem);
         // Its own report of a failure goes to standard output, several lines; ours is one line.
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.None);
