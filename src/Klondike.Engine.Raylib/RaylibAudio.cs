@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Ray = Raylib_cs.Raylib;
 
 namespace Klondike.Engine.Raylib;
 
@@ -27,8 +28,8 @@ public sealed class RaylibAudio : IAudioOutput, IDisposable
 
     public RaylibAudio(Log? log = null)
     {
-        Raylib_cs.Raylib.InitAudioDevice();
-        IsAvailable = Raylib_cs.Raylib.IsAudioDeviceReady();
+        Ray.InitAudioDevice();
+        IsAvailable = Ray.IsAudioDeviceReady();
         if (!IsAvailable)
             log?.Line("audio: no sound device, playing silently");
     }
@@ -43,7 +44,7 @@ public sealed class RaylibAudio : IAudioOutput, IDisposable
         {
             volume = Math.Clamp(value, 0f, 1f);
             if (IsAvailable)
-                Raylib_cs.Raylib.SetMasterVolume(volume);
+                Ray.SetMasterVolume(volume);
         }
     }
 
@@ -82,7 +83,7 @@ public sealed class RaylibAudio : IAudioOutput, IDisposable
             foreach (var v in voices)
                 if (v.Owner == source)
                 {
-                    Raylib_cs.Raylib.StopSound(v.Sound);
+                    Ray.StopSound(v.Sound);
                     v.Owner = null;
                 }
     }
@@ -93,7 +94,7 @@ public sealed class RaylibAudio : IAudioOutput, IDisposable
             return false;
         foreach (var voices in clips)
             foreach (var v in voices)
-                if (v.Owner == source && Raylib_cs.Raylib.IsSoundPlaying(v.Sound))
+                if (v.Owner == source && Ray.IsSoundPlaying(v.Sound))
                     return true;
         return false;
     }
@@ -110,13 +111,13 @@ public sealed class RaylibAudio : IAudioOutput, IDisposable
             // Aliases first: they borrow the samples of the clip's own sound.
             foreach (var v in voices)
                 if (v.IsAlias)
-                    Raylib_cs.Raylib.UnloadSoundAlias(v.Sound);
+                    Ray.UnloadSoundAlias(v.Sound);
             foreach (var v in voices)
                 if (!v.IsAlias)
-                    Raylib_cs.Raylib.UnloadSound(v.Sound);
+                    Ray.UnloadSound(v.Sound);
         }
         clips.Clear();
-        Raylib_cs.Raylib.CloseAudioDevice();
+        Ray.CloseAudioDevice();
     }
 
     private void StopOwnClip(AudioSource source, Voice? except)
@@ -125,7 +126,7 @@ public sealed class RaylibAudio : IAudioOutput, IDisposable
             foreach (var v in voices)
                 if (v != except && v.Owner == source && v.IsOwnClip)
                 {
-                    Raylib_cs.Raylib.StopSound(v.Sound);
+                    Ray.StopSound(v.Sound);
                     v.Owner = null;
                 }
     }
@@ -135,8 +136,8 @@ public sealed class RaylibAudio : IAudioOutput, IDisposable
         voice.Owner = source;
         voice.IsOwnClip = ownClip;
         voice.StartedAt = ++plays;
-        Raylib_cs.Raylib.StopSound(voice.Sound);
-        Raylib_cs.Raylib.PlaySound(voice.Sound);
+        Ray.StopSound(voice.Sound);
+        Ray.PlaySound(voice.Sound);
     }
 
     // An idle voice, a new alias while there are few, or else the one that started longest ago.
@@ -145,14 +146,14 @@ public sealed class RaylibAudio : IAudioOutput, IDisposable
         Voice oldest = voices[0];
         foreach (var v in voices)
         {
-            if (!Raylib_cs.Raylib.IsSoundPlaying(v.Sound))
+            if (!Ray.IsSoundPlaying(v.Sound))
                 return v;
             if (v.StartedAt < oldest.StartedAt)
                 oldest = v;
         }
         if (voices.Count < VoicesPerClip)
         {
-            var alias = new Voice { Sound = Raylib_cs.Raylib.LoadSoundAlias(voices[0].Sound), IsAlias = true };
+            var alias = new Voice { Sound = Ray.LoadSoundAlias(voices[0].Sound), IsAlias = true };
             voices.Add(alias);
             return alias;
         }
@@ -185,7 +186,7 @@ public sealed class RaylibAudio : IAudioOutput, IDisposable
                 Data = p,
             };
             // The sound keeps its own converted copy of the samples.
-            return Raylib_cs.Raylib.LoadSoundFromWave(wave);
+            return Ray.LoadSoundFromWave(wave);
         }
     }
 }

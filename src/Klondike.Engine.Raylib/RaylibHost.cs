@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
+using Ray = Raylib_cs.Raylib;
 using RayColor = Raylib_cs.Color;
 
 namespace Klondike.Engine.Raylib;
@@ -54,65 +55,54 @@ public sealed class RaylibHost : IDisposable
         {
             host?.Dispose();
             audio?.Dispose();
-            Raylib_cs.Raylib.CloseWindow();
+            Ray.CloseWindow();
         }
-    }
-
-    /// <summary>Why no window can be opened here, or null when a display is there to try.</summary>
-    public static string? DisplayProblem()
-    {
-        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS())
-            return null;
-        bool x11 = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
-        bool wayland = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
-        return x11 || wayland ? null : "no display (neither DISPLAY nor WAYLAND_DISPLAY is set)";
     }
 
     private static void OpenWindow(string title)
     {
-        // Without a display the window library can crash instead of failing; ask first.
-        if (DisplayProblem() is { } problem)
+        if (DisplayCheck.Problem() is { } problem)
             throw new WindowUnavailableException(problem);
         // Its own report of a failure goes to standard output, several lines; ours is one line.
-        Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.None);
-        Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.HiddenWindow);
-        Raylib_cs.Raylib.InitWindow(400, 800, title);
-        Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        if (!Raylib_cs.Raylib.IsWindowReady())
+        Ray.SetTraceLogLevel(TraceLogLevel.None);
+        Ray.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.HiddenWindow);
+        Ray.InitWindow(400, 800, title);
+        Ray.SetTraceLogLevel(TraceLogLevel.Warning);
+        if (!Ray.IsWindowReady())
         {
             string display = Environment.GetEnvironmentVariable("DISPLAY") ?? Environment.GetEnvironmentVariable("WAYLAND_DISPLAY") ?? "";
             throw new WindowUnavailableException(display.Length > 0 ? $"the display {display} could not be opened" : "the window system refused");
         }
         // The game decides what Escape means; the window closes only from its own button.
-        Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
+        Ray.SetExitKey(KeyboardKey.Null);
     }
 
     private void PlaceWindow()
     {
-        int monitor = Raylib_cs.Raylib.GetCurrentMonitor();
-        int mw = Raylib_cs.Raylib.GetMonitorWidth(monitor), mh = Raylib_cs.Raylib.GetMonitorHeight(monitor);
+        int monitor = Ray.GetCurrentMonitor();
+        int mw = Ray.GetMonitorWidth(monitor), mh = Ray.GetMonitorHeight(monitor);
         int h = Math.Max(200, (int)(mh * WindowShareOfMonitor));
         int w = Math.Max(100, h * app.ScreenWidth / app.ScreenHeight);
-        Raylib_cs.Raylib.SetWindowMinSize(Math.Max(1, app.ScreenWidth / 8), Math.Max(1, app.ScreenHeight / 8));
-        Raylib_cs.Raylib.SetWindowSize(w, h);
-        var origin = Raylib_cs.Raylib.GetMonitorPosition(monitor);
-        Raylib_cs.Raylib.SetWindowPosition((int)origin.X + (mw - w) / 2, (int)origin.Y + (mh - h) / 2);
+        Ray.SetWindowMinSize(Math.Max(1, app.ScreenWidth / 8), Math.Max(1, app.ScreenHeight / 8));
+        Ray.SetWindowSize(w, h);
+        var origin = Ray.GetMonitorPosition(monitor);
+        Ray.SetWindowPosition((int)origin.X + (mw - w) / 2, (int)origin.Y + (mh - h) / 2);
     }
 
     private void Loop()
     {
         PlaceWindow();
         ApplyAppWishes();
-        Raylib_cs.Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
-        Raylib_cs.Raylib.PollInputEvents();
+        Ray.ClearWindowState(ConfigFlags.HiddenWindow);
+        Ray.PollInputEvents();
 
         int? frames = options.Frames;
         int done = 0;
         bool first = true;
-        bool focused = Raylib_cs.Raylib.IsWindowFocused();
+        bool focused = Ray.IsWindowFocused();
         var last = new PointerState(new Vector2(float.NaN), false);
         double lastStep = watch.Elapsed.TotalSeconds;
-        while (!Raylib_cs.Raylib.WindowShouldClose())
+        while (!Ray.WindowShouldClose())
         {
             if (frames is int n && done >= n)
                 break;
@@ -121,7 +111,7 @@ public sealed class RaylibHost : IDisposable
             bool resized = next != layout;
             layout = next;
             var pointer = MapPointer();
-            bool focusNow = Raylib_cs.Raylib.IsWindowFocused();
+            bool focusNow = Ray.IsWindowFocused();
             bool input = first || resized || focusNow != focused || pointer.Down != last.Down || MovedFrom(last.Position, pointer.Position);
             focused = focusNow;
             if (frames == null && !input && !app.IsBusy)
@@ -130,7 +120,7 @@ public sealed class RaylibHost : IDisposable
                 if (due > 0)
                 {
                     Thread.Sleep(TimeSpan.FromSeconds(Math.Clamp(due, 0.001, IdlePollSeconds)));
-                    Raylib_cs.Raylib.PollInputEvents();
+                    Ray.PollInputEvents();
                     continue;
                 }
             }
@@ -144,7 +134,7 @@ public sealed class RaylibHost : IDisposable
             if (layout.IsDrawable)
                 DrawFrame();
             else
-                Raylib_cs.Raylib.PollInputEvents();
+                Ray.PollInputEvents();
             done++;
             WaitForNextFrame(now);
         }
@@ -156,8 +146,8 @@ public sealed class RaylibHost : IDisposable
     // the mapping, never from the library's own delta, which ignores any offset or scale.
     private PointerState MapPointer()
     {
-        var m = Raylib_cs.Raylib.GetMousePosition();
-        bool down = Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Left);
+        var m = Ray.GetMousePosition();
+        bool down = Ray.IsMouseButtonDown(MouseButton.Left);
         if (!layout.IsDrawable)
             return new PointerState(Vector2.Zero, down);
         float x = (m.X - layout.X) / layout.Width * app.ScreenWidth;
@@ -174,18 +164,18 @@ public sealed class RaylibHost : IDisposable
         {
             cursorShown = app.PointerVisible;
             if (cursorShown)
-                Raylib_cs.Raylib.ShowCursor();
+                Ray.ShowCursor();
             else
-                Raylib_cs.Raylib.HideCursor();
+                Ray.HideCursor();
         }
         bool wantVsync = app.VSyncCount > 0;
         if (wantVsync != vsync)
         {
             vsync = wantVsync;
             if (vsync)
-                Raylib_cs.Raylib.SetWindowState(ConfigFlags.VSyncHint);
+                Ray.SetWindowState(ConfigFlags.VSyncHint);
             else
-                Raylib_cs.Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+                Ray.ClearWindowState(ConfigFlags.VSyncHint);
         }
     }
 
@@ -194,21 +184,21 @@ public sealed class RaylibHost : IDisposable
         if (target.Texture.Width != layout.PixelWidth || target.Texture.Height != layout.PixelHeight)
         {
             if (target.Id != 0)
-                Raylib_cs.Raylib.UnloadRenderTexture(target);
-            target = Raylib_cs.Raylib.LoadRenderTexture(layout.PixelWidth, layout.PixelHeight);
-            Raylib_cs.Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+                Ray.UnloadRenderTexture(target);
+            target = Ray.LoadRenderTexture(layout.PixelWidth, layout.PixelHeight);
+            Ray.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
         }
         renderer.SetTarget(target, (float)layout.PixelHeight / app.ScreenHeight);
         app.Draw(renderer);
 
         var bg = renderer.Background;
-        Raylib_cs.Raylib.BeginDrawing();
-        Raylib_cs.Raylib.ClearBackground(new RayColor(bg.R, bg.G, bg.B, (byte)255));
+        Ray.BeginDrawing();
+        Ray.ClearBackground(new RayColor(bg.R, bg.G, bg.B, (byte)255));
         // A render texture's rows run bottom-up, hence the negative source height.
         var source = new Rectangle(0, 0, target.Texture.Width, -target.Texture.Height);
         var dest = new Rectangle(layout.X, layout.Y, layout.Width, layout.Height);
-        Raylib_cs.Raylib.DrawTexturePro(target.Texture, source, dest, Vector2.Zero, 0f, RayColor.White);
-        Raylib_cs.Raylib.EndDrawing();
+        Ray.DrawTexturePro(target.Texture, source, dest, Vector2.Zero, 0f, RayColor.White);
+        Ray.EndDrawing();
     }
 
     private void WaitForNextFrame(double frameStart)
@@ -223,30 +213,30 @@ public sealed class RaylibHost : IDisposable
     // Drawn again at exactly the virtual size: the picture does not depend on the window.
     private void SaveScreenshot(string path)
     {
-        var shot = Raylib_cs.Raylib.LoadRenderTexture(app.ScreenWidth, app.ScreenHeight);
+        var shot = Ray.LoadRenderTexture(app.ScreenWidth, app.ScreenHeight);
         try
         {
             renderer.SetTarget(shot, 1f);
             app.Draw(renderer);
-            var image = Raylib_cs.Raylib.LoadImageFromTexture(shot.Texture);
+            var image = Ray.LoadImageFromTexture(shot.Texture);
             try
             {
-                Raylib_cs.Raylib.ImageFlipVertical(ref image);
-                Raylib_cs.Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
+                Ray.ImageFlipVertical(ref image);
+                Ray.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
                 string full = Path.GetFullPath(path);
                 if (Path.GetDirectoryName(full) is { Length: > 0 } folder)
                     Directory.CreateDirectory(folder);
-                if (!Raylib_cs.Raylib.ExportImage(image, full))
+                if (!Ray.ExportImage(image, full))
                     throw new IOException($"cannot save the screenshot to {full}");
             }
             finally
             {
-                Raylib_cs.Raylib.UnloadImage(image);
+                Ray.UnloadImage(image);
             }
         }
         finally
         {
-            Raylib_cs.Raylib.UnloadRenderTexture(shot);
+            Ray.UnloadRenderTexture(shot);
         }
     }
 
@@ -254,7 +244,7 @@ public sealed class RaylibHost : IDisposable
     {
         renderer.Dispose();
         if (target.Id != 0)
-            Raylib_cs.Raylib.UnloadRenderTexture(target);
+            Ray.UnloadRenderTexture(target);
         target = default;
     }
 
@@ -267,9 +257,9 @@ public sealed class RaylibHost : IDisposable
         // in pixels, so that it maps one to one and stays sharp, and placed in window units.
         public static Layout Of(int screenWidth, int screenHeight)
         {
-            int sw = Raylib_cs.Raylib.GetScreenWidth(), sh = Raylib_cs.Raylib.GetScreenHeight();
-            int rw = Raylib_cs.Raylib.GetRenderWidth(), rh = Raylib_cs.Raylib.GetRenderHeight();
-            if (sw <= 0 || sh <= 0 || rw <= 0 || rh <= 0 || Raylib_cs.Raylib.IsWindowMinimized())
+            int sw = Ray.GetScreenWidth(), sh = Ray.GetScreenHeight();
+            int rw = Ray.GetRenderWidth(), rh = Ray.GetRenderHeight();
+            if (sw <= 0 || sh <= 0 || rw <= 0 || rh <= 0 || Ray.IsWindowMinimized())
                 return default;
             float ratio = (float)rh / sh;
             float fit = Math.Min((float)rw / screenWidth, (float)rh / screenHeight);

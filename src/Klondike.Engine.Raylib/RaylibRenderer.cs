@@ -2,6 +2,7 @@ using System.Buffers;
 using System.Numerics;
 using System.Text;
 using Raylib_cs;
+using Ray = Raylib_cs.Raylib;
 using EngineColor = Klondike.Engine.Color;
 using RayColor = Raylib_cs.Color;
 
@@ -34,18 +35,18 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         if (fontPath != null)
         {
             var codepoints = FontCodepoints();
-            font = Raylib_cs.Raylib.LoadFontEx(fontPath, FontBaseSize, codepoints, codepoints.Length);
-            ownsFont = font.Texture.Id != 0 && font.Texture.Id != Raylib_cs.Raylib.GetFontDefault().Texture.Id;
+            font = Ray.LoadFontEx(fontPath, FontBaseSize, codepoints, codepoints.Length);
+            ownsFont = font.Texture.Id != 0 && font.Texture.Id != Ray.GetFontDefault().Texture.Id;
         }
         if (!ownsFont)
-            font = Raylib_cs.Raylib.GetFontDefault();
+            font = Ray.GetFontDefault();
         else
         {
             // Text is mostly drawn at a quarter of the loaded size or less; plain bilinear
             // filtering would skip texels there and give ragged strokes.
             var atlas = font.Texture;
-            Raylib_cs.Raylib.GenTextureMipmaps(ref atlas);
-            Raylib_cs.Raylib.SetTextureFilter(atlas, TextureFilter.Trilinear);
+            Ray.GenTextureMipmaps(ref atlas);
+            Ray.SetTextureFilter(atlas, TextureFilter.Trilinear);
             font.Texture = atlas;
         }
         FontPath = ownsFont ? fontPath : null;
@@ -67,8 +68,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     public void Begin(EngineColor clear)
     {
         Background = clear;
-        Raylib_cs.Raylib.BeginTextureMode(target);
-        Raylib_cs.Raylib.ClearBackground(new RayColor(clear.R, clear.G, clear.B, (byte)255));
+        Ray.BeginTextureMode(target);
+        Ray.ClearBackground(new RayColor(clear.R, clear.G, clear.B, (byte)255));
         straightBlend = true;
         UsePremultipliedBlend();
     }
@@ -86,13 +87,13 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         var color = Premultiplied(tint);
         if (picture == null)
         {
-            Raylib_cs.Raylib.DrawRectangleRec(dest, color);
+            Ray.DrawRectangleRec(dest, color);
             return;
         }
         var texture = TextureOf(picture);
         float sw = picture.Width * fill, sh = picture.Height;
         var source = new Rectangle(0, 0, flipX ? -sw : sw, flipY ? -sh : sh);
-        Raylib_cs.Raylib.DrawTexturePro(texture, source, dest, Vector2.Zero, 0f, color);
+        Ray.DrawTexturePro(texture, source, dest, Vector2.Zero, 0f, color);
     }
 
     public unsafe void DrawText(string text, float x, float y, float w, float h, float size, EngineColor color, TextAlign align)
@@ -106,7 +107,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         fixed (byte* p = bytes)
         {
             var s = (sbyte*)p;
-            var m = Raylib_cs.Raylib.MeasureTextEx(font, s, px, spacing);
+            var m = Ray.MeasureTextEx(font, s, px, spacing);
             float left = x * scale, rectWidth = w * scale;
             float tx = align switch
             {
@@ -117,23 +118,23 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             float top = (height - y - h) * scale;
             float ty = top + (h * scale - m.Y) * 0.5f;
             var position = new Vector2(MathF.Round(tx), MathF.Round(ty));
-            Raylib_cs.Raylib.DrawTextEx(font, s, position, px, spacing, new RayColor(color.R, color.G, color.B, color.A));
+            Ray.DrawTextEx(font, s, position, px, spacing, new RayColor(color.R, color.G, color.B, color.A));
         }
     }
 
     public void End()
     {
-        Raylib_cs.Raylib.EndBlendMode();
-        Raylib_cs.Raylib.EndTextureMode();
+        Ray.EndBlendMode();
+        Ray.EndTextureMode();
     }
 
     public void Dispose()
     {
         foreach (var t in textures)
-            Raylib_cs.Raylib.UnloadTexture(t);
+            Ray.UnloadTexture(t);
         textures.Clear();
         if (ownsFont)
-            Raylib_cs.Raylib.UnloadFont(font);
+            Ray.UnloadFont(font);
     }
 
     // Pictures are uploaded premultiplied: filtering straight alpha would give transparent
@@ -144,7 +145,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             return;
         straightBlend = false;
         Rlgl.SetBlendFactorsSeparate(Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
-        Raylib_cs.Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        Ray.BeginBlendMode(BlendMode.CustomSeparate);
     }
 
     // The font atlas is straight alpha. Its alpha factors still keep the target opaque.
@@ -154,7 +155,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             return;
         straightBlend = true;
         Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
-        Raylib_cs.Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        Ray.BeginBlendMode(BlendMode.CustomSeparate);
     }
 
     private static RayColor Premultiplied(EngineColor c) =>
@@ -195,13 +196,13 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
                     Mipmaps = 1,
                     Format = PixelFormat.UncompressedR8G8B8A8,
                 };
-                texture = Raylib_cs.Raylib.LoadTextureFromImage(image);
+                texture = Ray.LoadTextureFromImage(image);
             }
             // Mipmaps keep a large picture smooth when it is drawn small.
-            Raylib_cs.Raylib.GenTextureMipmaps(ref texture);
-            Raylib_cs.Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+            Ray.GenTextureMipmaps(ref texture);
+            Ray.SetTextureFilter(texture, TextureFilter.Trilinear);
             // Repeat (the default) would bleed the opposite edge into the border when filtered.
-            Raylib_cs.Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+            Ray.SetTextureWrap(texture, TextureWrap.Clamp);
             return texture;
         }
         finally

@@ -60,15 +60,22 @@ public sealed class WindowTests : IDisposable
     }
 
     [LinuxFact]
-    public void Without_a_display_it_fails_with_one_line_and_exit_code_1()
+    public void Without_a_usable_display_it_fails_with_one_line_and_exit_code_1()
     {
-        var environment = new Dictionary<string, string?> { ["DISPLAY"] = "", ["WAYLAND_DISPLAY"] = null };
+        // The window library crashes on an unreachable display, so each of these must be caught first.
+        (string Case, Dictionary<string, string?> Environment)[] cases =
+        [
+            ("nothing set", new() { ["DISPLAY"] = "", ["WAYLAND_DISPLAY"] = null }),
+            ("Wayland only", new() { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = "wayland-no-such" }),
+            ("no server there", new() { ["DISPLAY"] = ":9999", ["WAYLAND_DISPLAY"] = null }),
+        ];
+        foreach (var (name, environment) in cases)
+        {
+            var run = GameProcess.Run(["--frames", "3", "--prefs", Prefs], environment: environment);
 
-        var run = GameProcess.Run(["--frames", "3", "--prefs", Prefs], environment: environment);
-
-        Assert.Equal(1, run.ExitCode);
-        var lines = run.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
-        var line = Assert.Single(lines);
-        Assert.StartsWith("cannot open a window: ", line);
+            var lines = run.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+            Assert.True(run.ExitCode == 1 && lines.Length == 1 && lines[0].StartsWith("cannot open a window: ", StringComparison.Ordinal),
+                $"{name}: exit code {run.ExitCode}, standard error:\n{run.Error}");
+        }
     }
 }
