@@ -179,7 +179,7 @@ public sealed class FrameOrderTests : IDisposable
     private sealed class StartCounter : Component
     {
         public int Starts;
-        protected override void OnStart() => Starts++;
+        protected internal override void OnStart() => Starts++;
     }
 
     [Fact]
