@@ -147,8 +147,8 @@ public sealed class Card : Component, IPointerHandler
         if (!IsFlip)
             return;
         touched = true;
-        Table.m_Instance.GrabPoint = e.World;
         var p = m_Transform.Position;
+        Table.m_Instance.GrabOffset = new Vector2(p.X, p.Y) - e.World;
         if (m_Collum >= GameData.TOTAL_COLLUM)
             Compute.Dept = p.Z;
         Compute.m_Instance.HandleOnTouch(m_Collum, m_Index, m_Value, new Vector2(p.X, p.Y));
@@ -158,7 +158,7 @@ public sealed class Card : Component, IPointerHandler
     {
         if (!touched)
             return;
-        Compute.m_Instance.HandleOnDrag(e.World, m_Collum, m_Index);
+        Compute.m_Instance.HandleOnDrag(e.World + Table.m_Instance.GrabOffset, m_Collum, m_Index);
     }
 
     public void OnPointerRelease(PointerEvent e)

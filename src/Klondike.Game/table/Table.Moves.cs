@@ -6,22 +6,17 @@ namespace Klondike.Game;
 /// <summary>The player's moves on screen: the run following the pointer, its flight or its return.</summary>
 public sealed partial class Table
 {
-    /// <summary>Where the pointer pressed the card, so the run keeps its hold instead of jumping under the pointer.</summary>
-    internal Vector2 GrabPoint;
-
-    private Vector2 grabOffset;
+    /// <summary>
+    /// From the pointer to the centre of the pressed card. The run keeps this hold while it is
+    /// dragged instead of jumping under the pointer; the drop areas see the card's centre.
+    /// </summary>
+    internal Vector2 GrabOffset;
 
     public void DragCard(Vector2 position)
     {
         int n = Result.Count;
         if (!isDrag)
         {
-            if (n > 0)
-            {
-                var first = Cards[Result[0]].GameObject.Position;
-                grabOffset = new Vector2(first.X, first.Y) - GrabPoint;
-            }
-            position += grabOffset;
             for (int i = 0; i < n; i++)
             {
                 var o = Cards[Result[i]].GameObject;
@@ -33,7 +28,6 @@ public sealed partial class Table
             IsHolding = true;
             return;
         }
-        position += grabOffset;
         for (int i = 0; i < n; i++)
         {
             var o = Cards[Result[i]].GameObject;

@@ -1,0 +1,30 @@
+#!/usr/bin/env bash
+# Screenshots of the end of real games in the window: a seed is first played headless by
+# tools/Planner (follow the first hint, else draw); the window, started with the same seed,
+# is then taken through the same moves with xdotool.
+#   tools/endgame-shots.sh OUTDIR WON_SEED LOST_SEED      (for example: shots 1 2)
+set -eu
+out=${1:-shots}; won=${2:-1}; lost=${3:-2}
+mkdir -p "$out"; out=$(cd "$out" && pwd)
+here=$(cd "$(dirname "$0")/.." && pwd)
+dotnet build "$here/src/Klondike" -v q -nologo >/dev/null
+export DISPLAY=:78 OUT="$out"
+Xvfb :78 -screen 0 1280x1024x24 >/dev/null 2>&1 & xvfb=$!
+game=""
+trap 'kill $game $xvfb 2>/dev/null || true' EXIT
+sleep 1
+play() {
+    local seed=$1 name=$2
+    local plan; plan=$(dotnet run --project "$here/tools/Planner" -- "$seed")
+    local prefs; prefs=$(mktemp -d)/preferences.json
+    dotnet "$here/src/Klondike/bin/Debug/net10.0/Klondike.dll" --prefs "$prefs" --seed "$seed" --no-ads >/dev/null 2>&1 & game=$!
+    sleep 5
+    # shellcheck disable=SC2086
+    "$here/tools/drive.py" $(echo "$plan" | sed "s/^shot:/shot:$name-/")
+}
+play "$won" won
+"$here/tools/drive.py" sleep:0.5 shot:won-window click:400,980 sleep:2 shot:won-placing sleep:3.4 shot:won-four-piles sleep:0.8 shot:won-rotating
+kill $game; sleep 0.5
+play "$lost" lost
+"$here/tools/drive.py" sleep:0.5 shot:lost-window
+echo "screenshots in $out"
