@@ -2,6 +2,7 @@ using System.Numerics;
 using Klondike.Game;
 using Klondike.Tests.Game;
 using static Klondike.Tests.Hints.BoardLayout;
+using static Klondike.Tests.Hints.Positions;
 
 namespace Klondike.Tests.Hints;
 
@@ -22,15 +23,6 @@ public sealed class HintSearchTests : IDisposable
     }
 
     public void Dispose() => game.Dispose();
-
-    private static readonly int[] TwoDown = [C(5, 1), C(6, 1)];
-
-    // The board where a legal move exists but none is useful: the seven of suit 2 could go onto the
-    // eight of suit 1, but it already lies on a face-up card; nothing else fits anywhere.
-    internal static BoardLayout NoUsefulMove() => new BoardLayout()
-        .Column(1, TwoDown, C(8, 0), C(7, 2))
-        .Column(2, [C(4, 0)], C(8, 1))
-        .Foundation(7, 3, 2);
 
     private static readonly Dictionary<string, (Func<BoardLayout> Board, ExpectedHint[] Hints)> Cases = new()
     {
@@ -59,7 +51,7 @@ public sealed class HintSearchTests : IDisposable
             () => new BoardLayout().Foundation(7, 0, 3).Waste(C(1, 1)),
             [new(0, 0, [C(1, 1)], new Spot(8, 0, 0), new Spot(9, 0, 0), new Spot(10, 0, 0))]),
         ["tableau hints come by column, then the waste's"] = (
-            () => new BoardLayout().Column(1, [C(6, 3)], C(9, 0), C(8, 2)).Column(2, TwoDown, C(1, 3)).Column(4, [], C(10, 2)).Waste(C(9, 1)),
+            ThreeHints,
             [new(1, 1, [C(9, 0), C(8, 2)], new Spot(4, 1, -3)),
              new(2, 2, [C(1, 3)], new Spot(7, 0, -3), new Spot(8, 0, -3), new Spot(9, 0, -3), new Spot(10, 0, -3)),
              new(0, 0, [C(9, 1)], new Spot(4, 1, -1))]),
