@@ -120,6 +120,20 @@ public sealed class WinAnimationTests : IDisposable
     }
 
     [Fact]
+    public void A_tap_on_the_emptied_stock_during_the_celebration_neither_freezes_it_nor_keeps_it_from_dealing()
+    {
+        WinAndCelebrate();
+        game.Headless.Run(1f);
+        game.TapStock();
+        game.Headless.Run(6.5f);
+        Assert.False(game.Table.isShowAnimation);
+        game.Headless.Run(0.6f + 2.2f);
+        game.Settle();
+        Assert.Equal(1, deals);
+        Assert.Null(game.Invariants());
+    }
+
+    [Fact]
     public void The_win_window_s_new_game_button_deals_with_the_counters_at_zero()
     {
         Positions.OneKingToGo().LayOn(game);
