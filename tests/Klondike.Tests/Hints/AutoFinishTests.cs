@@ -1,4 +1,5 @@
 using System.Numerics;
+using Klondike.Engine;
 using Klondike.Game;
 using Klondike.Tests.Game;
 using static Klondike.Tests.Hints.BoardLayout;
@@ -63,6 +64,17 @@ public sealed class AutoFinishTests : IDisposable
         game.Tap(game.Card(C(9, 1)));
         Assert.True(game.Flow.IsWindowOpen("AutoWinWindow"));
         Assert.Equal(2, Offers);
+
+        // Declined again, the button that reads "Auto" finishes the game.
+        game.Settle();
+        game.Click("HideAutoWinBtn");
+        game.Settle();
+        Assert.Equal("Auto", game.Flow.UndoBtn.GameObject.GetChild(1).GetRequired<UiLabel>().Text);
+        game.Click("UndoBtn");
+        game.Settle();
+        Assert.True(game.Flow.IsWindowOpen("WinWindow"));
+        var seven = game.Compute.PosCollums[7];
+        Assert.Equal(new Vector3(seven.X, seven.Y, -12), game.Card(C(13, 0)).GameObject.Position);
     }
 
     [Fact]
