@@ -6,11 +6,6 @@ using static Klondike.Tests.Hints.Positions;
 
 namespace Klondike.Tests.Hints;
 
-/// <summary>One expected destination: the pile, how many fan steps below its anchor, and the depth.</summary>
-public readonly record struct Spot(int Pile, int Steps, int Depth);
-
-public sealed record ExpectedHint(int Collum, int Index, int[] Cards, params Spot[] To);
-
 [Collection("Scene")]
 public sealed class HintSearchTests : IDisposable
 {
