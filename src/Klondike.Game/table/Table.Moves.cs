@@ -96,6 +96,10 @@ public sealed partial class Table
 
     public void DrawCard()
     {
+        // The celebration leaves the stock switched on, and a recycle of the emptied stock would
+        // reset every tween and freeze it before it deals.
+        if (isShowAnimation)
+            return;
         HideHint();
         m_CardDraw.Draw(GameData.MODEDRAW, Cards);
     }
