@@ -10,6 +10,9 @@ public sealed class FollowMouse : Component, IUpdatable
 
     protected override void OnDisable() => App.PointerVisible = true;
 
+    // Destroying an object does not disable its components first; the next scene still needs a pointer.
+    protected override void OnDestroy() => App.PointerVisible = true;
+
     public void OnUpdate()
     {
         var p = App.PointerPosition;

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Klondike.Engine;
 
 namespace Klondike.Game;
@@ -16,7 +17,18 @@ public sealed class SplashManager : Component
         App.TargetFrameRate = 60;
     }
 
-    protected override void OnStart() => StartRoutine(Splash());
+    protected override void OnStart()
+    {
+        App.Log.Line($"splash: first frame after {SinceProcessStart()} ms");
+        StartRoutine(Splash());
+    }
+
+    // Start-up time as the player feels it, from the launch rather than from the first line of ours that runs.
+    private static long SinceProcessStart()
+    {
+        using var self = Process.GetCurrentProcess();
+        return (long)(DateTime.Now - self.StartTime).TotalMilliseconds;
+    }
 
     private IEnumerator<Wait> Splash()
     {
@@ -24,9 +36,17 @@ public sealed class SplashManager : Component
         sceneName = "Game";
         asyncOperation = App.LoadSceneInBackground(sceneName);
         asyncOperation.AllowActivation = false;
+        StartRoutine(LogWhenLoaded(asyncOperation));
         App.Tweens.Fade(Fade, 0, 3.0f);
         App.Tweens.Fill(MenuLogo, 1, 3.0f, Ease.OutQuad, () =>
             App.Tweens.Fade(Fade, 1, 0.5f, Ease.OutQuad, () => StartRoutine(WatchLoad())));
+    }
+
+    private IEnumerator<Wait> LogWhenLoaded(SceneLoad load)
+    {
+        while (load.Progress < 0.9f)
+            yield return Wait.Frame;
+        App.Log.Line($"splash: game screen loaded after {SinceProcessStart()} ms");
     }
 
     private IEnumerator<Wait> WatchLoad()
