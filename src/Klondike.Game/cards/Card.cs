@@ -144,7 +144,8 @@ public sealed class Card : Component, IPointerHandler
 
     public void OnPointerPress(PointerEvent e)
     {
-        if (!IsFlip)
+        // The celebration switches every card on; a pick-up then would tear the four piles apart.
+        if (!IsFlip || Table.m_Instance.isShowAnimation)
             return;
         touched = true;
         var p = m_Transform.Position;

@@ -134,6 +134,25 @@ public sealed class WinAnimationTests : IDisposable
     }
 
     [Fact]
+    public void Dragging_a_placed_card_during_the_celebration_moves_nothing()
+    {
+        WinAndCelebrate();
+        game.Headless.Run(1.5f);
+        var placed = game.Card(51);
+        var before = placed.GameObject.Position;
+        int moves = game.Flow.MoveCount;
+        game.Drag(placed, new Vector2(-3, -5));
+        Assert.Equal(before, placed.GameObject.Position);
+        Assert.Equal(moves, game.Flow.MoveCount);
+        game.Headless.Run(6.5f);
+        Assert.False(game.Table.isShowAnimation);
+        game.Headless.Run(0.6f + 2.2f);
+        game.Settle();
+        Assert.Equal(1, deals);
+        Assert.Null(game.Invariants());
+    }
+
+    [Fact]
     public void The_win_window_s_new_game_button_deals_with_the_counters_at_zero()
     {
         Positions.OneKingToGo().LayOn(game);
