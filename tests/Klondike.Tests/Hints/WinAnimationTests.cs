@@ -137,14 +137,15 @@ public sealed class WinAnimationTests : IDisposable
     public void Dragging_a_placed_card_during_the_celebration_moves_nothing()
     {
         WinAndCelebrate();
-        game.Headless.Run(1.5f);
+        // Only the first king has been placed: it lies on top and could be picked up.
+        game.Headless.Run(0.15f);
         var placed = game.Card(51);
         var before = placed.GameObject.Position;
         int moves = game.Flow.MoveCount;
         game.Drag(placed, new Vector2(-3, -5));
         Assert.Equal(before, placed.GameObject.Position);
         Assert.Equal(moves, game.Flow.MoveCount);
-        game.Headless.Run(6.5f);
+        game.Headless.Run(7.5f);
         Assert.False(game.Table.isShowAnimation);
         game.Headless.Run(0.6f + 2.2f);
         game.Settle();
