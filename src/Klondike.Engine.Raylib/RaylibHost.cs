@@ -31,6 +31,7 @@ public sealed class RaylibHost : IDisposable
         this.options = options;
         this.app = app;
         renderer = new RaylibRenderer(app.ScreenHeight, SystemFont.Find());
+        app.PicturePreparer = renderer.Prepare;
         options.Log?.Line(renderer.FontPath is { } font ? $"window: text in {font}" : "window: no system font found, using the built-in one");
     }
 

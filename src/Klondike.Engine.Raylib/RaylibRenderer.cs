@@ -161,6 +161,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private static RayColor Premultiplied(EngineColor c) =>
         new((byte)(c.R * c.A / 255), (byte)(c.G * c.A / 255), (byte)(c.B * c.A / 255), c.A);
 
+    /// <summary>Makes the picture's texture now, so that its first drawing does not stall a frame.</summary>
+    public void Prepare(Picture picture) => TextureOf(picture);
+
     private Texture2D TextureOf(Picture picture)
     {
         if (picture.BackendHandle is Texture2D cached)

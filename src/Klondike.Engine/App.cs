@@ -63,6 +63,12 @@ public sealed class App
     /// <summary>Whether the system pointer is drawn; a component may replace it with its own.</summary>
     public bool PointerVisible { get; set; } = true;
 
+    /// <summary>Set by a backend that keeps pictures on the GPU: makes a picture's texture ahead of its first use.</summary>
+    public Action<Picture>? PicturePreparer { get; set; }
+
+    /// <summary>Readies a picture for drawing; a loading scene calls it so the first frames that show it run smoothly.</summary>
+    public void PreparePicture(Picture picture) => PicturePreparer?.Invoke(picture);
+
     /// <summary>Vertical blanks to wait per frame (0 = off) and the frame rate to aim for; the backend applies them.</summary>
     public int VSyncCount { get; set; } = 1;
     public int TargetFrameRate { get; set; } = 60;

@@ -19,13 +19,15 @@ h.Frame();
 var commands = new List<string>();
 void Say(string command, float wait)
 {
+    if (Environment.GetEnvironmentVariable("PLAN_TRACE") != null && Table.m_Instance?.IsBuilt == true)
+        Console.Error.WriteLine($"{commands.Count / 2}: {command} waste {string.Join(',', Table.m_Instance.m_CardDraw.ListCardDrawed)}");
     commands.Add(command);
     commands.Add($"sleep:{wait.ToString(CultureInfo.InvariantCulture)}");
 }
 string W(Vector2 p) => $"{p.X.ToString("0.###", CultureInfo.InvariantCulture)},{p.Y.ToString("0.###", CultureInfo.InvariantCulture)}";
 
 h.Click("DealButton");
-Say("click:400,810", 3.5f);
+Say("click:400,810", 4.5f);
 h.Run(3f);
 h.Settle();
 var flow = GameController.instance;

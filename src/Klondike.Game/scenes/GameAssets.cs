@@ -35,6 +35,22 @@ public sealed class GameAssets
 
     public static GameAssets? Ready => shared;
 
+    /// <summary>Every picture of the screen, for a backend to turn into textures while the splash still shows.</summary>
+    public IEnumerable<Picture> Pictures()
+    {
+        foreach (var s in Faces) yield return s.Picture;
+        foreach (var p in BackPictures) yield return p;
+        foreach (var s in TableBackgrounds) yield return s.Picture;
+        foreach (var p in BackgroundThumbnails) yield return p;
+        yield return HintBorder.Picture;
+        yield return PileBackground.Picture;
+        yield return FoundationA.Picture;
+        yield return StockEmpty.Picture;
+        foreach (var p in new[] { Panel, SmallPanel, BarButton, WideButton, SecondaryButton, TabButton, Checked, Unchecked, SoundOn, SoundOff })
+            yield return p;
+        foreach (var p in Icons.Values) yield return p;
+    }
+
     /// <summary>Makes the assets (once per process), reporting progress from 0 to 1 as the work completes.</summary>
     public static IEnumerable<float> Make()
     {

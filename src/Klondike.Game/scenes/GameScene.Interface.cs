@@ -241,11 +241,10 @@ public sealed partial class GameScene
 
     private static GameObject WinWindow(Scene scene, GameAssets assets, GameObject parent, GameController flow)
     {
-        var window = Window(scene, parent, "WinWindow", assets.SmallPanel, new Vector2(620, 560), Motion.SlideY);
+        var (window, time, moves) = ResultWindow(scene, assets, parent, "WinWindow", "You won!", Motion.SlideY);
+        flow.WinTimeTxt = time;
+        flow.WinMovesTxt = moves;
         var panel = window.GetChild(0);
-        Title(scene, panel, 200, "You won!");
-        flow.WinTimeTxt = Line(scene, panel, "WinTimeTxt", 110, "", 38);
-        flow.WinMovesTxt = Line(scene, panel, "WinMovesTxt", 55, "", 38);
         Ui.Button(scene, "WinNewGameBtn", panel, new Vector2(280, 96), new Vector2(0, -70), assets.WideButton, "New game", 36, Light, null,
             () => AudioController.instance.PlayButton(true), () => flow.ShowWindow("WinWindow"));
         Ui.Button(scene, "CelebrateBtn", panel, new Vector2(280, 96), new Vector2(0, -180), assets.SecondaryButton, "Celebrate", 34, Light, null,
@@ -255,14 +254,23 @@ public sealed partial class GameScene
 
     private static GameObject LoseWindow(Scene scene, GameAssets assets, GameObject parent, GameController flow)
     {
-        var window = Window(scene, parent, "LoseWindow", assets.SmallPanel, new Vector2(620, 560), Motion.Scale);
-        var panel = window.GetChild(0);
-        Title(scene, panel, 200, "No more moves");
-        flow.LoseTimeTxt = Line(scene, panel, "LoseTimeTxt", 110, "", 38);
-        flow.LoseMovesTxt = Line(scene, panel, "LoseMovesTxt", 55, "", 38);
-        Ui.Button(scene, "LoseNewGameBtn", panel, new Vector2(280, 96), new Vector2(0, -110), assets.WideButton, "New game", 36, Light, null,
+        var (window, time, moves) = ResultWindow(scene, assets, parent, "LoseWindow", "No more moves", Motion.Scale);
+        flow.LoseTimeTxt = time;
+        flow.LoseMovesTxt = moves;
+        Ui.Button(scene, "LoseNewGameBtn", window.GetChild(0), new Vector2(280, 96), new Vector2(0, -110), assets.WideButton, "New game", 36, Light, null,
             () => flow.ShowWindow("LoseWindow"));
         return window;
+    }
+
+    // The end of a game: a title and the copied time and move labels.
+    private static (GameObject Window, UiLabel Time, UiLabel Moves) ResultWindow(Scene scene, GameAssets assets, GameObject parent,
+        string name, string title, Motion motion)
+    {
+        var window = Window(scene, parent, name, assets.SmallPanel, new Vector2(620, 560), motion);
+        var panel = window.GetChild(0);
+        Title(scene, panel, 200, title);
+        string prefix = name[..^"Window".Length];
+        return (window, Line(scene, panel, prefix + "TimeTxt", 110, "", 38), Line(scene, panel, prefix + "MovesTxt", 55, "", 38));
     }
 
     private static void BuildMenuPanels(Scene scene, GameAssets assets, GameObject canvas, GameController flow, SceneManagers sceneManagers)

@@ -17,7 +17,17 @@ public sealed partial class GameScene : SceneDefinition
 
     public override string Name => SceneName;
 
-    public override IEnumerable<float> Load(App app) => GameAssets.Make();
+    public override IEnumerable<float> Load(App app)
+    {
+        foreach (float made in GameAssets.Make())
+            yield return made * 0.8f;
+        var pictures = GameAssets.Ready!.Pictures().ToList();
+        for (int i = 0; i < pictures.Count; i++)
+        {
+            app.PreparePicture(pictures[i]);
+            yield return 0.8f + 0.2f * (i + 1) / pictures.Count;
+        }
+    }
 
     public override void Build(Scene scene)
     {

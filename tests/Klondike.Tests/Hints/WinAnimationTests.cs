@@ -125,7 +125,12 @@ public sealed class WinAnimationTests : IDisposable
         WinAndCelebrate();
         game.Headless.Run(1f);
         game.TapStock();
-        game.Headless.Run(6.5f);
+        EndsWithOneCleanDeal(6.5f);
+    }
+
+    private void EndsWithOneCleanDeal(float celebrationLeft)
+    {
+        game.Headless.Run(celebrationLeft);
         Assert.False(game.Table.isShowAnimation);
         game.Headless.Run(0.6f + 2.2f);
         game.Settle();
@@ -145,12 +150,7 @@ public sealed class WinAnimationTests : IDisposable
         game.Drag(placed, new Vector2(-3, -5));
         Assert.Equal(before, placed.GameObject.Position);
         Assert.Equal(moves, game.Flow.MoveCount);
-        game.Headless.Run(7.5f);
-        Assert.False(game.Table.isShowAnimation);
-        game.Headless.Run(0.6f + 2.2f);
-        game.Settle();
-        Assert.Equal(1, deals);
-        Assert.Null(game.Invariants());
+        EndsWithOneCleanDeal(7.5f);
     }
 
     [Fact]
