@@ -1,0 +1,48 @@
+using System.Numerics;
+using Klondike.Game;
+using Klondike.Tests.Game;
+
+namespace Klondike.Tests.Play;
+
+/// <summary>Pointer gestures and places on the table used by the play tests.</summary>
+internal static class PlayInput
+{
+    /// <summary>A point inside the drop area of a pile and of no pile searched before it.</summary>
+    public static Vector2 DropPoint(this GameHarness game, int pile)
+    {
+        var anchor = game.Compute.PosCollums[pile];
+        if (pile >= GameData.NUMBER_COLLUM)
+            return anchor;
+        int n = game.Compute.Collums[pile].Count;
+        return anchor - new Vector2(0, GameData.CARD_RATIO * Math.Max(0, n - 1));
+    }
+
+    /// <summary>Where a card lies when it rests on its pile at its place.</summary>
+    public static Vector3 Spot(this GameHarness game, int pile, int index)
+    {
+        var anchor = game.Compute.PosCollums[pile];
+        float y = pile < GameData.NUMBER_COLLUM ? anchor.Y - GameData.CARD_RATIO * index : anchor.Y;
+        return new Vector3(anchor.X, y, -index);
+    }
+
+    public static void DragTo(this GameHarness game, int value, int pile) => game.Drag(game.Card(value), game.DropPoint(pile));
+
+    /// <summary>A press and a release in the next frame: no drag step in between.</summary>
+    public static void PressRelease(this GameHarness game, int value)
+    {
+        var at = game.GripOf(game.Card(value));
+        game.Headless.PressWorld(at);
+        game.Headless.ReleaseWorld(at);
+    }
+
+    public static void Tap(this GameHarness game, int value) => game.Tap(game.Card(value));
+
+    public static Vector3 PositionOf(this GameHarness game, int value) => game.Card(value).GameObject.Position;
+
+    public static void AssertAt(Vector3 expected, Vector3 actual)
+    {
+        Assert.True(Vector3.Distance(expected, actual) < 0.01f, $"expected {expected}, was {actual}");
+    }
+
+    public static void AssertInvariants(this GameHarness game) => Assert.Null(game.Invariants());
+}
