@@ -1,4 +1,6 @@
+using System.Globalization;
 using System.Numerics;
+using System.Text;
 using Klondike.Game;
 using Klondike.Tests.Game;
 
@@ -42,6 +44,24 @@ internal static class PlayInput
     public static void AssertAt(Vector3 expected, Vector3 actual)
     {
         Assert.True(Vector3.Distance(expected, actual) < 0.01f, $"expected {expected}, was {actual}");
+    }
+
+    /// <summary>
+    /// Every card object's pile, place, face, scale and position as text. A stock card's depth is
+    /// left out: cards come home to the stock at depth 0 while the deal stacks them.
+    /// </summary>
+    public static string CardDump(this GameHarness game)
+    {
+        var b = new StringBuilder();
+        var stock = game.Stock.ListCardResult;
+        foreach (var card in game.Table.Cards)
+        {
+            var p = card.GameObject.Position;
+            float z = stock.Contains(card.m_Value) ? 0 : p.Z;
+            b.Append(CultureInfo.InvariantCulture,
+                $"{card.m_Value}:{card.m_Collum}/{card.m_Index} {(card.IsFlip ? "up" : "down")} x{card.GameObject.LocalScale.X:0.00} ({p.X:0.00},{p.Y:0.00},{z:0.00})\n");
+        }
+        return b.ToString();
     }
 
     public static void AssertInvariants(this GameHarness game) => Assert.Null(game.Invariants());
