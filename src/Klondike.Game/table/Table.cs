@@ -36,7 +36,12 @@ public sealed partial class Table : Component
 
     public static Table GetInstance() => m_Instance;
 
-    protected override void OnCreate() => m_Instance = this;
+    protected override void OnCreate()
+    {
+        m_Instance = this;
+        // The held run is class-wide: a screen built again must not inherit the last screen's.
+        Result.Clear();
+    }
 
     protected override void OnStart()
     {
