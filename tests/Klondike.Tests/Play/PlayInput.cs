@@ -27,6 +27,14 @@ internal static class PlayInput
         return new Vector3(anchor.X, y, -index);
     }
 
+    /// <summary>New game, then wait until the fresh deal has finished and every card rests.</summary>
+    public static void NewDeal(this GameHarness game)
+    {
+        game.Click("NewGameBtn");
+        game.Headless.Run(0.6f + 2.1f);
+        game.Settle();
+    }
+
     public static void DragTo(this GameHarness game, int value, int pile) => game.Drag(game.Card(value), game.DropPoint(pile));
 
     /// <summary>A press and a release in the next frame: no drag step in between.</summary>
