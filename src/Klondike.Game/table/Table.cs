@@ -51,6 +51,8 @@ public sealed partial class Table : Component
 
     public void InitTable()
     {
+        // The stock waits for the deal to end (HandleOndone); the turns of the deal must not wake it.
+        m_CardDraw.EnableDraw(false);
         CloneCard();
         InitPositionInTable();
         CloneBG();
@@ -179,6 +181,7 @@ public sealed partial class Table : Component
         App.Tweens.CancelAll();
         HideHint();
         ChiaBai = false;
+        m_CardDraw.EnableDraw(false);
         IsHolding = false;
         isDrag = false;
         Result.Clear();
@@ -262,7 +265,8 @@ public sealed partial class Table : Component
         foreach (int v in ListCardFlip)
             Cards[v].m_Box.Enabled = true;
         ListCardFlip.Clear();
-        m_CardDraw.EnableDraw(true);
+        if (!ChiaBai)
+            m_CardDraw.EnableDraw(true);
     }
 
     public void BlockAllCard()
