@@ -56,14 +56,25 @@ public sealed class BadInputTests : IDisposable
         Assert.Equal(0, game.Headless.Audio.Count("wrong"));
     }
 
-    [Fact]
-    public void A_stock_switched_off_ignores_taps_during_the_deal_and_a_flight()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_stock_switched_off_ignores_taps_from_the_deal_button_to_the_deal_end_and_during_a_flight(bool newGame)
     {
-        game.Click("DealButton");
-        game.Headless.Run(1f);
-        game.TapStock();
-        Assert.Equal(24, game.Stock.ListCardResult.Count);
-        game.Headless.Run(2f);
+        if (newGame)
+        {
+            game.Deal();
+            game.Click("NewGameBtn");
+        }
+        else
+            game.Click("DealButton");
+        while (!game.Flow.NewGameBtn.Interactable)
+        {
+            game.TapStock();
+            Assert.Equal(24, game.Stock.ListCardResult.Count);
+            Assert.True(game.App.Clock.Time < 10);
+        }
+        Assert.True(game.Stock.m_Box.Enabled);
         game.Settle();
 
         LayOutTwo();
