@@ -231,7 +231,11 @@ public sealed partial class Table : Component
     public void FlipCard(int v)
     {
         var card = Cards[v];
-        card.isFlip = !card.isFlip;
+        // An undo can cover the card again before its turn comes round; then the board keeps it face down.
+        bool coveredAgain = !card.isFlip && card.m_Collum < GameData.NUMBER_COLLUM && card.m_Index >= 0
+            && card.m_Index < Compute.m_Instance.CardFlip[card.m_Collum];
+        if (!coveredAgain)
+            card.isFlip = !card.isFlip;
         card.m_Box.Enabled = false;
         App.Tweens.ScaleX(card.GameObject, GameData.CARD_SCALE, 0.15f, Ease.Linear, () =>
         {
