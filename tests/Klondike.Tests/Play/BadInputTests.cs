@@ -189,6 +189,23 @@ public sealed class BadInputTests : IDisposable
         Assert.Equal(1, game.Compute.CardFlip[1]);
     }
 
+    [Theory]
+    [InlineData(0.05f)]
+    [InlineData(0.1f)]
+    [InlineData(0.17f)]
+    [InlineData(0.25f)]
+    public void Undo_while_the_uncovered_card_is_still_turning_up_leaves_it_face_down(float after)
+    {
+        game.Deal();
+        LayOutTwo();
+        game.Tap(4);
+        game.Headless.Run(after);
+        game.Click("UndoBtn");
+        game.Settle();
+        game.AssertInvariants();
+        Assert.False(game.Card(20).IsFlip);
+    }
+
     [Fact]
     public void Undo_pressed_twenty_times_quickly_takes_everything_back_once()
     {
