@@ -12,12 +12,16 @@ public partial class Compute
             GameController.instance.StartTimeCount();
             isFirstTouch = false;
         }
-        if (isDrag)
+        // A run still flying holds the table's list until it lands; a second pick-up would join it.
+        if (isDrag || Table.Result.Count > 0)
             return;
         Table.GetInstance().HideHint();
         CardOriginPosition = position;
         RemoveListHint();
         if (!m_Rule.CheckInCollum(Collums, index, collum))
+            return;
+        // Only the waste's top card plays; a drawn card flying home to the stock still answers presses.
+        if (collum > GameData.TOTAL_COLLUM && value != Table.GetInstance().m_CardDraw.GetLastCardDrawed())
             return;
         CurrentCardDarg.Clear();
         if (collum < GameData.TOTAL_COLLUM)
