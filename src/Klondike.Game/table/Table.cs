@@ -182,6 +182,10 @@ public sealed partial class Table : Component
         HideHint();
         ChiaBai = false;
         m_CardDraw.EnableDraw(false);
+        // The board already holds the next deal while the old cards gather: none of them may be picked up.
+        foreach (var card in Cards)
+            card.m_Box.Enabled = false;
+        ListCardFlip.Clear();
         IsHolding = false;
         isDrag = false;
         Result.Clear();
@@ -213,11 +217,14 @@ public sealed partial class Table : Component
 
     public void ResetCard(List<int> list)
     {
-        App.Tweens.CancelAll();
+        // Only the recycled cards stop where they are: an undo flying back at the same time still lands.
         foreach (int v in list)
         {
+            var o = Cards[v].GameObject;
+            App.Tweens.Release(o);
             Cards[v].Default();
-            Cards[v].m_Transform.Position = new Vector3(PositionOrigin.X, PositionOrigin.Y, 0);
+            o.LocalScale = new Vector3(GameData.CARD_SCALE, GameData.CARD_SCALE, 1);
+            o.Position = new Vector3(PositionOrigin.X, PositionOrigin.Y, 0);
         }
         m_CardDraw.EnableDraw(true);
     }
@@ -266,8 +273,14 @@ public sealed partial class Table : Component
 
     public void EnableClick()
     {
+        int top = m_CardDraw.GetLastCardDrawed();
         foreach (int v in ListCardFlip)
+        {
+            // A waste card blocked as the top may lie under a newer one, or back in the stock, by now.
+            if (Cards[v].m_Collum > GameData.TOTAL_COLLUM && v != top)
+                continue;
             Cards[v].m_Box.Enabled = true;
+        }
         ListCardFlip.Clear();
         if (!ChiaBai)
             m_CardDraw.EnableDraw(true);
