@@ -190,11 +190,11 @@ public sealed class BadInputTests : IDisposable
     }
 
     [Theory]
-    [InlineData(0.05f)]
-    [InlineData(0.1f)]
-    [InlineData(0.17f)]
-    [InlineData(0.25f)]
-    public void Undo_while_the_uncovered_card_is_still_turning_up_leaves_it_face_down(float after)
+    [InlineData(0.05f, false)]
+    [InlineData(0.1f, true)]
+    [InlineData(0.17f, true)]
+    [InlineData(0.25f, true)]
+    public void Undo_is_ignored_while_the_run_flies_and_then_turns_the_uncovered_card_back_down(float after, bool undone)
     {
         game.Deal();
         LayOutTwo();
@@ -203,7 +203,8 @@ public sealed class BadInputTests : IDisposable
         game.Click("UndoBtn");
         game.Settle();
         game.AssertInvariants();
-        Assert.False(game.Card(20).IsFlip);
+        Assert.Equal(undone, game.Compute.m_Undo.Count == 0);
+        Assert.Equal(!undone, game.Card(20).IsFlip);
     }
 
     [Fact]
