@@ -14,19 +14,17 @@ internal sealed class Painter(App app)
         public SpriteRenderer Renderer;
     }
 
-    private sealed class BackToFront : IComparer<Item>
+    private static int BackToFront(Item a, Item b)
     {
-        public int Compare(Item a, Item b)
-        {
-            int byDepth = b.Depth.CompareTo(a.Depth);
-            if (byDepth != 0)
-                return byDepth;
-            int bySorting = a.Sorting.CompareTo(b.Sorting);
-            return bySorting != 0 ? bySorting : a.Order.CompareTo(b.Order);
-        }
+        int byDepth = b.Depth.CompareTo(a.Depth);
+        if (byDepth != 0)
+            return byDepth;
+        int bySorting = a.Sorting.CompareTo(b.Sorting);
+        return bySorting != 0 ? bySorting : a.Order.CompareTo(b.Order);
     }
 
-    private static readonly BackToFront Comparer = new();
+    // Sorting with a comparer object wraps it in a new delegate on every call: one cached delegate keeps frames free of garbage.
+    private static readonly Comparison<Item> Comparer = BackToFront;
     private Item[] items = new Item[128];
 
     public void Paint(IRenderer r)
@@ -56,7 +54,7 @@ internal sealed class Painter(App app)
             var p = s.GameObject.Position;
             items[n++] = new Item { Depth = p.Z, Sorting = s.SortingOrder, Order = s.GameObject.CreationOrder, Position = p, Renderer = s };
         }
-        Array.Sort(items, 0, n, Comparer);
+        items.AsSpan(0, n).Sort(Comparer);
         float ppu = camera.PixelsPerUnit;
         for (int i = 0; i < n; i++)
         {
