@@ -14,17 +14,21 @@ internal sealed class Painter(App app)
         public SpriteRenderer Renderer;
     }
 
-    private static int BackToFront(Item a, Item b)
+    private sealed class BackToFront
     {
-        int byDepth = b.Depth.CompareTo(a.Depth);
-        if (byDepth != 0)
-            return byDepth;
-        int bySorting = a.Sorting.CompareTo(b.Sorting);
-        return bySorting != 0 ? bySorting : a.Order.CompareTo(b.Order);
+        public int Compare(Item a, Item b)
+        {
+            int byDepth = b.Depth.CompareTo(a.Depth);
+            if (byDepth != 0)
+                return byDepth;
+            int bySorting = a.Sorting.CompareTo(b.Sorting);
+            return bySorting != 0 ? bySorting : a.Order.CompareTo(b.Order);
+        }
     }
 
-    // Sorting with a comparer object wraps it in a new delegate on every call: one cached delegate keeps frames free of garbage.
-    private static readonly Comparison<Item> Comparer = BackToFront;
+    // Sorting with a comparer object wraps it in a new delegate on every call: one cached delegate keeps
+    // frames free of garbage (bound to an instance, which calls faster than a static method's delegate).
+    private static readonly Comparison<Item> Comparer = new BackToFront().Compare;
     private Item[] items = new Item[128];
 
     public void Paint(IRenderer r)
