@@ -14,16 +14,21 @@ internal sealed class Painter(App app)
         public SpriteRenderer Renderer;
     }
 
-    // A cached delegate: sorting through an IComparer would wrap it in a new delegate every frame.
-    private static readonly Comparison<Item> BackToFront = (a, b) =>
+    private sealed class BackToFront
     {
-        int byDepth = b.Depth.CompareTo(a.Depth);
-        if (byDepth != 0)
-            return byDepth;
-        int bySorting = a.Sorting.CompareTo(b.Sorting);
-        return bySorting != 0 ? bySorting : a.Order.CompareTo(b.Order);
-    };
+        public int Compare(Item a, Item b)
+        {
+            int byDepth = b.Depth.CompareTo(a.Depth);
+            if (byDepth != 0)
+                return byDepth;
+            int bySorting = a.Sorting.CompareTo(b.Sorting);
+            return bySorting != 0 ? bySorting : a.Order.CompareTo(b.Order);
+        }
+    }
 
+    // Sorting with a comparer object wraps it in a new delegate on every call: one cached delegate keeps
+    // frames free of garbage (bound to an instance, which calls faster than a static method's delegate).
+    private static readonly Comparison<Item> Comparer = new BackToFront().Compare;
     private Item[] items = new Item[128];
 
     public void Paint(IRenderer r)
@@ -53,7 +58,7 @@ internal sealed class Painter(App app)
             var p = s.GameObject.Position;
             items[n++] = new Item { Depth = p.Z, Sorting = s.SortingOrder, Order = s.GameObject.CreationOrder, Position = p, Renderer = s };
         }
-        items.AsSpan(0, n).Sort(BackToFront);
+        items.AsSpan(0, n).Sort(Comparer);
         float ppu = camera.PixelsPerUnit;
         for (int i = 0; i < n; i++)
         {
@@ -80,11 +85,6 @@ internal sealed class Painter(App app)
                 alpha *= group.Alpha;
                 interactable &= group.Interactable;
             }
-            var button = rect.Button;
-            bool disabled = button != null && (!button.Interactable || !interactable);
-            // A switched-off button fades as a whole, its icon and text with it.
-            if (disabled)
-                alpha *= button!.DisabledTint.Alpha;
             if (alpha <= 0.001f)
                 return;
             var image = rect.Image;
@@ -95,8 +95,11 @@ internal sealed class Painter(App app)
                 if (image != null && image.Enabled)
                 {
                     var tint = image.Tint;
-                    if (!disabled && button != null && button.IsPressed)
-                        tint = tint.Times(button.PressedTint);
+                    var b = rect.Button;
+                    if (b != null && (!b.Interactable || !interactable))
+                        tint = tint.Times(b.DisabledTint);
+                    else if (b != null && b.IsPressed)
+                        tint = tint.Times(b.PressedTint);
                     tint = tint.WithAlpha(tint.Alpha * alpha);
                     if (tint.A > 0 && image.FillAmount > 0)
                         r.DrawPicture(image.Picture, min.X, min.Y, size.X, size.Y, tint, Math.Clamp(image.FillAmount, 0, 1));

@@ -96,8 +96,13 @@ public sealed class TweenRunner
         live = 0;
     }
 
-    /// <summary>Running tweens of this object stop writing its placement; their completions still run.</summary>
-    public void Release(GameObject target) => Array.Fill(target.ChannelOwner, -1);
+    /// <summary>Running tweens of this object stop writing its position; their completions still run, and its scale keeps tweening.</summary>
+    public void Release(GameObject target)
+    {
+        target.ChannelOwner[TweenChannels.PositionX] = -1;
+        target.ChannelOwner[TweenChannels.PositionY] = -1;
+        target.ChannelOwner[TweenChannels.PositionZ] = -1;
+    }
 
     private Tween Add(Kind kind, GameObject? target, Vector3 from, Vector3 to, int channels, float duration, Ease ease, Action? done)
     {

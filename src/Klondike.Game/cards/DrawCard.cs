@@ -150,14 +150,22 @@ public sealed partial class DrawCard : Component, IPointerHandler
         SortCardDraw(Cards);
     }
 
-    public void AnimationCard(Card[] Cards, int value, bool isDraw) =>
+    // A draw taken back before it landed has sent the card home to the stock: it must not turn up there.
+    public void AnimationCard(Card[] Cards, int value, bool isDraw)
+    {
+        if (!ListCardDrawed.Contains(value))
+            return;
         App.Tweens.ScaleX(Cards[value].GameObject, 0, 0.05f, Ease.OutQuad, () => FlipCard(Cards, value, isDraw));
+    }
 
     public void FlipCard(Card[] Cards, int value, bool isDraw)
     {
         var card = Cards[value];
-        card.IsFlip = !card.IsFlip;
-        card.ChangeBackGround();
+        if (ListCardDrawed.Contains(value))
+        {
+            card.IsFlip = !card.IsFlip;
+            card.ChangeBackGround();
+        }
         App.Tweens.ScaleX(card.GameObject, GameData.CARD_SCALE, 0.05f);
     }
 

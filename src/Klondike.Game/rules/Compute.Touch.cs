@@ -12,12 +12,16 @@ public partial class Compute
             GameController.instance.StartTimeCount();
             isFirstTouch = false;
         }
-        if (isDrag)
+        // A run still flying holds the table's list until it lands; a second pick-up would join it.
+        if (isDrag || Table.Result.Count > 0)
             return;
         Table.GetInstance().HideHint();
         CardOriginPosition = position;
         RemoveListHint();
         if (!m_Rule.CheckInCollum(Collums, index, collum))
+            return;
+        // Only the waste's top card plays; a drawn card flying home to the stock still answers presses.
+        if (collum > GameData.TOTAL_COLLUM && value != Table.GetInstance().m_CardDraw.GetLastCardDrawed())
             return;
         CurrentCardDarg.Clear();
         if (collum < GameData.TOTAL_COLLUM)
@@ -83,11 +87,15 @@ public partial class Compute
         isDrag = false;
     }
 
-    /// <summary>Records whether the move uncovers a face-down card; asked before the piles change.</summary>
+    /// <summary>
+    /// Records whether the move uncovers a face-down card; asked before the piles change. The board's
+    /// count decides, not the card's face: a card an undo is turning back down still shows its face
+    /// for a moment, and a move made then must still record that it uncovers it.
+    /// </summary>
     public void CheckFlip(Undos undo, int collum, int index)
     {
         if (index >= 1 && collum < GameData.TOTAL_COLLUM)
-            undo.IsFlip = !Table.GetInstance().GetStateCard(Collums[collum][index - 1]);
+            undo.IsFlip = collum < GameData.NUMBER_COLLUM && index - 1 < CardFlip[collum];
     }
 
     /// <summary>Drops the held run on the pile under the pointer; returns the place of its first card there.</summary>

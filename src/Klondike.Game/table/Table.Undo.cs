@@ -6,7 +6,13 @@ namespace Klondike.Game;
 /// <summary>Taking a move back on screen.</summary>
 public sealed partial class Table
 {
-    public void HandleUndo() => Compute.m_Instance.Undo();
+    public void HandleUndo()
+    {
+        // A run still in the hand or in flight lands after the undo and would undo the undo.
+        if (Result.Count > 0)
+            return;
+        Compute.m_Instance.Undo();
+    }
 
     public void Undo(Undos undo, int cardflip, bool isFlip)
     {

@@ -36,7 +36,12 @@ public sealed partial class Table : Component
 
     public static Table GetInstance() => m_Instance;
 
-    protected override void OnCreate() => m_Instance = this;
+    protected override void OnCreate()
+    {
+        m_Instance = this;
+        // The held run is class-wide: a screen built again must not inherit the last screen's.
+        Result.Clear();
+    }
 
     protected override void OnStart()
     {
@@ -46,6 +51,8 @@ public sealed partial class Table : Component
 
     public void InitTable()
     {
+        // The stock waits for the deal to end (HandleOndone); the turns of the deal must not wake it.
+        m_CardDraw.EnableDraw(false);
         CloneCard();
         InitPositionInTable();
         CloneBG();
@@ -174,6 +181,11 @@ public sealed partial class Table : Component
         App.Tweens.CancelAll();
         HideHint();
         ChiaBai = false;
+        m_CardDraw.EnableDraw(false);
+        // The board already holds the next deal while the old cards gather: none of them may be picked up.
+        foreach (var card in Cards)
+            card.m_Box.Enabled = false;
+        ListCardFlip.Clear();
         IsHolding = false;
         isDrag = false;
         Result.Clear();
@@ -205,11 +217,14 @@ public sealed partial class Table : Component
 
     public void ResetCard(List<int> list)
     {
-        App.Tweens.CancelAll();
+        // Only the recycled cards stop where they are: an undo flying back at the same time still lands.
         foreach (int v in list)
         {
+            var o = Cards[v].GameObject;
+            App.Tweens.Release(o);
             Cards[v].Default();
-            Cards[v].m_Transform.Position = new Vector3(PositionOrigin.X, PositionOrigin.Y, 0);
+            o.LocalScale = new Vector3(GameData.CARD_SCALE, GameData.CARD_SCALE, 1);
+            o.Position = new Vector3(PositionOrigin.X, PositionOrigin.Y, 0);
         }
         m_CardDraw.EnableDraw(true);
     }
@@ -223,7 +238,11 @@ public sealed partial class Table : Component
     public void FlipCard(int v)
     {
         var card = Cards[v];
-        card.isFlip = !card.isFlip;
+        // An undo can cover the card again before its turn comes round; then the board keeps it face down.
+        bool coveredAgain = !card.isFlip && card.m_Collum < GameData.NUMBER_COLLUM && card.m_Index >= 0
+            && card.m_Index < Compute.m_Instance.CardFlip[card.m_Collum];
+        if (!coveredAgain)
+            card.isFlip = !card.isFlip;
         card.m_Box.Enabled = false;
         App.Tweens.ScaleX(card.GameObject, GameData.CARD_SCALE, 0.15f, Ease.Linear, () =>
         {
@@ -254,10 +273,17 @@ public sealed partial class Table : Component
 
     public void EnableClick()
     {
+        int top = m_CardDraw.GetLastCardDrawed();
         foreach (int v in ListCardFlip)
+        {
+            // A waste card blocked as the top may lie under a newer one, or back in the stock, by now.
+            if (Cards[v].m_Collum > GameData.TOTAL_COLLUM && v != top)
+                continue;
             Cards[v].m_Box.Enabled = true;
+        }
         ListCardFlip.Clear();
-        m_CardDraw.EnableDraw(true);
+        if (!ChiaBai)
+            m_CardDraw.EnableDraw(true);
     }
 
     public void BlockAllCard()
