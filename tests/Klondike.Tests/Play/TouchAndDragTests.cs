@@ -60,7 +60,8 @@ public sealed class TouchAndDragTests : IDisposable
             case "drag straight down four card heights": game.Drag(card, grip - new Vector2(0, 4 * GameData.CARD_HEIGHT)); break;
             case "drag down and less than half a card sideways": game.Drag(card, grip + new Vector2(0.45f * GameData.CARD_WIDTH, -3)); break;
             case "drag sideways over column 3": game.DragTo(4, 3); break;
-            case "drag up to the waste's spot": game.Drag(card, game.Compute.GetPositionDraw()); break;
+            // The card keeps the hold it was grabbed by: its centre, not the pointer, comes to rest on the waste's spot.
+            case "drag up to the waste's spot": game.Drag(card, game.Compute.GetPositionDraw() + (grip - game.WorldOf(card))); break;
         }
 
         if (expected < 0)
@@ -201,11 +202,14 @@ public sealed class TouchAndDragTests : IDisposable
         var at = new Vector2(card.Position.X - 0.1f, card.Position.Y);
         game.Headless.PressWorld(at);
         Assert.Equal(value, Assert.Single(Table.Result));
+        // Where the card was held, relative to the pointer, when it was pressed.
+        var hold = game.Table.GrabOffset;
+        Assert.True(hold.Length() < 0.2f);
         for (int i = 1; i <= 24; i++)
         {
             var to = at + new Vector2(-0.05f * i, -0.12f * i);
             game.Headless.MoveWorld(to);
-            Assert.True(Vector2.Distance(to, new Vector2(card.Position.X, card.Position.Y)) < 1e-3f,
+            Assert.True(Vector2.Distance(to + hold, new Vector2(card.Position.X, card.Position.Y)) < 1e-3f,
                 $"frame {i}: card at {card.Position}, pointer at {to}");
             Assert.True(card.Position.Z <= -GameData.DEPT);
         }
