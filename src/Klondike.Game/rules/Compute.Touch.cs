@@ -12,8 +12,10 @@ public partial class Compute
             GameController.instance.StartTimeCount();
             isFirstTouch = false;
         }
-        // A run still flying holds the table's list until it lands; a second pick-up would join it.
-        if (isDrag || Table.Result.Count > 0)
+        // A run still flying holds the table's list until it lands; a second pick-up would join it,
+        // and this press's drag and release must leave the flying run alone.
+        pressDuringFlight = !isDrag && Table.Result.Count > 0;
+        if (isDrag || pressDuringFlight)
             return;
         Table.GetInstance().HideHint();
         CardOriginPosition = position;
@@ -39,8 +41,12 @@ public partial class Compute
         m_Rule.CheckAllCollum(Collums, LastCardCollums, value, m_Result, collum, CurrentCardDarg);
     }
 
+    private bool pressDuringFlight;
+
     public void HandleOnDrag(Vector2 position, int collum, int index)
     {
+        if (pressDuringFlight)
+            return;
         isDrag = true;
         Table.GetInstance().DragCard(position);
         CurrentCollum = ComputeCurrentIndex(position, collum);
@@ -53,6 +59,11 @@ public partial class Compute
     /// <summary>The release: a drop on the legal pile under the pointer, a tap move to the first destination, or a refusal.</summary>
     public void HandleEndDrag(int collum, int index, int value, Vector2 position)
     {
+        if (pressDuringFlight)
+        {
+            pressDuringFlight = false;
+            return;
+        }
         bool drop = m_Result.Contains(CurrentCollum);
         if (drop || IsCardMove(position))
         {

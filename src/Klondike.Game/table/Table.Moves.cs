@@ -100,6 +100,9 @@ public sealed partial class Table
         // reset every tween and freeze it before it deals.
         if (isShowAnimation)
             return;
+        // A card played from the waste stays in it until it lands; a draw meanwhile would lay it back into the fan.
+        if (Result.Count > 0)
+            return;
         HideHint();
         m_CardDraw.Draw(GameData.MODEDRAW, Cards);
     }

@@ -18,8 +18,8 @@ public sealed class SoakTests(ITestOutputHelper output)
     [Theory]
     [InlineData(42)]
     [InlineData(43)]
-    [InlineData(41, Skip = "known fault: after about 32800 frames a column card is left at the waste fan's place")]
-    [InlineData(58, Skip = "known fault: after about 13900 frames a foundation card still records itself in the waste")]
+    [InlineData(41)]
+    [InlineData(58)]
     public void Random_pointer_input_and_buttons_keep_the_table_sound_whenever_it_rests(int seed)
     {
         using var game = new GameHarness(seed: seed);
