@@ -5,12 +5,14 @@ OX, OY, S = 422, 77, 435 / 800
 def xd(*a): subprocess.run(["xdotool", *map(str, a)], check=True)
 def at(vx, vy): return int(OX + vx * S), int(OY + vy * S)
 def move(vx, vy): xd("mousemove", *at(vx, vy))
-def click(vx, vy): move(vx, vy); time.sleep(0.05); xd("mousedown", 1); time.sleep(0.08); xd("mouseup", 1)
+def click(vx, vy): move(vx, vy); time.sleep(0.1); xd("mousedown", 1); time.sleep(0.15); xd("mouseup", 1)
 def world(x, y): return 400 + x * 100, 800 - y * 100
 def drag(a, b, steps=12, hold_shot=None):
-    move(*a); time.sleep(0.05); xd("mousedown", 1)
+    # Hold still a moment: the game reads the pointer once a frame, and a software-drawn frame can be slow.
+    move(*a); time.sleep(0.1); xd("mousedown", 1); time.sleep(0.15)
     for i in range(1, steps + 1):
         t = i / steps; move(a[0] + (b[0] - a[0]) * t, a[1] + (b[1] - a[1]) * t); time.sleep(0.03)
+    time.sleep(0.12)
     if hold_shot: shot(hold_shot)
     xd("mouseup", 1)
 def shot(name): subprocess.run(["import", "-window", "root", "-crop", "435x870+422+77", os.path.join(OUT, name + ".png")], check=True)

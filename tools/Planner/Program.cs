@@ -20,7 +20,7 @@ var commands = new List<string>();
 void Say(string command, float wait)
 {
     if (Environment.GetEnvironmentVariable("PLAN_TRACE") != null && Table.m_Instance?.IsBuilt == true)
-        Console.Error.WriteLine($"{commands.Count / 2}: {command} waste {string.Join(',', Table.m_Instance.m_CardDraw.ListCardDrawed)}");
+        Console.Error.WriteLine($"{commands.Count / 2}: {command} moves {GameController.instance.MoveCount} waste {string.Join(',', Table.m_Instance.m_CardDraw.ListCardDrawed)}");
     commands.Add(command);
     commands.Add($"sleep:{wait.ToString(CultureInfo.InvariantCulture)}");
 }
@@ -39,7 +39,7 @@ for (int step = 0; step < 3000; step++)
     if (flow.IsWindowOpen("LoseWindow")) { outcome = "lost"; break; }
     if (flow.IsWindowOpen("AutoWinWindow"))
     {
-        h.Headless_Settle();
+        h.Settle();
         commands.Add("shot:auto-offered");
         h.Click("RunAutoWinBtn");
         Say("click:400,840", 0.25f);
@@ -63,8 +63,8 @@ for (int step = 0; step < 3000; step++)
     if (first != null && drawsWithoutMove < 80)
     {
         from = new Vector2(Table.m_Instance.Cards[first.ListCard[0]].GameObject.Position.X, Table.m_Instance.Cards[first.ListCard[0]].GameObject.Position.Y);
-        var grip = from + new Vector2(0, GameData.CARD_HEIGHT * 0.5f - 0.1f);
-        var drop = to + new Vector2(0, GameData.CARD_HEIGHT * 0.5f - 0.1f); // the card keeps this hold, so its centre lands on the spot
+        var grip = from + new Vector2(0, GameData.CARD_HEIGHT * 0.5f - 0.2f);
+        var drop = to + new Vector2(0, GameData.CARD_HEIGHT * 0.5f - 0.2f); // the card keeps this hold, so its centre lands on the spot
         h.PressWorld(grip);
         for (int i = 1; i <= 6; i++)
             h.MoveWorld(Vector2.Lerp(grip, drop, i / 6f));
@@ -91,8 +91,3 @@ Console.Error.WriteLine($"seed {seed}: {outcome} after {commands.Count / 2} acti
 foreach (var c in commands)
     Console.WriteLine(c);
 Directory.Delete(folder, true);
-
-internal static class HeadlessExtensions
-{
-    public static void Headless_Settle(this Headless h) => h.Settle();
-}

@@ -72,6 +72,81 @@ public sealed class GameHarness : IDisposable
 
     public void Click(string button) => Headless.Click(button);
 
+    /// <summary>
+    /// Lays a hand-made position on the dealt table: the piles (bottom card first) with their
+    /// face-down counts, the stock (last card drawn first) and the waste (oldest first), and every
+    /// card object where and as the board says. Throws when the position is not a sound one.
+    /// </summary>
+    public void LayOut(IReadOnlyList<List<int>> piles, int[] faceDown, List<int> stock, List<int> waste)
+    {
+        App.Tweens.CancelAll();
+        Table.HideHint();
+        Table.ListCardFlip.Clear();
+        Table.Result.Clear();
+        Table.isDrag = false;
+        Compute.Reset();
+        Compute.isDrag = false;
+        for (int i = 0; i < GameData.TOTAL_COLLUM; i++)
+            Compute.Collums[i].AddRange(piles[i]);
+        Array.Copy(faceDown, Compute.CardFlip, GameData.NUMBER_COLLUM);
+        Compute.UpdateAllCollum();
+
+        for (int pile = 0; pile < GameData.TOTAL_COLLUM; pile++)
+        {
+            var cards = Compute.Collums[pile];
+            for (int k = 0; k < cards.Count; k++)
+            {
+                var card = Ready(cards[k], pile >= GameData.NUMBER_COLLUM || k >= Compute.CardFlip[pile]);
+                card.Collum = pile;
+                card.Index = k;
+            }
+        }
+        Stock.ListCardResult.Clear();
+        Stock.ListCardResult.AddRange(stock);
+        Stock.ListCardDrawed.Clear();
+        Stock.ListCardDrawed.AddRange(waste);
+        var origin = Compute.GetPositionOrigin();
+        for (int k = 0; k < stock.Count; k++)
+        {
+            var card = Ready(stock[k], faceUp: false);
+            card.m_Collum = GameData.TOTAL_COLLUM + 1;
+            card.m_Index = k;
+            card.GameObject.Position = new Vector3(origin.X, origin.Y, -k);
+        }
+        var draw = Compute.GetPositionDraw();
+        int n = waste.Count;
+        for (int e = 0; e < n; e++)
+        {
+            var card = Ready(waste[e], faceUp: true);
+            card.m_Collum = GameData.TOTAL_COLLUM + 1;
+            card.m_Index = e;
+            int fromTop = Math.Min(GameData.LIMIT_CARDDRAWSHOW - 1, n - 1 - e);
+            card.GameObject.Position = new Vector3(draw.X - GameData.CARDDRAW_RATIO * fromTop, draw.Y, -e);
+            card.m_Box.Enabled = e == n - 1;
+        }
+        if (stock.Count == 0)
+            Stock.EndDraw();
+        else
+            Stock.ResetCardDraw();
+        Stock.TurnOffShowHint();
+        Stock.EnableDraw(true);
+        Flow.ActiveUI(true);
+        Flow.MoveCount = 0;
+
+        if (Invariants() is { } broken)
+            throw new InvalidOperationException("the position is not a sound one:\n" + broken);
+    }
+
+    private Card Ready(int value, bool faceUp)
+    {
+        var card = Card(value);
+        card.isFlip = faceUp;
+        card.HideHint();
+        card.m_Box.Enabled = true;
+        card.GameObject.LocalScale = new Vector3(GameData.CARD_SCALE, GameData.CARD_SCALE, 1);
+        return card;
+    }
+
     /// <summary>The board, stock and waste as text, for comparing whole states.</summary>
     public string Dump()
     {

@@ -69,79 +69,17 @@ public sealed class BoardLayout
         else
             stockCards.InsertRange(0, rest);
 
-        var app = game.App;
-        app.Tweens.CancelAll();
-        var table = game.Table;
-        var compute = game.Compute;
-        table.HideHint();
-        table.ListCardFlip.Clear();
-        Table.Result.Clear();
-        compute.Reset();
+        var piles = new List<int>[GameData.TOTAL_COLLUM];
+        var faceDown = new int[GameData.NUMBER_COLLUM];
         for (int c = 0; c < GameData.NUMBER_COLLUM; c++)
         {
-            compute.Collums[c].AddRange(columnDown[c]);
-            compute.Collums[c].AddRange(up[c]);
-            compute.CardFlip[c] = columnDown[c].Count;
             if (up[c].Count == 0 && columnDown[c].Count > 0)
                 throw new ArgumentException($"column {c} needs a face-up card");
+            piles[c] = [.. columnDown[c], .. up[c]];
+            faceDown[c] = columnDown[c].Count;
         }
         for (int k = 0; k < GameData.DESTINATION; k++)
-            compute.Collums[GameData.NUMBER_COLLUM + k].AddRange(foundations[k]);
-        compute.UpdateAllCollum();
-
-        for (int pile = 0; pile < GameData.TOTAL_COLLUM; pile++)
-        {
-            var cards = compute.Collums[pile];
-            for (int k = 0; k < cards.Count; k++)
-            {
-                var card = Prepare(game, cards[k], pile >= GameData.NUMBER_COLLUM || k >= compute.CardFlip[pile]);
-                card.Collum = pile;
-                card.Index = k;
-            }
-        }
-
-        var stockControl = game.Stock;
-        stockControl.ListCardResult.Clear();
-        stockControl.ListCardResult.AddRange(stockCards);
-        stockControl.ListCardDrawed.Clear();
-        stockControl.ListCardDrawed.AddRange(waste);
-        var origin = compute.GetPositionOrigin();
-        for (int k = 0; k < stockCards.Count; k++)
-        {
-            var card = Prepare(game, stockCards[k], faceUp: false);
-            card.m_Collum = GameData.TOTAL_COLLUM + 1;
-            card.m_Index = k;
-            card.GameObject.Position = new Vector3(origin.X, origin.Y, -k);
-        }
-        var draw = compute.GetPositionDraw();
-        int n = waste.Count;
-        for (int e = 0; e < n; e++)
-        {
-            var card = Prepare(game, waste[e], faceUp: true);
-            card.m_Collum = GameData.TOTAL_COLLUM + 1;
-            card.m_Index = e;
-            int fromTop = Math.Min(GameData.LIMIT_CARDDRAWSHOW - 1, n - 1 - e);
-            card.GameObject.Position = new Vector3(draw.X - GameData.CARDDRAW_RATIO * fromTop, draw.Y, -e);
-            card.m_Box.Enabled = e == n - 1;
-        }
-        if (stockCards.Count == 0)
-            stockControl.EndDraw();
-        else
-            stockControl.ResetCardDraw();
-        stockControl.EnableDraw(true);
-        game.Flow.ActiveUI(true);
-
-        if (game.Invariants() is { } broken)
-            throw new InvalidOperationException("the layout is not a sound position:\n" + broken);
-    }
-
-    private static Card Prepare(GameHarness game, int value, bool faceUp)
-    {
-        var card = game.Card(value);
-        card.isFlip = faceUp;
-        card.HideHint();
-        card.m_Box.Enabled = true;
-        card.GameObject.LocalScale = new Vector3(GameData.CARD_SCALE, GameData.CARD_SCALE, 1);
-        return card;
+            piles[GameData.NUMBER_COLLUM + k] = [.. foundations[k]];
+        game.LayOut(piles, faceDown, stockCards, waste);
     }
 }
