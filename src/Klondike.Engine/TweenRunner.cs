@@ -94,6 +94,27 @@ public sealed class TweenRunner
         foreach (var t in started)
             t.Dead = true;
         live = 0;
+        // Outside a frame's advance the dead can go at once, so repeated cancels do not pile them up.
+        if (!advancing)
+        {
+            Recycle(active);
+            Recycle(started);
+        }
+    }
+
+    private bool advancing;
+
+    private void Recycle(List<Tween> list)
+    {
+        foreach (var t in list)
+        {
+            t.Done = null;
+            t.Target = null;
+            t.Fadable = null;
+            t.Image = null;
+            pool.Push(t);
+        }
+        list.Clear();
     }
 
     /// <summary>Running tweens of this object stop writing its position; their completions still run, and its scale keeps tweening.</summary>
@@ -131,6 +152,19 @@ public sealed class TweenRunner
     }
 
     internal void Advance()
+    {
+        advancing = true;
+        try
+        {
+            AdvanceAll();
+        }
+        finally
+        {
+            advancing = false;
+        }
+    }
+
+    private void AdvanceAll()
     {
         active.AddRange(started);
         started.Clear();
