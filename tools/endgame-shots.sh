@@ -23,7 +23,7 @@ play() {
     "$here/tools/drive.py" $(echo "$plan" | sed "s/^shot:/shot:$name-/")
 }
 play "$won" won
-"$here/tools/drive.py" sleep:0.5 shot:won-window click:400,980 sleep:2 shot:won-placing sleep:3.4 shot:won-four-piles sleep:0.8 shot:won-rotating
+"$here/tools/drive.py" sleep:0.5 shot:won-window click:400,980 sleep:2 shot:won-placing sleep:3.25 shot:won-four-piles sleep:0.7 shot:won-rotating
 kill $game; sleep 0.5
 play "$lost" lost
 "$here/tools/drive.py" sleep:0.5 shot:lost-window
