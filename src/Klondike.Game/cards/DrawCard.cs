@@ -105,24 +105,27 @@ public sealed partial class DrawCard : Component, IPointerHandler
 
     public void SortCardDraw(Card[] Cards)
     {
+        for (int e = 0; e < ListCardDrawed.Count; e++)
+        {
+            var card = Cards[ListCardDrawed[e]];
+            App.Tweens.MoveTo(card.GameObject, FanPosition(e, card), 0.2f, Ease.Linear);
+        }
+    }
+
+    /// <summary>
+    /// Where the waste card at place e rests in the fan: the three newest fanned leftwards from the
+    /// waste's spot, the older ones under the third; a lone card keeps the depth of its own place.
+    /// </summary>
+    public Vector3 FanPosition(int e, Card card)
+    {
         int n = ListCardDrawed.Count;
-        if (n == 0)
-            return;
-        float r = GameData.CARDDRAW_RATIO;
-        float dx = DrawPosition.X, dy = DrawPosition.Y;
         if (n == 1)
-        {
-            var card = Cards[ListCardDrawed[0]];
-            App.Tweens.MoveTo(card.GameObject, new Vector3(dx, dy, -card.m_Index), 0.2f, Ease.Linear);
-            return;
-        }
-        for (int e = 0; e < n; e++)
-        {
-            float x = n <= GameData.LIMIT_CARDDRAWSHOW
-                ? dx - r * (n - 1 - e)
-                : dx - r * Math.Min(2, n - 1 - e);
-            App.Tweens.MoveTo(Cards[ListCardDrawed[e]].GameObject, new Vector3(x, dy, -e), 0.2f, Ease.Linear);
-        }
+            return new Vector3(DrawPosition.X, DrawPosition.Y, -card.m_Index);
+        float r = GameData.CARDDRAW_RATIO;
+        float x = n <= GameData.LIMIT_CARDDRAWSHOW
+            ? DrawPosition.X - r * (n - 1 - e)
+            : DrawPosition.X - r * Math.Min(2, n - 1 - e);
+        return new Vector3(x, DrawPosition.Y, -e);
     }
 
     public void SetUpCardDraw(Card[] Cards)
@@ -161,9 +164,11 @@ public sealed partial class DrawCard : Component, IPointerHandler
     public void FlipCard(Card[] Cards, int value, bool isDraw)
     {
         var card = Cards[value];
+        // A drawn card lands face up. Turning it over instead of up would leave it face down when two
+        // draws of the same card overlap (drawn, taken back and drawn again within its flight).
         if (ListCardDrawed.Contains(value))
         {
-            card.IsFlip = !card.IsFlip;
+            card.IsFlip = true;
             card.ChangeBackGround();
         }
         App.Tweens.ScaleX(card.GameObject, GameData.CARD_SCALE, 0.05f);

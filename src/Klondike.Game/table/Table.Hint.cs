@@ -8,6 +8,9 @@ public sealed partial class Table
 {
     public void ShowHint()
     {
+        // A run in flight is already on its new pile in the board but not yet on screen; hint after it lands.
+        if (Result.Count > 0)
+            return;
         GameController.instance.ActiveHintButton(false);
         Compute.m_Instance.HandleCheckHint();
     }
@@ -53,7 +56,8 @@ public sealed partial class Table
             card.ShowHint();
             var o = card.GameObject;
             var p = o.Position;
-            positions.Add(p);
+            // The card goes back to where it rests, also when the hint caught it still moving (a draw in flight).
+            positions.Add(RestingPosition(card));
             o.Position = new Vector3(p.X, p.Y, 10 - GameData.DEPT - i);
             Action? done = i == n - 1
                 ? () =>
@@ -65,6 +69,18 @@ public sealed partial class Table
             App.Tweens.MoveTo(o, new Vector3(to.X, to.Y - GameData.CARD_RATIO * i, to.Z - (i + GameData.TOTALCARD_INCOLLUM)), 0.7f, Ease.Linear, done);
             m_Hint.Add(h.ListCard[i]);
         }
+    }
+
+    private Vector3 RestingPosition(Card card)
+    {
+        if (card.m_Collum > GameData.TOTAL_COLLUM)
+        {
+            int e = m_CardDraw.ListCardDrawed.IndexOf(card.m_Value);
+            return e >= 0 ? m_CardDraw.FanPosition(e, card) : card.GameObject.Position;
+        }
+        var anchor = PositionCollum[card.m_Collum];
+        float y = card.m_Collum < GameData.NUMBER_COLLUM ? anchor.Y - GameData.CARD_RATIO * card.m_Index : anchor.Y;
+        return new Vector3(anchor.X, y, -card.m_Index);
     }
 
     public void SetDefaultCardHint(List<int> cards, List<Vector3> positions)

@@ -17,6 +17,11 @@ public sealed class SoakTests(ITestOutputHelper output)
 
     [Theory]
     [InlineData(42)]
+    [InlineData(140)]
+    [InlineData(283)]
+    [InlineData(125)]
+    [InlineData(119)]
+    [InlineData(130)]
     [InlineData(43)]
     [InlineData(41)]
     [InlineData(58)]
