@@ -112,8 +112,9 @@ public sealed class RaylibHost : IDisposable
             bool resized = next != layout;
             layout = next;
             var pointer = MapPointer();
+            bool keys = ReadKeys();
             bool focusNow = Ray.IsWindowFocused();
-            bool input = first || resized || focusNow != focused || pointer.Down != last.Down || MovedFrom(last.Position, pointer.Position);
+            bool input = first || keys || resized || focusNow != focused || pointer.Down != last.Down || MovedFrom(last.Position, pointer.Position);
             focused = focusNow;
             if (frames == null && !input && !app.IsBusy)
             {
@@ -142,6 +143,33 @@ public sealed class RaylibHost : IDisposable
         if (options.ScreenshotPath is { } path)
             SaveScreenshot(path);
     }
+
+    // Keys pressed since the last poll go to the app; any key counts as input for the idle wait.
+    private bool ReadKeys()
+    {
+        bool any = false;
+        int code;
+        while ((code = Ray.GetKeyPressed()) != 0)
+        {
+            any = true;
+            if (KeyOf((KeyboardKey)code) is Key key)
+                app.PressKey(key);
+        }
+        return any;
+    }
+
+    private static Key? KeyOf(KeyboardKey code) => code switch
+    {
+        KeyboardKey.Escape => Key.Escape,
+        KeyboardKey.Space => Key.Space,
+        KeyboardKey.Enter or KeyboardKey.KpEnter => Key.Enter,
+        KeyboardKey.D => Key.D,
+        KeyboardKey.H => Key.H,
+        KeyboardKey.N => Key.N,
+        KeyboardKey.U => Key.U,
+        KeyboardKey.Z => Key.Z,
+        _ => null,
+    };
 
     // The mouse in the virtual screen's pixels, origin at the bottom-left. Positions come from
     // the mapping, never from the library's own delta, which ignores any offset or scale.

@@ -17,6 +17,7 @@ public sealed class App
     private readonly List<SpriteRenderer> sprites = [];
     private readonly List<BoxTouchArea> touchAreas = [];
     private readonly List<UiCanvas> canvases = [];
+    private readonly List<Key> keysDown = [];
     private readonly Pointer pointer;
     private readonly Painter painter;
     private int deferDepth;
@@ -59,6 +60,16 @@ public sealed class App
     /// <summary>The pointer as of this frame, in screen pixels.</summary>
     public Vector2 PointerPosition => pointer.Position;
     public bool PointerDown => pointer.Down;
+
+    /// <summary>A backend reports a key pressed since the last frame; the next frame sees it.</summary>
+    public void PressKey(Key key)
+    {
+        if (!keysDown.Contains(key))
+            keysDown.Add(key);
+    }
+
+    /// <summary>Whether the key was pressed for this frame.</summary>
+    public bool WasPressed(Key key) => keysDown.Contains(key);
 
     /// <summary>Whether the system pointer is drawn; a component may replace it with its own.</summary>
     public bool PointerVisible { get; set; } = true;
@@ -123,6 +134,7 @@ public sealed class App
         AdvanceLoading();
         Tweens.Advance();
         Timers.Fire();
+        keysDown.Clear();
         if (activating != null)
         {
             var load = activating;

@@ -71,6 +71,13 @@ public sealed class Headless : IDisposable
         while (App.Tweens.Count > 0 && App.Clock.Time < end);
     }
 
+    /// <summary>A key pressed for the next frame, and that frame.</summary>
+    public void PressKey(Key key)
+    {
+        App.PressKey(key);
+        Frame();
+    }
+
     public void PressAt(Vector2 screen)
     {
         pointer = screen;

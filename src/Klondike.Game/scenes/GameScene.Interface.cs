@@ -38,10 +38,22 @@ public sealed partial class GameScene
         flow.Window[5] = LoseWindow(scene, assets, windows, flow);
 
         BuildMenuPanels(scene, assets, canvas, flow, sceneManagers);
+        BindKeys(canvas);
 
         var fade = Ui.Stretched(scene, "Fade", canvas).AddComponent<UiImage>();
         fade.Tint = new Color(8, 20, 14, 255);
         flow.Fade = fade;
+    }
+
+    private static void BindKeys(GameObject canvas)
+    {
+        var keys = canvas.AddComponent<KeyboardShortcuts>();
+        UiButton Button(string name) => canvas.Scene.Find(name)!.GetRequired<UiButton>();
+        keys.DealButton = Button("DealButton");
+        keys.Confirm = [Button("PlayDealBtn"), Button("SettingsCloseBtn"), Button("ThemeCloseBtn"), Button("RunAutoWinBtn"),
+            Button("WinNewGameBtn"), Button("LoseNewGameBtn")];
+        keys.Close = [Button("PlayCloseBtn"), Button("SettingsCloseBtn"), Button("ThemeCloseBtn"), Button("HideAutoWinBtn"),
+            Button("WinNewGameBtn"), Button("LoseNewGameBtn")];
     }
 
     private static void BuildBottomBar(Scene scene, GameAssets assets, GameObject canvas, GameController flow, Action hidePrompt)
@@ -127,6 +139,7 @@ public sealed partial class GameScene
         ];
         for (int i = 0; i < lines.Length; i++)
             Line(scene, panel, "HowTo" + i, 300 - i * 52, lines[i], 31);
+        Line(scene, panel, "Keys", 300 - lines.Length * 52 - 6, "Keys: N new, Z undo, H hint, Space draw", 26);
         Ui.Button(scene, "PlayDealBtn", panel, new Vector2(280, 96), new Vector2(0, -170), assets.WideButton, "Deal", 38, Light, null,
             () => flow.GameBtns("PuzzleWindowPlayBtn"), hidePrompt, () => flow.ShowWindow("PlayWindow"));
         Ui.Button(scene, "BestTimesBtn", panel, new Vector2(280, 96), new Vector2(0, -280), assets.SecondaryButton, "Best times", 34, Light, null,

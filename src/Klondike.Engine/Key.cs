@@ -1,0 +1,14 @@
+namespace Klondike.Engine;
+
+/// <summary>The keyboard keys a game can ask about.</summary>
+public enum Key
+{
+    Escape,
+    Space,
+    Enter,
+    D,
+    H,
+    N,
+    U,
+    Z,
+}
