@@ -171,6 +171,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         var texture = Upload(picture);
         picture.BackendHandle = texture;
         textures.Add(texture);
+        // The GPU holds the picture now; the game never reads its pixels back in the window.
+        picture.ReleasePixels();
         return texture;
     }
 

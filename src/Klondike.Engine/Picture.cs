@@ -17,7 +17,13 @@ public sealed class Picture
     public string Name { get; init; } = "";
     public int Width { get; }
     public int Height { get; }
-    public byte[] Pixels { get; }
+    public byte[] Pixels { get; private set; }
+
+    /// <summary>Whether the pixels are still held in memory (a backend may let them go once on the GPU).</summary>
+    public bool HasPixels => Pixels.Length > 0;
+
+    /// <summary>Lets go of the pixels once a backend keeps its own copy; the picture can no longer be read.</summary>
+    public void ReleasePixels() => Pixels = [];
 
     /// <summary>Set by a backend once the picture lives on the GPU.</summary>
     public object? BackendHandle { get; set; }
