@@ -211,15 +211,7 @@ public sealed class BadInputTests : IDisposable
     public void Undo_pressed_twenty_times_quickly_takes_everything_back_once()
     {
         game.Deal();
-        new BoardSetup()
-            .Column(1, 1, 20, 4)
-            .Column(2, 0, 21)
-            .Column(3, 0, 19)
-            .Column(4, 1, 25, 18, 13)
-            .Column(6, 1, 45, 51)
-            .Foundation(8, 0)
-            .Waste(40, 2)
-            .LayOut(game);
+        game.LayOutMixedPosition();
         GameData.MODEDRAW = GameData.eModeDraw.OneCard;
         string board = game.Dump(), cards = game.CardDump();
         foreach (int value in new[] { 13, 18, 4, 2, -1, -1 })

@@ -16,18 +16,7 @@ public sealed class UndoTests : IDisposable
 
     public void Dispose() => game.Dispose();
 
-    // Columns: 1 = [20 down, 4], 2 = [21], 3 = [19], 4 = [25 down, 18, 13], 6 = [45 down, 51];
-    // foundation 8 = [0]; the waste ends with the ace 2; the other cards are in the stock.
-    private void LayOut() =>
-        new BoardSetup()
-            .Column(1, 1, 20, 4)
-            .Column(2, 0, 21)
-            .Column(3, 0, 19)
-            .Column(4, 1, 25, 18, 13)
-            .Column(6, 1, 45, 51)
-            .Foundation(8, 0)
-            .Waste(40, 2)
-            .LayOut(game);
+    private void LayOut() => game.LayOutMixedPosition();
 
     public static TheoryData<string> Kinds => new()
     {
