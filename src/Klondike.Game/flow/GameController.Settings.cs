@@ -70,16 +70,27 @@ public sealed partial class GameController
             case "BgTab":
                 Tab1.GetRequired<UiImage>().Tint = ActiveTab;
                 Tab2.GetRequired<UiImage>().Tint = IdleTab;
+                MarkTab(Tab1, Tab2);
                 BgCont.SetActive(true);
                 CardsCont.SetActive(false);
                 break;
             case "CardsTab":
                 Tab1.GetRequired<UiImage>().Tint = IdleTab;
                 Tab2.GetRequired<UiImage>().Tint = ActiveTab;
+                MarkTab(Tab2, Tab1);
                 BgCont.SetActive(false);
                 CardsCont.SetActive(true);
                 break;
         }
+    }
+
+    // The two tab colours are close; the chosen tab's text stands out so the player sees which is open.
+    private static void MarkTab(GameObject chosen, GameObject other)
+    {
+        if (chosen.ChildCount > 1 && chosen.GetChild(1).GetComponent<UiLabel>() is { } on)
+            on.Color = new Color(255, 214, 102);
+        if (other.ChildCount > 1 && other.GetChild(1).GetComponent<UiLabel>() is { } off)
+            off.Color = new Color(150, 156, 162);
     }
 
     public void ChangeASprite()
