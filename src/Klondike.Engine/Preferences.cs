@@ -1,4 +1,6 @@
+using System.Text.Encodings.Web;
 using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
 
 namespace Klondike.Engine;
 
@@ -10,6 +12,14 @@ public sealed class Preferences
 {
     private const string IntPrefix = "i:";
     private const string TextPrefix = "s:";
+
+    // A file people may read: "+" and quotes stay as they are instead of turning into \u escapes.
+    private static readonly JsonSerializerOptions FileOptions = new()
+    {
+        WriteIndented = true,
+        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+        TypeInfoResolver = PreferencesJson.Default,
+    };
 
     private readonly Dictionary<string, int> ints = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> texts = new(StringComparer.Ordinal);
@@ -131,7 +141,7 @@ public sealed class Preferences
         {
             using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
             {
-                JsonSerializer.Serialize(stream, values, PreferencesJson.Default.SortedDictionaryStringString);
+                JsonSerializer.Serialize(stream, values, (JsonTypeInfo<SortedDictionary<string, string>>)FileOptions.GetTypeInfo(typeof(SortedDictionary<string, string>)));
                 stream.Flush(flushToDisk: true);
             }
             BeforeCommit?.Invoke();
