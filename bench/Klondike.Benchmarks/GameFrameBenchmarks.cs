@@ -14,21 +14,8 @@ public class GameFrameBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        resting = Dealt();
-        dealing = Dealt();
-    }
-
-    private static Headless Dealt()
-    {
-        GameData.ResetMetrics();
-        var h = new Headless(recordAudio: false);
-        h.App.Register(new GameScene());
-        h.App.LoadScene(GameScene.SceneName);
-        h.Frame();
-        h.Click("DealButton");
-        h.Run(3f);
-        h.Settle();
-        return h;
+        resting = DealtTable.Make();
+        dealing = DealtTable.Make();
     }
 
     [Benchmark]

@@ -23,7 +23,7 @@ public class PlayBenchmarks
     [GlobalSetup(Target = nameof(FrameWhileDraggingARun))]
     public void SetupDragging()
     {
-        dragging = Dealt();
+        dragging = DealtTable.Make();
         var compute = Compute.m_Instance;
         var top = Table.m_Instance.Cards[compute.Collums[6][^1]].GameObject.Position;
         var grip = new Vector2(top.X, top.Y + 0.5f);
@@ -38,7 +38,7 @@ public class PlayBenchmarks
     [GlobalSetup(Target = nameof(FrameWhileThreeCardDrawFlies))]
     public void SetupDrawing()
     {
-        drawing = Dealt();
+        drawing = DealtTable.Make();
         GameData.MODEDRAW = GameData.eModeDraw.ThreeCard;
         // A frame time this small keeps the 0.2 s flight of the drawn cards going for every frame measured.
         drawing.FrameTime = 1e-9f;
@@ -52,25 +52,9 @@ public class PlayBenchmarks
     [GlobalSetup(Target = nameof(TouchAndEndDragOfSevenCardRun))]
     public void SetupReleasing()
     {
-        releasing = Dealt();
+        releasing = DealtTable.Make();
         LaySevenCardRun();
         releasing.Frames(2);
-    }
-
-    private static Headless Dealt()
-    {
-        GameData.ResetMetrics();
-        var h = new Headless(recordAudio: false);
-        h.App.Register(new GameScene());
-        h.App.LoadScene(GameScene.SceneName);
-        h.Frame();
-        var o = h.App.CurrentScene.Find("DealButton")!;
-        var (min, size) = o.Rect!.ScreenRect();
-        h.PressAt(min + size * 0.5f);
-        h.ReleaseAt(min + size * 0.5f);
-        for (int i = 0; i < 60 * 4; i++)
-            h.Frame();
-        return h;
     }
 
     // Column 2 holds the nine of suit 0 down to the three on the ten of suit 3; column 5 holds the ten of suit 2.

@@ -122,6 +122,11 @@ public sealed partial class GameScene
     private static UiLabel Line(Scene scene, GameObject panel, string name, float y, string text, float size = 34) =>
         Ui.Label(scene, name, panel, new Vector2(560, 54), new Vector2(0, y), text, size, Muted);
 
+    // The button at the foot of a window that closes it with a click.
+    private static void CloseButton(Scene scene, GameAssets assets, GameObject panel, GameController flow, string name, string text, string window) =>
+        Ui.Button(scene, name, panel, new Vector2(280, 96), new Vector2(0, -390), assets.SecondaryButton, text, 36, Light, null,
+            () => AudioController.instance.PlayButton(true), () => flow.ShowWindow(window));
+
     private static GameObject PlayWindow(Scene scene, GameAssets assets, GameObject parent, GameController flow, Action hidePrompt)
     {
         var window = Window(scene, parent, "PlayWindow", assets.Panel, new Vector2(680, 1000), Motion.Scale);
@@ -144,8 +149,7 @@ public sealed partial class GameScene
             () => flow.GameBtns("PuzzleWindowPlayBtn"), hidePrompt, () => flow.ShowWindow("PlayWindow"));
         Ui.Button(scene, "BestTimesBtn", panel, new Vector2(280, 96), new Vector2(0, -280), assets.SecondaryButton, "Best times", 34, Light, null,
             () => AudioController.instance.PlayButton(true), () => flow.ShowWindow("PlayWindow"), () => PopupController.instance.ShowPopup(flow.Time));
-        Ui.Button(scene, "PlayCloseBtn", panel, new Vector2(280, 96), new Vector2(0, -390), assets.SecondaryButton, "Close", 34, Light, null,
-            () => AudioController.instance.PlayButton(true), () => flow.ShowWindow("PlayWindow"));
+        CloseButton(scene, assets, panel, flow, "PlayCloseBtn", "Close", "PlayWindow");
         return window;
     }
 
@@ -185,8 +189,7 @@ public sealed partial class GameScene
             () => SceneManagers.instance.CardPackController.ShowCardPack(true));
         sceneManagers.SettingController = settings;
 
-        Ui.Button(scene, "SettingsCloseBtn", panel, new Vector2(280, 96), new Vector2(0, -390), assets.SecondaryButton, "Done", 36, Light, null,
-            () => AudioController.instance.PlayButton(true), () => flow.ShowWindow("SettingsWindow"));
+        CloseButton(scene, assets, panel, flow, "SettingsCloseBtn", "Done", "SettingsWindow");
         return window;
     }
 
@@ -234,8 +237,7 @@ public sealed partial class GameScene
         sceneManagers.CardPackController = pack;
         flow.SwitchTabs("CardsTab");
 
-        Ui.Button(scene, "ThemeCloseBtn", panel, new Vector2(280, 96), new Vector2(0, -390), assets.SecondaryButton, "Done", 36, Light, null,
-            () => AudioController.instance.PlayButton(true), () => flow.ShowWindow("ThemeWindow"));
+        CloseButton(scene, assets, panel, flow, "ThemeCloseBtn", "Done", "ThemeWindow");
         return window;
     }
 
