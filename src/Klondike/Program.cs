@@ -33,11 +33,12 @@ internal static class Program
             CustomParser = r => WholeNumber(r, "--frames", 1),
         };
         var screenshot = new Option<string?>("--screenshot") { Description = "Save the last frame as a PNG before quitting", HelpName = "PATH" };
-        var log = new Option<string?>("--log") { Description = "Also write the debug log to this file", HelpName = "PATH" };
+        var log = new Option<string?>("--log") { Description = "Write the debug log to this file", HelpName = "PATH" };
+        var verbose = new Option<bool>("--verbose") { Description = "Echo the debug log to standard error" };
 
-        var root = new RootCommand("Klondike solitaire.") { seed, prefs, noAds, frames, screenshot, log };
+        var root = new RootCommand("Klondike solitaire.") { seed, prefs, noAds, frames, screenshot, log, verbose };
         root.SetAction(r => Play(new LaunchOptions(
-            r.GetValue(seed), r.GetValue(prefs), r.GetValue(noAds), r.GetValue(frames), r.GetValue(screenshot), r.GetValue(log))));
+            r.GetValue(seed), r.GetValue(prefs), r.GetValue(noAds), r.GetValue(frames), r.GetValue(screenshot), r.GetValue(log), r.GetValue(verbose))));
 
         var result = root.Parse(args);
         if (result.Errors.Count > 0)
@@ -56,7 +57,7 @@ internal static class Program
         Log log;
         try
         {
-            log = new Log(options.LogPath);
+            log = new Log(options.LogPath, toStandardError: options.Verbose);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
