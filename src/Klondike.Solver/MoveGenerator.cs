@@ -11,8 +11,11 @@ internal static class MoveGenerator
 {
     private const int Columns = SearchBoard.Columns;
 
-    public static int Generate(SearchBoard b, Move[] into, int start, int lastCard, MoveKind lastKind)
+    public static int Generate(SearchBoard b, Move[] into, int start, int lastCard, MoveKind lastKind, Follow follow)
     {
+        if (follow.Kind == FollowKind.PutUp)
+            return PutUp(b, into, start, follow.Column);
+        int onto = follow.Kind == FollowKind.BuildOn ? follow.Column : -1;
         int n = start;
         int firstEmpty = -1;
         int kingsSettled = 0;
@@ -42,7 +45,7 @@ internal static class MoveGenerator
                 continue;
             int down = b.Down[s];
             int top = b.Top(s);
-            if (b.Foundation[Cards.Suit(top)] == Cards.Rank(top))
+            if (onto < 0 && b.Foundation[Cards.Suit(top)] == Cards.Rank(top))
             {
                 bool uncovers = length - 1 == down && down > 0;
                 into[n++] = new Move(MoveKind.ColumnToFoundation, s, 0, length - 1, 0, uncovers ? 110 + down : 100);
@@ -61,7 +64,7 @@ internal static class MoveGenerator
                 }
                 if (Cards.Rank(card) == Cards.King)
                 {
-                    if (i > 0 && firstEmpty >= 0)
+                    if (i > 0 && firstEmpty >= 0 && onto < 0)
                         into[n++] = new Move(MoveKind.ColumnToColumn, s, firstEmpty, i, 0, 70 + down);
                     continue;
                 }
@@ -70,13 +73,13 @@ internal static class MoveGenerator
                 int score = partial ? 85 : down > 0 ? 70 + down : 30;
                 for (int d = 0; d < Columns; d++)
                 {
-                    if (d != s && b.Length[d] > 0 && Cards.Stacks(card, b.Top(d)))
+                    if (d != s && (onto < 0 || d == onto) && b.Length[d] > 0 && Cards.Stacks(card, b.Top(d)))
                         into[n++] = new Move(MoveKind.ColumnToColumn, s, d, i, 0, score);
                 }
             }
         }
 
-        n = TalonMoves(b, into, n, firstEmpty);
+        n = TalonMoves(b, into, n, onto < 0 ? firstEmpty : -1, onto);
 
         for (int suit = 0; suit < 4; suit++)
         {
@@ -90,23 +93,45 @@ internal static class MoveGenerator
                 continue;
             if (rank == Cards.King)
             {
-                if (firstEmpty >= 0)
+                if (firstEmpty >= 0 && onto < 0)
                     into[n++] = new Move(MoveKind.FoundationToColumn, suit, firstEmpty, 0, 0, 5);
                 continue;
             }
             for (int d = 0; d < Columns; d++)
             {
-                if (b.Length[d] > 0 && Cards.Stacks(card, b.Top(d)))
+                if ((onto < 0 || d == onto) && b.Length[d] > 0 && Cards.Stacks(card, b.Top(d)))
                     into[n++] = new Move(MoveKind.FoundationToColumn, suit, d, 0, 0, 5);
             }
         }
 
+        if (follow.Kind == FollowKind.PutUpNext)
+            n = KeepPutUpNext(b, into, start, n, Cards.Of(b.Foundation[follow.Column], follow.Column));
         SortByScore(into, start, n);
         return n;
     }
 
+    /// <summary>Keeps the moves that put the card up, or move part of a run off it so it can go up next.</summary>
+    private static int KeepPutUpNext(SearchBoard b, Move[] moves, int start, int end, int card)
+    {
+        int kept = start;
+        for (int i = start; i < end; i++)
+        {
+            var m = moves[i];
+            bool keep = m.Kind switch
+            {
+                MoveKind.ColumnToFoundation => b.Top(m.From) == card,
+                MoveKind.TalonToFoundation => b.Talon[m.From - 1] == card,
+                MoveKind.ColumnToColumn => m.Index > b.Down[m.From] && b.CardAt(m.From, m.Index - 1) == card,
+                _ => false,
+            };
+            if (keep)
+                moves[kept++] = m;
+        }
+        return kept;
+    }
+
     /// <summary>Every card the stock can bring to the top of the waste, with the taps it takes, played where it fits.</summary>
-    private static int TalonMoves(SearchBoard b, Move[] into, int n, int firstEmpty)
+    private static int TalonMoves(SearchBoard b, Move[] into, int n, int firstEmpty, int onto)
     {
         int length = b.TalonLength;
         if (length == 0)
@@ -120,7 +145,7 @@ internal static class MoveGenerator
             {
                 int card = b.Talon[waste - 1];
                 int cost = Math.Min(taps, 40);
-                if (b.Foundation[Cards.Suit(card)] == Cards.Rank(card))
+                if (onto < 0 && b.Foundation[Cards.Suit(card)] == Cards.Rank(card))
                     into[n++] = new Move(MoveKind.TalonToFoundation, waste, 0, 0, taps, 80 - cost);
                 if (Cards.Rank(card) == Cards.King)
                 {
@@ -131,12 +156,24 @@ internal static class MoveGenerator
                 {
                     for (int d = 0; d < Columns; d++)
                     {
-                        if (b.Length[d] > 0 && Cards.Stacks(card, b.Top(d)))
+                        if ((onto < 0 || d == onto) && b.Length[d] > 0 && Cards.Stacks(card, b.Top(d)))
                             into[n++] = new Move(MoveKind.TalonToColumn, waste, d, 0, taps, 60 - cost);
                     }
                 }
             }
             waste = b.AfterTap(waste);
+        }
+        return n;
+    }
+
+    private static int PutUp(SearchBoard b, Move[] into, int n, int column)
+    {
+        int length = b.Length[column];
+        if (length > 0)
+        {
+            int top = b.Top(column);
+            if (b.Foundation[Cards.Suit(top)] == Cards.Rank(top))
+                into[n++] = new Move(MoveKind.ColumnToFoundation, column, 0, length - 1, 0, 100);
         }
         return n;
     }

@@ -43,10 +43,10 @@ internal sealed class Search
         PlaySafeMoves();
         if (Finished())
             return SolveAnswer.Won;
-        Remember();
+        Remember(Follow.Free);
         int depth = 0;
         levelNext[0] = 0;
-        levelEnd[0] = MoveGenerator.Generate(board, moves, 0, -1, MoveKind.ColumnToColumn);
+        levelEnd[0] = MoveGenerator.Generate(board, moves, 0, -1, MoveKind.ColumnToColumn, Follow.Free);
         while (true)
         {
             if (levelNext[depth] == levelEnd[depth])
@@ -60,10 +60,13 @@ internal sealed class Search
             var move = moves[levelNext[depth]++];
             levelSteps[depth] = stepCount;
             steps[stepCount++] = board.Apply(move);
+            var follow = FollowOf(steps[stepCount - 1], out int waiting);
             PlaySafeMoves();
             if (Finished())
                 return SolveAnswer.Won;
-            if (!Remember())
+            if (follow.Kind is FollowKind.PutUp or FollowKind.PutUpNext && board.Foundation[Cards.Suit(waiting)] > Cards.Rank(waiting))
+                follow = Follow.Free;
+            if (!Remember(follow))
             {
                 UndoTo(levelSteps[depth]);
                 continue;
@@ -82,13 +85,44 @@ internal sealed class Search
             int start = levelEnd[depth];
             depth++;
             levelNext[depth] = start;
-            levelEnd[depth] = MoveGenerator.Generate(board, moves, start, steps[levelSteps[depth - 1]].Card, move.Kind);
+            levelEnd[depth] = MoveGenerator.Generate(board, moves, start, steps[levelSteps[depth - 1]].Card, move.Kind, follow);
         }
     }
 
-    private bool Remember()
+    /// <summary>What the move just made asks of the next one; waiting is the card that must go up.</summary>
+    private Follow FollowOf(in Step step, out int waiting)
     {
-        board.Key(out var a, out var b);
+        var move = step.Move;
+        waiting = -1;
+        switch (move.Kind)
+        {
+            case MoveKind.TalonToColumn when !board.ThreeCards:
+            case MoveKind.FoundationToColumn:
+                return new Follow(FollowKind.BuildOn, move.To);
+            case MoveKind.TalonToFoundation when !board.ThreeCards && Cards.Rank(step.Card) < Cards.King:
+                waiting = step.Card + 4;
+                return new Follow(FollowKind.PutUpNext, Cards.Suit(step.Card));
+            case MoveKind.ColumnToColumn when !step.Flipped && board.Length[move.From] > board.Down[move.From]:
+                waiting = board.Top(move.From);
+                return new Follow(FollowKind.PutUp, move.From);
+            default:
+                return Follow.Free;
+        }
+    }
+
+    /// <summary>
+    /// Records the position with what its next move must do. A position already tried with no such
+    /// demand has been tried with every move, so it counts as seen too.
+    /// </summary>
+    private bool Remember(Follow follow)
+    {
+        board.Key(0, out var a, out var b);
+        if (follow.Kind != FollowKind.Free)
+        {
+            if (visited.Contains(a, b))
+                return false;
+            board.Key(follow.Packed, out a, out b);
+        }
         if (!visited.Add(a, b))
             return false;
         Positions++;

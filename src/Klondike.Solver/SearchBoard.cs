@@ -209,7 +209,7 @@ internal sealed class SearchBoard
     /// The exact position as two numbers. Columns with face-down cards keep their place (their hidden
     /// cards tell them apart); the others are sorted, since which of them holds a run does not matter.
     /// </summary>
-    public void Key(out UInt128 a, out UInt128 b)
+    public void Key(int follow, out UInt128 a, out UInt128 b)
     {
         int free = 0;
         for (int c = 0; c < Columns; c++)
@@ -233,7 +233,23 @@ internal sealed class SearchBoard
         uint foundations = (uint)(Foundation[0] | Foundation[1] << 4 | Foundation[2] << 8 | Foundation[3] << 12);
         b = slot[4] | ((UInt128)slot[5] << CodeBits) | ((UInt128)slot[6] << (2 * CodeBits))
             | ((UInt128)foundations << (3 * CodeBits)) | ((UInt128)(uint)talonMask << (3 * CodeBits + 16))
-            | ((UInt128)(uint)Waste << (3 * CodeBits + 40));
+            | ((UInt128)(uint)WasteClass() << (3 * CodeBits + 40)) | ((UInt128)(uint)follow << (3 * CodeBits + 45));
+    }
+
+    /// <summary>
+    /// The waste count as far as it matters: every count on the stock's own cycle (the one a recycle
+    /// starts, which with one card at a time holds them all) reaches the same cards, so they share 0.
+    /// </summary>
+    private int WasteClass()
+    {
+        if (!ThreeCards || Waste == 0 || Waste == TalonLength)
+            return 0;
+        int left = TalonLength - Waste;
+        // On the cycle from 0 the count goes up in threes, then by ones over the last two cards.
+        int stepsOfThree = TalonLength / 3;
+        if (Waste % 3 == 0 && Waste / 3 <= stepsOfThree)
+            return 0;
+        return left < 3 && Waste > 3 * stepsOfThree ? 0 : Waste;
     }
 
     /// <summary>

@@ -41,13 +41,20 @@ internal sealed class VisitedTable
         Count = 0;
     }
 
+    public bool Contains(UInt128 a, UInt128 b)
+    {
+        for (int i = Slot(a, b); search[i] == current; i = (i + 1) & mask)
+        {
+            if (first[i] == a && second[i] == b)
+                return true;
+        }
+        return false;
+    }
+
     /// <summary>Adds the key; false when it was there already.</summary>
     public bool Add(UInt128 a, UInt128 b)
     {
-        ulong h = (ulong)a * 0x9E3779B97F4A7C15UL ^ (ulong)(a >> 64) * 0xC2B2AE3D27D4EB4FUL
-            ^ (ulong)b * 0x165667B19E3779F9UL ^ (ulong)(b >> 64) * 0xD6E8FEB86659FD93UL;
-        h ^= h >> 29;
-        int i = (int)h & mask;
+        int i = Slot(a, b);
         while (search[i] == current)
         {
             if (first[i] == a && second[i] == b)
@@ -59,5 +66,13 @@ internal sealed class VisitedTable
         second[i] = b;
         Count++;
         return true;
+    }
+
+    private int Slot(UInt128 a, UInt128 b)
+    {
+        ulong h = (ulong)a * 0x9E3779B97F4A7C15UL ^ (ulong)(a >> 64) * 0xC2B2AE3D27D4EB4FUL
+            ^ (ulong)b * 0x165667B19E3779F9UL ^ (ulong)(b >> 64) * 0xD6E8FEB86659FD93UL;
+        h ^= h >> 29;
+        return (int)h & mask;
     }
 }
