@@ -10,15 +10,19 @@ namespace Klondike.Solver;
 internal static class MoveGenerator
 {
     private const int Columns = SearchBoard.Columns;
+    private const ulong KingCards = 0xFUL << 48;
 
     public static int Generate(SearchBoard b, Move[] into, int start, int lastCard, MoveKind lastKind, Follow follow)
     {
         if (follow.Kind == FollowKind.PutUp)
             return PutUp(b, into, start, follow.Column);
-        int onto = follow.Kind == FollowKind.BuildOn ? follow.Column : -1;
+        int onto = follow.Kind is FollowKind.BuildOn or FollowKind.BuildOnOrTalon ? follow.Column : -1;
+        bool talonFree = onto < 0 || follow.Kind == FollowKind.BuildOnOrTalon;
+        ulong reachable = ReachableTalon(b);
         int n = start;
         int firstEmpty = -1;
-        int kingsSettled = 0;
+        // A column is emptied only for a king that can move in at once (see KingIn).
+        bool kingReady = (reachable & KingCards) != 0;
         for (int c = 0; c < Columns; c++)
         {
             if (b.Length[c] == 0)
@@ -26,17 +30,18 @@ internal static class MoveGenerator
                 if (firstEmpty < 0)
                     firstEmpty = c;
             }
-            else if (Cards.Rank(b.CardAt(c, 0)) == Cards.King)
+            else if (b.Down[c] > 0 && Cards.Rank(b.CardAt(c, b.Down[c])) == Cards.King)
             {
-                kingsSettled++;
+                kingReady = true;
             }
         }
         for (int s = 0; s < 4; s++)
         {
-            if (b.Foundation[s] == Cards.King + 1)
-                kingsSettled++;
+            if (b.Foundation[s] == Cards.King + 1 && CanBuildOn(b, Cards.Of(Cards.King, s), reachable))
+                kingReady = true;
         }
-        bool kingWaits = kingsSettled < 4;
+        // With a column empty already, a king takes that one first.
+        bool mayEmpty = kingReady && firstEmpty < 0;
 
         for (int s = 0; s < Columns; s++)
         {
@@ -68,7 +73,7 @@ internal static class MoveGenerator
                         into[n++] = new Move(MoveKind.ColumnToColumn, s, firstEmpty, i, 0, 70 + down);
                     continue;
                 }
-                if (i == 0 && !kingWaits)
+                if (i == 0 && !mayEmpty)
                     continue;
                 int score = partial ? 85 : down > 0 ? 70 + down : 30;
                 for (int d = 0; d < Columns; d++)
@@ -79,7 +84,7 @@ internal static class MoveGenerator
             }
         }
 
-        n = TalonMoves(b, into, n, onto < 0 ? firstEmpty : -1, onto);
+        n = talonFree ? TalonMoves(b, into, n, firstEmpty, -1, reachable) : TalonMoves(b, into, n, -1, onto, reachable);
 
         for (int suit = 0; suit < 4; suit++)
         {
@@ -89,7 +94,7 @@ internal static class MoveGenerator
             int card = Cards.Of(rank, suit);
             if (card == lastCard && lastKind is MoveKind.ColumnToFoundation or MoveKind.TalonToFoundation)
                 continue;
-            if (!SomethingCouldGoOn(b, card))
+            if (!CanBuildOn(b, card, reachable))
                 continue;
             if (rank == Cards.King)
             {
@@ -104,14 +109,16 @@ internal static class MoveGenerator
             }
         }
 
-        if (follow.Kind == FollowKind.PutUpNext)
-            n = KeepPutUpNext(b, into, start, n, Cards.Of(b.Foundation[follow.Column], follow.Column));
+        if (follow.Kind is FollowKind.PutUpNext or FollowKind.PutUpNextOrTalon)
+            n = KeepPutUpNext(b, into, start, n, Cards.Of(b.Foundation[follow.Column], follow.Column), follow.Kind == FollowKind.PutUpNextOrTalon);
+        if (follow.Kind == FollowKind.KingIn)
+            n = KeepKingsIn(b, into, start, n);
         SortByScore(into, start, n);
         return n;
     }
 
-    /// <summary>Keeps the moves that put the card up, or move part of a run off it so it can go up next.</summary>
-    private static int KeepPutUpNext(SearchBoard b, Move[] moves, int start, int end, int card)
+    /// <summary>Keeps the moves that put the card up, or move part of a run off it so it can go up next (and, when asked, every play from the waste).</summary>
+    private static int KeepPutUpNext(SearchBoard b, Move[] moves, int start, int end, int card, bool talon)
     {
         int kept = start;
         for (int i = start; i < end; i++)
@@ -120,7 +127,8 @@ internal static class MoveGenerator
             bool keep = m.Kind switch
             {
                 MoveKind.ColumnToFoundation => b.Top(m.From) == card,
-                MoveKind.TalonToFoundation => b.Talon[m.From - 1] == card,
+                MoveKind.TalonToFoundation => talon || b.Talon[m.From - 1] == card,
+                MoveKind.TalonToColumn => talon,
                 MoveKind.ColumnToColumn => m.Index > b.Down[m.From] && b.CardAt(m.From, m.Index - 1) == card,
                 _ => false,
             };
@@ -130,9 +138,23 @@ internal static class MoveGenerator
         return kept;
     }
 
-    /// <summary>Every card the stock can bring to the top of the waste, with the taps it takes, played where it fits.</summary>
-    private static int TalonMoves(SearchBoard b, Move[] into, int n, int firstEmpty, int onto)
+    private static int KeepKingsIn(SearchBoard b, Move[] moves, int start, int end)
     {
+        int kept = start;
+        for (int i = start; i < end; i++)
+        {
+            var m = moves[i];
+            if (m.Kind is MoveKind.ColumnToColumn or MoveKind.TalonToColumn or MoveKind.FoundationToColumn && b.Length[m.To] == 0)
+                moves[kept++] = m;
+        }
+        return kept;
+    }
+
+    /// <summary>Every card the stock can bring to the top of the waste, with the taps it takes, played where it fits.</summary>
+    private static int TalonMoves(SearchBoard b, Move[] into, int n, int firstEmpty, int onto, ulong reachable)
+    {
+        // With one card drawn at a time a card laid out from the waste must be built on next (see BuildOn).
+        bool mustBuild = !b.ThreeCards;
         int length = b.TalonLength;
         if (length == 0)
             return n;
@@ -147,7 +169,11 @@ internal static class MoveGenerator
                 int cost = Math.Min(taps, 40);
                 if (onto < 0 && b.Foundation[Cards.Suit(card)] == Cards.Rank(card))
                     into[n++] = new Move(MoveKind.TalonToFoundation, waste, 0, 0, taps, 80 - cost);
-                if (Cards.Rank(card) == Cards.King)
+                if (mustBuild && !CanBuildOn(b, card, reachable))
+                {
+                    // Nothing could be laid on it next.
+                }
+                else if (Cards.Rank(card) == Cards.King)
                 {
                     if (firstEmpty >= 0)
                         into[n++] = new Move(MoveKind.TalonToColumn, waste, firstEmpty, 0, taps, 60 - cost);
@@ -178,18 +204,43 @@ internal static class MoveGenerator
         return n;
     }
 
-    /// <summary>A card taken down from a foundation helps only if a card one lower of the other colour is still in play.</summary>
-    private static bool SomethingCouldGoOn(SearchBoard b, int card)
+    /// <summary>
+    /// Whether a card one lower of the other colour could be laid on the card at once: face up in a
+    /// column, on top of its foundation, or where a few taps bring it up. Generous for columns, which
+    /// keeps it safe.
+    /// </summary>
+    private static bool CanBuildOn(SearchBoard b, int card, ulong reachable)
     {
         int rank = Cards.Rank(card) - 1;
+        if (rank < 0)
+            return false;
         int other = Cards.Colour(card) == 0 ? 2 : 0;
-        for (int suit = other; suit < other + 2; suit++)
+        return Available(b, Cards.Of(rank, other), reachable) || Available(b, Cards.Of(rank, other + 1), reachable);
+    }
+
+    private static bool Available(SearchBoard b, int card, ulong reachable)
+    {
+        int rank = Cards.Rank(card);
+        int suit = Cards.Suit(card);
+        if (b.Foundation[suit] > rank)
+            return b.Foundation[suit] == rank + 1;
+        if ((b.TalonCards >> card & 1) != 0)
+            return (reachable >> card & 1) != 0;
+        return !b.FaceDown[card];
+    }
+
+    /// <summary>The cards a few taps on the stock can bring to the top of the waste.</summary>
+    private static ulong ReachableTalon(SearchBoard b)
+    {
+        ulong cards = 0;
+        int seen = 0;
+        for (int waste = b.Waste; (seen & (1 << waste)) == 0; waste = b.AfterTap(waste))
         {
-            int below = Cards.Of(rank, suit);
-            if (b.Foundation[suit] <= rank && !b.FaceDown[below])
-                return true;
+            seen |= 1 << waste;
+            if (waste > 0)
+                cards |= 1UL << b.Talon[waste - 1];
         }
-        return false;
+        return cards;
     }
 
     private static void SortByScore(Move[] moves, int start, int end)

@@ -62,9 +62,11 @@ internal sealed class Search
             steps[stepCount++] = board.Apply(move);
             var follow = FollowOf(steps[stepCount - 1], out int waiting);
             PlaySafeMoves();
+            // Moving the same card again undoes the move or shortcuts it, unless a card turned up or went up meanwhile.
+            bool plain = stepCount == levelSteps[depth] + 1 && !steps[levelSteps[depth]].Flipped;
             if (Finished())
                 return SolveAnswer.Won;
-            if (follow.Kind is FollowKind.PutUp or FollowKind.PutUpNext && board.Foundation[Cards.Suit(waiting)] > Cards.Rank(waiting))
+            if (follow.Kind is FollowKind.PutUp or FollowKind.PutUpNext or FollowKind.PutUpNextOrTalon && board.Foundation[Cards.Suit(waiting)] > Cards.Rank(waiting))
                 follow = Follow.Free;
             if (!Remember(follow))
             {
@@ -85,7 +87,7 @@ internal sealed class Search
             int start = levelEnd[depth];
             depth++;
             levelNext[depth] = start;
-            levelEnd[depth] = MoveGenerator.Generate(board, moves, start, steps[levelSteps[depth - 1]].Card, move.Kind, follow);
+            levelEnd[depth] = MoveGenerator.Generate(board, moves, start, plain ? steps[levelSteps[depth - 1]].Card : -1, move.Kind, follow);
         }
     }
 
@@ -96,12 +98,15 @@ internal sealed class Search
         waiting = -1;
         switch (move.Kind)
         {
-            case MoveKind.TalonToColumn when !board.ThreeCards:
             case MoveKind.FoundationToColumn:
                 return new Follow(FollowKind.BuildOn, move.To);
-            case MoveKind.TalonToFoundation when !board.ThreeCards && Cards.Rank(step.Card) < Cards.King:
+            case MoveKind.TalonToColumn:
+                return board.ThreeCards ? Follow.Free : new Follow(FollowKind.BuildOn, move.To);
+            case MoveKind.TalonToFoundation when Cards.Rank(step.Card) < Cards.King:
                 waiting = step.Card + 4;
-                return new Follow(FollowKind.PutUpNext, Cards.Suit(step.Card));
+                return new Follow(board.ThreeCards ? FollowKind.PutUpNextOrTalon : FollowKind.PutUpNext, Cards.Suit(step.Card));
+            case MoveKind.ColumnToColumn when board.Length[move.From] == 0:
+                return new Follow(FollowKind.KingIn, 0);
             case MoveKind.ColumnToColumn when !step.Flipped && board.Length[move.From] > board.Down[move.From]:
                 waiting = board.Top(move.From);
                 return new Follow(FollowKind.PutUp, move.From);
@@ -161,14 +166,16 @@ internal sealed class Search
     }
 
     /// <summary>
-    /// Won, or as good as won: with the stock empty and every card face up, each column is a run down
-    /// to its top, so the lowest card left is always on top of one and can go up; those moves are added.
+    /// Won, or as good as won: with every card face up each column is a run down to its top, so the
+    /// lowest card left lies on top of a column or in the stock and waste, and can go up. With one
+    /// card drawn at a time every card of the stock can be brought up; with three, only an empty
+    /// stock and waste make sure of it. The moves up are added.
     /// </summary>
     private bool Finished()
     {
         if (board.IsWon)
             return true;
-        if (board.TalonLength > 0)
+        if (board.TalonLength > 0 && board.ThreeCards)
             return false;
         for (int c = 0; c < SearchBoard.Columns; c++)
         {
@@ -177,15 +184,38 @@ internal sealed class Search
         }
         while (!board.IsWon)
         {
+            bool moved = false;
             for (int c = 0; c < SearchBoard.Columns; c++)
             {
                 if (board.Length[c] == 0)
                     continue;
                 int top = board.Top(c);
                 if (board.Foundation[Cards.Suit(top)] == Cards.Rank(top))
+                {
                     steps[stepCount++] = board.Apply(new Move(MoveKind.ColumnToFoundation, c, 0, board.Length[c] - 1, 0, 0));
+                    moved = true;
+                }
             }
+            if (!moved)
+                PutUpFromTalon();
         }
         return true;
+    }
+
+    /// <summary>Draws until a card that goes up is on top of the waste, and puts it up.</summary>
+    private void PutUpFromTalon()
+    {
+        for (int k = 0; k < board.TalonLength; k++)
+        {
+            int card = board.Talon[k];
+            if (board.Foundation[Cards.Suit(card)] != Cards.Rank(card))
+                continue;
+            int taps = 0;
+            for (int waste = board.Waste; waste != k + 1; waste = board.AfterTap(waste))
+                taps++;
+            steps[stepCount++] = board.Apply(new Move(MoveKind.TalonToFoundation, k + 1, 0, 0, taps, 0));
+            return;
+        }
+        throw new InvalidOperationException("no card left can go up");
     }
 }

@@ -1,16 +1,20 @@
 namespace Klondike.Solver;
 
 /// <summary>
-/// The positions one search has seen, by exact key, with open addressing. Each slot carries the
-/// number of the search that filled it, so starting the next search empties the table without
-/// touching its memory.
+/// The positions one search has seen, by exact key, with open addressing. A key's first half leaves
+/// its top bits free; they hold the number of the search that filled the slot, so starting the next
+/// search empties the table without touching its memory, and a probe reads one slot.
 /// </summary>
 internal sealed class VisitedTable
 {
-    private readonly UInt128[] first;
-    private readonly UInt128[] second;
-    private readonly uint[] search;
+    /// <summary>Bits of a key's first half the search number may use.</summary>
+    public const int KeyBits = 100;
+
+    private const uint LastStamp = (1u << (128 - KeyBits)) - 1;
+
+    private readonly Entry[] slots;
     private readonly int mask;
+    private UInt128 stamp;
     private uint current;
 
     public VisitedTable(int capacity)
@@ -18,9 +22,7 @@ internal sealed class VisitedTable
         int size = 1024;
         while (size < capacity)
             size <<= 1;
-        first = new UInt128[size];
-        second = new UInt128[size];
-        search = new uint[size];
+        slots = new Entry[size];
         mask = size - 1;
         Limit = size / 4 * 3;
     }
@@ -32,47 +34,55 @@ internal sealed class VisitedTable
 
     public void Begin()
     {
-        current++;
-        if (current == 0)
+        if (current == LastStamp)
         {
-            Array.Clear(search);
-            current = 1;
+            Array.Clear(slots);
+            current = 0;
         }
+        current++;
+        stamp = (UInt128)current << KeyBits;
         Count = 0;
     }
 
     public bool Contains(UInt128 a, UInt128 b)
     {
-        for (int i = Slot(a, b); search[i] == current; i = (i + 1) & mask)
+        var tagged = a | stamp;
+        for (int i = Home(a, b); ; i = (i + 1) & mask)
         {
-            if (first[i] == a && second[i] == b)
+            ref var slot = ref slots[i];
+            if (slot.A >> KeyBits != current)
+                return false;
+            if (slot.A == tagged && slot.B == b)
                 return true;
         }
-        return false;
     }
 
     /// <summary>Adds the key; false when it was there already.</summary>
     public bool Add(UInt128 a, UInt128 b)
     {
-        int i = Slot(a, b);
-        while (search[i] == current)
+        var tagged = a | stamp;
+        int i = Home(a, b);
+        while (true)
         {
-            if (first[i] == a && second[i] == b)
+            ref var slot = ref slots[i];
+            if (slot.A >> KeyBits != current)
+                break;
+            if (slot.A == tagged && slot.B == b)
                 return false;
             i = (i + 1) & mask;
         }
-        search[i] = current;
-        first[i] = a;
-        second[i] = b;
+        slots[i] = new Entry(tagged, b);
         Count++;
         return true;
     }
 
-    private int Slot(UInt128 a, UInt128 b)
+    private int Home(UInt128 a, UInt128 b)
     {
         ulong h = (ulong)a * 0x9E3779B97F4A7C15UL ^ (ulong)(a >> 64) * 0xC2B2AE3D27D4EB4FUL
             ^ (ulong)b * 0x165667B19E3779F9UL ^ (ulong)(b >> 64) * 0xD6E8FEB86659FD93UL;
         h ^= h >> 29;
         return (int)h & mask;
     }
+
+    private readonly record struct Entry(UInt128 A, UInt128 B);
 }
