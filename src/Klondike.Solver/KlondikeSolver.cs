@@ -8,11 +8,11 @@ namespace Klondike.Solver;
 /// </summary>
 public sealed class KlondikeSolver
 {
-    public const int DefaultCapacity = 1 << 21;
+    public const int DefaultCapacity = 1 << 20;
 
     private readonly Search search;
 
-    /// <summary>Capacity bounds the positions one solve can visit (about three quarters of it); memory is about 36 bytes a slot.</summary>
+    /// <summary>Capacity bounds the positions one solve can visit (about three quarters of it); memory is 32 bytes a slot.</summary>
     public KlondikeSolver(int capacity = DefaultCapacity) => search = new Search(capacity);
 
     public SolveResult Solve(SolverPosition position, DrawMode mode, SolveBudget budget, CancellationToken cancel = default)

@@ -1,11 +1,13 @@
 namespace Klondike.Solver;
 
 /// <summary>
-/// Lists the moves worth trying in a position, most promising first. Left out, because they can
-/// never help: a king moved to an empty column from the bottom of another, a king to any empty
-/// column but the first, part of a run moved unless the card it uncovers goes up at once, a column
-/// emptied while no king could use it, an ace taken down, and a move that takes back the last one.
-/// The waste counts as every card a few taps on the stock would bring to the top.
+/// Lists the moves worth trying in a position, most promising first. Left out, because some other
+/// order of the same moves always does as well: a king moved to an empty column from the bottom of
+/// another, a king to any empty column but the first, part of a run moved unless the card it
+/// uncovers goes up at once, a column emptied while no king could move in next, an ace taken down,
+/// the same card moved twice running when nothing changed between, and whatever the move before
+/// asks of this one (see <see cref="FollowKind"/>). The waste counts as every card a few taps on
+/// the stock would bring to the top.
 /// </summary>
 internal static class MoveGenerator
 {
@@ -16,8 +18,8 @@ internal static class MoveGenerator
     {
         if (follow.Kind == FollowKind.PutUp)
             return PutUp(b, into, start, follow.Column);
-        int onto = follow.Kind is FollowKind.BuildOn or FollowKind.BuildOnOrTalon ? follow.Column : -1;
-        bool talonFree = onto < 0 || follow.Kind == FollowKind.BuildOnOrTalon;
+        int onto = follow.Kind is FollowKind.BuildOn or FollowKind.BuildOnOrDown ? follow.Column : -1;
+        bool downFree = onto < 0 || follow.Kind == FollowKind.BuildOnOrDown;
         ulong reachable = ReachableTalon(b);
         int n = start;
         int firstEmpty = -1;
@@ -40,8 +42,7 @@ internal static class MoveGenerator
             if (b.Foundation[s] == Cards.King + 1 && CanBuildOn(b, Cards.Of(Cards.King, s), reachable))
                 kingReady = true;
         }
-        // With a column empty already, a king takes that one first.
-        bool mayEmpty = kingReady && firstEmpty < 0;
+        bool mayEmpty = kingReady;
 
         for (int s = 0; s < Columns; s++)
         {
@@ -84,7 +85,7 @@ internal static class MoveGenerator
             }
         }
 
-        n = talonFree ? TalonMoves(b, into, n, firstEmpty, -1, reachable) : TalonMoves(b, into, n, -1, onto, reachable);
+        n = onto < 0 ? TalonMoves(b, into, n, firstEmpty, -1, reachable) : TalonMoves(b, into, n, -1, onto, reachable);
 
         for (int suit = 0; suit < 4; suit++)
         {
@@ -94,17 +95,18 @@ internal static class MoveGenerator
             int card = Cards.Of(rank, suit);
             if (card == lastCard && lastKind is MoveKind.ColumnToFoundation or MoveKind.TalonToFoundation)
                 continue;
-            if (!CanBuildOn(b, card, reachable))
+            if (!CanBuildOn(b, card, reachable) && !AnotherCanComeDown(b, suit))
                 continue;
+            int to = downFree ? -1 : onto;
             if (rank == Cards.King)
             {
-                if (firstEmpty >= 0 && onto < 0)
+                if (firstEmpty >= 0 && to < 0)
                     into[n++] = new Move(MoveKind.FoundationToColumn, suit, firstEmpty, 0, 0, 5);
                 continue;
             }
             for (int d = 0; d < Columns; d++)
             {
-                if ((onto < 0 || d == onto) && b.Length[d] > 0 && Cards.Stacks(card, b.Top(d)))
+                if ((to < 0 || d == to) && b.Length[d] > 0 && Cards.Stacks(card, b.Top(d)))
                     into[n++] = new Move(MoveKind.FoundationToColumn, suit, d, 0, 0, 5);
             }
         }
@@ -216,6 +218,29 @@ internal static class MoveGenerator
             return false;
         int other = Cards.Colour(card) == 0 ? 2 : 0;
         return Available(b, Cards.Of(rank, other), reachable) || Available(b, Cards.Of(rank, other + 1), reachable);
+    }
+
+    /// <summary>
+    /// Whether, once the top card of the suit's foundation is down, a foundation's top card could
+    /// follow it at once: the card under it, or another suit's. Generous about where it would go.
+    /// </summary>
+    private static bool AnotherCanComeDown(SearchBoard b, int taken)
+    {
+        for (int s = 0; s < 4; s++)
+        {
+            int count = b.Foundation[s] - (s == taken ? 1 : 0);
+            if (count == 0)
+                continue;
+            int card = Cards.Of(count - 1, s);
+            if (Cards.Rank(card) == Cards.King)
+                return true;
+            for (int d = 0; d < Columns; d++)
+            {
+                if (b.Length[d] > 0 && Cards.Stacks(card, b.Top(d)))
+                    return true;
+            }
+        }
+        return false;
     }
 
     private static bool Available(SearchBoard b, int card, ulong reachable)

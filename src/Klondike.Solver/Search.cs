@@ -99,7 +99,7 @@ internal sealed class Search
         switch (move.Kind)
         {
             case MoveKind.FoundationToColumn:
-                return new Follow(FollowKind.BuildOn, move.To);
+                return new Follow(FollowKind.BuildOnOrDown, move.To);
             case MoveKind.TalonToColumn:
                 return board.ThreeCards ? Follow.Free : new Follow(FollowKind.BuildOn, move.To);
             case MoveKind.TalonToFoundation when Cards.Rank(step.Card) < Cards.King:

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Klondike.Game;
 using Klondike.Solver;
 
 namespace Klondike;
@@ -22,7 +23,8 @@ internal static class BatchSolve
     private static int Run(SolveOptions options, TextWriter output, NumberedDeal deals)
     {
         var inv = CultureInfo.InvariantCulture;
-        var solver = new KlondikeSolver();
+        // A larger table than the game's: the batch may spend its whole budget on one deal.
+        var solver = new KlondikeSolver(1 << 22);
         var budget = new SolveBudget(options.BudgetPositions, options.BudgetTime);
         var times = new List<double>();
         int won = 0, lost = 0, unknown = 0, checkedWins = 0, failed = 0;
@@ -53,6 +55,7 @@ internal static class BatchSolve
         int count = times.Count;
         output.WriteLine(string.Create(inv,
             $"deals {count}: won {won}, lost {lost}, unknown {unknown}; ms median {Percentile(times, 0.5):0.000}, 99th percentile {Percentile(times, 0.99):0.000}, max {times[^1]:0.000}"));
+        output.WriteLine(string.Create(inv, $"peak memory {Environment.WorkingSet / (1024 * 1024)} MB now, {System.Diagnostics.Process.GetCurrentProcess().PeakWorkingSet64 / (1024 * 1024)} MB at most"));
         if (options.Check)
             output.WriteLine(string.Create(inv, $"replayed {checkedWins} wins on the game's board: {checkedWins - failed} won, {failed} failed"));
         return failed == 0 ? 0 : 1;

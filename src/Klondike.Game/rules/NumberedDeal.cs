@@ -1,14 +1,13 @@
 using Klondike.Engine;
-using Klondike.Game;
 using Klondike.Solver;
 
-namespace Klondike;
+namespace Klondike.Game;
 
 /// <summary>
 /// Deal number N: for now the first deal the game makes when started with --seed N, made by the
 /// game's own shuffle and arrangement on a board engine with no screen.
 /// </summary>
-internal sealed class NumberedDeal(string scratchFolder)
+public sealed class NumberedDeal(string scratchFolder)
 {
     private readonly string preferencesPath = Path.Combine(scratchFolder, "unused-preferences.json");
 

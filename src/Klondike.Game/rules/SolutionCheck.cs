@@ -1,14 +1,13 @@
 using Klondike.Engine;
-using Klondike.Game;
 using Klondike.Solver;
 
-namespace Klondike;
+namespace Klondike.Game;
 
 /// <summary>
 /// Replays a won answer on the real game screen, headless, dealt with the deal's seed: every move
 /// through the board engine's own press, drag and release, until all cards are on the foundations.
 /// </summary>
-internal static class SolutionCheck
+public static class SolutionCheck
 {
     /// <summary>Null when the replay wins; else what went wrong.</summary>
     public static string? Replay(int number, DrawMode mode, SolverPosition expected, IReadOnlyList<SolverMove> moves)
