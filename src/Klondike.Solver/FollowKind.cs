@@ -1,28 +1,23 @@
 namespace Klondike.Solver;
 
+/// <summary>
+/// What a move asks of the next one. Some moves only pay off through a later move and can always
+/// wait until just before it; the search makes them as late as that, so the move after one must be
+/// the one it waited for, or another move of that waiting kind (see MoveGenerator.AsksOfNext).
+/// </summary>
 internal enum FollowKind
 {
     Free = 0,
 
-    /// <summary>The next move lays a card on the column's top card.</summary>
+    /// <summary>A card laid on a column from the waste or a foundation: the next move lays a card on it.</summary>
     BuildOn = 1,
 
-    /// <summary>The next move puts the column's top card up.</summary>
+    /// <summary>Part of a run moved off a card: the next move puts that card (the column's top) up.</summary>
     PutUp = 2,
 
-    /// <summary>The next move puts up the next card of the suit (Column holds the suit), or uncovers it to go up.</summary>
+    /// <summary>A card put up from the waste: the next move puts up the next card of the suit (Column holds the suit), or uncovers it to go up.</summary>
     PutUpNext = 3,
 
-    /// <summary>As PutUpNext, or any play from the waste: with three cards drawn at a time, taking a card out of the waste changes what the stock offers.</summary>
-    PutUpNextOrTalon = 4,
-
-    /// <summary>The next move puts a king in an empty column: a column is emptied only for one.</summary>
-    KingIn = 5,
-
-    /// <summary>
-    /// After a card came down from a foundation: as BuildOn, or another card comes down from a
-    /// foundation. Cards taken down to build a run from the foundations may alternate between
-    /// suits, and the card under one can only follow it.
-    /// </summary>
-    BuildOnOrDown = 6,
+    /// <summary>A column emptied: the next move puts a king in an empty column.</summary>
+    KingIn = 4,
 }

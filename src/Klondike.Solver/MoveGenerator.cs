@@ -16,10 +16,6 @@ internal static class MoveGenerator
 
     public static int Generate(SearchBoard b, Move[] into, int start, int lastCard, MoveKind lastKind, Follow follow)
     {
-        if (follow.Kind == FollowKind.PutUp)
-            return PutUp(b, into, start, follow.Column);
-        int onto = follow.Kind is FollowKind.BuildOn or FollowKind.BuildOnOrDown ? follow.Column : -1;
-        bool downFree = onto < 0 || follow.Kind == FollowKind.BuildOnOrDown;
         ulong reachable = ReachableTalon(b);
         int n = start;
         int firstEmpty = -1;
@@ -39,7 +35,7 @@ internal static class MoveGenerator
         }
         for (int s = 0; s < 4; s++)
         {
-            if (b.Foundation[s] == Cards.King + 1 && CanBuildOn(b, Cards.Of(Cards.King, s), reachable))
+            if (b.Foundation[s] == Cards.King + 1)
                 kingReady = true;
         }
         bool mayEmpty = kingReady;
@@ -51,7 +47,7 @@ internal static class MoveGenerator
                 continue;
             int down = b.Down[s];
             int top = b.Top(s);
-            if (onto < 0 && b.Foundation[Cards.Suit(top)] == Cards.Rank(top))
+            if (b.Foundation[Cards.Suit(top)] == Cards.Rank(top))
             {
                 bool uncovers = length - 1 == down && down > 0;
                 into[n++] = new Move(MoveKind.ColumnToFoundation, s, 0, length - 1, 0, uncovers ? 110 + down : 100);
@@ -70,7 +66,7 @@ internal static class MoveGenerator
                 }
                 if (Cards.Rank(card) == Cards.King)
                 {
-                    if (i > 0 && firstEmpty >= 0 && onto < 0)
+                    if (i > 0 && firstEmpty >= 0)
                         into[n++] = new Move(MoveKind.ColumnToColumn, s, firstEmpty, i, 0, 70 + down);
                     continue;
                 }
@@ -79,13 +75,13 @@ internal static class MoveGenerator
                 int score = partial ? 85 : down > 0 ? 70 + down : 30;
                 for (int d = 0; d < Columns; d++)
                 {
-                    if (d != s && (onto < 0 || d == onto) && b.Length[d] > 0 && Cards.Stacks(card, b.Top(d)))
+                    if (d != s && b.Length[d] > 0 && Cards.Stacks(card, b.Top(d)))
                         into[n++] = new Move(MoveKind.ColumnToColumn, s, d, i, 0, score);
                 }
             }
         }
 
-        n = onto < 0 ? TalonMoves(b, into, n, firstEmpty, -1, reachable) : TalonMoves(b, into, n, -1, onto, reachable);
+        n = TalonMoves(b, into, n, firstEmpty);
 
         for (int suit = 0; suit < 4; suit++)
         {
@@ -95,67 +91,81 @@ internal static class MoveGenerator
             int card = Cards.Of(rank, suit);
             if (card == lastCard && lastKind is MoveKind.ColumnToFoundation or MoveKind.TalonToFoundation)
                 continue;
-            if (!CanBuildOn(b, card, reachable) && !AnotherCanComeDown(b, suit))
-                continue;
-            int to = downFree ? -1 : onto;
             if (rank == Cards.King)
             {
-                if (firstEmpty >= 0 && to < 0)
+                if (firstEmpty >= 0)
                     into[n++] = new Move(MoveKind.FoundationToColumn, suit, firstEmpty, 0, 0, 5);
                 continue;
             }
             for (int d = 0; d < Columns; d++)
             {
-                if ((to < 0 || d == to) && b.Length[d] > 0 && Cards.Stacks(card, b.Top(d)))
+                if (b.Length[d] > 0 && Cards.Stacks(card, b.Top(d)))
                     into[n++] = new Move(MoveKind.FoundationToColumn, suit, d, 0, 0, 5);
             }
         }
 
-        if (follow.Kind is FollowKind.PutUpNext or FollowKind.PutUpNextOrTalon)
-            n = KeepPutUpNext(b, into, start, n, Cards.Of(b.Foundation[follow.Column], follow.Column), follow.Kind == FollowKind.PutUpNextOrTalon);
-        if (follow.Kind == FollowKind.KingIn)
-            n = KeepKingsIn(b, into, start, n);
+        if (follow.Kind != FollowKind.Free)
+            n = KeepFollowing(b, into, start, n, follow);
         SortByScore(into, start, n);
         return n;
     }
 
-    /// <summary>Keeps the moves that put the card up, or move part of a run off it so it can go up next (and, when asked, every play from the waste).</summary>
-    private static int KeepPutUpNext(SearchBoard b, Move[] moves, int start, int end, int card, bool talon)
+    /// <summary>
+    /// Keeps the moves that do what the move before asks (see <see cref="FollowKind"/>), and every
+    /// move that asks something of its own next move: such moves may come in any order among
+    /// themselves, each as late as it can.
+    /// </summary>
+    private static int KeepFollowing(SearchBoard b, Move[] moves, int start, int end, Follow follow)
     {
         int kept = start;
         for (int i = start; i < end; i++)
         {
             var m = moves[i];
-            bool keep = m.Kind switch
-            {
-                MoveKind.ColumnToFoundation => b.Top(m.From) == card,
-                MoveKind.TalonToFoundation => talon || b.Talon[m.From - 1] == card,
-                MoveKind.TalonToColumn => talon,
-                MoveKind.ColumnToColumn => m.Index > b.Down[m.From] && b.CardAt(m.From, m.Index - 1) == card,
-                _ => false,
-            };
-            if (keep)
+            if (AsksOfNext(b, m) || Does(b, m, follow))
                 moves[kept++] = m;
         }
         return kept;
     }
 
-    private static int KeepKingsIn(SearchBoard b, Move[] moves, int start, int end)
+    private static bool AsksOfNext(SearchBoard b, in Move m) => m.Kind switch
     {
-        int kept = start;
-        for (int i = start; i < end; i++)
+        MoveKind.TalonToColumn or MoveKind.TalonToFoundation or MoveKind.FoundationToColumn => true,
+        MoveKind.ColumnToColumn => m.Index > b.Down[m.From] || m.Index == 0,
+        _ => false,
+    };
+
+    private static bool Does(SearchBoard b, in Move m, Follow follow)
+    {
+        switch (follow.Kind)
         {
-            var m = moves[i];
-            if (m.Kind is MoveKind.ColumnToColumn or MoveKind.TalonToColumn or MoveKind.FoundationToColumn && b.Length[m.To] == 0)
-                moves[kept++] = m;
+            case FollowKind.BuildOn:
+                return m.Kind is MoveKind.ColumnToColumn or MoveKind.TalonToColumn or MoveKind.FoundationToColumn && m.To == follow.Column;
+            case FollowKind.PutUp:
+                return m.Kind == MoveKind.ColumnToFoundation && m.From == follow.Column;
+            case FollowKind.KingIn:
+                return m.Kind is MoveKind.ColumnToColumn or MoveKind.TalonToColumn or MoveKind.FoundationToColumn && b.Length[m.To] == 0;
+            case FollowKind.PutUpNext:
+            {
+                int card = Cards.Of(b.Foundation[follow.Column], follow.Column);
+                return m.Kind switch
+                {
+                    MoveKind.ColumnToFoundation => b.Top(m.From) == card,
+                    MoveKind.TalonToFoundation => b.Talon[m.From - 1] == card,
+                    MoveKind.ColumnToColumn => m.Index > b.Down[m.From] && b.CardAt(m.From, m.Index - 1) == card,
+                    _ => false,
+                };
+            }
+            default:
+                return true;
         }
-        return kept;
     }
 
     /// <summary>Every card the stock can bring to the top of the waste, with the taps it takes, played where it fits.</summary>
-    private static int TalonMoves(SearchBoard b, Move[] into, int n, int firstEmpty, int onto, ulong reachable)
+    private static int TalonMoves(SearchBoard b, Move[] into, int n, int firstEmpty)
     {
-        // With one card drawn at a time a card laid out from the waste must be built on next (see BuildOn).
+        // With one card drawn at a time, a card laid out from the waste waits to be built on (see
+        // BuildOn), so a card one lower of the other colour must be where it can come up. With three,
+        // laying a card out may be for the cards under it in the waste.
         bool mustBuild = !b.ThreeCards;
         int length = b.TalonLength;
         if (length == 0)
@@ -169,11 +179,11 @@ internal static class MoveGenerator
             {
                 int card = b.Talon[waste - 1];
                 int cost = Math.Min(taps, 40);
-                if (onto < 0 && b.Foundation[Cards.Suit(card)] == Cards.Rank(card))
+                if (b.Foundation[Cards.Suit(card)] == Cards.Rank(card))
                     into[n++] = new Move(MoveKind.TalonToFoundation, waste, 0, 0, taps, 80 - cost);
-                if (mustBuild && !CanBuildOn(b, card, reachable))
+                if (mustBuild && !CouldBeBuiltOn(b, card))
                 {
-                    // Nothing could be laid on it next.
+                    // Nothing could ever be laid on it.
                 }
                 else if (Cards.Rank(card) == Cards.King)
                 {
@@ -184,7 +194,7 @@ internal static class MoveGenerator
                 {
                     for (int d = 0; d < Columns; d++)
                     {
-                        if ((onto < 0 || d == onto) && b.Length[d] > 0 && Cards.Stacks(card, b.Top(d)))
+                        if (b.Length[d] > 0 && Cards.Stacks(card, b.Top(d)))
                             into[n++] = new Move(MoveKind.TalonToColumn, waste, d, 0, taps, 60 - cost);
                     }
                 }
@@ -194,65 +204,19 @@ internal static class MoveGenerator
         return n;
     }
 
-    private static int PutUp(SearchBoard b, Move[] into, int n, int column)
-    {
-        int length = b.Length[column];
-        if (length > 0)
-        {
-            int top = b.Top(column);
-            if (b.Foundation[Cards.Suit(top)] == Cards.Rank(top))
-                into[n++] = new Move(MoveKind.ColumnToFoundation, column, 0, length - 1, 0, 100);
-        }
-        return n;
-    }
 
-    /// <summary>
-    /// Whether a card one lower of the other colour could be laid on the card at once: face up in a
-    /// column, on top of its foundation, or where a few taps bring it up. Generous for columns, which
-    /// keeps it safe.
-    /// </summary>
-    private static bool CanBuildOn(SearchBoard b, int card, ulong reachable)
+    /// <summary>Whether a card one lower of the other colour is face up, in the stock or waste, or on a foundation.</summary>
+    private static bool CouldBeBuiltOn(SearchBoard b, int card)
     {
         int rank = Cards.Rank(card) - 1;
         if (rank < 0)
             return false;
         int other = Cards.Colour(card) == 0 ? 2 : 0;
-        return Available(b, Cards.Of(rank, other), reachable) || Available(b, Cards.Of(rank, other + 1), reachable);
+        return !b.FaceDown[Cards.Of(rank, other)] || !b.FaceDown[Cards.Of(rank, other + 1)];
     }
 
-    /// <summary>
-    /// Whether, once the top card of the suit's foundation is down, a foundation's top card could
-    /// follow it at once: the card under it, or another suit's. Generous about where it would go.
-    /// </summary>
-    private static bool AnotherCanComeDown(SearchBoard b, int taken)
-    {
-        for (int s = 0; s < 4; s++)
-        {
-            int count = b.Foundation[s] - (s == taken ? 1 : 0);
-            if (count == 0)
-                continue;
-            int card = Cards.Of(count - 1, s);
-            if (Cards.Rank(card) == Cards.King)
-                return true;
-            for (int d = 0; d < Columns; d++)
-            {
-                if (b.Length[d] > 0 && Cards.Stacks(card, b.Top(d)))
-                    return true;
-            }
-        }
-        return false;
-    }
 
-    private static bool Available(SearchBoard b, int card, ulong reachable)
-    {
-        int rank = Cards.Rank(card);
-        int suit = Cards.Suit(card);
-        if (b.Foundation[suit] > rank)
-            return b.Foundation[suit] == rank + 1;
-        if ((b.TalonCards >> card & 1) != 0)
-            return (reachable >> card & 1) != 0;
-        return !b.FaceDown[card];
-    }
+
 
     /// <summary>The cards a few taps on the stock can bring to the top of the waste.</summary>
     private static ulong ReachableTalon(SearchBoard b)

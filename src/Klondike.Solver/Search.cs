@@ -66,7 +66,7 @@ internal sealed class Search
             bool plain = stepCount == levelSteps[depth] + 1 && !steps[levelSteps[depth]].Flipped;
             if (Finished())
                 return SolveAnswer.Won;
-            if (follow.Kind is FollowKind.PutUp or FollowKind.PutUpNext or FollowKind.PutUpNextOrTalon && board.Foundation[Cards.Suit(waiting)] > Cards.Rank(waiting))
+            if (follow.Kind is FollowKind.PutUp or FollowKind.PutUpNext && board.Foundation[Cards.Suit(waiting)] > Cards.Rank(waiting))
                 follow = Follow.Free;
             if (!Remember(follow))
             {
@@ -99,12 +99,12 @@ internal sealed class Search
         switch (move.Kind)
         {
             case MoveKind.FoundationToColumn:
-                return new Follow(FollowKind.BuildOnOrDown, move.To);
-            case MoveKind.TalonToColumn:
-                return board.ThreeCards ? Follow.Free : new Follow(FollowKind.BuildOn, move.To);
+            // With three cards drawn at a time, a card may leave the waste for the cards under it.
+            case MoveKind.TalonToColumn when !board.ThreeCards:
+                return new Follow(FollowKind.BuildOn, move.To);
             case MoveKind.TalonToFoundation when Cards.Rank(step.Card) < Cards.King:
                 waiting = step.Card + 4;
-                return new Follow(board.ThreeCards ? FollowKind.PutUpNextOrTalon : FollowKind.PutUpNext, Cards.Suit(step.Card));
+                return new Follow(FollowKind.PutUpNext, Cards.Suit(step.Card));
             case MoveKind.ColumnToColumn when board.Length[move.From] == 0:
                 return new Follow(FollowKind.KingIn, 0);
             case MoveKind.ColumnToColumn when !step.Flipped && board.Length[move.From] > board.Down[move.From]:

@@ -18,9 +18,6 @@ internal sealed class SearchBoard
     public readonly byte[] Talon = new byte[24];
     public readonly bool[] FaceDown = new bool[Cards.Count];
     public int TalonLength;
-
-    /// <summary>The cards in the stock and the waste, one bit a card value.</summary>
-    public ulong TalonCards;
     public int Waste;
     public bool ThreeCards;
     public int OnFoundations;
@@ -61,9 +58,6 @@ internal sealed class SearchBoard
         for (int k = 0; k < talon.Length; k++)
             talonPlace[talon[k]] = (byte)k;
         talonMask = (1 << talon.Length) - 1;
-        TalonCards = 0;
-        for (int k = 0; k < talon.Length; k++)
-            TalonCards |= 1UL << talon[k];
     }
 
     public bool IsWon => OnFoundations == Cards.Count;
@@ -300,7 +294,6 @@ internal sealed class SearchBoard
         TalonLength--;
         Waste = at;
         talonMask &= ~(1 << talonPlace[card]);
-        TalonCards &= ~(1UL << card);
         return card;
     }
 
@@ -312,6 +305,5 @@ internal sealed class SearchBoard
         TalonLength++;
         Waste = wasteBefore;
         talonMask |= 1 << talonPlace[card];
-        TalonCards |= 1UL << card;
     }
 }
