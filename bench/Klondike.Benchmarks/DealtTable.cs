@@ -12,6 +12,8 @@ internal static class DealtTable
         var h = new Headless(recordAudio: false);
         h.App.Register(new GameScene());
         h.App.LoadScene(GameScene.SceneName);
+        // The solver's worker would share the measured frames' core; it has a benchmark of its own.
+        LostWatch.instance.Enabled = false;
         h.Frame();
         h.Click("DealButton");
         h.Run(3f);

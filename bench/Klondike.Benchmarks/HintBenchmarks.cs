@@ -57,6 +57,8 @@ public class HintBenchmarks
         game = new Headless(recordAudio: false) { DrawFrames = false };
         game.App.Register(new GameScene());
         game.App.LoadScene(GameScene.SceneName);
+        // The solver's worker would share the measured frames' core; it has a benchmark of its own.
+        LostWatch.instance.Enabled = false;
         game.Frame();
         game.Click("DealButton");
         game.Run(3f);

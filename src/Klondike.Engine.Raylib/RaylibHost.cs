@@ -194,13 +194,12 @@ public sealed class RaylibHost : IHostWindow, IDisposable
         while ((code = Ray.GetKeyPressed()) != 0)
         {
             any = true;
-            if (KeyOf((KeyboardKey)code) is Key key)
-                app.PressKey(key);
+            app.PressKey(KeyOf((KeyboardKey)code));
         }
         return any;
     }
 
-    private static Key? KeyOf(KeyboardKey code) => code switch
+    private static Key KeyOf(KeyboardKey code) => code switch
     {
         KeyboardKey.Escape => Key.Escape,
         KeyboardKey.Space => Key.Space,
@@ -208,9 +207,10 @@ public sealed class RaylibHost : IHostWindow, IDisposable
         KeyboardKey.D => Key.D,
         KeyboardKey.H => Key.H,
         KeyboardKey.N => Key.N,
+        KeyboardKey.P => Key.P,
         KeyboardKey.U => Key.U,
         KeyboardKey.Z => Key.Z,
-        _ => null,
+        _ => Key.Other,
     };
 
     // The mouse in the virtual screen's pixels, origin at the bottom-left. Positions come from

@@ -71,6 +71,9 @@ public sealed class App
     /// <summary>Whether the key was pressed for this frame.</summary>
     public bool WasPressed(Key key) => keysDown.Contains(key);
 
+    /// <summary>Whether any key at all was pressed for this frame.</summary>
+    public bool AnyKeyPressed => keysDown.Count > 0;
+
     /// <summary>Whether the system pointer is drawn; a component may replace it with its own.</summary>
     public bool PointerVisible { get; set; } = true;
 

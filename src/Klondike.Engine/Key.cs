@@ -9,6 +9,10 @@ public enum Key
     D,
     H,
     N,
+    P,
     U,
     Z,
+
+    /// <summary>Any key the game gives no meaning of its own.</summary>
+    Other,
 }

@@ -8,6 +8,12 @@ public sealed partial class GameController
     /// <summary>Our own key: the table background the player chose in the theme window.</summary>
     public const string BACKGROUND = "BACKGROUND";
 
+    /// <summary>Our own key: 1 when only deals the solver can win are dealt; off unless stored.</summary>
+    public const string WINNABLE_ONLY = "WINNABLE_ONLY";
+
+    /// <summary>The mark beside "Winnable deals only" in the settings window.</summary>
+    public UiImage WinnableMark = null!;
+
     private static readonly Color ActiveTab = new(28, 36, 44, 255);
     private static readonly Color IdleTab = new(0, 0, 0, 255);
 
@@ -52,6 +58,23 @@ public sealed partial class GameController
         AudioController.instance.PlayButton(true);
         SceneManagers.instance.SettingMode(isOneMode);
         CheckUiMode();
+    }
+
+    public bool IsWinnableOnly() => App.Preferences.GetInt(WINNABLE_ONLY) == 1;
+
+    /// <summary>Shows and applies the stored choice; the next deal follows it.</summary>
+    public void CheckWinnable()
+    {
+        bool on = IsWinnableOnly();
+        WinnableMark.Picture = on ? Checked : Uncheck;
+        Table.m_Instance.WinnableOnly = on;
+    }
+
+    public void OnWinnableClick()
+    {
+        AudioController.instance.PlayButton(true);
+        App.Preferences.SetInt(WINNABLE_ONLY, IsWinnableOnly() ? 0 : 1);
+        CheckWinnable();
     }
 
     public void OnSoundClick()

@@ -58,6 +58,7 @@ public sealed partial class GameController : Component
         InitMode();
         CheckUiMode();
         CheckSound();
+        CheckWinnable();
         ApplyStoredBackground();
         App.Tweens.Fade(Fade, 0, 0.5f, Ease.OutQuad, () =>
         {
@@ -102,10 +103,20 @@ public sealed partial class GameController : Component
         DealAgain();
     }
 
-    // What a new game and the closing of the win or lose window share.
-    private void DealAgain()
+    /// <summary>Our own: deals the cards of this game again, as they were dealt.</summary>
+    public void RestartDeal()
     {
-        Table.m_Instance.ResetTable();
+        AudioController.instance.PlayButton(true);
+        if (Table.m_Instance.isShowAnimation)
+            Table.m_Instance.StopAnimation();
+        ShowAutoWinButton(false);
+        DealAgain(sameDeal: true);
+    }
+
+    // What a new game and the closing of the win or lose window share.
+    private void DealAgain(bool sameDeal = false)
+    {
+        Table.m_Instance.ResetTable(sameDeal);
         App.Tweens.Delay(0.6f, Table.m_Instance.CHIABAI);
         ActiveUI(false);
         StopTimeCount();
@@ -186,6 +197,7 @@ public sealed partial class GameController : Component
                 {
                     CheckSound();
                     CheckUiMode();
+                    CheckWinnable();
                     window.SetActive(true);
                     tweens.MoveX(panel, halfWidth, WindowTime);
                 }

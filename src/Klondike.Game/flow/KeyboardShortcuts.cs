@@ -4,12 +4,13 @@ namespace Klondike.Game;
 
 /// <summary>
 /// Keys for the desktop: N new game (or the first deal), Z or U undo, H hint, Space or D draw from
-/// the stock, Enter the open window's main button, Escape closes the open window. Each key acts
-/// only where the matching button or the stock would take a click.
+/// the stock, P starts or stops the demo, Enter the open window's main button, Escape closes the
+/// open window. Each key acts only where the matching button or the stock would take a click.
 /// </summary>
 public sealed class KeyboardShortcuts : Component, IUpdatable
 {
     public UiButton DealButton = null!;
+    public Demo Demo = null!;
 
     // The main button of each window, by window index, and the one that closes it.
     public UiButton[] Confirm = new UiButton[6];
@@ -40,6 +41,13 @@ public sealed class KeyboardShortcuts : Component, IUpdatable
             Press(flow.HintBtn);
         if ((App.WasPressed(Key.Space) || App.WasPressed(Key.D)) && Table.m_Instance is { IsBuilt: true } table && table.m_CardDraw.m_Box.Enabled)
             table.DrawCard();
+        if (App.WasPressed(Key.P))
+        {
+            if (Demo.IsRunning)
+                Demo.Stop();
+            else
+                Demo.Begin();
+        }
         if (App.WasPressed(Key.Escape))
             flow.ShowWindow("PlayWindow");
     }

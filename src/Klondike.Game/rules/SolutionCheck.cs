@@ -15,6 +15,8 @@ public static class SolutionCheck
         using var game = new Headless(seed: number, recordAudio: false) { DrawFrames = false };
         game.App.Register(new GameScene());
         game.App.LoadScene(GameScene.SceneName);
+        // Only the board's own rules judge the replay.
+        LostWatch.instance.Enabled = false;
         game.Frame();
         game.Click("DealButton");
         game.Run(3f);

@@ -8,5 +8,37 @@ public static class SolverBoard
     public static SolverPosition FromBoard(Compute compute, DrawCard stock) =>
         SolverPosition.FromPiles(compute.Collums, compute.CardFlip, stock.ListCardResult, stock.ListCardDrawed);
 
+    /// <summary>As FromBoard, or null for a board no deal can lead to (more face-down or stock cards than a deal has).</summary>
+    public static SolverPosition? TryFromBoard(Compute compute, DrawCard stock)
+    {
+        try
+        {
+            return FromBoard(compute, stock);
+        }
+        catch (ArgumentException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>A deck order as the deal lays it out: column c gets the next c + 1 cards, c of them face down; the rest is the stock, its last card drawn first.</summary>
+    public static SolverPosition FromDeck(int[] cards)
+    {
+        var piles = new List<IReadOnlyList<int>>(GameData.TOTAL_COLLUM);
+        var faceDown = new int[GameData.NUMBER_COLLUM];
+        int next = 0;
+        for (int c = 0; c < GameData.NUMBER_COLLUM; c++)
+        {
+            piles.Add(cards.AsSpan(next, c + 1).ToArray());
+            faceDown[c] = c;
+            next += c + 1;
+        }
+        for (int f = 0; f < GameData.DESTINATION; f++)
+            piles.Add([]);
+        return SolverPosition.FromPiles(piles, faceDown, cards.AsSpan(next).ToArray(), []);
+    }
+
+    public static DrawMode Current => Mode(GameData.MODEDRAW);
+
     public static DrawMode Mode(GameData.eModeDraw mode) => mode == GameData.eModeDraw.OneCard ? DrawMode.One : DrawMode.Three;
 }

@@ -30,24 +30,31 @@ public sealed partial class GameScene
 
         var windows = scene.CreateObject("Windows", canvas);
         windows.AddComponent<UiRect>().Stretch();
-        flow.Window[0] = PlayWindow(scene, assets, windows, flow, hidePrompt);
+        flow.Window[0] = PlayWindow(scene, assets, windows, flow, hidePrompt, () => windows.GetRequired<Demo>().Begin());
         flow.Window[1] = SettingsWindow(scene, assets, windows, flow, sceneManagers);
         flow.Window[2] = ThemeWindow(scene, assets, windows, flow, sceneManagers);
         flow.Window[3] = AutoWinWindow(scene, assets, windows, flow);
         flow.Window[4] = WinWindow(scene, assets, windows, flow);
         flow.Window[5] = LoseWindow(scene, assets, windows, flow);
+        var notice = LostNoticeWindow(scene, assets, windows);
+        var watch = windows.AddComponent<LostWatch>();
+        var demo = windows.AddComponent<Demo>();
+        watch.Notice = notice;
+        watch.Demo = demo;
+        demo.Watch = watch;
 
         BuildMenuPanels(scene, assets, canvas, flow, sceneManagers);
-        BindKeys(canvas);
+        BindKeys(canvas, demo);
 
         var fade = Ui.Stretched(scene, "Fade", canvas).AddComponent<UiImage>();
         fade.Tint = new Color(8, 20, 14, 255);
         flow.Fade = fade;
     }
 
-    private static void BindKeys(GameObject canvas)
+    private static void BindKeys(GameObject canvas, Demo demo)
     {
         var keys = canvas.AddComponent<KeyboardShortcuts>();
+        keys.Demo = demo;
         UiButton Button(string name) => canvas.Scene.Find(name)!.GetRequired<UiButton>();
         keys.DealButton = Button("DealButton");
         keys.Confirm = [Button("PlayDealBtn"), Button("SettingsCloseBtn"), Button("ThemeCloseBtn"), Button("RunAutoWinBtn"),
@@ -127,7 +134,7 @@ public sealed partial class GameScene
         Ui.Button(scene, name, panel, new Vector2(280, 96), new Vector2(0, -390), assets.SecondaryButton, text, 36, Light, null,
             () => AudioController.instance.PlayButton(true), () => flow.ShowWindow(window));
 
-    private static GameObject PlayWindow(Scene scene, GameAssets assets, GameObject parent, GameController flow, Action hidePrompt)
+    private static GameObject PlayWindow(Scene scene, GameAssets assets, GameObject parent, GameController flow, Action hidePrompt, Action demo)
     {
         var window = Window(scene, parent, "PlayWindow", assets.Panel, new Vector2(680, 1000), Motion.Scale);
         var panel = window.GetChild(0);
@@ -144,11 +151,13 @@ public sealed partial class GameScene
         ];
         for (int i = 0; i < lines.Length; i++)
             Line(scene, panel, "HowTo" + i, 300 - i * 52, lines[i], 31);
-        Line(scene, panel, "Keys", 300 - lines.Length * 52 - 6, "Keys: N new, Z undo, H hint, Space draw", 26);
+        Line(scene, panel, "Keys", 300 - lines.Length * 52 - 6, "Keys: N new, Z undo, H hint, Space draw, P demo", 26);
         Ui.Button(scene, "PlayDealBtn", panel, new Vector2(280, 96), new Vector2(0, -170), assets.WideButton, "Deal", 38, Light, null,
             () => flow.GameBtns("PuzzleWindowPlayBtn"), hidePrompt, () => flow.ShowWindow("PlayWindow"));
-        Ui.Button(scene, "BestTimesBtn", panel, new Vector2(280, 96), new Vector2(0, -280), assets.SecondaryButton, "Best times", 34, Light, null,
+        Ui.Button(scene, "BestTimesBtn", panel, new Vector2(280, 96), new Vector2(-150, -280), assets.SecondaryButton, "Best times", 34, Light, null,
             () => AudioController.instance.PlayButton(true), () => flow.ShowWindow("PlayWindow"), () => PopupController.instance.ShowPopup(flow.Time));
+        Ui.Button(scene, "DemoBtn", panel, new Vector2(280, 96), new Vector2(150, -280), assets.SecondaryButton, "Demo", 34, Light, null,
+            () => AudioController.instance.PlayButton(true), () => flow.ShowWindow("PlayWindow"), demo);
         CloseButton(scene, assets, panel, flow, "PlayCloseBtn", "Close", "PlayWindow");
         return window;
     }
@@ -170,7 +179,13 @@ public sealed partial class GameScene
             () => flow.OnSoundClick());
         flow.SoundBtn = Ui.Image(scene, "SoundBtn", soundRow.GameObject, new Vector2(80, 80), new Vector2(-215, 0), assets.SoundOn);
 
-        var cardRow = Ui.Rect(scene, "CardBackRow", panel, new Vector2(560, 170), new Vector2(0, -210));
+        var winnable = Ui.Button(scene, "WinnableBtn", panel, new Vector2(560, 80), new Vector2(0, -145), assets.TabButton, "Winnable deals only", 32, Ink, null,
+            () => flow.OnWinnableClick());
+        flow.WinnableMark = Ui.Image(scene, "WinnableMark", winnable.GameObject, new Vector2(52, 52), new Vector2(-240, 0), assets.Unchecked);
+        // The label sits right of the mark, as in the draw rows.
+        winnable.GameObject.GetChild(1).LocalPosition = new Vector3(24, 0, 0);
+
+        var cardRow = Ui.Rect(scene, "CardBackRow", panel, new Vector2(560, 170), new Vector2(0, -265));
         var settings = cardRow.AddComponent<SettingController>();
         settings.Setting = cardRow.AddComponent<PanelGroup>();
         settings.ShownPosition = cardRow.LocalPosition;
@@ -275,6 +290,22 @@ public sealed partial class GameScene
         Ui.Button(scene, "LoseNewGameBtn", window.GetChild(0), new Vector2(280, 96), new Vector2(0, -110), assets.WideButton, "New game", 36, Light, null,
             () => flow.ShowWindow("LoseWindow"));
         return window;
+    }
+
+    private static LostNotice LostNoticeWindow(Scene scene, GameAssets assets, GameObject parent)
+    {
+        var window = Window(scene, parent, "LostNotice", assets.SmallPanel, new Vector2(620, 560), Motion.Scale);
+        var panel = window.GetChild(0);
+        var notice = window.AddComponent<LostNotice>();
+        notice.Window = window;
+        Ui.Label(scene, "LostNoticeText", panel, new Vector2(560, 70), new Vector2(0, 195), "This game can no longer be won.", 34, Ink);
+        Ui.Button(scene, "LostUndoBtn", panel, new Vector2(300, 92), new Vector2(0, 80), assets.WideButton, "Undo", 34, Light, null,
+            notice.OnUndoClick);
+        Ui.Button(scene, "LostRestartBtn", panel, new Vector2(300, 92), new Vector2(0, -30), assets.SecondaryButton, "Restart this deal", 30, Light, null,
+            notice.OnRestartClick);
+        Ui.Button(scene, "LostNewGameBtn", panel, new Vector2(300, 92), new Vector2(0, -140), assets.SecondaryButton, "New game", 32, Light, null,
+            notice.OnNewGameClick);
+        return notice;
     }
 
     // The end of a game: a title and the copied time and move labels.

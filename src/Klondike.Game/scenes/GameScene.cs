@@ -91,6 +91,7 @@ public sealed partial class GameScene : SceneDefinition
         drawCard.CardBacks.Add(assets.PileBackground);
         drawCard.m_Border = Border(scene, stock, assets);
         table.m_CardDraw = drawCard;
+        table.Solver = scene.CreateObject("Solver").AddComponent<SolverService>();
 
         BuildInterface(scene, assets, flow, sceneManagers, table);
     }

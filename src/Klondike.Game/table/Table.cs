@@ -177,7 +177,8 @@ public sealed partial class Table : Component
         ChiaBai = false;
     }
 
-    public void ResetTable()
+    /// <summary>Gathers the cards for the next deal, a new one or, with sameDeal, the one just played.</summary>
+    public void ResetTable(bool sameDeal = false)
     {
         App.Tweens.CancelAll();
         HideHint();
@@ -198,7 +199,10 @@ public sealed partial class Table : Component
             App.Tweens.MoveTo(o, target, 0.1f, Ease.Linear, done);
         }
         Compute.m_Instance.Reset();
-        Restart();
+        if (sameDeal)
+            RestartSameDeal();
+        else
+            Restart();
     }
 
     private void Gathered()

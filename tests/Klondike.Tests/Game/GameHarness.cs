@@ -14,6 +14,9 @@ public sealed class GameHarness : IDisposable
         Headless = new Headless(seed: seed, preferencesPath: preferencesPath, advertising: ads ? a => new LocalAdvertising(a) : null);
         App.Register(new GameScene());
         App.LoadScene(GameScene.SceneName);
+        // The watch's worker answers at a moment no count of frames pins down; the tests that
+        // are about it switch it back on.
+        LostWatch.instance.Enabled = false;
         Headless.Frame();
     }
 

@@ -1,0 +1,93 @@
+using Klondike.Engine;
+using Klondike.Solver;
+
+namespace Klondike.Game;
+
+/// <summary>
+/// Plays the solver's win on the table, one move every 0.4 s, through the same press, drag and
+/// release a player makes, so every move flies as usual. Any key or click stops it.
+/// </summary>
+public sealed class Demo : Component, IUpdatable
+{
+    private const float MoveSeconds = 0.4f;
+    private static readonly SolveBudget Budget = SolveBudget.Time(TimeSpan.FromSeconds(3));
+
+    public LostWatch Watch = null!;
+
+    private IReadOnlyList<SolverMove> moves = [];
+    private int next;
+    private bool waiting;
+    private bool wasDown;
+
+    public bool IsRunning { get; private set; }
+
+    /// <summary>Asks the solver for a win from here and plays it; nothing happens unless a game rests on the table.</summary>
+    public void Begin()
+    {
+        if (IsRunning || !Watch.IsSettled() || SolverBoard.TryFromBoard(Compute.m_Instance, Table.m_Instance.m_CardDraw) is not { } board)
+            return;
+        IsRunning = true;
+        waiting = true;
+        SolverService.instance.Start(board, SolverBoard.Current, Budget, Solved);
+    }
+
+    public void Stop()
+    {
+        if (!IsRunning)
+            return;
+        IsRunning = false;
+        if (waiting)
+            SolverService.instance.Cancel();
+        waiting = false;
+        App.Timers.Cancel(this);
+        App.Log.Line("demo: stopped");
+    }
+
+    public void OnUpdate()
+    {
+        bool down = App.PointerDown;
+        bool pressed = down && !wasDown;
+        wasDown = down;
+        // The demo's own key is the keyboard's to toggle it.
+        if (IsRunning && (pressed || (App.AnyKeyPressed && !App.WasPressed(Key.P))))
+            Stop();
+    }
+
+    private void Solved(SolveResult result)
+    {
+        waiting = false;
+        if (!IsRunning)
+            return;
+        if (result.Answer != SolveAnswer.Won)
+        {
+            App.Log.Line("demo: no win found from here");
+            IsRunning = false;
+            return;
+        }
+        moves = result.Moves;
+        next = 0;
+        App.Log.Line("demo: playing " + moves.Count + " moves");
+        App.Timers.Repeat(this, Step, MoveSeconds);
+    }
+
+    private void Step()
+    {
+        var flow = GameController.instance;
+        if (flow.IsWindowOpen("AutoWinWindow"))
+        {
+            // Every card is face up: the game finishes itself from here.
+            Stop();
+            flow.GameBtns("RunAutoWin");
+            return;
+        }
+        if (next >= moves.Count || flow.IsWindowOpen("WinWindow"))
+        {
+            Stop();
+            return;
+        }
+        if (App.Tweens.Count > 0 || Table.Result.Count > 0)
+            return;
+        if (!SolverMovePlayer.Play(moves[next++]))
+            Stop();
+    }
+}

@@ -1,0 +1,82 @@
+using Klondike.Engine;
+using Klondike.Solver;
+
+namespace Klondike.Game;
+
+/// <summary>
+/// After each move, once every card rests, asks the solver on a worker whether the game can still
+/// be won, face-down cards included; when it answers lost, opens the notice. A move, a drag or a
+/// new deal drops the search under way.
+/// </summary>
+public sealed class LostWatch : Component, IUpdatable
+{
+    /// <summary>A mid-game search seldom needs more; without an answer the notice stays away.</summary>
+    private static readonly SolveBudget Budget = SolveBudget.Time(TimeSpan.FromSeconds(3));
+
+    public static LostWatch instance = null!;
+
+    public LostNotice Notice = null!;
+    public Demo Demo = null!;
+
+    private int deals;
+    private (int Deal, int Moves) asked = (-1, -1);
+    private (int Deal, int Moves) searching = (-1, -1);
+
+    protected override void OnCreate() => instance = this;
+
+    protected override void OnStart() => Table.m_Instance.Chiabaixong += () => deals++;
+
+    public void OnUpdate()
+    {
+        var position = (deals, GameController.instance.MoveCount);
+        bool busy = SolverService.instance.IsBusy && searching != (-1, -1);
+        if (busy && (searching != position || IsDragging()))
+            Drop();
+        if (asked == position || SolverService.instance.IsBusy || Demo.IsRunning || !IsSettled())
+            return;
+        asked = position;
+        var board = SolverBoard.TryFromBoard(Compute.m_Instance, Table.m_Instance.m_CardDraw);
+        if (board == null)
+            return;
+        searching = position;
+        SolverService.instance.Start(board, SolverBoard.Current, Budget, Answered);
+    }
+
+    private void Answered(SolveResult result)
+    {
+        var from = searching;
+        searching = (-1, -1);
+        if (result.Answer == SolveAnswer.Lost && from == (deals, GameController.instance.MoveCount) && IsSettled())
+        {
+            App.Log.Line("solver: this game can no longer be won");
+            Notice.Show();
+        }
+    }
+
+    private void Drop()
+    {
+        SolverService.instance.Cancel();
+        searching = (-1, -1);
+        // Asked again once the cards rest.
+        asked = (-1, -1);
+    }
+
+    private static bool IsDragging() => Compute.m_Instance.isDrag || Table.m_Instance.IsHolding;
+
+    /// <summary>A game is under way and nothing moves: no animation, no card held or in flight, no window open.</summary>
+    public bool IsSettled()
+    {
+        var flow = GameController.instance;
+        var table = Table.m_Instance;
+        if (!flow.isPlayGame || !table.IsBuilt || table.ChiaBai || table.isShowAnimation || !flow.NewGameBtn.Interactable)
+            return false;
+        if (App.Tweens.Count > 0 || Table.Result.Count > 0 || IsDragging() || Notice.IsOpen)
+            return false;
+        foreach (var window in flow.Window)
+        {
+            if (window.ActiveSelf)
+                return false;
+        }
+        return true;
+    }
+}

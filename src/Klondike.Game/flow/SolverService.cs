@@ -1,0 +1,87 @@
+using Klondike.Engine;
+using Klondike.Solver;
+
+namespace Klondike.Game;
+
+/// <summary>
+/// The game's one solver: a search at a time, on a worker thread so play never waits for it, or
+/// on the spot for a new deal's quick check. The answer is handed over on the main thread.
+/// </summary>
+public sealed class SolverService : Component, IUpdatable
+{
+    public static SolverService instance = null!;
+
+    /// <summary>Positions the table holds (32 bytes each): a few seconds of search, 32 MB.</summary>
+    private const int Capacity = 1 << 20;
+
+    // How often the frame loop looks for the answer while a search runs: the host sleeps otherwise.
+    private const float PollSeconds = 0.05f;
+
+    private readonly KlondikeSolver solver = new(Capacity);
+    private Task<SolveResult>? running;
+    private CancellationTokenSource? cancel;
+    private Action<SolveResult>? answered;
+
+    public bool IsBusy => running != null;
+
+    protected override void OnCreate() => instance = this;
+
+    /// <summary>Starts a search on a worker; the answer comes to done on the main thread, unless cancelled first.</summary>
+    public void Start(SolverPosition position, DrawMode mode, SolveBudget budget, Action<SolveResult> done)
+    {
+        Cancel();
+        cancel = new CancellationTokenSource();
+        var token = cancel.Token;
+        answered = done;
+        running = Task.Run(() => solver.Solve(position, mode, budget, token), token);
+        App.Timers.Repeat(this, Poll, PollSeconds);
+    }
+
+    /// <summary>Stops the running search, if any, and waits the moment it takes to stop; its answer is dropped.</summary>
+    public void Cancel()
+    {
+        if (running == null)
+            return;
+        cancel!.Cancel();
+        try
+        {
+            running.Wait();
+        }
+        catch (AggregateException)
+        {
+            // Cancelled before it began.
+        }
+        Finish();
+    }
+
+    /// <summary>A search on the spot, after stopping any other: for waits short enough not to be felt.</summary>
+    public SolveResult SolveNow(SolverPosition position, DrawMode mode, SolveBudget budget)
+    {
+        Cancel();
+        return solver.Solve(position, mode, budget);
+    }
+
+    public void OnUpdate() => Poll();
+
+    private void Poll()
+    {
+        if (running is not { IsCompleted: true } done)
+            return;
+        var then = answered;
+        var result = done.Status == TaskStatus.RanToCompletion ? done.Result : null;
+        Finish();
+        if (result != null)
+            then?.Invoke(result);
+    }
+
+    private void Finish()
+    {
+        App.Timers.Cancel(this);
+        cancel?.Dispose();
+        cancel = null;
+        running = null;
+        answered = null;
+    }
+
+    protected override void OnDestroy() => Cancel();
+}
