@@ -1,0 +1,154 @@
+using System.Diagnostics;
+using Klondike.Engine;
+using Klondike.Game;
+using Klondike.Solver;
+using Klondike.Tests.Game;
+
+namespace Klondike.Tests.Solver;
+
+/// <summary>The solver in the game: winnable deals only, the notice that a game can no longer be won, and the demo.</summary>
+[Collection("Scene")]
+public sealed class SolverInGameTests : IDisposable
+{
+    // With three cards drawn at a time, the first deal of seed 2 cannot be won; seed 1's can, with one.
+    private const int LostSeed = 2;
+    private const int WonSeed = 1;
+
+    private readonly string folder = Directory.CreateTempSubdirectory("klondike-solver-game").FullName;
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    private GameHarness Game(int seed, bool threeCards, bool winnableOnly = false)
+    {
+        string path = Path.Combine(folder, $"prefs-{seed}-{threeCards}-{winnableOnly}.json");
+        var store = new Preferences(path);
+        store.SetInt(SceneManagers.GAME_MODE, threeCards ? 0 : 1);
+        if (winnableOnly)
+            store.SetInt(GameController.WINNABLE_ONLY, 1);
+        return new GameHarness(seed, path);
+    }
+
+    private static SolveAnswer Answer(GameHarness game) =>
+        new KlondikeSolver(1 << 18).Solve(SolverBoard.FromBoard(game.Compute, game.Stock), SolverBoard.Current, SolveBudget.Positions(500_000)).Answer;
+
+    /// <summary>Frames until the condition holds; the solver's worker answers in real time, so this waits in real time too.</summary>
+    private static void RunUntil(GameHarness game, Func<bool> done, double seconds = 10)
+    {
+        var clock = Stopwatch.StartNew();
+        while (!done() && clock.Elapsed.TotalSeconds < seconds)
+        {
+            game.Headless.Frame();
+            Thread.Sleep(1);
+        }
+        Assert.True(done(), "waited in vain");
+        game.Settle();
+    }
+
+    [Fact]
+    public void Winnable_deals_only_is_off_by_default_and_when_on_deals_only_what_the_solver_wins()
+    {
+        using (var plain = Game(LostSeed, threeCards: true))
+        {
+            plain.Deal();
+            Assert.False(plain.Flow.IsWinnableOnly());
+            Assert.False(plain.Table.DealtWinnable);
+            Assert.Equal(SolveAnswer.Lost, Answer(plain));
+        }
+        using var chosen = Game(LostSeed, threeCards: true);
+        chosen.Click("SettingsBtn");
+        chosen.Headless.Run(0.5f);
+        chosen.Click("WinnableBtn");
+        Assert.Equal(1, chosen.App.Preferences.GetInt(GameController.WINNABLE_ONLY));
+        Assert.Same(chosen.Flow.Checked, chosen.Flow.WinnableMark.Picture);
+        chosen.Click("SettingsCloseBtn");
+        chosen.Headless.Run(0.5f);
+        chosen.Deal();
+        Assert.True(chosen.Table.DealtWinnable);
+        Assert.Equal(SolveAnswer.Won, Answer(chosen));
+        chosen.Click("NewGameBtn");
+        chosen.Headless.Run(2.7f);
+        chosen.Settle();
+        Assert.True(chosen.Table.DealtWinnable);
+        Assert.Equal(SolveAnswer.Won, Answer(chosen));
+    }
+
+    [Fact]
+    public void A_game_that_can_no_longer_be_won_brings_the_notice_after_each_move_and_its_buttons_do_what_they_say()
+    {
+        using var game = Game(LostSeed, threeCards: true);
+        LostWatch.instance.Enabled = true;
+        var notice = LostWatch.instance.Notice;
+        game.Deal();
+        string dealt = game.Dump();
+
+        RunUntil(game, () => notice.IsOpen);
+        Assert.Equal("This game can no longer be won.", game.App.CurrentScene.Find("LostNoticeText")!.GetRequired<UiLabel>().Text);
+        Assert.False(game.Flow.UndoBtn.Interactable);
+
+        // A draw is a move: the notice comes back, and Undo takes the draw back.
+        game.Click("LostUndoBtn");
+        game.Settle();
+        Assert.False(notice.IsOpen);
+        game.TapStock();
+        game.Settle();
+        Assert.NotEmpty(game.Stock.ListCardDrawed);
+        RunUntil(game, () => notice.IsOpen);
+        game.Click("LostUndoBtn");
+        game.Settle();
+        Assert.Empty(game.Stock.ListCardDrawed);
+
+        RunUntil(game, () => notice.IsOpen);
+        game.Click("LostRestartBtn");
+        game.Headless.Run(2.7f);
+        game.Settle();
+        Assert.False(notice.IsOpen);
+        Assert.Equal(dealt, game.Dump());
+        Assert.Equal(0, game.Flow.MoveCount);
+
+        RunUntil(game, () => notice.IsOpen);
+        game.Click("LostNewGameBtn");
+        game.Headless.Run(2.7f);
+        game.Settle();
+        Assert.NotEqual(dealt, game.Dump());
+    }
+
+    [Fact]
+    public void A_game_that_can_be_won_brings_no_notice_and_no_search_runs_while_a_card_is_held()
+    {
+        using var game = Game(WonSeed, threeCards: false);
+        LostWatch.instance.Enabled = true;
+        game.Deal();
+        RunUntil(game, () => !SolverService.instance.IsBusy);
+        var card = game.Card(game.Compute.Collums[6][^1]);
+        game.Headless.PressWorld(game.GripOf(card));
+        game.Headless.MoveWorld(game.GripOf(card) + new System.Numerics.Vector2(1.5f, -1f));
+        game.Headless.Run(0.5f);
+
+        Assert.False(SolverService.instance.IsBusy);
+        game.Headless.ReleaseWorld(game.GripOf(card));
+        game.Settle();
+        game.Headless.Run(1f);
+        Assert.False(LostWatch.instance.Notice.IsOpen);
+    }
+
+    [Fact]
+    public void The_demo_plays_a_move_every_four_tenths_of_a_second_stops_at_any_key_and_plays_on_to_the_win()
+    {
+        using var game = Game(WonSeed, threeCards: false);
+        game.Deal();
+        game.Headless.PressKey(Key.P);
+        RunUntil(game, () => game.Flow.MoveCount > 0);
+        game.Headless.Run(2f);
+        int played = game.Flow.MoveCount;
+        Assert.InRange(played, 4, 7);
+
+        game.Headless.PressKey(Key.Other);
+        game.Headless.Run(2f);
+        Assert.Equal(played, game.Flow.MoveCount);
+
+        game.Headless.PressKey(Key.P);
+        // The last face-down card up, the demo lets the game finish itself.
+        RunUntil(game, () => game.Flow.IsWindowOpen("WinWindow"), seconds: 30);
+        Assert.False(game.App.CurrentScene.Find("Windows")!.GetRequired<Demo>().IsRunning);
+    }
+}
