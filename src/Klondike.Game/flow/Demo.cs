@@ -16,19 +16,21 @@ public sealed class Demo : Component, IUpdatable
 
     private IReadOnlyList<SolverMove> moves = [];
     private int next;
-    private bool waiting;
+    private bool solving;
+    private bool solved;
     private bool wasDown;
 
     public bool IsRunning { get; private set; }
 
-    /// <summary>Asks the solver for a win from here and plays it; nothing happens unless a game rests on the table.</summary>
+    /// <summary>Once the table rests (a window closing first), asks the solver for a win from there and plays it.</summary>
     public void Begin()
     {
-        if (IsRunning || !Watch.IsSettled() || SolverBoard.TryFromBoard(Compute.m_Instance, Table.m_Instance.m_CardDraw) is not { } board)
+        if (IsRunning || !GameController.instance.isPlayGame)
             return;
         IsRunning = true;
-        waiting = true;
-        SolverService.instance.Start(board, SolverBoard.Current, Budget, Solved);
+        solving = false;
+        solved = false;
+        App.Timers.Repeat(this, Step, MoveSeconds);
     }
 
     public void Stop()
@@ -36,9 +38,9 @@ public sealed class Demo : Component, IUpdatable
         if (!IsRunning)
             return;
         IsRunning = false;
-        if (waiting)
+        if (solving)
             SolverService.instance.Cancel();
-        waiting = false;
+        solving = false;
         App.Timers.Cancel(this);
         App.Log.Line("demo: stopped");
     }
@@ -53,25 +55,43 @@ public sealed class Demo : Component, IUpdatable
             Stop();
     }
 
+    private void Solve()
+    {
+        if (solving || !Watch.IsSettled())
+            return;
+        if (SolverBoard.TryFromBoard(Compute.m_Instance, Table.m_Instance.m_CardDraw) is not { } board)
+        {
+            Stop();
+            return;
+        }
+        solving = true;
+        SolverService.instance.Start(board, SolverBoard.Current, Budget, Solved);
+    }
+
     private void Solved(SolveResult result)
     {
-        waiting = false;
+        solving = false;
         if (!IsRunning)
             return;
         if (result.Answer != SolveAnswer.Won)
         {
             App.Log.Line("demo: no win found from here");
-            IsRunning = false;
+            Stop();
             return;
         }
         moves = result.Moves;
         next = 0;
+        solved = true;
         App.Log.Line("demo: playing " + moves.Count + " moves");
-        App.Timers.Repeat(this, Step, MoveSeconds);
     }
 
     private void Step()
     {
+        if (!solved)
+        {
+            Solve();
+            return;
+        }
         var flow = GameController.instance;
         if (flow.IsWindowOpen("AutoWinWindow"))
         {

@@ -14,6 +14,9 @@ public sealed class LostNotice : Component
     /// <summary>The notice's window: a shade over the table, its panel as child 0.</summary>
     public GameObject Window = null!;
 
+    /// <summary>The notice's Undo button: of no use before the first move.</summary>
+    public UiButton UndoButton = null!;
+
     public bool IsOpen => Window.ActiveSelf;
 
     public void Show()
@@ -23,6 +26,7 @@ public sealed class LostNotice : Component
         // Behind the notice nothing may be played, by click or by key.
         GameController.instance.ActiveUI(false);
         Table.m_Instance.BlockClick();
+        UndoButton.Interactable = Compute.m_Instance.m_Undo.Count > 0;
         Window.SetActive(true);
         App.Tweens.ScaleTo(Window.GetChild(0), Vector3.One, ShowTime);
     }

@@ -21,31 +21,50 @@ public sealed class LostWatch : Component, IUpdatable
     private int deals;
     private (int Deal, int Moves) asked = (-1, -1);
     private (int Deal, int Moves) searching = (-1, -1);
+    private int search;
 
     protected override void OnCreate() => instance = this;
 
     protected override void OnStart() => Table.m_Instance.Chiabaixong += () => deals++;
 
-    public void OnUpdate()
+    // How often a position not yet asked about is looked at again: the host sleeps when nothing moves.
+    private const float RetrySeconds = 0.1f;
+
+    public void OnUpdate() => Look();
+
+    private void Look()
     {
         var position = (deals, GameController.instance.MoveCount);
-        bool busy = SolverService.instance.IsBusy && searching != (-1, -1);
+        bool busy = search != 0 && SolverService.instance.Current == search;
         if (busy && (searching != position || IsDragging()))
             Drop();
-        if (asked == position || SolverService.instance.IsBusy || Demo.IsRunning || !IsSettled())
+        if (asked == position)
+        {
+            App.Timers.Cancel(this);
             return;
+        }
+        if (SolverService.instance.IsBusy || Demo.IsRunning || !IsSettled())
+        {
+            // Motion ends without input, and the host may then sleep: look again soon. A window or
+            // no game at all changes only through input, which brings frames of its own.
+            if (IsMoving() && !App.Timers.IsRunning(this))
+                App.Timers.Repeat(this, Look, RetrySeconds);
+            return;
+        }
+        App.Timers.Cancel(this);
         asked = position;
         var board = SolverBoard.TryFromBoard(Compute.m_Instance, Table.m_Instance.m_CardDraw);
         if (board == null)
             return;
         searching = position;
-        SolverService.instance.Start(board, SolverBoard.Current, Budget, Answered);
+        search = SolverService.instance.Start(board, SolverBoard.Current, Budget, Answered);
     }
 
     private void Answered(SolveResult result)
     {
         var from = searching;
         searching = (-1, -1);
+        search = 0;
         if (result.Answer == SolveAnswer.Lost && from == (deals, GameController.instance.MoveCount) && IsSettled())
         {
             App.Log.Line("solver: this game can no longer be won");
@@ -57,11 +76,14 @@ public sealed class LostWatch : Component, IUpdatable
     {
         SolverService.instance.Cancel();
         searching = (-1, -1);
+        search = 0;
         // Asked again once the cards rest.
         asked = (-1, -1);
     }
 
     private static bool IsDragging() => Compute.m_Instance.isDrag || Table.m_Instance.IsHolding;
+
+    private bool IsMoving() => App.Tweens.Count > 0 || Table.Result.Count > 0 || IsDragging() || SolverService.instance.IsBusy;
 
     /// <summary>A game is under way and nothing moves: no animation, no card held or in flight, no window open.</summary>
     public bool IsSettled()

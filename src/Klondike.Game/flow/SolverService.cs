@@ -22,12 +22,20 @@ public sealed class SolverService : Component, IUpdatable
     private CancellationTokenSource? cancel;
     private Action<SolveResult>? answered;
 
+    private int started;
+
     public bool IsBusy => running != null;
+
+    /// <summary>The number Start gave the search under way, or 0.</summary>
+    public int Current { get; private set; }
 
     protected override void OnCreate() => instance = this;
 
-    /// <summary>Starts a search on a worker; the answer comes to done on the main thread, unless cancelled first.</summary>
-    public void Start(SolverPosition position, DrawMode mode, SolveBudget budget, Action<SolveResult> done)
+    /// <summary>
+    /// Starts a search on a worker, in place of any other; the answer comes to done on the main
+    /// thread unless cancelled first. Returns the search's number (see Current).
+    /// </summary>
+    public int Start(SolverPosition position, DrawMode mode, SolveBudget budget, Action<SolveResult> done)
     {
         Cancel();
         cancel = new CancellationTokenSource();
@@ -35,6 +43,8 @@ public sealed class SolverService : Component, IUpdatable
         answered = done;
         running = Task.Run(() => solver.Solve(position, mode, budget, token), token);
         App.Timers.Repeat(this, Poll, PollSeconds);
+        Current = ++started;
+        return Current;
     }
 
     /// <summary>Stops the running search, if any, and waits the moment it takes to stop; its answer is dropped.</summary>
@@ -81,6 +91,7 @@ public sealed class SolverService : Component, IUpdatable
         cancel = null;
         running = null;
         answered = null;
+        Current = 0;
     }
 
     protected override void OnDestroy() => Cancel();

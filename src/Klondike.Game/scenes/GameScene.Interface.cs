@@ -299,7 +299,7 @@ public sealed partial class GameScene
         var notice = window.AddComponent<LostNotice>();
         notice.Window = window;
         Ui.Label(scene, "LostNoticeText", panel, new Vector2(560, 70), new Vector2(0, 195), "This game can no longer be won.", 34, Ink);
-        Ui.Button(scene, "LostUndoBtn", panel, new Vector2(300, 92), new Vector2(0, 80), assets.WideButton, "Undo", 34, Light, null,
+        notice.UndoButton = Ui.Button(scene, "LostUndoBtn", panel, new Vector2(300, 92), new Vector2(0, 80), assets.WideButton, "Undo", 34, Light, null,
             notice.OnUndoClick);
         Ui.Button(scene, "LostRestartBtn", panel, new Vector2(300, 92), new Vector2(0, -30), assets.SecondaryButton, "Restart this deal", 30, Light, null,
             notice.OnRestartClick);

@@ -85,8 +85,10 @@ public sealed class SolverInGameTests : IDisposable
         Assert.Equal("This game can no longer be won.", game.App.CurrentScene.Find("LostNoticeText")!.GetRequired<UiLabel>().Text);
         Assert.False(game.Flow.UndoBtn.Interactable);
 
-        // A draw is a move: the notice comes back, and Undo takes the draw back.
-        game.Click("LostUndoBtn");
+        // Nothing to take back yet; a draw is a move: the notice comes back, and Undo takes the draw back.
+        Assert.False(game.App.CurrentScene.Find("LostUndoBtn")!.GetRequired<UiButton>().Interactable);
+        game.Click("LostRestartBtn");
+        game.Headless.Run(2.7f);
         game.Settle();
         Assert.False(notice.IsOpen);
         game.TapStock();
