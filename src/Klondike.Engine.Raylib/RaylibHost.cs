@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Ray = Raylib_cs.Raylib;
 using RayColor = Raylib_cs.Color;
@@ -17,6 +18,9 @@ public sealed class RaylibHost : IDisposable
     // How often an idle app looks for input; short enough that a click feels immediate.
     private const double IdlePollSeconds = 0.010;
 
+    // Set from a signal handler's thread; the loop ends at its next turn.
+    private static volatile bool stopAsked;
+
     private readonly HostOptions options;
     private readonly App app;
     private readonly RaylibRenderer renderer;
@@ -30,7 +34,7 @@ public sealed class RaylibHost : IDisposable
     {
         this.options = options;
         this.app = app;
-        renderer = new RaylibRenderer(app.ScreenHeight, SystemFont.Find());
+        renderer = new RaylibRenderer(app.ScreenHeight, SystemFont.Find(options.Log));
         app.PicturePreparer = renderer.Prepare;
         options.Log?.Line(renderer.FontPath is { } font ? $"window: text in {font}" : "window: no system font found, using the built-in one");
     }
@@ -42,6 +46,9 @@ public sealed class RaylibHost : IDisposable
     /// <exception cref="WindowUnavailableException">There is no display to open a window on.</exception>
     public static void Run(HostOptions options, Func<IAudioOutput, App> createApp)
     {
+        // A request to end (kill, Ctrl+C) ends the loop as the window's close button does.
+        using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, AskToStop);
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, AskToStop);
         OpenWindow(options.Title);
         RaylibAudio? audio = null;
         RaylibHost? host = null;
@@ -58,6 +65,12 @@ public sealed class RaylibHost : IDisposable
             audio?.Dispose();
             Ray.CloseWindow();
         }
+    }
+
+    private static void AskToStop(PosixSignalContext context)
+    {
+        context.Cancel = true;
+        stopAsked = true;
     }
 
     private static void OpenWindow(string title)
@@ -103,7 +116,7 @@ public sealed class RaylibHost : IDisposable
         bool focused = Ray.IsWindowFocused();
         var last = new PointerState(new Vector2(float.NaN), false);
         double lastStep = watch.Elapsed.TotalSeconds;
-        while (!Ray.WindowShouldClose())
+        while (!Ray.WindowShouldClose() && !stopAsked)
         {
             if (frames is int n && done >= n)
                 break;
@@ -254,7 +267,7 @@ public sealed class RaylibHost : IDisposable
                 Ray.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
                 string full = Path.GetFullPath(path);
                 if (Path.GetDirectoryName(full) is { Length: > 0 } folder)
-                    Directory.CreateDirectory(folder);
+                    MakeFolder(folder, full);
                 if (!Ray.ExportImage(image, full))
                     throw new IOException($"cannot save the screenshot to {full}");
             }
@@ -266,6 +279,18 @@ public sealed class RaylibHost : IDisposable
         finally
         {
             Ray.UnloadRenderTexture(shot);
+        }
+    }
+
+    private static void MakeFolder(string folder, string shot)
+    {
+        try
+        {
+            Directory.CreateDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new IOException($"cannot save the screenshot to {shot}: the folder {folder} cannot be made ({e.Message})", e);
         }
     }
 

@@ -37,6 +37,12 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             var codepoints = FontCodepoints();
             font = Ray.LoadFontEx(fontPath, FontBaseSize, codepoints, codepoints.Length);
             ownsFont = font.Texture.Id != 0 && font.Texture.Id != Ray.GetFontDefault().Texture.Id;
+            // A file the loader read without complaint may still have given it no glyphs.
+            if (ownsFont && font.GlyphCount <= 0)
+            {
+                Ray.UnloadFont(font);
+                ownsFont = false;
+            }
         }
         if (!ownsFont)
             font = Ray.GetFontDefault();

@@ -1,66 +1,91 @@
-using System.Text.Encodings.Web;
+using System.Globalization;
 using System.Text.Json;
-using System.Text.Json.Serialization.Metadata;
 
 namespace Klondike.Engine;
 
 /// <summary>
 /// Integer and text values under text keys, kept in one file. Every write reaches the file at once
-/// through a temporary file renamed over the old one, so a crash leaves the old or the new store.
+/// and atomically. A write merges: it reads the file again and changes only the keys this store
+/// changed, so two instances of the game on one file do not undo each other's changes.
 /// </summary>
 public sealed class Preferences
 {
     private const string IntPrefix = "i:";
     private const string TextPrefix = "s:";
 
-    // A file people may read: "+" and quotes stay as they are instead of turning into \u escapes.
-    private static readonly JsonSerializerOptions FileOptions = new()
-    {
-        WriteIndented = true,
-        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
-        TypeInfoResolver = PreferencesJson.Default,
-    };
-
     private readonly Dictionary<string, int> ints = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> texts = new(StringComparer.Ordinal);
+    // Entries of the loaded file that are not ours to read; written back as they were.
+    private readonly SortedDictionary<string, JsonElement> foreign = new(StringComparer.Ordinal);
+    // Keys whose stored value was unusable, and why; logged with the value used instead when first used.
+    private readonly Dictionary<string, string> dropped = new(StringComparer.Ordinal);
+    private readonly HashSet<string> changed = new(StringComparer.Ordinal);
     private readonly Log? log;
 
     public Preferences(string path, Log? log = null)
     {
+        if (string.IsNullOrEmpty(path))
+            throw new ArgumentException("The preferences file needs a path.", nameof(path));
         Path = path;
+        FileName = System.IO.Path.GetFileName(path) is { Length: > 0 } name ? name : path;
         this.log = log;
         Load();
     }
 
     public string Path { get; }
 
+    /// <summary>The file's own name, which starts every line this store logs.</summary>
+    public string FileName { get; }
+
+    /// <summary>Why the last write failed, or null while writes succeed; the values live on in memory.</summary>
+    public string? SaveProblem { get; private set; }
+
     /// <summary>Runs between writing the temporary file and renaming it (lets tests simulate a crash).</summary>
     internal Action? BeforeCommit { get; set; }
 
     public bool HasKey(string key) => ints.ContainsKey(key) || texts.ContainsKey(key);
 
-    public int GetInt(string key, int fallback = 0) => ints.TryGetValue(key, out int v) ? v : fallback;
+    public int GetInt(string key, int fallback = 0)
+    {
+        if (ints.TryGetValue(key, out int v))
+            return v;
+        ReportDropped(key, fallback.ToString(CultureInfo.InvariantCulture));
+        return fallback;
+    }
 
-    public string GetString(string key, string fallback = "") => texts.TryGetValue(key, out string? v) ? v : fallback;
+    public string GetString(string key, string fallback = "")
+    {
+        if (texts.TryGetValue(key, out string? v))
+            return v;
+        ReportDropped(key, fallback);
+        return fallback;
+    }
 
     public void SetInt(string key, int value)
     {
+        ReportDropped(key, value.ToString(CultureInfo.InvariantCulture));
         texts.Remove(key);
         ints[key] = value;
+        changed.Add(key);
         Save();
     }
 
     public void SetString(string key, string value)
     {
+        ReportDropped(key, value);
         ints.Remove(key);
         texts[key] = value;
+        changed.Add(key);
         Save();
     }
 
     public void DeleteKey(string key)
     {
         if (ints.Remove(key) | texts.Remove(key))
+        {
+            changed.Add(key);
             Save();
+        }
     }
 
     /// <summary>The default place for the store: the user's settings folder of this platform.</summary>
@@ -86,28 +111,54 @@ public sealed class Preferences
     {
         if (!File.Exists(Path))
             return;
-        try
+        var entries = PreferencesFile.Read(Path, out string? unreadable);
+        if (entries == null)
         {
-            using var stream = File.OpenRead(Path);
-            var values = JsonSerializer.Deserialize(stream, PreferencesJson.Default.DictionaryStringString)
-                ?? throw new JsonException("empty store");
-            foreach (var (key, value) in values)
-            {
-                if (key.StartsWith(IntPrefix, StringComparison.Ordinal))
-                    ints[key[IntPrefix.Length..]] = int.Parse(value, System.Globalization.CultureInfo.InvariantCulture);
-                else if (key.StartsWith(TextPrefix, StringComparison.Ordinal))
-                    texts[key[TextPrefix.Length..]] = value;
-                else
-                    throw new JsonException($"unknown entry {key}");
-            }
+            MoveAside(unreadable!);
+            return;
         }
-        catch (Exception e) when (e is JsonException or FormatException or OverflowException or IOException or UnauthorizedAccessException)
+        foreach (var (name, value) in entries)
         {
-            ints.Clear();
-            texts.Clear();
-            MoveAside(e.Message);
+            if (name.StartsWith(IntPrefix, StringComparison.Ordinal))
+                LoadInt(name[IntPrefix.Length..], value);
+            else if (name.StartsWith(TextPrefix, StringComparison.Ordinal))
+                LoadText(name[TextPrefix.Length..], value);
+            else
+                foreign[name] = value;
         }
     }
+
+    private void LoadInt(string key, JsonElement value)
+    {
+        if (StoredInt.Read(value, out int number) is { } problem)
+            Drop(key, problem);
+        else
+            ints[key] = number;
+    }
+
+    private void LoadText(string key, JsonElement value)
+    {
+        if (value.ValueKind == JsonValueKind.String)
+            texts[key] = value.GetString()!;
+        else
+            Drop(key, value.ValueKind == JsonValueKind.Null ? "has no value" : "is not a text");
+    }
+
+    // The bad value counts as changed, so the next write removes it from the file.
+    private void Drop(string key, string problem)
+    {
+        dropped[key] = problem;
+        changed.Add(key);
+    }
+
+    private void ReportDropped(string key, string used)
+    {
+        if (dropped.Count > 0 && dropped.Remove(key, out string? problem))
+            log?.Line($"{FileName}: {key} {problem}; using {Shown(used)}");
+    }
+
+    private static string Shown(string value) =>
+        value.Length == 0 ? "nothing" : value.Length <= 40 ? value : $"a new value of {value.Length} characters";
 
     private void MoveAside(string reason)
     {
@@ -117,40 +168,56 @@ public sealed class Preferences
         try
         {
             File.Move(Path, aside);
-            log?.Line($"preferences: {Path} could not be read ({reason}); moved to {aside}, starting with empty settings");
+            log?.Line($"{FileName}: {Path} could not be read ({reason}); moved to {aside}, starting with default settings");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log?.Line($"preferences: {Path} could not be read ({reason}) nor moved aside ({e.Message}); starting with empty settings");
+            log?.Line($"{FileName}: {Path} could not be read ({reason}) nor moved aside ({e.Message}); starting with default settings");
         }
     }
 
     private void Save()
     {
-        var values = new SortedDictionary<string, string>(StringComparer.Ordinal);
-        foreach (var (key, value) in ints)
-            values[IntPrefix + key] = value.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        foreach (var (key, value) in texts)
-            values[TextPrefix + key] = value;
+        var entries = EntriesToWrite();
+        foreach (string key in changed)
+        {
+            entries.Remove(IntPrefix + key);
+            entries.Remove(TextPrefix + key);
+            if (ints.TryGetValue(key, out int number))
+                entries[IntPrefix + key] = PreferencesFile.Text(number.ToString(CultureInfo.InvariantCulture));
+            else if (texts.TryGetValue(key, out string? text))
+                entries[TextPrefix + key] = PreferencesFile.Text(text);
+        }
+        string? problem = AtomicFile.Write(Path, PreferencesFile.Write(entries), BeforeCommit);
+        if (problem == null)
+        {
+            if (SaveProblem != null)
+                log?.Line($"{FileName}: settings are saved again to {Path}");
+            SaveProblem = null;
+        }
+        else if (problem != SaveProblem)
+        {
+            // Once per reason, not once per write: the game keeps writing as the player plays.
+            SaveProblem = problem;
+            log?.Line($"{FileName}: settings cannot be saved to {Path}: {problem}; they are kept until the game ends");
+        }
+    }
 
-        string? folder = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(Path));
-        if (folder != null)
-            Directory.CreateDirectory(folder);
-        string temporary = Path + ".tmp";
-        try
+    // What another instance may have written since, or, when the file is gone or damaged, all we hold.
+    private SortedDictionary<string, JsonElement> EntriesToWrite()
+    {
+        if (File.Exists(Path))
         {
-            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                JsonSerializer.Serialize(stream, values, (JsonTypeInfo<SortedDictionary<string, string>>)FileOptions.GetTypeInfo(typeof(SortedDictionary<string, string>)));
-                stream.Flush(flushToDisk: true);
-            }
-            BeforeCommit?.Invoke();
-            File.Move(temporary, Path, overwrite: true);
+            var onDisk = PreferencesFile.Read(Path, out string? unreadable);
+            if (onDisk != null)
+                return onDisk;
+            MoveAside(unreadable!);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // The game goes on with the values in memory; the old file stays intact.
-            log?.Line($"preferences: could not write {Path}: {e.Message}");
-        }
+        var all = new SortedDictionary<string, JsonElement>(foreign, StringComparer.Ordinal);
+        foreach (var (key, number) in ints)
+            all[IntPrefix + key] = PreferencesFile.Text(number.ToString(CultureInfo.InvariantCulture));
+        foreach (var (key, text) in texts)
+            all[TextPrefix + key] = PreferencesFile.Text(text);
+        return all;
     }
 }

@@ -25,6 +25,7 @@ internal static class Program
             Description = "The preferences file (default: $KLONDIKE_PREFS, else the user's settings folder)",
             HelpName = "PATH",
         };
+        prefs.Validators.Add(r => CheckPath(r, "--prefs"));
         var noAds = new Option<bool>("--no-ads") { Description = "Show no adverts" };
         var frames = new Option<int?>("--frames")
         {
@@ -34,6 +35,8 @@ internal static class Program
         };
         var screenshot = new Option<string?>("--screenshot") { Description = "Save the last frame as a PNG before quitting", HelpName = "PATH" };
         var log = new Option<string?>("--log") { Description = "Also write the debug log to this file", HelpName = "PATH" };
+        screenshot.Validators.Add(r => CheckFileToMake(r, "--screenshot"));
+        log.Validators.Add(r => CheckFileToMake(r, "--log"));
 
         var root = new RootCommand("Klondike solitaire.") { seed, prefs, noAds, frames, screenshot, log };
         root.SetAction(r => Play(new LaunchOptions(
@@ -125,4 +128,46 @@ internal static class Program
     }
 
     private static string? NonEmpty(string? s) => string.IsNullOrEmpty(s) ? null : s;
+
+    private static bool CheckPath(System.CommandLine.Parsing.OptionResult r, string option)
+    {
+        if (r.Tokens.Count == 0 || !string.IsNullOrWhiteSpace(r.Tokens[0].Value))
+            return true;
+        r.AddError($"{option} needs a path, not an empty value");
+        return false;
+    }
+
+    // A file the game makes itself must be able to exist where it is asked for; whether it can be
+    // written is seen only when it is.
+    private static void CheckFileToMake(System.CommandLine.Parsing.OptionResult r, string option)
+    {
+        if (!CheckPath(r, option) || r.Tokens.Count == 0)
+            return;
+        string path = r.Tokens[0].Value;
+        string full;
+        try
+        {
+            full = Path.GetFullPath(path);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            r.AddError($"{option} needs a usable path, not '{path}'");
+            return;
+        }
+        if (Directory.Exists(full) || path.EndsWith(Path.DirectorySeparatorChar) || path.EndsWith(Path.AltDirectorySeparatorChar))
+        {
+            r.AddError($"{option} needs a file, and '{path}' is a folder");
+            return;
+        }
+        for (string? folder = Path.GetDirectoryName(full); !string.IsNullOrEmpty(folder); folder = Path.GetDirectoryName(folder))
+        {
+            if (Directory.Exists(folder))
+                return;
+            if (File.Exists(folder))
+            {
+                r.AddError($"{option} cannot make '{path}': {folder} is a file, not a folder");
+                return;
+            }
+        }
+    }
 }

@@ -39,10 +39,22 @@ public sealed partial class GameScene
 
         BuildMenuPanels(scene, assets, canvas, flow, sceneManagers);
         BindKeys(canvas);
+        BuildSaveProblemNotice(scene, canvas);
 
         var fade = Ui.Stretched(scene, "Fade", canvas).AddComponent<UiImage>();
         fade.Tint = new Color(8, 20, 14, 255);
         flow.Fade = fade;
+    }
+
+    // Under the top bar, above the windows; a press on it puts it away.
+    private static void BuildSaveProblemNotice(Scene scene, GameObject canvas)
+    {
+        var panel = Ui.Image(scene, "SaveProblemNotice", canvas, new Vector2(780, 64), new Vector2(0, 680), null, new Color(120, 30, 24, 235)).GameObject;
+        var notice = canvas.AddComponent<SaveProblemNotice>();
+        notice.Panel = panel;
+        notice.Text = Ui.Label(scene, "SaveProblemText", panel, new Vector2(760, 64), Vector2.Zero, "", 24, Light);
+        panel.AddComponent<UiButton>().OnClick.Add(notice.Hide);
+        panel.SetActive(false);
     }
 
     private static void BindKeys(GameObject canvas)

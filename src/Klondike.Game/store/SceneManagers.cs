@@ -15,6 +15,9 @@ public sealed class SceneManagers : Component
     public const string TOP_SCORE = "TOP_SCORE";
     public const int NumberTopScore = 3;
 
+    /// <summary>Where level records that could not be read are kept before the default records replace them.</summary>
+    public const string USER_DATA_DAMAGED = "USER_DATA_DAMAGED";
+
     private const string LevelMaxKey = "LevelMax";
     private const int EmptyTime = 10000;
 
@@ -42,6 +45,7 @@ public sealed class SceneManagers : Component
         if (!Store.HasKey(USER_DATA))
             CreateNewDataUser();
         SaveTopScore(EmptyTime);
+        FillLostPlaces();
         LoadUserData();
     }
 
@@ -97,6 +101,14 @@ public sealed class SceneManagers : Component
         {
             Store.SetInt(third, time);
         }
+    }
+
+    // A best time lost to a damaged file is an empty place, not a time of 0 seconds.
+    private void FillLostPlaces()
+    {
+        for (int place = 2; place <= NumberTopScore; place++)
+            if (!Store.HasKey(TopScoreKey(place)))
+                Store.SetInt(TopScoreKey(place), EmptyTime);
     }
 
     public List<int> GetTopScore()
@@ -157,9 +169,12 @@ public sealed class SceneManagers : Component
     public void LoadUserData()
     {
         AllMapData.Clear();
-        if (TryReadUserData(Store.GetString(USER_DATA)))
+        string stored = Store.GetString(USER_DATA);
+        if (TryReadUserData(stored))
             return;
-        App.Log.Line("SceneManagers: the level records could not be read; writing the default records");
+        // What the player earned is kept where a later fix can find it.
+        Store.SetString(USER_DATA_DAMAGED, stored);
+        App.Log.Line($"{Store.FileName}: the level records ({USER_DATA}) could not be read; kept as {USER_DATA_DAMAGED}, using the default records");
         // A half-read table must not leave maps behind for the second read.
         AllMapData.Clear();
         CreateNewDataUser();

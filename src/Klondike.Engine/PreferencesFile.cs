@@ -1,0 +1,98 @@
+using System.Text.Encodings.Web;
+using System.Text.Json;
+
+namespace Klondike.Engine;
+
+/// <summary>The preferences file's text: one JSON object of entries, read within a size bound and written sorted.</summary>
+internal static class PreferencesFile
+{
+    /// <summary>Larger than any store the game writes by far; a bigger file is damage, not settings.</summary>
+    public const int MaxBytes = 1024 * 1024;
+
+    private static readonly JsonWriterOptions WriterOptions = new()
+    {
+        Indented = true,
+        // A file people may read: "+" and quotes stay as they are instead of turning into \u escapes.
+        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+    };
+
+    /// <summary>The entries by their name in the file, or null with the reason the file cannot be read.</summary>
+    public static SortedDictionary<string, JsonElement>? Read(string path, out string? unreadable)
+    {
+        unreadable = null;
+        byte[] bytes;
+        try
+        {
+            using var stream = File.OpenRead(path);
+            if (stream.CanSeek && stream.Length > MaxBytes)
+            {
+                unreadable = $"it is larger than {MaxBytes / 1024 / 1024} MB ({stream.Length / 1024} KB)";
+                return null;
+            }
+            bytes = ReadAtMost(stream, MaxBytes + 1);
+            if (bytes.Length > MaxBytes)
+            {
+                unreadable = $"it is larger than {MaxBytes / 1024 / 1024} MB";
+                return null;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            unreadable = e is UnauthorizedAccessException ? "no permission to read it" : e.Message;
+            return null;
+        }
+        try
+        {
+            using var document = JsonDocument.Parse(bytes);
+            if (document.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                unreadable = "it does not hold a list of settings";
+                return null;
+            }
+            var entries = new SortedDictionary<string, JsonElement>(StringComparer.Ordinal);
+            foreach (var property in document.RootElement.EnumerateObject())
+                entries[property.Name] = property.Value.Clone();
+            return entries;
+        }
+        catch (JsonException)
+        {
+            unreadable = bytes.Length == 0 ? "it is empty" : "it is not a settings file (its text is damaged)";
+            return null;
+        }
+    }
+
+    public static byte[] Write(SortedDictionary<string, JsonElement> entries)
+    {
+        using var buffer = new MemoryStream();
+        using (var writer = new Utf8JsonWriter(buffer, WriterOptions))
+        {
+            writer.WriteStartObject();
+            foreach (var (name, value) in entries)
+            {
+                writer.WritePropertyName(name);
+                value.WriteTo(writer);
+            }
+            writer.WriteEndObject();
+        }
+        return buffer.ToArray();
+    }
+
+    public static JsonElement Text(string value)
+    {
+        using var buffer = new MemoryStream();
+        using (var writer = new Utf8JsonWriter(buffer, WriterOptions))
+            writer.WriteStringValue(value);
+        using var document = JsonDocument.Parse(buffer.ToArray());
+        return document.RootElement.Clone();
+    }
+
+    private static byte[] ReadAtMost(Stream stream, int limit)
+    {
+        var buffer = new MemoryStream();
+        var chunk = new byte[81920];
+        int read;
+        while (buffer.Length < limit && (read = stream.Read(chunk, 0, (int)Math.Min(chunk.Length, limit - buffer.Length))) > 0)
+            buffer.Write(chunk, 0, read);
+        return buffer.ToArray();
+    }
+}
