@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Raylib_cs;
 using Ray = Raylib_cs.Raylib;
 using RayColor = Raylib_cs.Color;
@@ -11,29 +10,36 @@ namespace Klondike.Engine.Raylib;
 /// The desktop window and its main loop: the app's virtual screen scaled to fit the window and
 /// letterboxed, the mouse mapped into it, and no frames while nothing moves.
 /// </summary>
-public sealed class RaylibHost : IDisposable
+public sealed class RaylibHost : IHostWindow, IDisposable
 {
     private const float WindowShareOfMonitor = 0.85f;
 
-    // How often an idle app looks for input; short enough that a click feels immediate.
+    // Without event waiting, how often an idle app looks for input; short enough that a click feels immediate.
     private const double IdlePollSeconds = 0.010;
 
-    // Set from a signal handler's thread; the loop ends at its next turn.
-    private static volatile bool stopAsked;
+    // Longer waits need no timer: any input ends them.
+    private const double MaxWaitSeconds = 3600;
 
     private readonly HostOptions options;
     private readonly App app;
+    private readonly StopSignals stop;
     private readonly RaylibRenderer renderer;
     private readonly Stopwatch watch = Stopwatch.StartNew();
     private RenderTexture2D target;
     private Layout layout;
     private bool cursorShown = true;
     private bool vsync;
+    private Timer? wake;
+    private Vector2 windowAt;
+    private bool focused;
+    private bool sampledDown;
+    private Vector2 lastPointer = new(float.NaN);
 
-    private RaylibHost(HostOptions options, App app)
+    private RaylibHost(HostOptions options, App app, StopSignals stop)
     {
         this.options = options;
         this.app = app;
+        this.stop = stop;
         renderer = new RaylibRenderer(app.ScreenHeight, SystemFont.Find(options.Log));
         app.PicturePreparer = renderer.Prepare;
         options.Log?.Line(renderer.FontPath is { } font ? $"window: text in {font}" : "window: no system font found, using the built-in one");
@@ -47,41 +53,36 @@ public sealed class RaylibHost : IDisposable
     public static void Run(HostOptions options, Func<IAudioOutput, App> createApp)
     {
         // A request to end (kill, Ctrl+C) ends the loop as the window's close button does.
-        using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, AskToStop);
-        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, AskToStop);
-        OpenWindow(options.Title);
+        using var stop = StopSignals.Listen();
+        NativeOutput.IntoLog(options.Log, () => OpenWindow(options.Title));
         RaylibAudio? audio = null;
         RaylibHost? host = null;
         try
         {
-            audio = new RaylibAudio(options.Log);
-            var app = createApp(audio);
-            host = new RaylibHost(options, app);
+            NativeOutput.IntoLog(options.Log, () => audio = new RaylibAudio(options.Log));
+            // Raylib reports on standard output; what matters to the player is reported by us.
+            Ray.SetTraceLogLevel(TraceLogLevel.None);
+            var app = createApp(audio!);
+            host = new RaylibHost(options, app, stop);
             host.Loop();
         }
         finally
         {
+            // A signal's thread must not reach into the window library once it is shut down.
+            stop.WakeWith(null);
             host?.Dispose();
             audio?.Dispose();
             Ray.CloseWindow();
         }
     }
 
-    private static void AskToStop(PosixSignalContext context)
-    {
-        context.Cancel = true;
-        stopAsked = true;
-    }
-
     private static void OpenWindow(string title)
     {
         if (DisplayCheck.Problem() is { } problem)
             throw new WindowUnavailableException(problem);
-        // Its own report of a failure goes to standard output, several lines; ours is one line.
-        Ray.SetTraceLogLevel(TraceLogLevel.None);
+        Ray.SetTraceLogLevel(TraceLogLevel.Warning);
         Ray.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.HiddenWindow);
         Ray.InitWindow(400, 800, title);
-        Ray.SetTraceLogLevel(TraceLogLevel.Warning);
         if (!Ray.IsWindowReady())
         {
             string display = Environment.GetEnvironmentVariable("DISPLAY") ?? Environment.GetEnvironmentVariable("WAYLAND_DISPLAY") ?? "";
@@ -108,53 +109,90 @@ public sealed class RaylibHost : IDisposable
         PlaceWindow();
         ApplyAppWishes();
         Ray.ClearWindowState(ConfigFlags.HiddenWindow);
-        Ray.PollInputEvents();
-
-        int? frames = options.Frames;
-        int done = 0;
-        bool first = true;
-        bool focused = Ray.IsWindowFocused();
-        var last = new PointerState(new Vector2(float.NaN), false);
-        double lastStep = watch.Elapsed.TotalSeconds;
-        while (!Ray.WindowShouldClose() && !stopAsked)
+        if (GlfwBridge.Attach(options.Log))
         {
-            if (frames is int n && done >= n)
-                break;
-            var now = watch.Elapsed.TotalSeconds;
-            var next = Layout.Of(app.ScreenWidth, app.ScreenHeight);
-            bool resized = next != layout;
-            layout = next;
-            var pointer = MapPointer();
-            bool keys = ReadKeys();
-            bool focusNow = Ray.IsWindowFocused();
-            bool input = first || keys || resized || focusNow != focused || pointer.Down != last.Down || MovedFrom(last.Position, pointer.Position);
-            focused = focusNow;
-            if (frames == null && !input && !app.IsBusy)
-            {
-                double due = app.SecondsUntilDue() - (now - lastStep);
-                if (due > 0)
-                {
-                    Thread.Sleep(TimeSpan.FromSeconds(Math.Clamp(due, 0.001, IdlePollSeconds)));
-                    Ray.PollInputEvents();
-                    continue;
-                }
-            }
-
-            float delta = first ? 0f : (float)(now - lastStep);
-            first = false;
-            lastStep = now;
-            last = pointer;
-            app.Step(delta, pointer);
-            ApplyAppWishes();
-            if (layout.IsDrawable)
-                DrawFrame();
-            else
-                Ray.PollInputEvents();
-            done++;
-            WaitForNextFrame(now);
+            wake = new Timer(static _ => GlfwBridge.Wake());
+            stop.WakeWith(GlfwBridge.Wake);
         }
+        Ray.PollInputEvents();
+        windowAt = Ray.GetWindowPosition();
+        focused = Ray.IsWindowFocused();
+        new HostLoop(app, this) { Frames = options.Frames }.Run();
         if (options.ScreenshotPath is { } path)
             SaveScreenshot(path);
+    }
+
+    public double Now => watch.Elapsed.TotalSeconds;
+
+    public bool ShouldClose => stop.IsAsked || Ray.WindowShouldClose();
+
+    public bool IsMinimised => Ray.IsWindowMinimized();
+
+    public PointerState Pointer => MapPointer(Ray.GetMousePosition(), Ray.IsMouseButtonDown(MouseButton.Left));
+
+    public bool TakeInput(App app, Queue<PointerState> buttonChanges)
+    {
+        var next = Layout.Of(app.ScreenWidth, app.ScreenHeight);
+        bool changed = next != layout;
+        layout = next;
+        changed |= ReadKeys();
+        changed |= GlfwBridge.TakeExposed();
+        var at = Ray.GetWindowPosition();
+        changed |= at != windowAt;
+        windowAt = at;
+        bool focusNow = Ray.IsWindowFocused();
+        changed |= focusNow != focused;
+        focused = focusNow;
+
+        if (GlfwBridge.IsAvailable)
+        {
+            while (GlfwBridge.TryTakeChange(out bool down, out var where))
+            {
+                buttonChanges.Enqueue(MapPointer(where, down));
+                sampledDown = down;
+            }
+        }
+        else
+        {
+            bool down = Ray.IsMouseButtonDown(MouseButton.Left);
+            if (down != sampledDown)
+                buttonChanges.Enqueue(Pointer);
+            sampledDown = down;
+        }
+        changed |= buttonChanges.Count > 0;
+
+        var pointer = Pointer.Position;
+        changed |= MovedFrom(lastPointer, pointer);
+        lastPointer = pointer;
+        return changed;
+    }
+
+    public void WaitForInput(double seconds)
+    {
+        if (wake == null)
+        {
+            Thread.Sleep(TimeSpan.FromSeconds(Math.Clamp(seconds, 0.001, IdlePollSeconds)));
+            Ray.PollInputEvents();
+            return;
+        }
+        // Raylib's own event wait has no time limit: a timer wakes it when the next timer of the app is due.
+        if (seconds < MaxWaitSeconds)
+            wake.Change(TimeSpan.FromSeconds(Math.Max(seconds, 0.001)), Timeout.InfiniteTimeSpan);
+        Ray.EnableEventWaiting();
+        Ray.PollInputEvents();
+        Ray.DisableEventWaiting();
+        wake.Change(Timeout.Infinite, Timeout.Infinite);
+    }
+
+    public void Sleep(double seconds) => Thread.Sleep(TimeSpan.FromSeconds(seconds));
+
+    public void Draw(App app)
+    {
+        ApplyAppWishes();
+        if (layout.IsDrawable)
+            DrawFrame();
+        else
+            Ray.PollInputEvents();
     }
 
     // Keys pressed since the last poll go to the app; any key counts as input for the idle wait.
@@ -186,10 +224,8 @@ public sealed class RaylibHost : IDisposable
 
     // The mouse in the virtual screen's pixels, origin at the bottom-left. Positions come from
     // the mapping, never from the library's own delta, which ignores any offset or scale.
-    private PointerState MapPointer()
+    private PointerState MapPointer(Vector2 m, bool down)
     {
-        var m = Ray.GetMousePosition();
-        bool down = Ray.IsMouseButtonDown(MouseButton.Left);
         if (!layout.IsDrawable)
             return new PointerState(Vector2.Zero, down);
         float x = (m.X - layout.X) / layout.Width * app.ScreenWidth;
@@ -243,15 +279,6 @@ public sealed class RaylibHost : IDisposable
         Ray.EndDrawing();
     }
 
-    private void WaitForNextFrame(double frameStart)
-    {
-        if (app.TargetFrameRate <= 0)
-            return;
-        double left = frameStart + 1.0 / app.TargetFrameRate - watch.Elapsed.TotalSeconds;
-        if (left > 0.0005)
-            Thread.Sleep(TimeSpan.FromSeconds(left));
-    }
-
     // Drawn again at exactly the virtual size: the picture does not depend on the window.
     private void SaveScreenshot(string path)
     {
@@ -296,6 +323,7 @@ public sealed class RaylibHost : IDisposable
 
     public void Dispose()
     {
+        wake?.Dispose();
         renderer.Dispose();
         if (target.Id != 0)
             Ray.UnloadRenderTexture(target);

@@ -67,7 +67,7 @@ internal static class GameProcess
         return new Result(process.ExitCode, output.Result, error.Result);
     }
 
-    private static string DotnetHost()
+    public static string DotnetHost()
     {
         if (Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host && File.Exists(host))
             return host;
