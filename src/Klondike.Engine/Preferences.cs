@@ -4,22 +4,31 @@ using System.Text.Json;
 namespace Klondike.Engine;
 
 /// <summary>
-/// Integer and text values under text keys, kept in one file. Every write reaches the file at once
-/// and atomically. A write merges: it reads the file again and changes only the keys this store
-/// changed, so two instances of the game on one file do not undo each other's changes.
+/// Integer and text values under text keys, kept in one file. Every change is written at once and
+/// atomically. A write merges: it reads the file again and changes only the keys this store changed
+/// since its last write, under a lock, so two instances of the game on one file keep each other's
+/// changes. A value that cannot be read is dropped alone; nothing in the file crashes the store.
 /// </summary>
-public sealed class Preferences
+public sealed class Preferences : ISavedFile
 {
     private const string IntPrefix = "i:";
     private const string TextPrefix = "s:";
 
+    // Longer texts are logged by their length: the level records run to hundreds of characters.
+    private const int ShownTextLength = 40;
+
     private readonly Dictionary<string, int> ints = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> texts = new(StringComparer.Ordinal);
-    // Entries of the loaded file that are not ours to read; written back as they were.
-    private readonly SortedDictionary<string, JsonElement> foreign = new(StringComparer.Ordinal);
-    // Keys whose stored value was unusable, and why; logged with the value used instead when first used.
+    // Entries of the loaded file this store does not use: other names, and values it could not read.
+    // They are written back as they were until the key they belong to is set.
+    private readonly SortedDictionary<string, JsonElement> kept = new(StringComparer.Ordinal);
+    // Keys whose stored value was unusable, and why, until they are set.
     private readonly Dictionary<string, string> dropped = new(StringComparer.Ordinal);
-    private readonly HashSet<string> changed = new(StringComparer.Ordinal);
+    // Of those, the ones logged (with the value used instead, when first used).
+    private readonly HashSet<string> told = new(StringComparer.Ordinal);
+    // Keys changed since the last write that reached the file.
+    private readonly HashSet<string> unsaved = new(StringComparer.Ordinal);
+    private readonly SaveProblemLog saveLog;
     private readonly Log? log;
 
     public Preferences(string path, Log? log = null)
@@ -29,6 +38,7 @@ public sealed class Preferences
         Path = path;
         FileName = System.IO.Path.GetFileName(path) is { Length: > 0 } name ? name : path;
         this.log = log;
+        saveLog = new SaveProblemLog(FileName, "settings", log);
         Load();
     }
 
@@ -38,18 +48,25 @@ public sealed class Preferences
     public string FileName { get; }
 
     /// <summary>Why the last write failed, or null while writes succeed; the values live on in memory.</summary>
-    public string? SaveProblem { get; private set; }
+    public string? SaveProblem => saveLog.Problem;
+
+    /// <summary>Whether a change is not yet in the file (its write failed).</summary>
+    public bool HasUnsavedChanges => unsaved.Count > 0;
 
     /// <summary>Runs between writing the temporary file and renaming it (lets tests simulate a crash).</summary>
     internal Action? BeforeCommit { get; set; }
 
     public bool HasKey(string key) => ints.ContainsKey(key) || texts.ContainsKey(key);
 
+    /// <summary>Whether the file held a value under the key that could not be read (and was dropped).</summary>
+    public bool WasDropped(string key) => dropped.ContainsKey(key) && !HasKey(key);
+
     public int GetInt(string key, int fallback = 0)
     {
         if (ints.TryGetValue(key, out int v))
             return v;
-        ReportDropped(key, fallback.ToString(CultureInfo.InvariantCulture));
+        if (dropped.Count > 0)
+            ReportDropped(key, Shown(fallback));
         return fallback;
     }
 
@@ -57,35 +74,43 @@ public sealed class Preferences
     {
         if (texts.TryGetValue(key, out string? v))
             return v;
-        ReportDropped(key, fallback);
+        if (dropped.Count > 0)
+            ReportDropped(key, Shown(fallback));
         return fallback;
     }
 
     public void SetInt(string key, int value)
     {
-        ReportDropped(key, value.ToString(CultureInfo.InvariantCulture));
+        if (dropped.Count > 0)
+            ReportDropped(key, Shown(value));
         texts.Remove(key);
         ints[key] = value;
-        changed.Add(key);
-        Save();
+        Changed(key);
     }
 
     public void SetString(string key, string value)
     {
-        ReportDropped(key, value);
+        if (dropped.Count > 0)
+            ReportDropped(key, Shown(value));
         ints.Remove(key);
         texts[key] = value;
-        changed.Add(key);
-        Save();
+        Changed(key);
     }
 
     public void DeleteKey(string key)
     {
-        if (ints.Remove(key) | texts.Remove(key))
-        {
-            changed.Add(key);
-            Save();
-        }
+        if (ints.Remove(key) | texts.Remove(key) | ForgetKept(key))
+            Changed(key);
+    }
+
+    /// <summary>Writes the changes an earlier write could not (the game calls it on the way out).</summary>
+    public void Flush()
+    {
+        if (unsaved.Count == 0)
+            return;
+        Save();
+        if (unsaved.Count > 0)
+            log?.Line($"{FileName}: {unsaved.Count} changed setting(s) could not be saved to {Path}: {SaveProblem}");
     }
 
     /// <summary>The default place for the store: the user's settings folder of this platform.</summary>
@@ -98,8 +123,9 @@ public sealed class Preferences
             folder = System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), "Library", "Application Support", "Klondike");
         else
         {
+            // A relative setting is to be ignored, as the desktop's convention says.
             string? xdg = Environment.GetEnvironmentVariable("XDG_CONFIG_HOME");
-            string baseDir = string.IsNullOrEmpty(xdg)
+            string baseDir = string.IsNullOrEmpty(xdg) || !System.IO.Path.IsPathRooted(xdg)
                 ? System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".config")
                 : xdg;
             folder = System.IO.Path.Combine(baseDir, "klondike");
@@ -107,9 +133,19 @@ public sealed class Preferences
         return System.IO.Path.Combine(folder, "preferences.json");
     }
 
+    private void Changed(string key)
+    {
+        ForgetKept(key);
+        unsaved.Add(key);
+        Save();
+    }
+
+    private bool ForgetKept(string key) => kept.Remove(IntPrefix + key) | kept.Remove(TextPrefix + key);
+
     private void Load()
     {
-        if (!File.Exists(Path))
+        // A folder, a device or a pipe is no settings file: never read, and writes will say why.
+        if (FileKinds.Of(Path) != FileKind.File)
             return;
         var entries = PreferencesFile.Read(Path, out string? unreadable);
         if (entries == null)
@@ -120,102 +156,107 @@ public sealed class Preferences
         foreach (var (name, value) in entries)
         {
             if (name.StartsWith(IntPrefix, StringComparison.Ordinal))
-                LoadInt(name[IntPrefix.Length..], value);
+                LoadInt(name, value);
             else if (name.StartsWith(TextPrefix, StringComparison.Ordinal))
-                LoadText(name[TextPrefix.Length..], value);
+                LoadText(name, value);
             else
-                foreign[name] = value;
+                kept[name] = value;
         }
     }
 
-    private void LoadInt(string key, JsonElement value)
+    private void LoadInt(string name, JsonElement value)
     {
+        string key = name[IntPrefix.Length..];
         if (StoredInt.Read(value, out int number) is { } problem)
-            Drop(key, problem);
+            Drop(name, key, value, problem);
         else
             ints[key] = number;
     }
 
-    private void LoadText(string key, JsonElement value)
+    private void LoadText(string name, JsonElement value)
     {
-        if (value.ValueKind == JsonValueKind.String)
-            texts[key] = value.GetString()!;
+        string key = name[TextPrefix.Length..];
+        if (value.ValueKind == JsonValueKind.String && StoredText.Read(value) is { } text)
+            texts[key] = text;
         else
-            Drop(key, value.ValueKind == JsonValueKind.Null ? "has no value" : "is not a text");
+            Drop(name, key, value, value.ValueKind == JsonValueKind.Null ? "has no value" : "is not a text");
     }
 
-    // The bad value counts as changed, so the next write removes it from the file.
-    private void Drop(string key, string problem)
+    private void Drop(string name, string key, JsonElement value, string problem)
     {
         dropped[key] = problem;
-        changed.Add(key);
+        kept[name] = value;
     }
 
     private void ReportDropped(string key, string used)
     {
-        if (dropped.Count > 0 && dropped.Remove(key, out string? problem))
-            log?.Line($"{FileName}: {key} {problem}; using {Shown(used)}");
+        if (dropped.TryGetValue(key, out string? problem) && told.Add(key))
+            log?.Line($"{FileName}: {key} {problem}; using {used}");
     }
 
+    private static string Shown(int value) => value.ToString(CultureInfo.InvariantCulture);
+
     private static string Shown(string value) =>
-        value.Length == 0 ? "nothing" : value.Length <= 40 ? value : $"a new value of {value.Length} characters";
+        value.Length <= ShownTextLength ? $"\"{value}\"" : $"a text of {value.Length} characters";
 
     private void MoveAside(string reason)
     {
-        string aside = $"{Path}.unreadable-{DateTime.UtcNow:yyyyMMddHHmmss}";
-        for (int n = 1; File.Exists(aside); n++)
-            aside = $"{Path}.unreadable-{DateTime.UtcNow:yyyyMMddHHmmss}-{n}";
+        // Through a symbolic link to the damaged file itself: the link stays and leads to the new one.
+        AtomicFile.Target(Path, out string damaged);
+        string stamp = $"{damaged}.unreadable-{DateTime.UtcNow:yyyyMMddHHmmss}";
+        string aside = stamp;
+        for (int n = 1; System.IO.Path.Exists(aside); n++)
+            aside = $"{stamp}-{n}";
         try
         {
-            File.Move(Path, aside);
+            File.Move(damaged, aside);
             log?.Line($"{FileName}: {Path} could not be read ({reason}); moved to {aside}, starting with default settings");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log?.Line($"{FileName}: {Path} could not be read ({reason}) nor moved aside ({e.Message}); starting with default settings");
+            log?.Line($"{FileName}: {Path} could not be read ({reason}) nor moved aside ({AtomicFile.Reason(e, damaged)}); starting with default settings");
         }
     }
 
     private void Save()
     {
-        var entries = EntriesToWrite();
-        foreach (string key in changed)
+        string? problem;
+        using (FileLock.Take(Path))
         {
-            entries.Remove(IntPrefix + key);
-            entries.Remove(TextPrefix + key);
-            if (ints.TryGetValue(key, out int number))
-                entries[IntPrefix + key] = PreferencesFile.Text(number.ToString(CultureInfo.InvariantCulture));
-            else if (texts.TryGetValue(key, out string? text))
-                entries[TextPrefix + key] = PreferencesFile.Text(text);
+            var entries = OnDisk() ?? Everything();
+            foreach (string key in unsaved)
+            {
+                entries.Remove(IntPrefix + key);
+                entries.Remove(TextPrefix + key);
+                if (ints.TryGetValue(key, out int number))
+                    entries[IntPrefix + key] = PreferencesFile.Text(Shown(number));
+                else if (texts.TryGetValue(key, out string? text))
+                    entries[TextPrefix + key] = PreferencesFile.Text(text);
+            }
+            problem = AtomicFile.Write(Path, PreferencesFile.Write(entries), BeforeCommit);
         }
-        string? problem = AtomicFile.Write(Path, PreferencesFile.Write(entries), BeforeCommit);
         if (problem == null)
-        {
-            if (SaveProblem != null)
-                log?.Line($"{FileName}: settings are saved again to {Path}");
-            SaveProblem = null;
-        }
-        else if (problem != SaveProblem)
-        {
-            // Once per reason, not once per write: the game keeps writing as the player plays.
-            SaveProblem = problem;
-            log?.Line($"{FileName}: settings cannot be saved to {Path}: {problem}; they are kept until the game ends");
-        }
+            unsaved.Clear();
+        saveLog.Record(Path, problem);
     }
 
-    // What another instance may have written since, or, when the file is gone or damaged, all we hold.
-    private SortedDictionary<string, JsonElement> EntriesToWrite()
+    // What the file holds now (another instance may have written it since); null when there is no
+    // readable file, which a damaged one is moved aside for.
+    private SortedDictionary<string, JsonElement>? OnDisk()
     {
-        if (File.Exists(Path))
-        {
-            var onDisk = PreferencesFile.Read(Path, out string? unreadable);
-            if (onDisk != null)
-                return onDisk;
+        if (FileKinds.Of(Path) != FileKind.File)
+            return null;
+        var entries = PreferencesFile.Read(Path, out string? unreadable);
+        if (entries == null)
             MoveAside(unreadable!);
-        }
-        var all = new SortedDictionary<string, JsonElement>(foreign, StringComparer.Ordinal);
+        return entries;
+    }
+
+    private SortedDictionary<string, JsonElement> Everything()
+    {
+        var all = new SortedDictionary<string, JsonElement>(kept, StringComparer.Ordinal);
         foreach (var (key, number) in ints)
-            all[IntPrefix + key] = PreferencesFile.Text(number.ToString(CultureInfo.InvariantCulture));
+            all[IntPrefix + key] = PreferencesFile.Text(Shown(number));
         foreach (var (key, text) in texts)
             all[TextPrefix + key] = PreferencesFile.Text(text);
         return all;

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 
@@ -8,6 +9,13 @@ internal static class PreferencesFile
 {
     /// <summary>Larger than any store the game writes by far; a bigger file is damage, not settings.</summary>
     public const int MaxBytes = 1024 * 1024;
+
+    // A file people may have edited by hand: their comments and trailing commas do not make it damaged.
+    private static readonly JsonDocumentOptions ReaderOptions = new()
+    {
+        CommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+    };
 
     private static readonly JsonWriterOptions WriterOptions = new()
     {
@@ -26,7 +34,7 @@ internal static class PreferencesFile
             using var stream = File.OpenRead(path);
             if (stream.CanSeek && stream.Length > MaxBytes)
             {
-                unreadable = $"it is larger than {MaxBytes / 1024 / 1024} MB ({stream.Length / 1024} KB)";
+                unreadable = $"it is larger than {MaxBytes / 1024 / 1024} MB: {stream.Length / 1024} KB";
                 return null;
             }
             bytes = ReadAtMost(stream, MaxBytes + 1);
@@ -43,7 +51,7 @@ internal static class PreferencesFile
         }
         try
         {
-            using var document = JsonDocument.Parse(bytes);
+            using var document = JsonDocument.Parse(WithoutByteOrderMark(bytes), ReaderOptions);
             if (document.RootElement.ValueKind != JsonValueKind.Object)
             {
                 unreadable = "it does not hold a list of settings";
@@ -54,9 +62,10 @@ internal static class PreferencesFile
                 entries[property.Name] = property.Value.Clone();
             return entries;
         }
-        catch (JsonException)
+        // A name that is not valid text is seen only when it is read.
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
         {
-            unreadable = bytes.Length == 0 ? "it is empty" : "it is not a settings file (its text is damaged)";
+            unreadable = bytes.Length == 0 ? "it is empty" : "its text is damaged";
             return null;
         }
     }
@@ -70,7 +79,8 @@ internal static class PreferencesFile
             foreach (var (name, value) in entries)
             {
                 writer.WritePropertyName(name);
-                value.WriteTo(writer);
+                // As it was read, to the byte: a value this game cannot read is still not ours to change.
+                writer.WriteRawValue(JsonMarshal.GetRawUtf8Value(value), skipInputValidation: true);
             }
             writer.WriteEndObject();
         }
@@ -85,6 +95,10 @@ internal static class PreferencesFile
         using var document = JsonDocument.Parse(buffer.ToArray());
         return document.RootElement.Clone();
     }
+
+    // Some editors start a UTF-8 file with a byte-order mark, which the parser would call damage.
+    private static ReadOnlyMemory<byte> WithoutByteOrderMark(byte[] bytes) =>
+        bytes.AsSpan().StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]) ? bytes.AsMemory(3) : bytes;
 
     private static byte[] ReadAtMost(Stream stream, int limit)
     {

@@ -10,35 +10,27 @@ internal static class StoredInt
     public static string? Read(JsonElement value, out int number)
     {
         number = 0;
-        switch (value.ValueKind)
+        return value.ValueKind switch
         {
-            case JsonValueKind.Null:
-                return "has no value";
-            case JsonValueKind.String:
-                return Parse(value.GetString()!, out number);
-            case JsonValueKind.Number:
-                // Not what the game writes, but its meaning is plain.
-                return Parse(value.GetRawText(), out number);
-            default:
-                return "is not a number";
-        }
+            JsonValueKind.Null => "has no value",
+            JsonValueKind.String => StoredText.Read(value) is { } text ? Parse(text, out number) : "is not a number",
+            // Not what the game writes, but its meaning is plain.
+            JsonValueKind.Number => Parse(value.GetRawText(), out number),
+            _ => "is not a number",
+        };
     }
-
-    // A double too large for a decimal reads as 0 above; a real zero does not.
-    private static bool IsZero(string text) => double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double d) && d == 0;
 
     private static string? Parse(string text, out int number)
     {
         if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out number))
             return null;
-        if (!decimal.TryParse(text, NumberStyles.AllowLeadingSign | NumberStyles.AllowDecimalPoint | NumberStyles.AllowExponent,
-                CultureInfo.InvariantCulture, out decimal wide)
-            && !double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out _))
+        // "1.0" and "1e3" are whole numbers too; anything a double cannot hold is beyond 32 bits anyway.
+        if (!double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double wide) || double.IsNaN(wide))
             return "is not a number";
-        if (wide != decimal.Truncate(wide))
-            return "is not a whole number";
-        if (wide < int.MinValue || wide > int.MaxValue || wide == 0 && !IsZero(text))
+        if (double.IsInfinity(wide) || wide < int.MinValue || wide > int.MaxValue)
             return "is out of range";
+        if (wide != Math.Floor(wide))
+            return "is not a whole number";
         number = (int)wide;
         return null;
     }

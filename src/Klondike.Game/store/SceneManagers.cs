@@ -44,8 +44,8 @@ public sealed class SceneManagers : Component
             Store.SetInt(CARD_BACK, 0);
         if (!Store.HasKey(USER_DATA))
             CreateNewDataUser();
+        RefillDamagedPlaces();
         SaveTopScore(EmptyTime);
-        FillLostPlaces();
         LoadUserData();
     }
 
@@ -103,12 +103,22 @@ public sealed class SceneManagers : Component
         }
     }
 
-    // A best time lost to a damaged file is an empty place, not a time of 0 seconds.
-    private void FillLostPlaces()
+    // A best time lost to a damaged file leaves an empty place, not a time of 0 seconds, and the
+    // times that survived keep their order: a damaged place 1 must not reset the other two.
+    private void RefillDamagedPlaces()
     {
-        for (int place = 2; place <= NumberTopScore; place++)
-            if (!Store.HasKey(TopScoreKey(place)))
-                Store.SetInt(TopScoreKey(place), EmptyTime);
+        bool damaged = false;
+        for (int place = 1; place <= NumberTopScore; place++)
+            damaged |= Store.WasDropped(TopScoreKey(place));
+        if (!damaged)
+            return;
+        var kept = new List<int>(NumberTopScore);
+        for (int place = 1; place <= NumberTopScore; place++)
+            if (Store.HasKey(TopScoreKey(place)))
+                kept.Add(Store.GetInt(TopScoreKey(place)));
+        kept.Sort();
+        for (int place = 1; place <= NumberTopScore; place++)
+            Store.SetInt(TopScoreKey(place), place <= kept.Count ? kept[place - 1] : EmptyTime);
     }
 
     public List<int> GetTopScore()
