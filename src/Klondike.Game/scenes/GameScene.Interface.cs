@@ -49,10 +49,10 @@ public sealed partial class GameScene
     // Under the top bar, above the windows; a press on it puts it away.
     private static void BuildSaveProblemNotice(Scene scene, GameObject canvas)
     {
-        var panel = Ui.Image(scene, "SaveProblemNotice", canvas, new Vector2(780, 64), new Vector2(0, 680), null, new Color(120, 30, 24, 235)).GameObject;
+        var panel = Ui.Image(scene, "SaveProblemNotice", canvas, new Vector2(780, 64), new Vector2(0, 650), null, new Color(120, 30, 24, 235)).GameObject;
         var notice = canvas.AddComponent<SaveProblemNotice>();
         notice.Panel = panel;
-        notice.Text = Ui.Label(scene, "SaveProblemText", panel, new Vector2(760, 64), Vector2.Zero, "", 24, Light);
+        notice.Text = Ui.Label(scene, "SaveProblemText", panel, new Vector2(740, 40), Vector2.Zero, "", 24, Light, TextAlign.Left);
         panel.AddComponent<UiButton>().OnClick.Add(notice.Hide);
         panel.SetActive(false);
     }
