@@ -37,22 +37,25 @@ public static class SystemFont
     /// </summary>
     public static string? Find(Log? log = null)
     {
-        if (Environment.GetEnvironmentVariable(FontVariable) is { Length: > 0 } chosen && Usable(chosen, log))
+        var tried = new HashSet<string>(StringComparer.Ordinal);
+        if (Environment.GetEnvironmentVariable(FontVariable) is { Length: > 0 } chosen && Usable(chosen, tried, log))
             return chosen;
         foreach (var path in KnownFiles())
-            if (File.Exists(path) && Usable(path, log))
+            if (File.Exists(path) && Usable(path, tried, log))
                 return path;
         if (OperatingSystem.IsWindows())
             return null;
         foreach (var family in Families)
-            if (AskFontconfig(family) is { } path && Usable(path, log))
+            if (AskFontconfig(family) is { } path && Usable(path, tried, log))
                 return path;
         return null;
     }
 
-    private static bool Usable(string path, Log? log)
+    private static bool Usable(string path, HashSet<string> tried, Log? log)
     {
-        if (FontFileCheck.Problem(path) is not { } problem)
+        if (!tried.Add(path))
+            return false;
+        if (FontFileCheck.Problem(path, RaylibRenderer.FontCharacters, RaylibRenderer.FontBaseSize) is not { } problem)
             return true;
         log?.Line($"window: the font {path} cannot be used: {problem}; trying the next one");
         return false;
