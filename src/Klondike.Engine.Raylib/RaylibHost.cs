@@ -117,7 +117,11 @@ public sealed class RaylibHost : IHostWindow, IDisposable
         Ray.PollInputEvents();
         windowAt = Ray.GetWindowPosition();
         focused = Ray.IsWindowFocused();
-        new HostLoop(app, this) { Frames = options.Frames }.Run();
+        var loop = new HostLoop(app, this) { Frames = options.Frames };
+        loop.Run();
+        options.Log?.Line(stop.Signal is { } signal ? $"window: {signal} asked the game to end"
+            : options.Frames is int n && loop.FramesDone >= n ? $"window: the {n} frames asked for are done" : "window: closed");
+        app.End();
         if (options.ScreenshotPath is { } path)
             SaveScreenshot(path);
     }

@@ -24,6 +24,7 @@ public sealed class App
     private long creationCounter;
     private SceneLoad? loading;
     private SceneLoad? activating;
+    private bool ended;
 
     public App(AppSettings settings)
     {
@@ -41,6 +42,7 @@ public sealed class App
         painter = new Painter(this);
         CurrentScene = new Scene(this, "");
         Ads = settings.Advertising?.Invoke(this) ?? new NoAdvertising();
+        Ending += Preferences.Flush;
     }
 
     public int ScreenWidth { get; }
@@ -146,6 +148,22 @@ public sealed class App
     }
 
     public void Draw(IRenderer renderer) => painter.Paint(renderer);
+
+    /// <summary>
+    /// Work that must be done before the process ends, however the run ends (the window closed, a
+    /// request to stop from outside, the last of the frames asked for): pending writes. Runs once, on
+    /// the main thread, in the order joined; the preferences' own writes join first.
+    /// </summary>
+    public event Action? Ending;
+
+    /// <summary>Ends the run: the backend calls it once its loop is over.</summary>
+    public void End()
+    {
+        if (ended)
+            return;
+        ended = true;
+        Ending?.Invoke();
+    }
 
     internal long NextCreationOrder() => ++creationCounter;
 

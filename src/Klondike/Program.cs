@@ -36,7 +36,7 @@ internal static class Program
         };
         var screenshot = new Option<string?>("--screenshot") { Description = "Save the last frame as a PNG before quitting", HelpName = "PATH" };
         var log = new Option<string?>("--log") { Description = "Write the debug log to this file", HelpName = "PATH" };
-        screenshot.Validators.Add(r => CheckFileToMake(r, "--screenshot"));
+        screenshot.Validators.Add(r => CheckFileToMake(r, "--screenshot", ".png"));
         log.Validators.Add(r => CheckFileToMake(r, "--log"));
         var verbose = new Option<bool>("--verbose") { Description = "Echo the debug log to standard error" };
 
@@ -172,7 +172,7 @@ internal static class Program
         return 0;
     }
 
-    private static string? NonEmpty(string? s) => string.IsNullOrEmpty(s) ? null : s;
+    private static string? NonEmpty(string? s) => string.IsNullOrWhiteSpace(s) ? null : s;
 
     private static bool CheckPath(System.CommandLine.Parsing.OptionResult r, string option)
     {
@@ -184,11 +184,16 @@ internal static class Program
 
     // A file the game makes itself must be able to exist where it is asked for; whether it can be
     // written is seen only when it is.
-    private static void CheckFileToMake(System.CommandLine.Parsing.OptionResult r, string option)
+    private static void CheckFileToMake(System.CommandLine.Parsing.OptionResult r, string option, string? extension = null)
     {
         if (!CheckPath(r, option) || r.Tokens.Count == 0)
             return;
         string path = r.Tokens[0].Value;
+        if (extension != null && !path.EndsWith(extension, StringComparison.OrdinalIgnoreCase))
+        {
+            r.AddError($"{option} needs a file name ending in {extension}, not '{path}'");
+            return;
+        }
         string full;
         try
         {

@@ -13,6 +13,7 @@ public sealed class StopSignals : IDisposable
     private readonly Lock gate = new();
     private Action? wake;
     private volatile bool asked;
+    private volatile string? signalName;
 
     private StopSignals()
     {
@@ -38,6 +39,9 @@ public sealed class StopSignals : IDisposable
     /// <summary>Whether the loop was asked to end.</summary>
     public bool IsAsked => asked;
 
+    /// <summary>The signal that asked, as the system names it ("SIGTERM"), once one has.</summary>
+    public string? Signal => signalName;
+
     /// <summary>
     /// What ends the loop's wait for input early, called from the signal's own thread; null once
     /// the window that can be woken is gone.
@@ -53,6 +57,7 @@ public sealed class StopSignals : IDisposable
         if (asked)
             return;
         context.Cancel = true;
+        signalName = context.Signal.ToString();
         asked = true;
         lock (gate)
             wake?.Invoke();

@@ -27,7 +27,7 @@ internal static class GameProcess
         }
     }
 
-    /// <param name="onVirtualDisplay">Wrap the run in a virtual X display when there is no display.</param>
+    /// <param name="onVirtualDisplay">Run on a virtual X display of its own when there is no display.</param>
     /// <param name="environment">Variables to set (a null value removes one).</param>
     public static Result Run(IEnumerable<string> arguments, bool onVirtualDisplay = false, IReadOnlyDictionary<string, string?>? environment = null)
     {
@@ -37,14 +37,12 @@ internal static class GameProcess
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        var command = new List<string>();
-        if (onVirtualDisplay && !DisplayAvailability.HasDisplay)
-            command.AddRange(["xvfb-run", "-a", "-s", "-screen 0 1280x1024x24"]);
-        command.Add(DotnetHost());
-        command.Add(EntryAssembly);
-        command.AddRange(arguments);
-        start.FileName = command[0];
-        foreach (var a in command.Skip(1))
+        using var display = onVirtualDisplay && !DisplayAvailability.HasDisplay ? VirtualDisplay.Start() : null;
+        if (display != null)
+            start.Environment["DISPLAY"] = display.Name;
+        start.FileName = DotnetHost();
+        start.ArgumentList.Add(EntryAssembly);
+        foreach (var a in arguments)
             start.ArgumentList.Add(a);
         if (environment != null)
             foreach (var (key, value) in environment)

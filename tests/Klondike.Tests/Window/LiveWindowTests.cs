@@ -1,6 +1,7 @@
 namespace Klondike.Tests.Window;
 
 /// <summary>The real window played with the real mouse and keyboard on a virtual display.</summary>
+[Collection("Window")]
 public sealed class LiveWindowTests
 {
     [LiveWindowFact]
@@ -10,10 +11,18 @@ public sealed class LiveWindowTests
         var waste = game.Logged("waste");
         var stock = game.Logged("stock");
         game.WaitForLog("splash: game screen loaded");
-        // Enter presses the open window's main button: the deal.
+        // Enter presses the open window's main button: the deal. Pressed again only when the first
+        // was not taken: during the deal Enter means a new game, which would deal once more while
+        // the stock is shut.
+        var sincePress = System.Diagnostics.Stopwatch.StartNew();
+        game.Key("Return");
         LiveGame.WaitFor(() =>
         {
-            game.Key("Return");
+            if (sincePress.Elapsed > TimeSpan.FromSeconds(6))
+            {
+                game.Key("Return");
+                sincePress.Restart();
+            }
             return game.LogLines().Any(l => l == "table: dealt") ? "" : null;
         }, "the deal");
         byte[] before = game.Look(waste);
