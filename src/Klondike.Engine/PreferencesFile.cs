@@ -37,7 +37,7 @@ internal static class PreferencesFile
                 unreadable = $"it is larger than {MaxBytes / 1024 / 1024} MB: {stream.Length / 1024} KB";
                 return null;
             }
-            bytes = ReadAtMost(stream, MaxBytes + 1);
+            bytes = ReadAtMost(stream, MaxBytes + 1, stream.CanSeek ? (int)stream.Length : 4096);
             if (bytes.Length > MaxBytes)
             {
                 unreadable = $"it is larger than {MaxBytes / 1024 / 1024} MB";
@@ -100,13 +100,21 @@ internal static class PreferencesFile
     private static ReadOnlyMemory<byte> WithoutByteOrderMark(byte[] bytes) =>
         bytes.AsSpan().StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]) ? bytes.AsMemory(3) : bytes;
 
-    private static byte[] ReadAtMost(Stream stream, int limit)
+    // The size is only a hint: the file may change while it is read, and a device has none.
+    private static byte[] ReadAtMost(Stream stream, int limit, int expected)
     {
-        var buffer = new MemoryStream();
-        var chunk = new byte[81920];
-        int read;
-        while (buffer.Length < limit && (read = stream.Read(chunk, 0, (int)Math.Min(chunk.Length, limit - buffer.Length))) > 0)
-            buffer.Write(chunk, 0, read);
-        return buffer.ToArray();
+        var buffer = new byte[Math.Clamp(expected + 1, 1, limit)];
+        int filled = 0, read;
+        while ((read = stream.Read(buffer, filled, buffer.Length - filled)) > 0)
+        {
+            filled += read;
+            if (filled == buffer.Length)
+            {
+                if (buffer.Length == limit)
+                    break;
+                Array.Resize(ref buffer, (int)Math.Min(limit, buffer.Length * 2L));
+            }
+        }
+        return filled == buffer.Length ? buffer : buffer[..filled];
     }
 }
