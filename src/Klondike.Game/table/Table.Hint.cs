@@ -76,10 +76,10 @@ public sealed partial class Table
         if (card.m_Collum > GameData.TOTAL_COLLUM)
         {
             int e = m_CardDraw.ListCardDrawed.IndexOf(card.m_Value);
-            return e >= 0 ? m_CardDraw.FanPosition(e, card) : card.GameObject.Position;
+            return e >= 0 ? m_CardDraw.FanPosition(e, card) : new Vector3(PositionOrigin, card.GameObject.Position.Z);
         }
         var anchor = PositionCollum[card.m_Collum];
-        float y = card.m_Collum < GameData.NUMBER_COLLUM ? anchor.Y - GameData.CARD_RATIO * card.m_Index : anchor.Y;
+        float y = card.m_Collum < GameData.NUMBER_COLLUM ? anchor.Y - Compute.m_Instance.FanOffset(card.m_Collum, card.m_Index) : anchor.Y;
         return new Vector3(anchor.X, y, -card.m_Index);
     }
 
