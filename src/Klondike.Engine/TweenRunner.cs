@@ -118,12 +118,15 @@ public sealed class TweenRunner
     }
 
     /// <summary>Whether a running tween moves this object.</summary>
-    public bool IsMoving(GameObject target) => Moves(active, target) || Moves(started, target);
+    public bool IsMoving(GameObject target) => Runs(active, target, Kind.Move) || Runs(started, target, Kind.Move);
 
-    private static bool Moves(List<Tween> list, GameObject target)
+    /// <summary>Whether a running tween scales this object.</summary>
+    public bool IsScaling(GameObject target) => Runs(active, target, Kind.Scale) || Runs(started, target, Kind.Scale);
+
+    private static bool Runs(List<Tween> list, GameObject target, Kind kind)
     {
         foreach (var t in list)
-            if (!t.Dead && t.Kind == Kind.Move && t.Target == target)
+            if (!t.Dead && t.Kind == kind && t.Target == target)
                 return true;
         return false;
     }

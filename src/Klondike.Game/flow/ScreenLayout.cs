@@ -24,6 +24,7 @@ public sealed class ScreenLayout : Component
         Table.m_Instance.Relayout(before);
         Interface.Apply();
         GameController.instance.FitBackground();
+        compute.LogLayout();
         App.Log.Line(string.Create(CultureInfo.InvariantCulture,
             $"table: laid out for {App.ScreenWidth}x{App.ScreenHeight} in {(GameData.SCREEN == GameData.eScreen.Portrait ? "portrait" : "landscape")}, cards {GameData.CARD_WIDTH * 100:0} px wide"));
     }

@@ -86,8 +86,11 @@ public partial class Compute
         return (downStep, upStep);
     }
 
-    // A face-down card keeps a sliver; a face-up card keeps its rank and most of its suit in view.
-    private const float MinDownStep = 0.25f, MinUpStep = 0.72f;
+    // A face-down card keeps a sliver; a face-up card keeps the top of its picture, where its rank
+    // and a suit stand side by side, in view.
+    // At their closest, the six face-down and twelve face-up steps of the longest column take the
+    // six ordinary steps of the dealt table that a landscape card size leaves room for.
+    private const float MinDownStep = 0.08f, MinUpStep = 0.46f;
 
     /// <summary>The pile anchors for the arrangement the screen's shape selected.</summary>
     public void SetLayout()
@@ -100,12 +103,21 @@ public partial class Compute
 
     // Where the stock and the waste are, as fractions of the screen from its top-left, so that
     // scripts driving the window can find them at any window size.
-    private void LogLayout()
+    public void LogLayout()
     {
+        var culture = System.Globalization.CultureInfo.InvariantCulture;
         var stock = ScreenFraction(PositionOrigin);
         var waste = ScreenFraction(PositionDraw);
-        App.Log.Line(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+        App.Log.Line(string.Create(culture,
             $"table: stock at {stock.X:0.0000},{stock.Y:0.0000} and waste at {waste.X:0.0000},{waste.Y:0.0000} of the screen"));
+        var piles = new System.Text.StringBuilder("table: piles at");
+        foreach (var anchor in PosCollums)
+        {
+            var at = ScreenFraction(anchor);
+            piles.Append(culture, $" {at.X:0.0000},{at.Y:0.0000}");
+        }
+        var card = ScreenFraction(new Vector2(GameData.CARD_WIDTH - GameData.SCREEN_WIDTH / 200f, GameData.SCREEN_HEIGHT / 200f - GameData.CARD_RATIO));
+        App.Log.Line(piles.Append(culture, $"; a card is {card.X:0.0000} wide, a fan step {card.Y:0.0000} tall").ToString());
     }
 
     private static Vector2 ScreenFraction(Vector2 world) =>

@@ -65,8 +65,12 @@ public sealed partial class Table : IUpdatable
             return;
         foreach (var card in Cards)
         {
-            if (!App.Tweens.IsMoving(card.GameObject))
-                card.GameObject.LocalScale = card.GameObject.LocalScale with { X = GameData.CARD_SCALE * Math.Sign(card.GameObject.LocalScale.X), Y = GameData.CARD_SCALE };
+            card.Position = Carry(before, card.Position, factor);
+            // A card half-way through turning over keeps its turn, which now ends at the new size.
+            var size = card.GameObject.LocalScale;
+            card.GameObject.LocalScale = App.Tweens.IsScaling(card.GameObject)
+                ? size with { X = size.X * factor, Y = GameData.CARD_SCALE }
+                : size with { X = GameData.CARD_SCALE, Y = GameData.CARD_SCALE };
             if (!App.Tweens.IsMoving(card.GameObject) && !Result.Contains(card.m_Value))
                 card.GameObject.Position = RestingPosition(card);
         }
