@@ -11,5 +11,8 @@ public sealed class HostOptions
     /// <summary>Where to save the last frame, in the virtual screen's pixels, before quitting.</summary>
     public string? ScreenshotPath { get; init; }
 
+    /// <summary>The window's icon at several sizes; the desktop picks the one that fits.</summary>
+    public IReadOnlyList<Picture> Icons { get; init; } = [];
+
     public Log? Log { get; init; }
 }

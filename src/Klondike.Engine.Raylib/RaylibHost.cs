@@ -43,6 +43,7 @@ public sealed class RaylibHost : IDisposable
     public static void Run(HostOptions options, Func<IAudioOutput, App> createApp)
     {
         OpenWindow(options.Title);
+        WindowIcon.Set(options.Icons);
         RaylibAudio? audio = null;
         RaylibHost? host = null;
         try

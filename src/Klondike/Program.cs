@@ -34,10 +34,13 @@ internal static class Program
         };
         var screenshot = new Option<string?>("--screenshot") { Description = "Save the last frame as a PNG before quitting", HelpName = "PATH" };
         var log = new Option<string?>("--log") { Description = "Also write the debug log to this file", HelpName = "PATH" };
+        var exportIcon = new Option<string?>("--export-icon") { Description = "Write the icon as PNG files at every size into DIR, then quit", HelpName = "DIR" };
 
-        var root = new RootCommand("Klondike solitaire.") { seed, prefs, noAds, frames, screenshot, log };
-        root.SetAction(r => Play(new LaunchOptions(
-            r.GetValue(seed), r.GetValue(prefs), r.GetValue(noAds), r.GetValue(frames), r.GetValue(screenshot), r.GetValue(log))));
+        var root = new RootCommand("Klondike solitaire.") { seed, prefs, noAds, frames, screenshot, log, exportIcon };
+        root.SetAction(r => r.GetValue(exportIcon) is { } iconFolder
+            ? IconExport.Write(iconFolder)
+            : Play(new LaunchOptions(
+                r.GetValue(seed), r.GetValue(prefs), r.GetValue(noAds), r.GetValue(frames), r.GetValue(screenshot), r.GetValue(log))));
 
         var result = root.Parse(args);
         if (result.Errors.Count > 0)
@@ -72,6 +75,7 @@ internal static class Program
             var host = new HostOptions
             {
                 Title = "Klondike",
+                Icons = IconArt.All(),
                 Frames = options.Frames,
                 ScreenshotPath = options.ScreenshotPath,
                 Log = log,
