@@ -51,6 +51,10 @@ internal static class GameProcess
             "exec env -i PATH=/nonexistent HOME=\"$KLONDIKE_TEST_HOME\" DISPLAY=\"$DISPLAY\" ${XAUTHORITY:+\"XAUTHORITY=$XAUTHORITY\"} \"$@\"",
             "sh", program, .. arguments], new Dictionary<string, string?> { ["KLONDIKE_TEST_HOME"] = home });
 
+    /// <summary>Runs a shell script on a (virtual) display, given the game's command line as its arguments.</summary>
+    public static Result RunWithProbe(string script, IEnumerable<string> arguments) =>
+        RunCommand([.. VirtualDisplayPrefix(true), "sh", "-c", script, "sh", DotnetHost(), EntryAssembly, .. arguments]);
+
     /// <summary>Runs any command and collects what it printed.</summary>
     public static Result RunCommand(IReadOnlyList<string> command, IReadOnlyDictionary<string, string?>? environment = null, string? workingDirectory = null, TimeSpan? timeout = null)
     {
