@@ -25,6 +25,7 @@ public sealed class RaylibHost : IDisposable
     private Layout layout;
     private bool cursorShown = true;
     private bool vsync;
+    private Task<IReadOnlyList<Picture>>? pendingIcons;
 
     private RaylibHost(HostOptions options, App app)
     {
@@ -42,15 +43,15 @@ public sealed class RaylibHost : IDisposable
     /// <exception cref="WindowUnavailableException">There is no display to open a window on.</exception>
     public static void Run(HostOptions options, Func<IAudioOutput, App> createApp)
     {
+        var icons = options.DrawIcons is { } draw ? Task.Run(draw) : null;
         OpenWindow(options.Title);
-        WindowIcon.Set(options.Icons);
         RaylibAudio? audio = null;
         RaylibHost? host = null;
         try
         {
             audio = new RaylibAudio(options.Log);
             var app = createApp(audio);
-            host = new RaylibHost(options, app);
+            host = new RaylibHost(options, app) { pendingIcons = icons };
             host.Loop();
         }
         finally
@@ -108,6 +109,7 @@ public sealed class RaylibHost : IDisposable
         {
             if (frames is int n && done >= n)
                 break;
+            SetIconOnceDrawn();
             var now = watch.Elapsed.TotalSeconds;
             var next = Layout.Of(app.ScreenWidth, app.ScreenHeight);
             bool resized = next != layout;
@@ -229,6 +231,17 @@ public sealed class RaylibHost : IDisposable
         var dest = new Rectangle(layout.X, layout.Y, layout.Width, layout.Height);
         Ray.DrawTexturePro(target.Texture, source, dest, Vector2.Zero, 0f, RayColor.White);
         Ray.EndDrawing();
+    }
+
+    private void SetIconOnceDrawn()
+    {
+        if (pendingIcons is not { IsCompleted: true } drawn)
+            return;
+        pendingIcons = null;
+        if (drawn.IsCompletedSuccessfully)
+            WindowIcon.Set(drawn.Result);
+        else
+            options.Log?.Line($"window: no icon: {drawn.Exception?.InnerException?.Message}");
     }
 
     private void WaitForNextFrame(double frameStart)

@@ -75,7 +75,7 @@ internal static class Program
             var host = new HostOptions
             {
                 Title = "Klondike",
-                Icons = IconArt.All(),
+                DrawIcons = IconArt.All,
                 Frames = options.Frames,
                 ScreenshotPath = options.ScreenshotPath,
                 Log = log,
