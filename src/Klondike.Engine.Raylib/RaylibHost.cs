@@ -10,12 +10,15 @@ namespace Klondike.Engine.Raylib;
 /// The desktop window and its main loop: the app's virtual screen scaled to fit the window and
 /// letterboxed, the mouse mapped into it, and no frames while nothing moves.
 /// </summary>
-public sealed class RaylibHost : IDisposable
+public sealed class RaylibHost : IHostWindow, IDisposable
 {
     private const float WindowShareOfMonitor = 0.85f;
 
-    // How often an idle app looks for input; short enough that a click feels immediate.
+    // Without event waiting, how often an idle app looks for input; short enough that a click feels immediate.
     private const double IdlePollSeconds = 0.010;
+
+    // Longer waits need no timer: any input ends them.
+    private const double MaxWaitSeconds = 3600;
 
     private readonly HostOptions options;
     private readonly App app;
@@ -25,6 +28,11 @@ public sealed class RaylibHost : IDisposable
     private Layout layout;
     private bool cursorShown = true;
     private bool vsync;
+    private Timer? wake;
+    private Vector2 windowAt;
+    private bool focused;
+    private bool sampledDown;
+    private Vector2 lastPointer = new(float.NaN);
     private Task<IReadOnlyList<Picture>>? pendingIcons;
 
     private RaylibHost(HostOptions options, App app)
@@ -44,13 +52,15 @@ public sealed class RaylibHost : IDisposable
     public static void Run(HostOptions options, Func<IAudioOutput, App> createApp)
     {
         var icons = options.DrawIcons is { } draw ? Task.Run(draw) : null;
-        OpenWindow(options.Title);
+        NativeOutput.IntoLog(options.Log, () => OpenWindow(options.Title));
         RaylibAudio? audio = null;
         RaylibHost? host = null;
         try
         {
-            audio = new RaylibAudio(options.Log);
-            var app = createApp(audio);
+            NativeOutput.IntoLog(options.Log, () => audio = new RaylibAudio(options.Log));
+            // Raylib reports on standard output; what matters to the player is reported by us.
+            Ray.SetTraceLogLevel(TraceLogLevel.None);
+            var app = createApp(audio!);
             host = new RaylibHost(options, app) { pendingIcons = icons };
             host.Loop();
         }
@@ -66,11 +76,9 @@ public sealed class RaylibHost : IDisposable
     {
         if (DisplayCheck.Problem() is { } problem)
             throw new WindowUnavailableException(problem);
-        // Its own report of a failure goes to standard output, several lines; ours is one line.
-        Ray.SetTraceLogLevel(TraceLogLevel.None);
+        Ray.SetTraceLogLevel(TraceLogLevel.Warning);
         Ray.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.HiddenWindow);
         Ray.InitWindow(400, 800, title);
-        Ray.SetTraceLogLevel(TraceLogLevel.Warning);
         if (!Ray.IsWindowReady())
         {
             string display = Environment.GetEnvironmentVariable("DISPLAY") ?? Environment.GetEnvironmentVariable("WAYLAND_DISPLAY") ?? "";
@@ -97,54 +105,103 @@ public sealed class RaylibHost : IDisposable
         PlaceWindow();
         ApplyAppWishes();
         Ray.ClearWindowState(ConfigFlags.HiddenWindow);
-        Ray.PollInputEvents();
-
-        int? frames = options.Frames;
-        int done = 0;
-        bool first = true;
-        bool focused = Ray.IsWindowFocused();
-        var last = new PointerState(new Vector2(float.NaN), false);
-        double lastStep = watch.Elapsed.TotalSeconds;
-        while (!Ray.WindowShouldClose())
+        if (GlfwBridge.Attach(options.Log))
         {
-            if (frames is int n && done >= n)
-                break;
-            SetIconOnceDrawn();
-            var now = watch.Elapsed.TotalSeconds;
-            var next = Layout.Of(app.ScreenWidth, app.ScreenHeight);
-            bool resized = next != layout;
-            layout = next;
-            var pointer = MapPointer();
-            bool keys = ReadKeys();
-            bool focusNow = Ray.IsWindowFocused();
-            bool input = first || keys || resized || focusNow != focused || pointer.Down != last.Down || MovedFrom(last.Position, pointer.Position);
-            focused = focusNow;
-            if (frames == null && !input && !app.IsBusy)
-            {
-                double due = app.SecondsUntilDue() - (now - lastStep);
-                if (due > 0)
-                {
-                    Thread.Sleep(TimeSpan.FromSeconds(Math.Clamp(due, 0.001, IdlePollSeconds)));
-                    Ray.PollInputEvents();
-                    continue;
-                }
-            }
-
-            float delta = first ? 0f : (float)(now - lastStep);
-            first = false;
-            lastStep = now;
-            last = pointer;
-            app.Step(delta, pointer);
-            ApplyAppWishes();
-            if (layout.IsDrawable)
-                DrawFrame();
-            else
-                Ray.PollInputEvents();
-            done++;
-            WaitForNextFrame(now);
+            wake = new Timer(static _ => GlfwBridge.Wake());
+            // an idle window waits for events: the finished icon ends that wait so it is set at once
+            pendingIcons?.ContinueWith(static _ => GlfwBridge.Wake(), TaskScheduler.Default);
         }
+        Ray.PollInputEvents();
+        windowAt = Ray.GetWindowPosition();
+        focused = Ray.IsWindowFocused();
+        new HostLoop(app, this) { Frames = options.Frames }.Run();
         if (options.ScreenshotPath is { } path)
             SaveScreenshot(path);
+    }
+
+    public double Now => watch.Elapsed.TotalSeconds;
+
+    public bool ShouldClose => Ray.WindowShouldClose();
+
+    public bool IsMinimised => Ray.IsWindowMinimized();
+
+    public PointerState Pointer => MapPointer(Ray.GetMousePosition(), Ray.IsMouseButtonDown(MouseButton.Left));
+
+    public bool TakeInput(App app, Queue<PointerState> buttonChanges)
+    {
+        SetIconOnceDrawn();
+        var next = Layout.Of(app.ScreenWidth, app.ScreenHeight);
+        bool changed = next != layout;
+        layout = next;
+        changed |= ReadKeys();
+        changed |= GlfwBridge.TakeExposed();
+        var at = Ray.GetWindowPosition();
+        changed |= at != windowAt;
+        windowAt = at;
+        bool focusNow = Ray.IsWindowFocused();
+        changed |= focusNow != focused;
+        focused = focusNow;
+
+        if (GlfwBridge.IsAvailable)
+        {
+            while (GlfwBridge.TryTakeChange(out bool down, out var where))
+            {
+                buttonChanges.Enqueue(MapPointer(where, down));
+                sampledDown = down;
+            }
+        }
+        else
+        {
+            bool down = Ray.IsMouseButtonDown(MouseButton.Left);
+            if (down != sampledDown)
+                buttonChanges.Enqueue(Pointer);
+            sampledDown = down;
+        }
+        changed |= buttonChanges.Count > 0;
+
+        var pointer = Pointer.Position;
+        changed |= MovedFrom(lastPointer, pointer);
+        lastPointer = pointer;
+        return changed;
+    }
+
+    public void WaitForInput(double seconds)
+    {
+        if (wake == null)
+        {
+            Thread.Sleep(TimeSpan.FromSeconds(Math.Clamp(seconds, 0.001, IdlePollSeconds)));
+            Ray.PollInputEvents();
+            return;
+        }
+        // Raylib's own event wait has no time limit: a timer wakes it when the next timer of the app is due.
+        if (seconds < MaxWaitSeconds)
+            wake.Change(TimeSpan.FromSeconds(Math.Max(seconds, 0.001)), Timeout.InfiniteTimeSpan);
+        Ray.EnableEventWaiting();
+        Ray.PollInputEvents();
+        Ray.DisableEventWaiting();
+        wake.Change(Timeout.Infinite, Timeout.Infinite);
+    }
+
+    public void Sleep(double seconds) => Thread.Sleep(TimeSpan.FromSeconds(seconds));
+
+    public void Draw(App app)
+    {
+        ApplyAppWishes();
+        if (layout.IsDrawable)
+            DrawFrame();
+        else
+            Ray.PollInputEvents();
+    }
+
+    private void SetIconOnceDrawn()
+    {
+        if (pendingIcons is not { IsCompleted: true } drawn)
+            return;
+        pendingIcons = null;
+        if (drawn.IsCompletedSuccessfully)
+            WindowIcon.Set(drawn.Result);
+        else
+            options.Log?.Line($"window: no icon: {drawn.Exception?.InnerException?.Message}");
     }
 
     // Keys pressed since the last poll go to the app; any key counts as input for the idle wait.
@@ -176,10 +233,8 @@ public sealed class RaylibHost : IDisposable
 
     // The mouse in the virtual screen's pixels, origin at the bottom-left. Positions come from
     // the mapping, never from the library's own delta, which ignores any offset or scale.
-    private PointerState MapPointer()
+    private PointerState MapPointer(Vector2 m, bool down)
     {
-        var m = Ray.GetMousePosition();
-        bool down = Ray.IsMouseButtonDown(MouseButton.Left);
         if (!layout.IsDrawable)
             return new PointerState(Vector2.Zero, down);
         float x = (m.X - layout.X) / layout.Width * app.ScreenWidth;
@@ -233,26 +288,6 @@ public sealed class RaylibHost : IDisposable
         Ray.EndDrawing();
     }
 
-    private void SetIconOnceDrawn()
-    {
-        if (pendingIcons is not { IsCompleted: true } drawn)
-            return;
-        pendingIcons = null;
-        if (drawn.IsCompletedSuccessfully)
-            WindowIcon.Set(drawn.Result);
-        else
-            options.Log?.Line($"window: no icon: {drawn.Exception?.InnerException?.Message}");
-    }
-
-    private void WaitForNextFrame(double frameStart)
-    {
-        if (app.TargetFrameRate <= 0)
-            return;
-        double left = frameStart + 1.0 / app.TargetFrameRate - watch.Elapsed.TotalSeconds;
-        if (left > 0.0005)
-            Thread.Sleep(TimeSpan.FromSeconds(left));
-    }
-
     // Drawn again at exactly the virtual size: the picture does not depend on the window.
     private void SaveScreenshot(string path)
     {
@@ -285,6 +320,7 @@ public sealed class RaylibHost : IDisposable
 
     public void Dispose()
     {
+        wake?.Dispose();
         renderer.Dispose();
         if (target.Id != 0)
             Ray.UnloadRenderTexture(target);

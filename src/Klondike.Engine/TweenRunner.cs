@@ -137,7 +137,7 @@ public sealed class TweenRunner
         t.To = to;
         t.Channels = channels;
         t.Duration = Math.Max(0, duration);
-        t.Start = completionTime ?? clock.Time;
+        t.Start = completionTime ?? clock.AnimationTime;
         t.Ease = ease;
         t.Done = done;
         t.Finished = false;
@@ -168,7 +168,7 @@ public sealed class TweenRunner
     {
         active.AddRange(started);
         started.Clear();
-        double now = clock.Time;
+        double now = clock.AnimationTime;
         for (int i = 0; i < active.Count; i++)
         {
             var t = active[i];

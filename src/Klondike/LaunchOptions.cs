@@ -7,4 +7,5 @@ internal sealed record LaunchOptions(
     bool NoAds,
     int? Frames,
     string? ScreenshotPath,
-    string? LogPath);
+    string? LogPath,
+    bool Verbose);

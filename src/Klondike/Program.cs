@@ -2,6 +2,7 @@ using System.CommandLine;
 using Klondike.Engine;
 using Klondike.Engine.Raylib;
 using Klondike.Game;
+using Klondike.Solver;
 
 namespace Klondike;
 
@@ -33,14 +34,40 @@ internal static class Program
             CustomParser = r => WholeNumber(r, "--frames", 1),
         };
         var screenshot = new Option<string?>("--screenshot") { Description = "Save the last frame as a PNG before quitting", HelpName = "PATH" };
-        var log = new Option<string?>("--log") { Description = "Also write the debug log to this file", HelpName = "PATH" };
+        var log = new Option<string?>("--log") { Description = "Write the debug log to this file", HelpName = "PATH" };
+        var verbose = new Option<bool>("--verbose") { Description = "Echo the debug log to standard error" };
+
+        var solve = new Option<(int From, int To)?>("--solve")
+        {
+            Description = "Solve deals FROM to TO (deal N is the one --seed N deals) and print the answers; opens no window",
+            HelpName = "FROM-TO",
+            CustomParser = DealRange,
+        };
+        var draw = new Option<int>("--draw")
+        {
+            Description = "With --solve: cards drawn at a time, 1 or 3",
+            HelpName = "1|3",
+            DefaultValueFactory = _ => 1,
+            CustomParser = r => r.Tokens[0].Value is "1" or "3" ? int.Parse(r.Tokens[0].Value, System.Globalization.CultureInfo.InvariantCulture) : Fail(r, "--draw needs 1 or 3"),
+        };
+        var budget = new Option<int>("--budget")
+        {
+            Description = "With --solve: milliseconds each deal may take before its answer is unknown",
+            HelpName = "N",
+            DefaultValueFactory = _ => 1000,
+            CustomParser = r => WholeNumber(r, "--budget", 1) ?? 0,
+        };
+        var check = new Option<bool>("--check") { Description = "With --solve: replay every win on the game's own board, headless" };
         var exportIcon = new Option<string?>("--export-icon") { Description = "Write the icon as PNG files at every size into DIR, then quit", HelpName = "DIR" };
 
-        var root = new RootCommand("Klondike solitaire.") { seed, prefs, noAds, frames, screenshot, log, exportIcon };
+        var root = new RootCommand("Klondike solitaire.") { seed, prefs, noAds, frames, screenshot, log, verbose, solve, draw, budget, check, exportIcon };
         root.SetAction(r => r.GetValue(exportIcon) is { } iconFolder
             ? IconExport.Write(iconFolder)
+            : r.GetValue(solve) is { } range
+            ? BatchSolve.Run(new SolveOptions(range.From, range.To, r.GetValue(draw) == 3 ? DrawMode.Three : DrawMode.One,
+                long.MaxValue, TimeSpan.FromMilliseconds(r.GetValue(budget)), r.GetValue(check)), Console.Out)
             : Play(new LaunchOptions(
-                r.GetValue(seed), r.GetValue(prefs), r.GetValue(noAds), r.GetValue(frames), r.GetValue(screenshot), r.GetValue(log))));
+                r.GetValue(seed), r.GetValue(prefs), r.GetValue(noAds), r.GetValue(frames), r.GetValue(screenshot), r.GetValue(log), r.GetValue(verbose))));
 
         var result = root.Parse(args);
         if (result.Errors.Count > 0)
@@ -59,7 +86,7 @@ internal static class Program
         Log log;
         try
         {
-            log = new Log(options.LogPath);
+            log = new Log(options.LogPath, toStandardError: options.Verbose);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -126,6 +153,24 @@ internal static class Program
             ? $"{option} needs a whole number, not '{text}'"
             : $"{option} needs a whole number of at least {least}, not '{text}'");
         return null;
+    }
+
+    private static (int From, int To)? DealRange(System.CommandLine.Parsing.ArgumentResult r)
+    {
+        string text = r.Tokens[0].Value;
+        var parts = text.Split('-');
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        if (parts.Length == 2 && int.TryParse(parts[0], System.Globalization.NumberStyles.None, inv, out int from)
+            && int.TryParse(parts[1], System.Globalization.NumberStyles.None, inv, out int to) && from <= to)
+            return (from, to);
+        r.AddError($"--solve needs a range FROM-TO of deal numbers, not '{text}'");
+        return null;
+    }
+
+    private static int Fail(System.CommandLine.Parsing.ArgumentResult r, string message)
+    {
+        r.AddError(message);
+        return 0;
     }
 
     private static string? NonEmpty(string? s) => string.IsNullOrEmpty(s) ? null : s;

@@ -87,6 +87,7 @@ public sealed partial class GameController : Component
         SceneManagers.instance.isPlayGame = true;
         Table.m_Instance.InitTable();
         App.Tweens.Delay(0.6f, Table.m_Instance.CHIABAI);
+        StopTimeCount();
         m_Time = 0;
         ShowTime(0);
         SaveGame();
@@ -107,6 +108,7 @@ public sealed partial class GameController : Component
         Table.m_Instance.ResetTable();
         App.Tweens.Delay(0.6f, Table.m_Instance.CHIABAI);
         ActiveUI(false);
+        StopTimeCount();
         m_Time = 0;
         ShowTime(0);
         m_MoveCount = 0;
@@ -243,6 +245,7 @@ public sealed partial class GameController : Component
                     window.SetActive(true);
                     tweens.ScaleTo(panel, Vector3.One, WindowTime);
                     ActiveHintButton(false);
+                    StopTimeCount();
                     ActiveUI(false);
                     LoseMovesTxt.Text = MoveText.Text;
                     LoseTimeTxt.Text = TimeText.Text;
@@ -277,10 +280,10 @@ public sealed partial class GameController : Component
         isAuto = isShow;
     }
 
+    // The clock is not the buttons' business: it runs from the first touch until the game ends,
+    // whatever windows open and close meanwhile.
     public void ActiveUI(bool isPlay)
     {
-        if (!isPlay)
-            StopTimeCount();
         NewGameBtn.Interactable = isPlay;
         UndoBtn.Interactable = isPlay;
         HintBtn.Interactable = isPlay;

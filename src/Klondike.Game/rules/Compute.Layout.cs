@@ -29,6 +29,20 @@ public partial class Compute
         PositionDraw = new Vector2((PositionOrigin.X - pw) - w, PosCollums[n].Y);
     }
 
+    // Where the stock and the waste are, as fractions of the screen from its top-left, so that
+    // scripts driving the window can find them at any window size.
+    private void LogLayout()
+    {
+        var stock = ScreenFraction(PositionOrigin);
+        var waste = ScreenFraction(PositionDraw);
+        App.Log.Line(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"table: stock at {stock.X:0.0000},{stock.Y:0.0000} and waste at {waste.X:0.0000},{waste.Y:0.0000} of the screen"));
+    }
+
+    private static Vector2 ScreenFraction(Vector2 world) =>
+        new((world.X * 100f + GameData.SCREEN_WIDTH / 2f) / GameData.SCREEN_WIDTH,
+            (GameData.SCREEN_HEIGHT / 2f - world.Y * 100f) / GameData.SCREEN_HEIGHT);
+
     public Vector2 GetPositionCollum(int collum) => collum < GameData.TOTAL_COLLUM ? PosCollums[collum] : PositionOrigin;
 
     public Vector2 GetFirstPositionCollum() => PosCollums[0];

@@ -36,6 +36,7 @@ public partial class Compute : Component
             Collums[i] = [];
         // The card metrics were computed by the metrics component, created before this one.
         ModePortrait();
+        LogLayout();
     }
 
     /// <summary>Empties the state for a new deal; the face-down counts and top-card entries wait for the deal.</summary>

@@ -86,8 +86,9 @@ public sealed partial class Table
             card.m_Transform.Position = position;
             if (collum < GameData.TOTAL_COLLUM)
                 card.Index = index + i;
-            AudioController.instance.PlaySoundWrong();
         }
+        if (n > 0)
+            AudioController.instance.PlaySoundWrong();
         ResetResult();
         isDrag = false;
     }

@@ -170,6 +170,7 @@ public sealed partial class Table : Component
 
     public void HandleOndone()
     {
+        App.Log.Line("table: dealt");
         GameController.instance.ActiveUI(true);
         m_CardDraw.EnableDraw(true);
         rectange.Reset();

@@ -62,12 +62,13 @@ public sealed class EndGameTests : IDisposable
         compute.CurrentCardDarg.Add(21);
         for (int i = 0; i < 12; i++)
             compute.AddUndo(i, GameData.TOTAL_COLLUM, 0, i);
+        int earlier = world.Log.Lines.Count;
 
         compute.DebugCurrentCollum();
         compute.DebugAll();
         compute.DebugListCardFlip();
 
-        var lines = world.Log.Lines;
+        var lines = world.Log.Lines.Skip(earlier).ToList();
         Assert.Equal("Collum0 0Last Collum0 0", lines[0]);
         Assert.Equal("Collum3 4Last Collum3 5", lines[3]);
         Assert.Equal("Result0 8", lines[11]);

@@ -93,7 +93,7 @@ internal static class GameProcess
     private static string[] VirtualDisplayPrefix(bool wanted) =>
         wanted && !DisplayAvailability.HasDisplay ? ["xvfb-run", "-a", "-s", "-screen 0 1280x1024x24"] : [];
 
-    private static string DotnetHost()
+    public static string DotnetHost()
     {
         if (Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host && File.Exists(host))
             return host;

@@ -1,0 +1,144 @@
+using System.Globalization;
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Ray = Raylib_cs.Raylib;
+
+namespace Klondike.Engine.Raylib;
+
+/// <summary>
+/// Reaches the window library linked inside raylib for three things raylib does not offer: every
+/// mouse-button change (raylib keeps only the state, so a press and release within one poll are
+/// lost), the window being uncovered, and waking a wait for events from another thread. The
+/// functions are found by name in the library's symbol table; where that fails (a stripped
+/// build, another system) <see cref="IsAvailable"/> stays false and the host samples and polls.
+/// </summary>
+internal static unsafe class GlfwBridge
+{
+    private const int LeftButton = 0;
+
+    private static delegate* unmanaged<nint> getCurrentContext;
+    private static delegate* unmanaged<nint, nint, nint> setMouseButtonCallback;
+    private static delegate* unmanaged<nint, nint, nint> setWindowRefreshCallback;
+    private static delegate* unmanaged<void> postEmptyEvent;
+    private static delegate* unmanaged<nint, int, int, int, void> previousMouseButton;
+    private static delegate* unmanaged<nint, void> previousRefresh;
+
+    // Filled by the callbacks, which run on the main thread inside raylib's event polling.
+    private static readonly Queue<(bool Down, Vector2 At)> changes = new();
+    private static bool exposed;
+
+    public static bool IsAvailable { get; private set; }
+
+    /// <summary>Hooks the current window; call once the window is open. Returns whether it worked.</summary>
+    public static bool Attach(Log? log)
+    {
+        if (IsAvailable)
+            return true;
+        try
+        {
+            if (!Resolve())
+            {
+                log?.Line("window: the window library's functions were not found; sampling the mouse");
+                return false;
+            }
+            nint window = getCurrentContext();
+            if (window == 0)
+                return false;
+            previousMouseButton = (delegate* unmanaged<nint, int, int, int, void>)setMouseButtonCallback(window, (nint)(delegate* unmanaged<nint, int, int, int, void>)&OnMouseButton);
+            previousRefresh = (delegate* unmanaged<nint, void>)setWindowRefreshCallback(window, (nint)(delegate* unmanaged<nint, void>)&OnRefresh);
+            IsAvailable = true;
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
+        {
+            log?.Line($"window: cannot reach the window library ({e.Message}); sampling the mouse");
+            return false;
+        }
+    }
+
+    /// <summary>Left-button changes since the last call, in window coordinates, oldest first.</summary>
+    public static bool TryTakeChange(out bool down, out Vector2 at)
+    {
+        if (changes.TryDequeue(out var c))
+        {
+            (down, at) = c;
+            return true;
+        }
+        (down, at) = (false, default);
+        return false;
+    }
+
+    /// <summary>Whether the window was uncovered since the last call.</summary>
+    public static bool TakeExposed()
+    {
+        bool was = exposed;
+        exposed = false;
+        return was;
+    }
+
+    /// <summary>Ends a wait for events early; safe from any thread.</summary>
+    public static void Wake()
+    {
+        if (IsAvailable)
+            postEmptyEvent();
+    }
+
+    [UnmanagedCallersOnly]
+    private static void OnMouseButton(nint window, int button, int action, int mods)
+    {
+        if (previousMouseButton != null)
+            previousMouseButton(window, button, action, mods);
+        // Raylib's own cursor callback has already moved its position to where this happened.
+        if (button == LeftButton && action is 0 or 1)
+            changes.Enqueue((action == 1, Ray.GetMousePosition()));
+    }
+
+    [UnmanagedCallersOnly]
+    private static void OnRefresh(nint window)
+    {
+        if (previousRefresh != null)
+            previousRefresh(window);
+        exposed = true;
+    }
+
+    private static bool Resolve()
+    {
+        if (!OperatingSystem.IsLinux() || RuntimeInformation.ProcessArchitecture != Architecture.X64)
+            return false;
+        nint library = NativeLibrary.Load("raylib", typeof(Ray).Assembly, null);
+        nint known = NativeLibrary.GetExport(library, "InitWindow");
+        if (MappedFile(known) is not { } path)
+            return false;
+        string[] names = ["InitWindow", "glfwGetCurrentContext", "glfwSetMouseButtonCallback", "glfwSetWindowRefreshCallback", "glfwPostEmptyEvent"];
+        var symbols = ElfSymbols.Find(path, names);
+        if (symbols.Count != names.Length)
+            return false;
+        nint baseAddress = known - (nint)symbols["InitWindow"];
+        getCurrentContext = (delegate* unmanaged<nint>)(baseAddress + (nint)symbols["glfwGetCurrentContext"]);
+        setMouseButtonCallback = (delegate* unmanaged<nint, nint, nint>)(baseAddress + (nint)symbols["glfwSetMouseButtonCallback"]);
+        setWindowRefreshCallback = (delegate* unmanaged<nint, nint, nint>)(baseAddress + (nint)symbols["glfwSetWindowRefreshCallback"]);
+        postEmptyEvent = (delegate* unmanaged<void>)(baseAddress + (nint)symbols["glfwPostEmptyEvent"]);
+        return true;
+    }
+
+    // The file a loaded address belongs to, from the process's own memory map.
+    private static string? MappedFile(nint address)
+    {
+        ulong a = (ulong)address;
+        foreach (string line in File.ReadLines("/proc/self/maps"))
+        {
+            int dash = line.IndexOf('-');
+            int space = line.IndexOf(' ');
+            if (dash < 0 || space < dash)
+                continue;
+            if (!ulong.TryParse(line.AsSpan(0, dash), NumberStyles.HexNumber, CultureInfo.InvariantCulture, out ulong from)
+                || !ulong.TryParse(line.AsSpan(dash + 1, space - dash - 1), NumberStyles.HexNumber, CultureInfo.InvariantCulture, out ulong to))
+                continue;
+            if (a < from || a >= to)
+                continue;
+            int slash = line.IndexOf('/');
+            return slash < 0 ? null : line[slash..];
+        }
+        return null;
+    }
+}

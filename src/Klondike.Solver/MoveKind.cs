@@ -1,0 +1,10 @@
+namespace Klondike.Solver;
+
+internal enum MoveKind : byte
+{
+    ColumnToFoundation,
+    ColumnToColumn,
+    TalonToFoundation,
+    TalonToColumn,
+    FoundationToColumn,
+}

@@ -1,0 +1,191 @@
+using System.Diagnostics;
+
+namespace Klondike.Solver;
+
+/// <summary>
+/// Depth-first search over positions with a table of those already seen. Its stacks are allocated
+/// once, so a search allocates nothing until it writes out a win.
+/// </summary>
+internal sealed class Search
+{
+    private const int MaxDepth = 4096;
+    private const int RoomForOneLevel = 200;
+    private const int CheckEvery = 1024;
+
+    private readonly SearchBoard board = new();
+    private readonly VisitedTable visited;
+    private readonly Move[] moves = new Move[MaxDepth * 48];
+    private readonly Step[] steps = new Step[MaxDepth * 2 + 256];
+    private readonly int[] levelNext = new int[MaxDepth + 1];
+    private readonly int[] levelEnd = new int[MaxDepth + 1];
+    private readonly int[] levelSteps = new int[MaxDepth + 1];
+    private int stepCount;
+
+    public Search(int capacity) => visited = new VisitedTable(capacity);
+
+    public long Positions { get; private set; }
+
+    /// <summary>The steps of the win found by the last run.</summary>
+    public ReadOnlySpan<Step> Steps => steps.AsSpan(0, stepCount);
+
+    public SolveAnswer Run(SolverPosition position, DrawMode mode, SolveBudget budget, CancellationToken cancel)
+    {
+        board.Load(position, mode);
+        visited.Begin();
+        stepCount = 0;
+        Positions = 0;
+        long maxPositions = Math.Min(budget.MaxPositions, visited.Limit);
+        long deadline = budget.MaxTime == TimeSpan.MaxValue
+            ? long.MaxValue
+            : Stopwatch.GetTimestamp() + (long)(budget.MaxTime.TotalSeconds * Stopwatch.Frequency);
+        bool cut = false;
+
+        PlaySafeMoves();
+        if (Finished())
+            return SolveAnswer.Won;
+        Remember(Follow.Free);
+        int depth = 0;
+        levelNext[0] = 0;
+        levelEnd[0] = MoveGenerator.Generate(board, moves, 0, -1, MoveKind.ColumnToColumn, Follow.Free);
+        while (true)
+        {
+            if (levelNext[depth] == levelEnd[depth])
+            {
+                if (depth == 0)
+                    return cut ? SolveAnswer.Unknown : SolveAnswer.Lost;
+                depth--;
+                UndoTo(levelSteps[depth]);
+                continue;
+            }
+            var move = moves[levelNext[depth]++];
+            levelSteps[depth] = stepCount;
+            steps[stepCount++] = board.Apply(move);
+            var follow = FollowOf(steps[stepCount - 1], out int waiting);
+            PlaySafeMoves();
+            if (Finished())
+                return SolveAnswer.Won;
+            if (follow.Kind is FollowKind.PutUp or FollowKind.PutUpNext && board.Foundation[Cards.Suit(waiting)] > Cards.Rank(waiting))
+                follow = Follow.Free;
+            if (!Remember(follow))
+            {
+                UndoTo(levelSteps[depth]);
+                continue;
+            }
+            if (Positions >= maxPositions)
+                return SolveAnswer.Unknown;
+            if (Positions % CheckEvery == 0 && (cancel.IsCancellationRequested || Stopwatch.GetTimestamp() > deadline))
+                return SolveAnswer.Unknown;
+            if (depth + 1 >= MaxDepth || levelEnd[depth] + RoomForOneLevel > moves.Length || stepCount + RoomForOneLevel > steps.Length)
+            {
+                // Too deep to follow: the search can no longer prove the position lost.
+                cut = true;
+                UndoTo(levelSteps[depth]);
+                continue;
+            }
+            int start = levelEnd[depth];
+            depth++;
+            levelNext[depth] = start;
+            levelEnd[depth] = MoveGenerator.Generate(board, moves, start, steps[levelSteps[depth - 1]].Card, move.Kind, follow);
+        }
+    }
+
+    /// <summary>What the move just made asks of the next one; waiting is the card that must go up.</summary>
+    private Follow FollowOf(in Step step, out int waiting)
+    {
+        var move = step.Move;
+        waiting = -1;
+        switch (move.Kind)
+        {
+            case MoveKind.TalonToColumn when !board.ThreeCards:
+            case MoveKind.FoundationToColumn:
+                return new Follow(FollowKind.BuildOn, move.To);
+            case MoveKind.TalonToFoundation when !board.ThreeCards && Cards.Rank(step.Card) < Cards.King:
+                waiting = step.Card + 4;
+                return new Follow(FollowKind.PutUpNext, Cards.Suit(step.Card));
+            case MoveKind.ColumnToColumn when !step.Flipped && board.Length[move.From] > board.Down[move.From]:
+                waiting = board.Top(move.From);
+                return new Follow(FollowKind.PutUp, move.From);
+            default:
+                return Follow.Free;
+        }
+    }
+
+    /// <summary>
+    /// Records the position with what its next move must do. A position already tried with no such
+    /// demand has been tried with every move, so it counts as seen too.
+    /// </summary>
+    private bool Remember(Follow follow)
+    {
+        board.Key(0, out var a, out var b);
+        if (follow.Kind != FollowKind.Free)
+        {
+            if (visited.Contains(a, b))
+                return false;
+            board.Key(follow.Packed, out a, out b);
+        }
+        if (!visited.Add(a, b))
+            return false;
+        Positions++;
+        return true;
+    }
+
+    private void UndoTo(int count)
+    {
+        while (stepCount > count)
+            board.Undo(steps[--stepCount]);
+    }
+
+    /// <summary>Puts up every card no column can need again, until none is left.</summary>
+    private void PlaySafeMoves()
+    {
+        bool moved;
+        do
+        {
+            moved = false;
+            for (int c = 0; c < SearchBoard.Columns; c++)
+            {
+                if (board.Length[c] > 0 && board.IsSafeUp(board.Top(c)))
+                {
+                    steps[stepCount++] = board.Apply(new Move(MoveKind.ColumnToFoundation, c, 0, board.Length[c] - 1, 0, 0));
+                    moved = true;
+                }
+            }
+            // With one card drawn at a time, taking a card out of the waste never changes what the stock offers.
+            if (!board.ThreeCards && board.Waste > 0 && board.IsSafeUp(board.Talon[board.Waste - 1]))
+            {
+                steps[stepCount++] = board.Apply(new Move(MoveKind.TalonToFoundation, board.Waste, 0, 0, 0, 0));
+                moved = true;
+            }
+        }
+        while (moved);
+    }
+
+    /// <summary>
+    /// Won, or as good as won: with the stock empty and every card face up, each column is a run down
+    /// to its top, so the lowest card left is always on top of one and can go up; those moves are added.
+    /// </summary>
+    private bool Finished()
+    {
+        if (board.IsWon)
+            return true;
+        if (board.TalonLength > 0)
+            return false;
+        for (int c = 0; c < SearchBoard.Columns; c++)
+        {
+            if (board.Down[c] > 0)
+                return false;
+        }
+        while (!board.IsWon)
+        {
+            for (int c = 0; c < SearchBoard.Columns; c++)
+            {
+                if (board.Length[c] == 0)
+                    continue;
+                int top = board.Top(c);
+                if (board.Foundation[Cards.Suit(top)] == Cards.Rank(top))
+                    steps[stepCount++] = board.Apply(new Move(MoveKind.ColumnToFoundation, c, 0, board.Length[c] - 1, 0, 0));
+            }
+        }
+        return true;
+    }
+}

@@ -1,0 +1,309 @@
+namespace Klondike.Solver;
+
+/// <summary>
+/// The position a search works on, changed in place by moves and their undos. The talon keeps the
+/// stock and the waste as one sequence in drawing order: drawing and recycling only move the waste
+/// count along it, and playing a card removes it. Foundations are kept by suit.
+/// </summary>
+internal sealed class SearchBoard
+{
+    public const int Columns = SolverPosition.ColumnCount;
+    public const int Stride = 24;
+    private const int CodeBits = 25;
+
+    public readonly byte[] Cells = new byte[Columns * Stride];
+    public readonly int[] Length = new int[Columns];
+    public readonly int[] Down = new int[Columns];
+    public readonly int[] Foundation = new int[4];
+    public readonly byte[] Talon = new byte[24];
+    public readonly bool[] FaceDown = new bool[Cards.Count];
+    public int TalonLength;
+    public int Waste;
+    public bool ThreeCards;
+    public int OnFoundations;
+
+    private readonly byte[] talonPlace = new byte[Cards.Count];
+    private readonly uint[] code = new uint[Columns];
+    private readonly uint[] sorted = new uint[Columns];
+    private int talonMask;
+
+    public void Load(SolverPosition position, DrawMode mode)
+    {
+        ThreeCards = mode == DrawMode.Three;
+        Array.Clear(FaceDown);
+        for (int c = 0; c < Columns; c++)
+        {
+            var cards = position.Column(c);
+            cards.CopyTo(Cells.AsSpan(c * Stride));
+            Length[c] = cards.Length;
+            Down[c] = position.FaceDown(c);
+            for (int k = 0; k < Down[c]; k++)
+                FaceDown[cards[k]] = true;
+            code[c] = ColumnCode(c);
+        }
+        Array.Clear(Foundation);
+        OnFoundations = 0;
+        for (int f = 0; f < SolverPosition.FoundationCount; f++)
+        {
+            if (position.FoundationSuit(f) >= 0)
+            {
+                Foundation[position.FoundationSuit(f)] = position.FoundationCardCount(f);
+                OnFoundations += position.FoundationCardCount(f);
+            }
+        }
+        var talon = position.Talon;
+        talon.CopyTo(Talon);
+        TalonLength = talon.Length;
+        Waste = position.WasteCount;
+        for (int k = 0; k < talon.Length; k++)
+            talonPlace[talon[k]] = (byte)k;
+        talonMask = (1 << talon.Length) - 1;
+    }
+
+    public bool IsWon => OnFoundations == Cards.Count;
+
+    public int Top(int c) => Cells[c * Stride + Length[c] - 1];
+
+    public int CardAt(int c, int k) => Cells[c * Stride + k];
+
+    /// <summary>The waste count after one tap on the stock: three cards (one when fewer are left), or back to none.</summary>
+    public int AfterTap(int waste)
+    {
+        int left = TalonLength - waste;
+        if (left == 0)
+            return 0;
+        return ThreeCards && left >= 3 ? waste + 3 : waste + 1;
+    }
+
+    /// <summary>Whether the card on a foundation can never be needed in the columns again.</summary>
+    public bool IsSafeUp(int card)
+    {
+        int rank = Cards.Rank(card);
+        int suit = Cards.Suit(card);
+        if (Foundation[suit] != rank)
+            return false;
+        if (rank <= 1)
+            return true;
+        int other = suit < 2 ? 2 : 0;
+        return Foundation[other] >= rank && Foundation[other + 1] >= rank && Foundation[suit ^ 1] >= rank - 1;
+    }
+
+    public Step Apply(in Move move)
+    {
+        var step = new Step { Move = move, WasteBefore = (byte)Waste, TalonBefore = (byte)TalonLength };
+        switch (move.Kind)
+        {
+            case MoveKind.ColumnToFoundation:
+            {
+                int c = move.From;
+                int card = Cells[c * Stride + --Length[c]];
+                step.Card = (byte)card;
+                step.Count = 1;
+                Foundation[Cards.Suit(card)]++;
+                OnFoundations++;
+                step.Flipped = FlipIfBare(c);
+                code[c] = ColumnCode(c);
+                break;
+            }
+            case MoveKind.ColumnToColumn:
+            {
+                int s = move.From, d = move.To, i = move.Index;
+                int n = Length[s] - i;
+                Array.Copy(Cells, s * Stride + i, Cells, d * Stride + Length[d], n);
+                step.Card = Cells[s * Stride + i];
+                step.Count = (byte)n;
+                Length[d] += n;
+                Length[s] = i;
+                step.Flipped = FlipIfBare(s);
+                code[s] = ColumnCode(s);
+                code[d] = ColumnCode(d);
+                break;
+            }
+            case MoveKind.TalonToFoundation:
+            {
+                int card = TakeFromTalon(move.From);
+                step.Card = (byte)card;
+                step.Count = 1;
+                Foundation[Cards.Suit(card)]++;
+                OnFoundations++;
+                break;
+            }
+            case MoveKind.TalonToColumn:
+            {
+                int card = TakeFromTalon(move.From);
+                step.Card = (byte)card;
+                step.Count = 1;
+                int d = move.To;
+                Cells[d * Stride + Length[d]++] = (byte)card;
+                code[d] = ColumnCode(d);
+                break;
+            }
+            case MoveKind.FoundationToColumn:
+            {
+                int suit = move.From;
+                int card = Cards.Of(--Foundation[suit], suit);
+                OnFoundations--;
+                step.Card = (byte)card;
+                step.Count = 1;
+                int d = move.To;
+                Cells[d * Stride + Length[d]++] = (byte)card;
+                code[d] = ColumnCode(d);
+                break;
+            }
+        }
+        return step;
+    }
+
+    public void Undo(in Step step)
+    {
+        var move = step.Move;
+        switch (move.Kind)
+        {
+            case MoveKind.ColumnToFoundation:
+            {
+                int c = move.From;
+                Unflip(c, step.Flipped);
+                Cells[c * Stride + Length[c]++] = step.Card;
+                Foundation[Cards.Suit(step.Card)]--;
+                OnFoundations--;
+                code[c] = ColumnCode(c);
+                break;
+            }
+            case MoveKind.ColumnToColumn:
+            {
+                int s = move.From, d = move.To, n = step.Count;
+                Unflip(s, step.Flipped);
+                Length[d] -= n;
+                Array.Copy(Cells, d * Stride + Length[d], Cells, s * Stride + Length[s], n);
+                Length[s] += n;
+                code[s] = ColumnCode(s);
+                code[d] = ColumnCode(d);
+                break;
+            }
+            case MoveKind.TalonToFoundation:
+                Foundation[Cards.Suit(step.Card)]--;
+                OnFoundations--;
+                PutBackInTalon(move.From, step.Card, step.WasteBefore);
+                break;
+            case MoveKind.TalonToColumn:
+            {
+                int d = move.To;
+                Length[d]--;
+                code[d] = ColumnCode(d);
+                PutBackInTalon(move.From, step.Card, step.WasteBefore);
+                break;
+            }
+            case MoveKind.FoundationToColumn:
+            {
+                int d = move.To;
+                Length[d]--;
+                code[d] = ColumnCode(d);
+                Foundation[move.From]++;
+                OnFoundations++;
+                break;
+            }
+        }
+    }
+
+    /// <summary>
+    /// The exact position as two numbers. Columns with face-down cards keep their place (their hidden
+    /// cards tell them apart); the others are sorted, since which of them holds a run does not matter.
+    /// </summary>
+    public void Key(int follow, out UInt128 a, out UInt128 b)
+    {
+        int free = 0;
+        for (int c = 0; c < Columns; c++)
+        {
+            if (Down[c] == 0)
+            {
+                uint v = code[c];
+                int k = free++;
+                while (k > 0 && sorted[k - 1] < v)
+                {
+                    sorted[k] = sorted[k - 1];
+                    k--;
+                }
+                sorted[k] = v;
+            }
+        }
+        Span<uint> slot = stackalloc uint[Columns];
+        for (int c = 0, next = 0; c < Columns; c++)
+            slot[c] = Down[c] > 0 ? code[c] : sorted[next++];
+        a = slot[0] | ((UInt128)slot[1] << CodeBits) | ((UInt128)slot[2] << (2 * CodeBits)) | ((UInt128)slot[3] << (3 * CodeBits));
+        uint foundations = (uint)(Foundation[0] | Foundation[1] << 4 | Foundation[2] << 8 | Foundation[3] << 12);
+        b = slot[4] | ((UInt128)slot[5] << CodeBits) | ((UInt128)slot[6] << (2 * CodeBits))
+            | ((UInt128)foundations << (3 * CodeBits)) | ((UInt128)(uint)talonMask << (3 * CodeBits + 16))
+            | ((UInt128)(uint)WasteClass() << (3 * CodeBits + 40)) | ((UInt128)(uint)follow << (3 * CodeBits + 45));
+    }
+
+    /// <summary>
+    /// The waste count as far as it matters: every count on the stock's own cycle (the one a recycle
+    /// starts, which with one card at a time holds them all) reaches the same cards, so they share 0.
+    /// </summary>
+    private int WasteClass()
+    {
+        if (!ThreeCards || Waste == 0 || Waste == TalonLength)
+            return 0;
+        int left = TalonLength - Waste;
+        // On the cycle from 0 the count goes up in threes, then by ones over the last two cards.
+        int stepsOfThree = TalonLength / 3;
+        if (Waste % 3 == 0 && Waste / 3 <= stepsOfThree)
+            return 0;
+        return left < 3 && Waste > 3 * stepsOfThree ? 0 : Waste;
+    }
+
+    /// <summary>
+    /// A column in 25 bits: face-down count, its lowest face-up card, the run's length, and one bit a
+    /// card for which suit of its colour each card above has (rank and colour follow from the run).
+    /// </summary>
+    private uint ColumnCode(int c)
+    {
+        int down = Down[c];
+        int n = Length[c];
+        if (n == 0)
+            return 0;
+        int at = c * Stride;
+        uint suits = 0;
+        for (int k = down + 1; k < n; k++)
+            suits |= (uint)(Cells[at + k] & 1) << (k - down - 1);
+        return (uint)down | (uint)(Cells[at + down] + 1) << 3 | (uint)(n - down) << 9 | suits << 13;
+    }
+
+    private bool FlipIfBare(int c)
+    {
+        if (Down[c] == 0 || Length[c] != Down[c])
+            return false;
+        Down[c]--;
+        FaceDown[Cells[c * Stride + Down[c]]] = false;
+        return true;
+    }
+
+    private void Unflip(int c, bool flipped)
+    {
+        if (!flipped)
+            return;
+        FaceDown[Cells[c * Stride + Down[c]]] = true;
+        Down[c]++;
+    }
+
+    private int TakeFromTalon(int wasteWithCard)
+    {
+        int at = wasteWithCard - 1;
+        int card = Talon[at];
+        Array.Copy(Talon, at + 1, Talon, at, TalonLength - at - 1);
+        TalonLength--;
+        Waste = at;
+        talonMask &= ~(1 << talonPlace[card]);
+        return card;
+    }
+
+    private void PutBackInTalon(int wasteWithCard, byte card, int wasteBefore)
+    {
+        int at = wasteWithCard - 1;
+        Array.Copy(Talon, at, Talon, at + 1, TalonLength - at);
+        Talon[at] = card;
+        TalonLength++;
+        Waste = wasteBefore;
+        talonMask |= 1 << talonPlace[card];
+    }
+}

@@ -1,0 +1,71 @@
+using System.Globalization;
+using Klondike.Solver;
+
+namespace Klondike;
+
+/// <summary>Solves a range of numbered deals without a window: one line a deal, then a summary.</summary>
+internal static class BatchSolve
+{
+    public static int Run(SolveOptions options, TextWriter output)
+    {
+        var scratch = Directory.CreateTempSubdirectory("klondike-solve");
+        try
+        {
+            return Run(options, output, new NumberedDeal(scratch.FullName));
+        }
+        finally
+        {
+            scratch.Delete(recursive: true);
+        }
+    }
+
+    private static int Run(SolveOptions options, TextWriter output, NumberedDeal deals)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        var solver = new KlondikeSolver();
+        var budget = new SolveBudget(options.BudgetPositions, options.BudgetTime);
+        var times = new List<double>();
+        int won = 0, lost = 0, unknown = 0, checkedWins = 0, failed = 0;
+        for (int n = options.From; n <= options.To; n++)
+        {
+            var position = deals.Make(n);
+            var result = solver.Solve(position, options.Mode, budget);
+            double ms = result.Elapsed.TotalMilliseconds;
+            times.Add(ms);
+            switch (result.Answer)
+            {
+                case SolveAnswer.Won: won++; break;
+                case SolveAnswer.Lost: lost++; break;
+                default: unknown++; break;
+            }
+            output.WriteLine(string.Create(inv, $"{n} {Word(result.Answer)} {result.Moves.Count} {result.Positions} {ms:0.000}"));
+            if (options.Check && result.Answer == SolveAnswer.Won)
+            {
+                checkedWins++;
+                if (SolutionCheck.Replay(n, options.Mode, position, result.Moves) is { } fault)
+                {
+                    failed++;
+                    output.WriteLine($"{n} CHECK FAILED: {fault}");
+                }
+            }
+        }
+        times.Sort();
+        int count = times.Count;
+        output.WriteLine(string.Create(inv,
+            $"deals {count}: won {won}, lost {lost}, unknown {unknown}; ms median {Percentile(times, 0.5):0.000}, 99th percentile {Percentile(times, 0.99):0.000}, max {times[^1]:0.000}"));
+        if (options.Check)
+            output.WriteLine(string.Create(inv, $"replayed {checkedWins} wins on the game's board: {checkedWins - failed} won, {failed} failed"));
+        return failed == 0 ? 0 : 1;
+    }
+
+    private static string Word(SolveAnswer answer) => answer switch
+    {
+        SolveAnswer.Won => "won",
+        SolveAnswer.Lost => "lost",
+        _ => "unknown",
+    };
+
+    /// <summary>The nearest-rank percentile of a sorted list.</summary>
+    private static double Percentile(List<double> sorted, double p) =>
+        sorted[Math.Clamp((int)Math.Ceiling(p * sorted.Count) - 1, 0, sorted.Count - 1)];
+}

@@ -1,0 +1,40 @@
+using Klondike.Engine;
+using Klondike.Game;
+using Klondike.Solver;
+
+namespace Klondike;
+
+/// <summary>
+/// Replays a won answer on the real game screen, headless, dealt with the deal's seed: every move
+/// through the board engine's own press, drag and release, until all cards are on the foundations.
+/// </summary>
+internal static class SolutionCheck
+{
+    /// <summary>Null when the replay wins; else what went wrong.</summary>
+    public static string? Replay(int number, DrawMode mode, SolverPosition expected, IReadOnlyList<SolverMove> moves)
+    {
+        using var game = new Headless(seed: number, recordAudio: false) { DrawFrames = false };
+        game.App.Register(new GameScene());
+        game.App.LoadScene(GameScene.SceneName);
+        game.Frame();
+        game.Click("DealButton");
+        game.Run(3f);
+        game.Settle();
+        GameData.MODEDRAW = mode == DrawMode.One ? GameData.eModeDraw.OneCard : GameData.eModeDraw.ThreeCard;
+        var compute = Compute.GetInstance();
+        var table = Table.GetInstance();
+        var dealt = SolverBoard.FromBoard(compute, table.m_CardDraw);
+        if (!dealt.SameAs(expected))
+            return "the game dealt another deal for this seed";
+        for (int i = 0; i < moves.Count; i++)
+        {
+            if (!SolverMovePlayer.Play(moves[i]))
+                return $"move {i + 1} ({moves[i]}) refused";
+            game.Settle();
+        }
+        int up = 0;
+        for (int f = GameData.NUMBER_COLLUM; f < GameData.TOTAL_COLLUM; f++)
+            up += compute.Collums[f].Count;
+        return up == GameData.NUMBER_CARD ? null : $"only {up} cards on the foundations after the last move";
+    }
+}
