@@ -23,6 +23,17 @@ public static class IconArt
     private static readonly Color BackGround = new(148, 18, 40);
     private static readonly Color BackFigure = new(214, 72, 84);
 
+    private static readonly string[] SmallSpade =
+    [
+        "..#..",
+        ".###.",
+        "#####",
+        "#####",
+        "#.#.#",
+        "..#..",
+        ".###.",
+    ];
+
     /// <summary>Every size in <see cref="Sizes"/>, smallest first.</summary>
     public static Picture[] All() => [.. Sizes.Select(Draw)];
 
@@ -34,18 +45,19 @@ public static class IconArt
         DrawFelt(r, size);
         // Tilted edges smear into grey at the smallest size; upright cards keep it crisp.
         bool small = size < 32;
-        float cardH = size * (small ? 0.74f : 0.68f);
-        float cardW = cardH * CardRatio;
-        var middle = new Vector2(size / 2f, size / 2f);
         if (small)
         {
-            var back = new Vector2(MathF.Round(size * 0.10f), MathF.Round(size * 0.09f));
-            var front = new Vector2(size - MathF.Round(size * 0.10f) - MathF.Round(cardW), size - MathF.Round(size * 0.09f) - MathF.Round(cardH));
-            DrawCard(r, Matrix3x2.CreateTranslation(back), MathF.Round(cardW), MathF.Round(cardH), face: false, size);
-            DrawCard(r, Matrix3x2.CreateTranslation(front), MathF.Round(cardW), MathF.Round(cardH), face: true, size);
+            // whole pixels throughout, and an odd width so the spade has a middle column
+            float h = MathF.Round(size * 0.75f), w = (int)MathF.Round(h * CardRatio) | 1;
+            float margin = MathF.Round(size / 16f);
+            DrawCard(r, Matrix3x2.CreateTranslation(margin, margin), w, h, face: false, size);
+            DrawCard(r, Matrix3x2.CreateTranslation(size - margin - w, size - margin - h), w, h, face: true, size);
         }
         else
         {
+            float cardH = size * 0.68f;
+            float cardW = cardH * CardRatio;
+            var middle = new Vector2(size / 2f, size / 2f);
             DrawCard(r, Placed(middle + new Vector2(-0.13f, -0.02f) * size, cardW, cardH, -14 * Deg), cardW, cardH, face: false, size);
             DrawCard(r, Placed(middle + new Vector2(0.11f, 0.03f) * size, cardW, cardH, 9 * Deg), cardW, cardH, face: true, size);
         }
@@ -128,8 +140,16 @@ public static class IconArt
         var ink = new Shape();
         if (size < 32)
         {
-            // a single spade filling the card is all that reads at this size
-            SuitShapes.Add(ink, 0, new(w / 2, h * 0.48f), h * 0.62f, outer: place);
+            // A drawn spade this small blurs into a blot; one set pixel by pixel keeps its point and stem.
+            int unit = size / 16;
+            float rim = MathF.Max(1f, w / 40f);
+            float left = rim + MathF.Floor((w - 2 * rim - SmallSpade[0].Length * unit) / 2);
+            float top = rim + MathF.Floor((h - 2 * rim - SmallSpade.Length * unit) / 2);
+            ink.Transform = place;
+            for (int y = 0; y < SmallSpade.Length; y++)
+                for (int x = 0; x < SmallSpade[y].Length; x++)
+                    if (SmallSpade[y][x] == '#')
+                        ink.Rect(left + x * unit, top + y * unit, unit, unit);
         }
         else
         {
