@@ -57,10 +57,10 @@ case "$prefix" in
     *[\"\`\$\\%]*) echo "the prefix may not hold any of \" \` \$ \\ %: the menu entry could not name it" >&2; exit 2 ;;
 esac
 
+# the window library comes built for x86-64 Linux only
 case "$(uname -m)" in
     x86_64|amd64) rid=linux-x64 ;;
-    aarch64|arm64) rid=linux-arm64 ;;
-    *) echo "no release build for $(uname -m)" >&2; exit 1 ;;
+    *) echo "no release build for $(uname -m): the window library is built for x86_64 only" >&2; exit 1 ;;
 esac
 
 root=$(cd "$(dirname "$0")/.." && pwd -P)

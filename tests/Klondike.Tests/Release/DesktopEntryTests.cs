@@ -12,6 +12,10 @@ public sealed class DesktopEntryTests
         var check = DesktopFile.Validate(entry);
 
         Assert.True(check.ExitCode == 0 && check.Output.Length == 0, $"{entry}:\n{check.Output}{check.Error}");
-        Assert.Contains("Categories=Game;CardGame;", File.ReadAllLines(entry));
+        var lines = File.ReadAllLines(entry);
+        Assert.Contains("Name=Klondike", lines);
+        Assert.Contains("Categories=Game;CardGame;", lines);
+        Assert.Contains("Icon=klondike", lines);
+        Assert.Contains(lines, l => l.StartsWith("Comment=", StringComparison.Ordinal) && l.Length > "Comment=".Length);
     }
 }

@@ -12,20 +12,20 @@ public sealed class ReleaseFactAttribute : FactAttribute
 {
     public const string Variable = "KLONDIKE_RELEASE_TESTS";
 
+    public const string Rid = "linux-x64";
+
     public ReleaseFactAttribute()
     {
         string? asked = Environment.GetEnvironmentVariable(Variable);
         if (asked == "0")
             Skip = $"{Variable}=0";
-        else if (!OperatingSystem.IsLinux())
-            Skip = "the release is tested on Linux, where the install script runs";
+        else if (!OperatingSystem.IsLinux() || RuntimeInformation.OSArchitecture != Architecture.X64)
+            Skip = "the release is tested on x86-64 Linux, the one Linux the window library is built for";
         else if (DisplayAvailability.Problem is { } problem)
             Skip = problem;
         else if (asked != "1" && MissingPack() is { } pack)
             Skip = $"publishing would download {pack}; set {Variable}=1 to allow it";
     }
-
-    public static string Rid => RuntimeInformation.OSArchitecture == Architecture.Arm64 ? "linux-arm64" : "linux-x64";
 
     private static string? MissingPack()
     {

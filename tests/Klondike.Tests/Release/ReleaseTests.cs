@@ -23,10 +23,14 @@ public sealed class ReleaseTests : IDisposable
             timeout: PublishTimeout);
         Assert.True(build.ExitCode == 0, $"publish failed:\n{build.Output}{build.Error}");
         Assert.True(File.Exists(Path.Combine(publish, "libraylib.so")), "the native window library is not in the publish folder");
+        // The SDK's own runtime stays on this machine whatever the PATH says; only these show the
+        // program does not lean on it.
+        Assert.True(File.Exists(Path.Combine(publish, "libcoreclr.so")), "no runtime in the publish folder");
+        Assert.Contains("\"includedFrameworks\"", File.ReadAllText(Path.Combine(publish, "Klondike.runtimeconfig.json")));
 
         string shot = Path.Combine(folder, "last.png");
-        var run = GameProcess.RunBare(Path.Combine(publish, "Klondike"),
-            ["--frames", "30", "--seed", "3", "--screenshot", shot, "--prefs", Path.Combine(folder, "prefs.json")], home: folder);
+        var run = GameProcess.RunBare("./Klondike",
+            ["--frames", "30", "--seed", "3", "--screenshot", shot, "--prefs", Path.Combine(folder, "prefs.json")], home: folder, workingDirectory: publish);
 
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}{run.Error}");
         var png = PngPixels.Decode(File.ReadAllBytes(shot));

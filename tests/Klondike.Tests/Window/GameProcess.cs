@@ -46,10 +46,10 @@ internal static class GameProcess
     /// Runs a program on a (virtual) display with nothing of the environment but the display: no
     /// PATH to an SDK, no DOTNET_ variables, as on a player's machine.
     /// </summary>
-    public static Result RunBare(string program, IEnumerable<string> arguments, string home) =>
+    public static Result RunBare(string program, IEnumerable<string> arguments, string home, string? workingDirectory = null) =>
         RunCommand([.. VirtualDisplayPrefix(true), "sh", "-c",
             "exec env -i PATH=/nonexistent HOME=\"$KLONDIKE_TEST_HOME\" DISPLAY=\"$DISPLAY\" ${XAUTHORITY:+\"XAUTHORITY=$XAUTHORITY\"} \"$@\"",
-            "sh", program, .. arguments], new Dictionary<string, string?> { ["KLONDIKE_TEST_HOME"] = home });
+            "sh", program, .. arguments], new Dictionary<string, string?> { ["KLONDIKE_TEST_HOME"] = home }, workingDirectory);
 
     /// <summary>Runs a shell script on a (virtual) display, given the game's command line as its arguments.</summary>
     public static Result RunWithProbe(string script, IEnumerable<string> arguments) =>
