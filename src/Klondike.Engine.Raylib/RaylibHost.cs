@@ -106,11 +106,7 @@ public sealed class RaylibHost : IHostWindow, IDisposable
         ApplyAppWishes();
         Ray.ClearWindowState(ConfigFlags.HiddenWindow);
         if (GlfwBridge.Attach(options.Log))
-        {
             wake = new Timer(static _ => GlfwBridge.Wake());
-            // an idle window waits for events: the finished icon ends that wait so it is set at once
-            pendingIcons?.ContinueWith(static _ => GlfwBridge.Wake(), TaskScheduler.Default);
-        }
         Ray.PollInputEvents();
         windowAt = Ray.GetWindowPosition();
         focused = Ray.IsWindowFocused();
