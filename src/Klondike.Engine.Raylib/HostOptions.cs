@@ -13,7 +13,7 @@ public sealed class HostOptions
 
     /// <summary>
     /// Draws the window's icon at several sizes (the desktop picks the one that fits). It runs on a
-    /// worker while the window opens, and the icon is set at the first frame after it is done.
+    /// worker while the window opens, and the icon is set the first time the window looks for input after that.
     /// </summary>
     public Func<IReadOnlyList<Picture>>? DrawIcons { get; init; }
 

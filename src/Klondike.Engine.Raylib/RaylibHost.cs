@@ -7,13 +7,11 @@ using RayColor = Raylib_cs.Color;
 namespace Klondike.Engine.Raylib;
 
 /// <summary>
-/// The desktop window and its main loop: the app's virtual screen scaled to fit the window and
-/// letterboxed, the mouse mapped into it, and no frames while nothing moves.
+/// The desktop window and its main loop: the window's drawable pixels are the app's screen, the
+/// mouse is mapped into them, and no frames are drawn while nothing moves.
 /// </summary>
 public sealed class RaylibHost : IHostWindow, IDisposable
 {
-    private const float WindowShareOfMonitor = 0.85f;
-
     // Without event waiting, how often an idle app looks for input; short enough that a click feels immediate.
     private const double IdlePollSeconds = 0.010;
 
@@ -26,6 +24,7 @@ public sealed class RaylibHost : IHostWindow, IDisposable
     private readonly Stopwatch watch = Stopwatch.StartNew();
     private RenderTexture2D target;
     private Layout layout;
+    private readonly WindowPlacement placement;
     private bool cursorShown = true;
     private bool vsync;
     private Timer? wake;
@@ -40,6 +39,7 @@ public sealed class RaylibHost : IHostWindow, IDisposable
         this.options = options;
         this.app = app;
         renderer = new RaylibRenderer(app.ScreenHeight, SystemFont.Find());
+        placement = new WindowPlacement(app.Preferences, options.Log);
         app.PicturePreparer = renderer.Prepare;
         options.Log?.Line(renderer.FontPath is { } font ? $"window: text in {font}" : "window: no system font found, using the built-in one");
     }
@@ -88,29 +88,19 @@ public sealed class RaylibHost : IHostWindow, IDisposable
         Ray.SetExitKey(KeyboardKey.Null);
     }
 
-    private void PlaceWindow()
-    {
-        int monitor = Ray.GetCurrentMonitor();
-        int mw = Ray.GetMonitorWidth(monitor), mh = Ray.GetMonitorHeight(monitor);
-        int h = Math.Max(200, (int)(mh * WindowShareOfMonitor));
-        int w = Math.Max(100, h * app.ScreenWidth / app.ScreenHeight);
-        Ray.SetWindowMinSize(Math.Max(1, app.ScreenWidth / 8), Math.Max(1, app.ScreenHeight / 8));
-        Ray.SetWindowSize(w, h);
-        var origin = Ray.GetMonitorPosition(monitor);
-        Ray.SetWindowPosition((int)origin.X + (mw - w) / 2, (int)origin.Y + (mh - h) / 2);
-    }
-
     private void Loop()
     {
-        PlaceWindow();
+        placement.Restore();
         ApplyAppWishes();
         Ray.ClearWindowState(ConfigFlags.HiddenWindow);
+        placement.RestoreState();
         if (GlfwBridge.Attach(options.Log))
             wake = new Timer(static _ => GlfwBridge.Wake());
         Ray.PollInputEvents();
         windowAt = Ray.GetWindowPosition();
         focused = Ray.IsWindowFocused();
         new HostLoop(app, this) { Frames = options.Frames }.Run();
+        placement.Store();
         if (options.ScreenshotPath is { } path)
             SaveScreenshot(path);
     }
@@ -126,9 +116,13 @@ public sealed class RaylibHost : IHostWindow, IDisposable
     public bool TakeInput(App app, Queue<PointerState> buttonChanges)
     {
         SetIconOnceDrawn();
-        var next = Layout.Of(app.ScreenWidth, app.ScreenHeight);
+        var next = Layout.Of();
         bool changed = next != layout;
         layout = next;
+        if (layout.IsDrawable)
+            app.Resize(layout.PixelWidth, layout.PixelHeight);
+        if (changed)
+            placement.Watch();
         changed |= ReadKeys();
         changed |= GlfwBridge.TakeExposed();
         var at = Ray.GetWindowPosition();
@@ -201,6 +195,7 @@ public sealed class RaylibHost : IHostWindow, IDisposable
     }
 
     // Keys pressed since the last poll go to the app; any key counts as input for the idle wait.
+    // Full screen is the window's business: F11 and Alt+Enter never reach the game.
     private bool ReadKeys()
     {
         bool any = false;
@@ -208,7 +203,11 @@ public sealed class RaylibHost : IHostWindow, IDisposable
         while ((code = Ray.GetKeyPressed()) != 0)
         {
             any = true;
-            if (KeyOf((KeyboardKey)code) is Key key)
+            var pressed = (KeyboardKey)code;
+            bool alt = Ray.IsKeyDown(KeyboardKey.LeftAlt) || Ray.IsKeyDown(KeyboardKey.RightAlt);
+            if (pressed == KeyboardKey.F11 || (alt && pressed is KeyboardKey.Enter or KeyboardKey.KpEnter))
+                placement.ToggleFullScreen();
+            else if (KeyOf(pressed) is Key key)
                 app.PressKey(key);
         }
         return any;
@@ -227,14 +226,14 @@ public sealed class RaylibHost : IHostWindow, IDisposable
         _ => null,
     };
 
-    // The mouse in the virtual screen's pixels, origin at the bottom-left. Positions come from
-    // the mapping, never from the library's own delta, which ignores any offset or scale.
+    // The mouse in the screen's pixels, origin at the bottom-left. Window units and pixels differ
+    // on high-density screens; positions come from this mapping, never from the library's delta.
     private PointerState MapPointer(Vector2 m, bool down)
     {
         if (!layout.IsDrawable)
             return new PointerState(Vector2.Zero, down);
-        float x = (m.X - layout.X) / layout.Width * app.ScreenWidth;
-        float y = app.ScreenHeight - (m.Y - layout.Y) / layout.Height * app.ScreenHeight;
+        float x = m.X * layout.PixelsPerUnit;
+        float y = layout.PixelHeight - m.Y * layout.PixelsPerUnit;
         return new PointerState(new Vector2(x, y), down);
     }
 
@@ -271,7 +270,7 @@ public sealed class RaylibHost : IHostWindow, IDisposable
             target = Ray.LoadRenderTexture(layout.PixelWidth, layout.PixelHeight);
             Ray.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
         }
-        renderer.SetTarget(target, (float)layout.PixelHeight / app.ScreenHeight);
+        renderer.SetTarget(target, 1f, app.ScreenHeight);
         app.Draw(renderer);
 
         var bg = renderer.Background;
@@ -279,18 +278,18 @@ public sealed class RaylibHost : IHostWindow, IDisposable
         Ray.ClearBackground(new RayColor(bg.R, bg.G, bg.B, (byte)255));
         // A render texture's rows run bottom-up, hence the negative source height.
         var source = new Rectangle(0, 0, target.Texture.Width, -target.Texture.Height);
-        var dest = new Rectangle(layout.X, layout.Y, layout.Width, layout.Height);
+        var dest = new Rectangle(0, 0, layout.PixelWidth / layout.PixelsPerUnit, layout.PixelHeight / layout.PixelsPerUnit);
         Ray.DrawTexturePro(target.Texture, source, dest, Vector2.Zero, 0f, RayColor.White);
         Ray.EndDrawing();
     }
 
-    // Drawn again at exactly the virtual size: the picture does not depend on the window.
+    // Drawn again at the screen's own size, into a picture of its own.
     private void SaveScreenshot(string path)
     {
         var shot = Ray.LoadRenderTexture(app.ScreenWidth, app.ScreenHeight);
         try
         {
-            renderer.SetTarget(shot, 1f);
+            renderer.SetTarget(shot, 1f, app.ScreenHeight);
             app.Draw(renderer);
             var image = Ray.LoadImageFromTexture(shot.Texture);
             try
@@ -323,25 +322,18 @@ public sealed class RaylibHost : IHostWindow, IDisposable
         target = default;
     }
 
-    /// <summary>Where the virtual screen sits in the window: a rectangle in window units and its size in real pixels.</summary>
-    private readonly record struct Layout(float X, float Y, float Width, float Height, int PixelWidth, int PixelHeight)
+    /// <summary>The window's drawable size in pixels, and how many pixels make one window unit.</summary>
+    private readonly record struct Layout(int PixelWidth, int PixelHeight, float PixelsPerUnit)
     {
         public bool IsDrawable => PixelWidth > 0 && PixelHeight > 0;
 
-        // Window units and framebuffer pixels differ on high-density screens: the texture is made
-        // in pixels, so that it maps one to one and stays sharp, and placed in window units.
-        public static Layout Of(int screenWidth, int screenHeight)
+        public static Layout Of()
         {
             int sw = Ray.GetScreenWidth(), sh = Ray.GetScreenHeight();
             int rw = Ray.GetRenderWidth(), rh = Ray.GetRenderHeight();
             if (sw <= 0 || sh <= 0 || rw <= 0 || rh <= 0 || Ray.IsWindowMinimized())
                 return default;
-            float ratio = (float)rh / sh;
-            float fit = Math.Min((float)rw / screenWidth, (float)rh / screenHeight);
-            int pw = Math.Max(1, (int)MathF.Round(screenWidth * fit));
-            int ph = Math.Max(1, (int)MathF.Round(screenHeight * fit));
-            float px = MathF.Round((rw - pw) * 0.5f), py = MathF.Round((rh - ph) * 0.5f);
-            return new Layout(px / ratio, py / ratio, pw / ratio, ph / ratio, pw, ph);
+            return new Layout(rw, rh, (float)rh / sh);
         }
     }
 }

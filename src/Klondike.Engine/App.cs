@@ -43,8 +43,24 @@ public sealed class App
         Ads = settings.Advertising?.Invoke(this) ?? new NoAdvertising();
     }
 
-    public int ScreenWidth { get; }
-    public int ScreenHeight { get; }
+    /// <summary>The screen in pixels: the window's drawable size on the desktop.</summary>
+    public int ScreenWidth { get; private set; }
+    public int ScreenHeight { get; private set; }
+
+    /// <summary>Raised after <see cref="Resize"/> changed the screen, so that whatever is placed by it is placed again.</summary>
+    public event Action? ScreenResized;
+
+    /// <summary>The backend's window changed size; sizes below one pixel are taken as one.</summary>
+    public void Resize(int width, int height)
+    {
+        width = Math.Max(1, width);
+        height = Math.Max(1, height);
+        if (width == ScreenWidth && height == ScreenHeight)
+            return;
+        ScreenWidth = width;
+        ScreenHeight = height;
+        ScreenResized?.Invoke();
+    }
     public Preferences Preferences { get; }
     public IRandomSource Random { get; }
     public Log Log { get; }

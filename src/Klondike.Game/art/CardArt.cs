@@ -5,7 +5,8 @@ namespace Klondike.Game;
 
 /// <summary>
 /// The card pictures, drawn at three times the size a card takes on the table. A tableau card mostly
-/// shows its top 120 pixels and a waste card its left 100, so the index in that corner is large.
+/// shows its top 120 pixels (55 in a long column closed up) and a waste card its left 100, so the
+/// rank and a suit fill the top 55 pixels and the rank and a second suit the top-left corner.
 /// </summary>
 public static class CardArt
 {
@@ -14,11 +15,11 @@ public static class CardArt
     public const int BackCount = 4;
 
     private const float Corner = 24f;
-    private const float IndexHeight = 66f;
+    private const float IndexHeight = 48f;
     private const float IndexCentreX = 44f;
-    private const float IndexTop = 12f;
+    private const float IndexTop = 5f;
     private const float IndexPipSize = 38f;
-    private const float IndexPipY = 100f;
+    private const float IndexPipY = 80f;
     private const float BodyPipSize = 40f;
 
     private static readonly Color Border = new(150, 156, 168);
@@ -163,7 +164,8 @@ public static class CardArt
         s.Transform = Matrix3x2.CreateScale(IndexHeight * sx, IndexHeight) * Matrix3x2.CreateTranslation(left, IndexTop) * turn;
         g.AddTo(s, RankGlyphs.Weight);
         SuitShapes.Add(s, suit, new(IndexCentreX, IndexPipY), IndexPipSize, outer: turn);
-        SuitShapes.Add(s, suit, new(Width - 46, 40), 44, outer: turn);
+        // Beside the rank, so that a run closed up to its top sixty pixels still shows rank and suit.
+        SuitShapes.Add(s, suit, new(Width - 42, 30), 40, outer: turn);
     }
 
     private static void AddPips(Shape s, int rank, int suit)

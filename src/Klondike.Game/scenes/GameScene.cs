@@ -92,7 +92,10 @@ public sealed partial class GameScene : SceneDefinition
         drawCard.m_Border = Border(scene, stock, assets);
         table.m_CardDraw = drawCard;
 
-        BuildInterface(scene, assets, flow, sceneManagers, table);
+        var canvas = BuildInterface(scene, assets, flow, sceneManagers, table);
+        var layout = scene.CreateObject("ScreenLayout").AddComponent<ScreenLayout>();
+        layout.Metrics = gameControl;
+        layout.Interface = canvas.GetRequired<InterfaceLayout>();
     }
 
     private static Template CardTemplate(GameAssets assets) => new("Card", o =>

@@ -49,22 +49,25 @@ public sealed class CardArtTests
         }
     }
 
-    [Fact]
-    public void The_visible_corner_alone_tells_every_card_apart()
+    // A tableau card shows its top 120 pixels (55 in a long column closed up) and a waste card its
+    // left 100: each of those parts alone tells every card apart.
+    [Theory]
+    [InlineData(0, 100, 120, 1000)]
+    [InlineData(0, CardArt.Width, 55, 1000)]
+    public void The_visible_part_alone_tells_every_card_apart(int left, int width, int height, int leastInk)
     {
-        // a tableau card shows its top 120 pixels and a waste card its left 100: the corner both keep
-        var corners = new HashSet<string>();
+        var parts = new HashSet<string>();
         for (int v = 0; v < 52; v++)
         {
             var f = Faces.Value[v];
-            int ink = Count(f, IsInk, 0, 0, 100, 120);
-            Assert.True(ink > 1500, $"card {v} has only {ink} ink pixels in its corner");
-            var strip = new byte[100 * 120 * 4];
-            for (int y = 0; y < 120; y++)
-                Array.Copy(f.Pixels, y * f.Width * 4, strip, y * 400, 400);
-            corners.Add(Digest(strip));
+            int ink = Count(f, IsInk, left, 0, width, height);
+            Assert.True(ink > leastInk, $"card {v} has only {ink} ink pixels in its visible part");
+            var part = new byte[width * height * 4];
+            for (int y = 0; y < height; y++)
+                Array.Copy(f.Pixels, (y * f.Width + left) * 4, part, y * width * 4, width * 4);
+            parts.Add(Digest(part));
         }
-        Assert.Equal(52, corners.Count);
+        Assert.Equal(52, parts.Count);
     }
 
     [Fact]

@@ -34,7 +34,7 @@ public sealed class ReleaseTests : IDisposable
 
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}{run.Error}");
         var png = PngPixels.Decode(File.ReadAllBytes(shot));
-        Assert.Equal((800, 1600), (png.Width, png.Height));
+        Assert.True(png.Width > png.Height && png.Width <= 1280 && png.Height <= 1024, $"a {png.Width} x {png.Height} window");
         Assert.True(png.Rgba.Chunk(4).Select(c => (c[0], c[1], c[2])).Distinct().Count() > 2, "the frame is flat");
     }
 
