@@ -63,6 +63,8 @@ case "$(uname -m)" in
     *) echo "no release build for $(uname -m): the window library is built for x86_64 only" >&2; exit 1 ;;
 esac
 
+command -v dotnet >/dev/null 2>&1 || { echo "the .NET SDK is needed to build the release: dotnet is not on the PATH" >&2; exit 1; }
+
 root=$(cd "$(dirname "$0")/.." && pwd -P)
 stage=$(mktemp -d)
 trap 'rm -rf "$stage"' EXIT
