@@ -74,11 +74,10 @@ public sealed class RaylibHost : IHostWindow, IDisposable
 
     private static void OpenWindow(string title)
     {
-        if (DisplayCheck.Problem() is { } problem)
-            throw new WindowUnavailableException(problem);
         Ray.SetTraceLogLevel(TraceLogLevel.Warning);
         Ray.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.HiddenWindow);
-        Ray.InitWindow(400, 800, title);
+        if (DisplayCheck.TryOpen(() => Ray.InitWindow(400, 800, title)) is { } problem)
+            throw new WindowUnavailableException(problem);
         if (!Ray.IsWindowReady())
         {
             string display = Environment.GetEnvironmentVariable("DISPLAY") ?? Environment.GetEnvironmentVariable("WAYLAND_DISPLAY") ?? "";
