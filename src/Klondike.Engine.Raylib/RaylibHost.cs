@@ -41,6 +41,7 @@ public sealed class RaylibHost : IHostWindow, IDisposable
         renderer = new RaylibRenderer(app.ScreenHeight, SystemFont.Find());
         placement = new WindowPlacement(app.Preferences, options.Log);
         app.PicturePreparer = renderer.Prepare;
+        app.PictureReleaser = renderer.Release;
         options.Log?.Line(renderer.FontPath is { } font ? $"window: text in {font}" : "window: no system font found, using the built-in one");
     }
 

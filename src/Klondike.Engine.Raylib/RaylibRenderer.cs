@@ -165,6 +165,16 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Makes the picture's texture now, so that its first drawing does not stall a frame.</summary>
     public void Prepare(Picture picture) => TextureOf(picture);
 
+    /// <summary>Frees the picture's texture; drawn again, it would be made again only if it still had its pixels.</summary>
+    public void Release(Picture picture)
+    {
+        if (picture.BackendHandle is not Texture2D texture)
+            return;
+        picture.BackendHandle = null;
+        textures.RemoveAll(t => t.Id == texture.Id);
+        Ray.UnloadTexture(texture);
+    }
+
     private Texture2D TextureOf(Picture picture)
     {
         if (picture.BackendHandle is Texture2D cached)

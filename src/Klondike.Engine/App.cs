@@ -77,6 +77,12 @@ public sealed class App
     public Vector2 PointerPosition => pointer.Position;
     public bool PointerDown => pointer.Down;
 
+    /// <summary>Set by a backend that keeps its own copy of pictures, to let go of one no longer shown.</summary>
+    public Action<Picture>? PictureReleaser { get; set; }
+
+    /// <summary>The picture will not be drawn again: a backend may free what it holds for it.</summary>
+    public void ReleasePicture(Picture picture) => PictureReleaser?.Invoke(picture);
+
     /// <summary>A backend reports a key pressed since the last frame; the next frame sees it.</summary>
     public void PressKey(Key key)
     {

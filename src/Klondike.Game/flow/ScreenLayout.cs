@@ -8,6 +8,7 @@ public sealed class ScreenLayout : Component
 {
     public GameControl Metrics = null!;
     public InterfaceLayout Interface = null!;
+    public CardPictureSizer Pictures = null!;
 
     protected override void OnCreate() => App.ScreenResized += Relayout;
 
@@ -24,6 +25,7 @@ public sealed class ScreenLayout : Component
         Table.m_Instance.Relayout(before);
         Interface.Apply();
         GameController.instance.FitBackground();
+        Pictures.Check();
         compute.LogLayout();
         App.Log.Line(string.Create(CultureInfo.InvariantCulture,
             $"table: laid out for {App.ScreenWidth}x{App.ScreenHeight} in {(GameData.SCREEN == GameData.eScreen.Portrait ? "portrait" : "landscape")}, cards {GameData.CARD_WIDTH * 100:0} px wide"));

@@ -16,8 +16,8 @@ public sealed class GameControl : Component
     // The landscape bar holds the clock, the six buttons and the move count side by side.
     public const float LandscapeBarWidth = 1180f;
 
-    // The tallest panel a window shows, with a margin.
-    private const float WindowPanelHeight = 1080f;
+    // The tallest panel a window shows, with a margin; windows stand above the banner.
+    private const float WindowPanelHeight = 1040f;
     private const float MinInterfaceScale = 0.5f;
     private const float MaxInterfaceScale = 1.6f;
 
@@ -56,19 +56,10 @@ public sealed class GameControl : Component
         float a = (GameData.SCREEN_WIDTH * bounds.X) * 100f;
         float b = (bounds.X * 800f) * 100f;
         float portraitScale = templateScale * a / b;
-        if (FitsPortrait(bounds.X * portraitScale))
-        {
-            GameData.SCREEN = GameData.eScreen.Portrait;
-            SetCardScale(portraitScale, bounds.X, bounds.Y);
-            GameData.UI_SCALE = InterfaceScale(GameData.CARD_WIDTH, GameData.SCREEN_WIDTH / 800f);
-        }
-        else
-        {
-            GameData.SCREEN = GameData.eScreen.Lanscape;
-            float width = LandscapeCardWidth();
-            SetCardScale(width / bounds.X, bounds.X, bounds.Y);
-            GameData.UI_SCALE = InterfaceScale(width * LandscapeBarShare, GameData.SCREEN_WIDTH / LandscapeBarWidth);
-        }
+        var fit = Fit(GameData.SCREEN_WIDTH, GameData.SCREEN_HEIGHT, bounds.X * portraitScale);
+        GameData.SCREEN = fit.Screen;
+        SetCardScale(fit.Screen == GameData.eScreen.Portrait ? portraitScale : fit.CardWidth / bounds.X, bounds.X, bounds.Y);
+        GameData.UI_SCALE = fit.InterfaceScale;
         GameData.TABLE_BOTTOM = -GameData.SCREEN_HEIGHT / 200f + BottomReserve(GameData.UI_SCALE) / 100f;
         var camera = m_Camera ?? App.MainCamera;
         if (camera != null)
@@ -85,29 +76,44 @@ public sealed class GameControl : Component
         GameData.CARD_PADDING_HEIGHT = GameData.CARD_HEIGHT;
     }
 
+    /// <summary>The arrangement, the card width and the interface scale for a screen.</summary>
+    public readonly record struct TableFit(GameData.eScreen Screen, float CardWidth, float InterfaceScale);
+
+    /// <summary>
+    /// Portrait where the card width that the screen's width gives leaves room for the bars, the top
+    /// row and the dealt table; landscape otherwise.
+    /// </summary>
+    public static TableFit Fit(float screenWidth, float screenHeight, float portraitCardWidth)
+    {
+        if (FitsPortrait(screenWidth, screenHeight, portraitCardWidth))
+            return new(GameData.eScreen.Portrait, portraitCardWidth, InterfaceScale(portraitCardWidth, screenWidth / 800f, screenHeight));
+        float width = LandscapeCardWidth(screenWidth, screenHeight);
+        return new(GameData.eScreen.Lanscape, width, InterfaceScale(width * LandscapeBarShare, screenWidth / LandscapeBarWidth, screenHeight));
+    }
+
     // Portrait as the card size from the width places it: the top row under the top bar and the
     // dealt table's tallest column (seven cards) above the bottom bar.
-    private static bool FitsPortrait(float cardWidth)
+    private static bool FitsPortrait(float sw, float sh, float cardWidth)
     {
         float h = cardWidth * 1.4f;
-        float ui = InterfaceScale(cardWidth, GameData.SCREEN_WIDTH / 800f);
-        float top = GameData.SCREEN_HEIGHT / 200f - TopBarHeight * ui / 100f;
-        float bottom = -GameData.SCREEN_HEIGHT / 200f + BottomReserve(ui) / 100f;
-        float row = GameData.SCREEN_HEIGHT / 210f - h;
-        float collum = GameData.SCREEN_HEIGHT / 210f - 2.2f * h;
+        float ui = InterfaceScale(cardWidth, sw / 800f, sh);
+        float top = sh / 200f - TopBarHeight * ui / 100f;
+        float bottom = -sh / 200f + BottomReserve(ui) / 100f;
+        float row = sh / 210f - h;
+        float collum = sh / 210f - 2.2f * h;
         float dealtEnd = collum - 6 * h / GameData.CARD_PERCENT - h / 2;
         return row + h / 2 <= top && dealtEnd >= bottom;
     }
 
     // The largest card for which the bar, the top row and the dealt table fit the height and
     // seven columns with their gaps fit the width.
-    private static float LandscapeCardWidth()
+    private static float LandscapeCardWidth(float screenWidth, float screenHeight)
     {
-        float sh = GameData.SCREEN_HEIGHT / 100f, sw = GameData.SCREEN_WIDTH / 100f;
+        float sh = screenHeight / 100f, sw = screenWidth / 100f;
         float column = LandscapeTopMargin * 1.4f + 1.4f + LandscapeRowGap * 1.4f + 6 * 1.4f / GameData.CARD_PERCENT + 1.4f
             + LandscapeBottomMargin * 1.4f;
         float guess = (sh - BannerHeight / 100f) / (column + BottomBarHeight / 100f * LandscapeBarShare);
-        float ui = InterfaceScale(guess * LandscapeBarShare, GameData.SCREEN_WIDTH / LandscapeBarWidth);
+        float ui = InterfaceScale(guess * LandscapeBarShare, screenWidth / LandscapeBarWidth, screenHeight);
         float byHeight = (sh - BottomReserve(ui) / 100f) / column;
         float byWidth = sw / (GameData.NUMBER_COLLUM + (GameData.NUMBER_COLLUM + 1) * LandscapeGap);
         return Math.Max(0.05f, Math.Min(byHeight, byWidth));
@@ -121,8 +127,8 @@ public sealed class GameControl : Component
 
     // The interface keeps its size relative to the cards (a card 1 unit wide is scale 1), as large as
     // the widest bar and the tallest window allow, and never unreadably small.
-    private static float InterfaceScale(float cardWidth, float barFit) =>
-        Math.Clamp(Math.Min(Math.Min(cardWidth, barFit), GameData.SCREEN_HEIGHT / WindowPanelHeight), MinInterfaceScale, MaxInterfaceScale);
+    private static float InterfaceScale(float cardWidth, float barFit, float screenHeight) =>
+        Math.Clamp(Math.Min(Math.Min(cardWidth, barFit), (screenHeight - BannerHeight) / WindowPanelHeight), MinInterfaceScale, MaxInterfaceScale);
 
     /// <summary>The pixels at the bottom of the screen that the banner and the bottom bar take.</summary>
     public static float BottomReserve(float interfaceScale) => BannerHeight + BottomBarHeight * interfaceScale;

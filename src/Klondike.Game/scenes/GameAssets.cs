@@ -35,10 +35,14 @@ public sealed class GameAssets
 
     public static GameAssets? Ready => shared;
 
+    /// <summary>The resolution the card pictures are drawn at now (see <see cref="CardPictureSet.Scale"/>).</summary>
+    public float CardScale { get; private set; }
+
     /// <summary>Every picture of the screen, for a backend to turn into textures while the splash still shows.</summary>
     public IEnumerable<Picture> Pictures()
     {
         foreach (var s in Faces) yield return s.Picture;
+        foreach (var s in Backs) yield return s.Picture;
         foreach (var p in BackPictures) yield return p;
         foreach (var s in TableBackgrounds) yield return s.Picture;
         foreach (var p in BackgroundThumbnails) yield return p;
@@ -51,16 +55,21 @@ public sealed class GameAssets
         foreach (var p in Icons.Values) yield return p;
     }
 
-    /// <summary>Makes the assets (once per process), reporting progress from 0 to 1 as the work completes.</summary>
-    public static IEnumerable<float> Make()
+    /// <summary>
+    /// Makes the assets (once per process), the card pictures at the given resolution, reporting
+    /// progress from 0 to 1 as the work completes.
+    /// </summary>
+    public static IEnumerable<float> Make(float cardScale = 0.5f)
     {
         lock (Gate)
         {
             if (shared != null)
                 yield break;
         }
-        var assets = new GameAssets();
+        var assets = new GameAssets { CardScale = cardScale };
+        var (cards, cardJobs) = CardPictureSet.Plan(cardScale);
         var jobs = assets.Jobs();
+        jobs.AddRange(cardJobs);
         int done = 0;
         var work = Task.Run(() => Parallel.ForEach(jobs, job =>
         {
@@ -70,6 +79,7 @@ public sealed class GameAssets
         while (!work.Wait(2))
             yield return (float)Volatile.Read(ref done) / jobs.Count;
         work.GetAwaiter().GetResult();
+        assets.TakeCards(cards);
         assets.MakeClips();
         lock (Gate)
             shared ??= assets;
@@ -78,21 +88,12 @@ public sealed class GameAssets
 
     private List<Action> Jobs()
     {
-        const float ppu = CardArt.PixelsPerUnit;
         var jobs = new List<Action>();
-        for (int v = 0; v < GameData.NUMBER_CARD; v++)
-        {
-            int value = v;
-            jobs.Add(() => Faces[value] = new Sprite(CardArt.Face(value), ppu));
-        }
         for (int b = 0; b < CardArt.BackCount; b++)
         {
             int index = b;
-            jobs.Add(() =>
-            {
-                BackPictures[index] = CardArt.Back(index);
-                Backs[index] = new Sprite(BackPictures[index], ppu);
-            });
+            // The pickers show backs at their own small size, apart from the cards on the table.
+            jobs.Add(() => BackPictures[index] = CardArt.Back(index, 0.5f));
         }
         for (int t = 0; t < UiArt.TableBackgroundCount; t++)
         {
@@ -104,10 +105,6 @@ public sealed class GameAssets
                 BackgroundThumbnails[index] = UiArt.TableBackground(index, 120, 240);
             });
         }
-        jobs.Add(() => HintBorder = new Sprite(CardArt.HintBorder(), ppu));
-        jobs.Add(() => PileBackground = new Sprite(CardArt.PileBackground(), ppu));
-        jobs.Add(() => FoundationA = new Sprite(CardArt.FoundationA(), ppu));
-        jobs.Add(() => StockEmpty = new Sprite(CardArt.StockEmpty(), ppu));
         jobs.Add(() => Panel = UiArt.Panel(680, 1000));
         jobs.Add(() => SmallPanel = UiArt.Panel(620, 560));
         jobs.Add(() => BarButton = UiArt.Button(124, 104, new Color(24, 52, 40)));
@@ -129,6 +126,43 @@ public sealed class GameAssets
             });
         }
         return jobs;
+    }
+
+    private void TakeCards(CardPictureSet set)
+    {
+        float ppu = set.PixelsPerUnit;
+        for (int v = 0; v < Faces.Length; v++)
+            Faces[v] = new Sprite(set.Faces[v], ppu);
+        for (int b = 0; b < Backs.Length; b++)
+            Backs[b] = new Sprite(set.Backs[b], ppu);
+        HintBorder = new Sprite(set.HintBorder, ppu);
+        PileBackground = new Sprite(set.PileBackground, ppu);
+        FoundationA = new Sprite(set.FoundationA, ppu);
+        StockEmpty = new Sprite(set.StockEmpty, ppu);
+    }
+
+    /// <summary>
+    /// Puts pictures of another resolution in place of the card pictures: every card, pile and
+    /// border shows them from the next frame; the backend gets the new ones ready and lets the old go.
+    /// </summary>
+    public void Install(CardPictureSet set, App app)
+    {
+        void Swap(Sprite sprite, Picture sharper)
+        {
+            var old = sprite.Picture;
+            app.PreparePicture(sharper);
+            sprite.Replace(sharper);
+            app.ReleasePicture(old);
+        }
+        for (int v = 0; v < Faces.Length; v++)
+            Swap(Faces[v], set.Faces[v]);
+        for (int b = 0; b < Backs.Length; b++)
+            Swap(Backs[b], set.Backs[b]);
+        Swap(HintBorder, set.HintBorder);
+        Swap(PileBackground, set.PileBackground);
+        Swap(FoundationA, set.FoundationA);
+        Swap(StockEmpty, set.StockEmpty);
+        CardScale = set.Scale;
     }
 
     private void MakeClips()

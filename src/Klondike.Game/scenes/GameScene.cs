@@ -19,7 +19,9 @@ public sealed partial class GameScene : SceneDefinition
 
     public override IEnumerable<float> Load(App app)
     {
-        foreach (float made in GameAssets.Make())
+        // The card pictures are made for the size the cards take in the window as it is now.
+        var fit = GameControl.Fit(app.ScreenWidth, app.ScreenHeight, app.ScreenWidth / 800f);
+        foreach (float made in GameAssets.Make(CardPictureSet.ScaleFor(fit.CardWidth * 100)))
             yield return made * 0.8f;
         var pictures = GameAssets.Ready!.Pictures().ToList();
         for (int i = 0; i < pictures.Count; i++)
@@ -96,6 +98,8 @@ public sealed partial class GameScene : SceneDefinition
         var layout = scene.CreateObject("ScreenLayout").AddComponent<ScreenLayout>();
         layout.Metrics = gameControl;
         layout.Interface = canvas.GetRequired<InterfaceLayout>();
+        layout.Pictures = layout.GameObject.AddComponent<CardPictureSizer>();
+        layout.Pictures.Assets = assets;
     }
 
     private static Template CardTemplate(GameAssets assets) => new("Card", o =>

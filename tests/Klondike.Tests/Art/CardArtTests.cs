@@ -7,7 +7,7 @@ namespace Klondike.Tests.Art;
 public sealed class CardArtTests
 {
     // Made once: the faces are the slow part, and every test here only reads them.
-    private static readonly Lazy<Picture[]> Faces = new(() => Enumerable.Range(0, 52).Select(CardArt.Face).ToArray());
+    private static readonly Lazy<Picture[]> Faces = new(() => Enumerable.Range(0, 52).Select(v => CardArt.Face(v)).ToArray());
 
     private static bool IsRed(Color c) => c.A > 200 && c.R > 150 && c.G < 90 && c.B < 110;
 
@@ -47,6 +47,25 @@ public sealed class CardArtTests
             else
                 Assert.True(red == 0, $"card {v} should be dark, has {red} red pixels");
         }
+    }
+
+    [Fact]
+    public void A_face_drawn_at_half_size_is_the_full_size_face_in_fewer_pixels()
+    {
+        var full = Faces.Value[37];
+        var half = CardArt.Face(37, 0.5f);
+        Assert.Equal((CardArt.Width / 2, CardArt.Height / 2), (half.Width, half.Height));
+        long difference = 0;
+        for (int y = 0; y < half.Height; y++)
+            for (int x = 0; x < half.Width; x++)
+            {
+                var h = half.GetPixel(x, y);
+                int sum = 0;
+                for (int k = 0; k < 4; k++)
+                    sum += full.GetPixel(2 * x + k % 2, 2 * y + k / 2).R;
+                difference += Math.Abs(h.R - sum / 4);
+            }
+        Assert.True(difference / (double)(half.Width * half.Height) < 6, $"mean difference {difference / (double)(half.Width * half.Height):0.0}");
     }
 
     // A tableau card shows its top 120 pixels (55 in a long column closed up) and a waste card its

@@ -97,4 +97,29 @@ public sealed class ResizeTests
         var stock = game.Stock.GameObject.Position;
         Assert.Equal(game.Compute.GetPositionOrigin(), new System.Numerics.Vector2(stock.X, stock.Y));
     }
+
+    [Fact]
+    public void Cards_shown_much_larger_get_pictures_drawn_at_their_size_without_changing_their_place()
+    {
+        using var game = new GameHarness(seed: 3);
+        game.Deal();
+        var assets = GameAssets.Ready!;
+        var ace = assets.Faces[0];
+        var bounds = ace.Bounds;
+
+        game.App.Resize(2560, 1440);
+        Assert.True(game.App.CurrentScene.Find("ScreenLayout")!.GetRequired<CardPictureSizer>().IsMaking);
+        for (int i = 0; i < 600 && game.App.CurrentScene.Find("ScreenLayout")!.GetRequired<CardPictureSizer>().IsMaking; i++)
+        {
+            Thread.Sleep(5);
+            game.Headless.Frame();
+        }
+
+        float shown = GameData.CARD_WIDTH * 100;
+        Assert.InRange(ace.Picture.Width, shown, shown * 2.2f);
+        Assert.Equal(bounds, ace.Bounds);
+        Assert.Equal(ace.Picture.Width, assets.Backs[0].Picture.Width);
+        Assert.Contains(game.Headless.Log.Lines, l => l.StartsWith("cards: pictures made again at", StringComparison.Ordinal));
+        Assert.Null(game.Invariants());
+    }
 }
