@@ -74,7 +74,9 @@ internal sealed partial class LiveGame : IDisposable
 
     public void Key(string key) => Tool("xdotool", "key", "--window", WindowId, key);
 
-    public void Resize(int width, int height) => Tool("xdotool", "windowsize", WindowId, width.ToString(CultureInfo.InvariantCulture), height.ToString(CultureInfo.InvariantCulture));
+    /// <summary>Gives the window a new size, in the display's top-left corner so that all of it shows.</summary>
+    public void Resize(int width, int height) =>
+        Tool("xdotool", "windowmove", WindowId, "0", "0", "windowsize", WindowId, width.ToString(CultureInfo.InvariantCulture), height.ToString(CultureInfo.InvariantCulture));
 
     /// <summary>A press and release with no time between them, as a touchpad's tap sends them.</summary>
     public void Click((double X, double Y) at)
@@ -82,6 +84,9 @@ internal sealed partial class LiveGame : IDisposable
         var (x, y) = Pixel(at);
         Tool("xdotool", "mousemove", "--window", WindowId, x, y, "click", "1");
     }
+
+    /// <summary>Saves the whole display as a picture, for a failing test to show what it saw.</summary>
+    public void Shot(string path) => Tool("import", "-window", "root", path);
 
     /// <summary>The window's pixels in a square around a point, as RGB bytes.</summary>
     public byte[] Look((double X, double Y) at, int half = 6)
