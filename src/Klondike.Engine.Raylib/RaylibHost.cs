@@ -142,6 +142,11 @@ public sealed class RaylibHost : IHostWindow, IDisposable
                 buttonChanges.Enqueue(MapPointer(where, down));
                 sampledDown = down;
             }
+            while (GlfwBridge.TryTakeRightClick(out var where))
+            {
+                app.PressSecondary(MapPointer(where, false).Position);
+                changed = true;
+            }
         }
         else
         {
@@ -149,6 +154,11 @@ public sealed class RaylibHost : IHostWindow, IDisposable
             if (down != sampledDown)
                 buttonChanges.Enqueue(Pointer);
             sampledDown = down;
+            if (Ray.IsMouseButtonPressed(MouseButton.Right))
+            {
+                app.PressSecondary(Pointer.Position);
+                changed = true;
+            }
         }
         changed |= buttonChanges.Count > 0;
 
@@ -187,31 +197,45 @@ public sealed class RaylibHost : IHostWindow, IDisposable
     }
 
     // Keys pressed since the last poll go to the app; any key counts as input for the idle wait.
+    // The window library's own events carry the modifiers of their moment and the repeats of a
+    // held key; without them the queued codes are read with the modifiers held now.
     private bool ReadKeys()
     {
         bool any = false;
         int code;
+        if (GlfwBridge.IsAvailable)
+        {
+            while (GlfwBridge.TryTakeKey(out code, out int mods, out bool repeat))
+            {
+                any = true;
+                if (KeyCodes.ToKey(code) is Key key)
+                    app.PressKey(key, KeyCodes.ToModifiers(mods), repeat);
+            }
+            // Raylib queues the same presses; they are only drained here.
+            while (Ray.GetKeyPressed() != 0) { }
+            return any;
+        }
+        var held = KeyCodes.HeldModifiers();
         while ((code = Ray.GetKeyPressed()) != 0)
         {
             any = true;
-            if (KeyOf((KeyboardKey)code) is Key key)
-                app.PressKey(key);
+            if (KeyCodes.ToKey(code) is Key key)
+                app.PressKey(key, held);
+        }
+        foreach (var repeating in RepeatingKeys)
+        {
+            if (Ray.IsKeyPressedRepeat(repeating) && KeyCodes.ToKey((int)repeating) is Key key)
+            {
+                any = true;
+                app.PressKey(key, held, repeat: true);
+            }
         }
         return any;
     }
 
-    private static Key? KeyOf(KeyboardKey code) => code switch
-    {
-        KeyboardKey.Escape => Key.Escape,
-        KeyboardKey.Space => Key.Space,
-        KeyboardKey.Enter or KeyboardKey.KpEnter => Key.Enter,
-        KeyboardKey.D => Key.D,
-        KeyboardKey.H => Key.H,
-        KeyboardKey.N => Key.N,
-        KeyboardKey.U => Key.U,
-        KeyboardKey.Z => Key.Z,
-        _ => null,
-    };
+    // Without the window library's events, the keys whose repeats a player expects are asked about one by one.
+    private static readonly KeyboardKey[] RepeatingKeys =
+        [KeyboardKey.Up, KeyboardKey.Down, KeyboardKey.Left, KeyboardKey.Right, KeyboardKey.Tab, KeyboardKey.Z, KeyboardKey.Y, KeyboardKey.U];
 
     // The mouse in the virtual screen's pixels, origin at the bottom-left. Positions come from
     // the mapping, never from the library's own delta, which ignores any offset or scale.

@@ -117,6 +117,23 @@ public sealed class TweenRunner
         list.Clear();
     }
 
+    /// <summary>Whether a running tween still writes this object's position.</summary>
+    public bool IsMoving(GameObject target) => Moves(active, target) || Moves(started, target);
+
+    private static bool Moves(List<Tween> list, GameObject target)
+    {
+        for (int i = 0; i < list.Count; i++)
+        {
+            var t = list[i];
+            if (t.Dead || t.Kind != Kind.Move || t.Target != target)
+                continue;
+            for (int c = TweenChannels.PositionX; c <= TweenChannels.PositionZ; c++)
+                if ((t.Channels & (1 << c)) != 0 && target.ChannelOwner[c] == t.Id)
+                    return true;
+        }
+        return false;
+    }
+
     /// <summary>Running tweens of this object stop writing its position; their completions still run, and its scale keeps tweening.</summary>
     public void Release(GameObject target)
     {

@@ -91,6 +91,7 @@ public sealed partial class GameScene : SceneDefinition
         drawCard.CardBacks.Add(assets.PileBackground);
         drawCard.m_Border = Border(scene, stock, assets);
         table.m_CardDraw = drawCard;
+        scene.CreateObject("AutoMover").AddComponent<AutoMover>();
 
         BuildInterface(scene, assets, flow, sceneManagers, table);
     }
