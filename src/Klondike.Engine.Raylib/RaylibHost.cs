@@ -40,6 +40,7 @@ public sealed class RaylibHost : IHostWindow, IDisposable
         this.app = app;
         renderer = new RaylibRenderer(app.ScreenHeight, SystemFont.Find());
         app.PicturePreparer = renderer.Prepare;
+        app.PictureReleaser = renderer.Release;
         options.Log?.Line(renderer.FontPath is { } font ? $"window: text in {font}" : "window: no system font found, using the built-in one");
     }
 

@@ -164,6 +164,18 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Makes the picture's texture now, so that its first drawing does not stall a frame.</summary>
     public void Prepare(Picture picture) => TextureOf(picture);
 
+    /// <summary>Frees the picture's texture; the game draws the picture no more.</summary>
+    public void Release(Picture picture)
+    {
+        if (picture.BackendHandle is not Texture2D texture)
+            return;
+        picture.BackendHandle = null;
+        int i = textures.FindIndex(t => t.Id == texture.Id);
+        if (i >= 0)
+            textures.RemoveAt(i);
+        Ray.UnloadTexture(texture);
+    }
+
     private Texture2D TextureOf(Picture picture)
     {
         if (picture.BackendHandle is Texture2D cached)

@@ -12,11 +12,18 @@ public sealed class GameAssets
     private static readonly object Gate = new();
 
     public Sprite[] Faces { get; } = new Sprite[GameData.NUMBER_CARD];
+
+    /// <summary>The suit colours the faces were made in.</summary>
+    public SuitColours FaceColours { get; private init; }
     public Sprite[] Backs { get; } = new Sprite[CardArt.BackCount];
     public Sprite HintBorder { get; private set; } = null!;
     public Sprite PileBackground { get; private set; } = null!;
     public Sprite FoundationA { get; private set; } = null!;
     public Sprite StockEmpty { get; private set; } = null!;
+
+    /// <summary>The frame pieces (four corners, a band across, a band down) and the card-shaped plate, all white.</summary>
+    public Sprite[] FramePieces { get; } = new Sprite[6];
+    public Sprite Plate { get; private set; } = null!;
     public Sprite[] TableBackgrounds { get; } = new Sprite[UiArt.TableBackgroundCount];
     public Picture[] BackPictures { get; } = new Picture[CardArt.BackCount];
     public Picture[] BackgroundThumbnails { get; } = new Picture[UiArt.TableBackgroundCount];
@@ -46,20 +53,25 @@ public sealed class GameAssets
         yield return PileBackground.Picture;
         yield return FoundationA.Picture;
         yield return StockEmpty.Picture;
+        foreach (var s in FramePieces) yield return s.Picture;
+        yield return Plate.Picture;
         foreach (var p in new[] { Panel, SmallPanel, BarButton, WideButton, SecondaryButton, TabButton, Checked, Unchecked, SoundOn, SoundOff })
             yield return p;
         foreach (var p in Icons.Values) yield return p;
     }
 
-    /// <summary>Makes the assets (once per process), reporting progress from 0 to 1 as the work completes.</summary>
-    public static IEnumerable<float> Make()
+    /// <summary>
+    /// Makes the assets (once per process), the faces in the given suit colours, reporting progress
+    /// from 0 to 1 as the work completes.
+    /// </summary>
+    public static IEnumerable<float> Make(SuitColours colours = SuitColours.Two)
     {
         lock (Gate)
         {
             if (shared != null)
                 yield break;
         }
-        var assets = new GameAssets();
+        var assets = new GameAssets { FaceColours = colours };
         var jobs = assets.Jobs();
         int done = 0;
         var work = Task.Run(() => Parallel.ForEach(jobs, job =>
@@ -83,7 +95,7 @@ public sealed class GameAssets
         for (int v = 0; v < GameData.NUMBER_CARD; v++)
         {
             int value = v;
-            jobs.Add(() => Faces[value] = new Sprite(CardArt.Face(value), ppu));
+            jobs.Add(() => Faces[value] = MakeFace(value, FaceColours));
         }
         for (int b = 0; b < CardArt.BackCount; b++)
         {
@@ -108,6 +120,12 @@ public sealed class GameAssets
         jobs.Add(() => PileBackground = new Sprite(CardArt.PileBackground(), ppu));
         jobs.Add(() => FoundationA = new Sprite(CardArt.FoundationA(), ppu));
         jobs.Add(() => StockEmpty = new Sprite(CardArt.StockEmpty(), ppu));
+        for (int i = 0; i < FramePieces.Length; i++)
+        {
+            int piece = i;
+            jobs.Add(() => FramePieces[piece] = new Sprite(FrameArt.Make((FrameArt.Piece)piece), 100f));
+        }
+        jobs.Add(() => Plate = new Sprite(FrameArt.Plate(), 100f));
         jobs.Add(() => Panel = UiArt.Panel(680, 1000));
         jobs.Add(() => SmallPanel = UiArt.Panel(620, 560));
         jobs.Add(() => BarButton = UiArt.Button(124, 104, new Color(24, 52, 40)));
@@ -118,7 +136,7 @@ public sealed class GameAssets
         jobs.Add(() => Unchecked = UiArt.Unchecked());
         jobs.Add(() => SoundOn = UiArt.SoundOn());
         jobs.Add(() => SoundOff = UiArt.SoundOff());
-        foreach (var name in new[] { "new", "undo", "hint", "settings", "theme", "auto" })
+        foreach (var name in new[] { "new", "undo", "hint", "settings", "theme", "auto", "menu" })
         {
             string icon = name;
             jobs.Add(() =>
@@ -130,6 +148,9 @@ public sealed class GameAssets
         }
         return jobs;
     }
+
+    /// <summary>One face as the cards draw it, in the given suit colours.</summary>
+    public static Sprite MakeFace(int value, SuitColours colours) => new(CardArt.Face(value, colours), CardArt.PixelsPerUnit);
 
     private void MakeClips()
     {

@@ -77,6 +77,10 @@ public sealed partial class Table : Component
             o.LocalScale = new Vector3(GameData.CARD_SCALE, GameData.CARD_SCALE, 1);
             o.SetParent(GameObject, keepWorldPlacement: true);
             Cards[v] = o.GetRequired<Card>();
+            // The template holds the faces the screen loaded with; the chosen colours may be newer.
+            if (CardFaces.instance is { } faces)
+                for (int f = 0; f < faces.Faces.Length; f++)
+                    Cards[v].m_SpriteCard[f] = faces.Faces[f];
         }
     }
 
