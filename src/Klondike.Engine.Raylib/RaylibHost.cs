@@ -7,13 +7,11 @@ using RayColor = Raylib_cs.Color;
 namespace Klondike.Engine.Raylib;
 
 /// <summary>
-/// The desktop window and its main loop: the app's virtual screen scaled to fit the window and
-/// letterboxed, the mouse mapped into it, and no frames while nothing moves.
+/// The desktop window and its main loop: the window's drawable pixels are the app's screen, the
+/// mouse is mapped into them, and no frames are drawn while nothing moves.
 /// </summary>
 public sealed class RaylibHost : IHostWindow, IDisposable
 {
-    private const float WindowShareOfMonitor = 0.85f;
-
     // Without event waiting, how often an idle app looks for input; short enough that a click feels immediate.
     private const double IdlePollSeconds = 0.010;
 
@@ -26,6 +24,7 @@ public sealed class RaylibHost : IHostWindow, IDisposable
     private readonly Stopwatch watch = Stopwatch.StartNew();
     private RenderTexture2D target;
     private Layout layout;
+    private readonly WindowPlacement placement;
     private bool cursorShown = true;
     private bool vsync;
     private Timer? wake;
@@ -39,6 +38,7 @@ public sealed class RaylibHost : IHostWindow, IDisposable
         this.options = options;
         this.app = app;
         renderer = new RaylibRenderer(app.ScreenHeight, SystemFont.Find());
+        placement = new WindowPlacement(app.Preferences, options.Log);
         app.PicturePreparer = renderer.Prepare;
         app.PictureReleaser = renderer.Release;
         options.Log?.Line(renderer.FontPath is { } font ? $"window: text in {font}" : "window: no system font found, using the built-in one");
@@ -87,29 +87,19 @@ public sealed class RaylibHost : IHostWindow, IDisposable
         Ray.SetExitKey(KeyboardKey.Null);
     }
 
-    private void PlaceWindow()
-    {
-        int monitor = Ray.GetCurrentMonitor();
-        int mw = Ray.GetMonitorWidth(monitor), mh = Ray.GetMonitorHeight(monitor);
-        int h = Math.Max(200, (int)(mh * WindowShareOfMonitor));
-        int w = Math.Max(100, h * app.ScreenWidth / app.ScreenHeight);
-        Ray.SetWindowMinSize(Math.Max(1, app.ScreenWidth / 8), Math.Max(1, app.ScreenHeight / 8));
-        Ray.SetWindowSize(w, h);
-        var origin = Ray.GetMonitorPosition(monitor);
-        Ray.SetWindowPosition((int)origin.X + (mw - w) / 2, (int)origin.Y + (mh - h) / 2);
-    }
-
     private void Loop()
     {
-        PlaceWindow();
+        placement.Restore();
         ApplyAppWishes();
         Ray.ClearWindowState(ConfigFlags.HiddenWindow);
+        placement.RestoreState();
         if (GlfwBridge.Attach(options.Log))
             wake = new Timer(static _ => GlfwBridge.Wake());
         Ray.PollInputEvents();
         windowAt = Ray.GetWindowPosition();
         focused = Ray.IsWindowFocused();
         new HostLoop(app, this) { Frames = options.Frames }.Run();
+        placement.Store();
         if (options.ScreenshotPath is { } path)
             SaveScreenshot(path);
     }
@@ -124,9 +114,13 @@ public sealed class RaylibHost : IHostWindow, IDisposable
 
     public bool TakeInput(App app, Queue<PointerState> buttonChanges)
     {
-        var next = Layout.Of(app.ScreenWidth, app.ScreenHeight);
+        var next = Layout.Of();
         bool changed = next != layout;
         layout = next;
+        if (layout.IsDrawable)
+            app.Resize(layout.PixelWidth, layout.PixelHeight);
+        if (changed)
+            placement.Watch();
         changed |= ReadKeys();
         changed |= GlfwBridge.TakeExposed();
         var at = Ray.GetWindowPosition();
@@ -209,8 +203,7 @@ public sealed class RaylibHost : IHostWindow, IDisposable
             while (GlfwBridge.TryTakeKey(out code, out int mods, out bool repeat))
             {
                 any = true;
-                if (KeyCodes.ToKey(code) is Key key)
-                    app.PressKey(key, KeyCodes.ToModifiers(mods), repeat);
+                Deliver(code, KeyCodes.ToModifiers(mods), repeat);
             }
             // Raylib queues the same presses; they are only drained here.
             while (Ray.GetKeyPressed() != 0) { }
@@ -220,32 +213,44 @@ public sealed class RaylibHost : IHostWindow, IDisposable
         while ((code = Ray.GetKeyPressed()) != 0)
         {
             any = true;
-            if (KeyCodes.ToKey(code) is Key key)
-                app.PressKey(key, held);
+            Deliver(code, held, repeat: false);
         }
         foreach (var repeating in RepeatingKeys)
         {
-            if (Ray.IsKeyPressedRepeat(repeating) && KeyCodes.ToKey((int)repeating) is Key key)
+            if (Ray.IsKeyPressedRepeat(repeating))
             {
                 any = true;
-                app.PressKey(key, held, repeat: true);
+                Deliver((int)repeating, held, repeat: true);
             }
         }
         return any;
+    }
+
+    // Full screen is the window's business: F11 and Alt+Enter never reach the game.
+    private void Deliver(int code, KeyModifiers modifiers, bool repeat)
+    {
+        var pressed = (KeyboardKey)code;
+        if (pressed == KeyboardKey.F11 || ((modifiers & KeyModifiers.Alt) != 0 && pressed is KeyboardKey.Enter or KeyboardKey.KpEnter))
+        {
+            if (!repeat)
+                placement.ToggleFullScreen();
+        }
+        else if (KeyCodes.ToKey(code) is Key key)
+            app.PressKey(key, modifiers, repeat);
     }
 
     // Without the window library's events, the keys whose repeats a player expects are asked about one by one.
     private static readonly KeyboardKey[] RepeatingKeys =
         [KeyboardKey.Up, KeyboardKey.Down, KeyboardKey.Left, KeyboardKey.Right, KeyboardKey.Tab, KeyboardKey.Z, KeyboardKey.Y, KeyboardKey.U];
 
-    // The mouse in the virtual screen's pixels, origin at the bottom-left. Positions come from
-    // the mapping, never from the library's own delta, which ignores any offset or scale.
+    // The mouse in the screen's pixels, origin at the bottom-left. Window units and pixels differ
+    // on high-density screens; positions come from this mapping, never from the library's delta.
     private PointerState MapPointer(Vector2 m, bool down)
     {
         if (!layout.IsDrawable)
             return new PointerState(Vector2.Zero, down);
-        float x = (m.X - layout.X) / layout.Width * app.ScreenWidth;
-        float y = app.ScreenHeight - (m.Y - layout.Y) / layout.Height * app.ScreenHeight;
+        float x = m.X * layout.PixelsPerUnit;
+        float y = layout.PixelHeight - m.Y * layout.PixelsPerUnit;
         return new PointerState(new Vector2(x, y), down);
     }
 
@@ -282,7 +287,7 @@ public sealed class RaylibHost : IHostWindow, IDisposable
             target = Ray.LoadRenderTexture(layout.PixelWidth, layout.PixelHeight);
             Ray.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
         }
-        renderer.SetTarget(target, (float)layout.PixelHeight / app.ScreenHeight);
+        renderer.SetTarget(target, 1f, app.ScreenHeight);
         app.Draw(renderer);
 
         var bg = renderer.Background;
@@ -290,18 +295,18 @@ public sealed class RaylibHost : IHostWindow, IDisposable
         Ray.ClearBackground(new RayColor(bg.R, bg.G, bg.B, (byte)255));
         // A render texture's rows run bottom-up, hence the negative source height.
         var source = new Rectangle(0, 0, target.Texture.Width, -target.Texture.Height);
-        var dest = new Rectangle(layout.X, layout.Y, layout.Width, layout.Height);
+        var dest = new Rectangle(0, 0, layout.PixelWidth / layout.PixelsPerUnit, layout.PixelHeight / layout.PixelsPerUnit);
         Ray.DrawTexturePro(target.Texture, source, dest, Vector2.Zero, 0f, RayColor.White);
         Ray.EndDrawing();
     }
 
-    // Drawn again at exactly the virtual size: the picture does not depend on the window.
+    // Drawn again at the screen's own size, into a picture of its own.
     private void SaveScreenshot(string path)
     {
         var shot = Ray.LoadRenderTexture(app.ScreenWidth, app.ScreenHeight);
         try
         {
-            renderer.SetTarget(shot, 1f);
+            renderer.SetTarget(shot, 1f, app.ScreenHeight);
             app.Draw(renderer);
             var image = Ray.LoadImageFromTexture(shot.Texture);
             try
@@ -334,25 +339,18 @@ public sealed class RaylibHost : IHostWindow, IDisposable
         target = default;
     }
 
-    /// <summary>Where the virtual screen sits in the window: a rectangle in window units and its size in real pixels.</summary>
-    private readonly record struct Layout(float X, float Y, float Width, float Height, int PixelWidth, int PixelHeight)
+    /// <summary>The window's drawable size in pixels, and how many pixels make one window unit.</summary>
+    private readonly record struct Layout(int PixelWidth, int PixelHeight, float PixelsPerUnit)
     {
         public bool IsDrawable => PixelWidth > 0 && PixelHeight > 0;
 
-        // Window units and framebuffer pixels differ on high-density screens: the texture is made
-        // in pixels, so that it maps one to one and stays sharp, and placed in window units.
-        public static Layout Of(int screenWidth, int screenHeight)
+        public static Layout Of()
         {
             int sw = Ray.GetScreenWidth(), sh = Ray.GetScreenHeight();
             int rw = Ray.GetRenderWidth(), rh = Ray.GetRenderHeight();
             if (sw <= 0 || sh <= 0 || rw <= 0 || rh <= 0 || Ray.IsWindowMinimized())
                 return default;
-            float ratio = (float)rh / sh;
-            float fit = Math.Min((float)rw / screenWidth, (float)rh / screenHeight);
-            int pw = Math.Max(1, (int)MathF.Round(screenWidth * fit));
-            int ph = Math.Max(1, (int)MathF.Round(screenHeight * fit));
-            float px = MathF.Round((rw - pw) * 0.5f), py = MathF.Round((rh - ph) * 0.5f);
-            return new Layout(px / ratio, py / ratio, pw / ratio, ph / ratio, pw, ph);
+            return new Layout(rw, rh, (float)rh / sh);
         }
     }
 }

@@ -43,8 +43,24 @@ public sealed class App
         Ads = settings.Advertising?.Invoke(this) ?? new NoAdvertising();
     }
 
-    public int ScreenWidth { get; }
-    public int ScreenHeight { get; }
+    /// <summary>The screen in pixels: the window's drawable size on the desktop.</summary>
+    public int ScreenWidth { get; private set; }
+    public int ScreenHeight { get; private set; }
+
+    /// <summary>Raised after <see cref="Resize"/> changed the screen, so that whatever is placed by it is placed again.</summary>
+    public event Action? ScreenResized;
+
+    /// <summary>The backend's window changed size; sizes below one pixel are taken as one.</summary>
+    public void Resize(int width, int height)
+    {
+        width = Math.Max(1, width);
+        height = Math.Max(1, height);
+        if (width == ScreenWidth && height == ScreenHeight)
+            return;
+        ScreenWidth = width;
+        ScreenHeight = height;
+        ScreenResized?.Invoke();
+    }
     public Preferences Preferences { get; }
     public IRandomSource Random { get; }
     public Log Log { get; }
@@ -60,6 +76,12 @@ public sealed class App
     /// <summary>The pointer as of this frame, in screen pixels.</summary>
     public Vector2 PointerPosition => pointer.Position;
     public bool PointerDown => pointer.Down;
+
+    /// <summary>Set by a backend that keeps its own copy of pictures, to let go of one no longer shown.</summary>
+    public Action<Picture>? PictureReleaser { get; set; }
+
+    /// <summary>The picture will not be drawn again: a backend may free what it holds for it.</summary>
+    public void ReleasePicture(Picture picture) => PictureReleaser?.Invoke(picture);
 
     /// <summary>A backend reports a key pressed since the last frame; the next frame sees it, in the order pressed.</summary>
     public void PressKey(Key key, KeyModifiers modifiers = KeyModifiers.None, bool repeat = false) =>
@@ -110,12 +132,6 @@ public sealed class App
 
     /// <summary>Readies a picture for drawing; a loading scene calls it so the first frames that show it run smoothly.</summary>
     public void PreparePicture(Picture picture) => PicturePreparer?.Invoke(picture);
-
-    /// <summary>Set by a backend that keeps pictures on the GPU: frees a picture's texture.</summary>
-    public Action<Picture>? PictureReleaser { get; set; }
-
-    /// <summary>Tells the backend a picture will not be drawn again, so its texture can go.</summary>
-    public void ReleasePicture(Picture picture) => PictureReleaser?.Invoke(picture);
 
     /// <summary>Vertical blanks to wait per frame (0 = off) and the frame rate to aim for; the backend applies them.</summary>
     public int VSyncCount { get; set; } = 1;

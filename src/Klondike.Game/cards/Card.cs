@@ -102,7 +102,7 @@ public sealed class Card : Component, IPointerHandler
         }
         float y = Position.Y;
         if (m_Collum < GameData.NUMBER_COLLUM && m_Index >= 0)
-            y -= GameData.CARD_RATIO * m_Index;
+            y -= Compute.m_Instance.FanOffset(m_Collum, m_Index);
         m_Transform.Position = new Vector3(Position.X, y, -m_Index);
     }
 

@@ -32,6 +32,9 @@ public sealed partial class GameController
     public UiImage[] AutoMoveMarks = new UiImage[3];
     public UiImage FourColourMark = null!;
 
+    /// <summary>Makes the card pictures again when their colours or size no longer suit.</summary>
+    public CardPictureSizer? CardPictures;
+
     /// <summary>The table backgrounds offered by the theme window, and the marks beside them.</summary>
     public List<Sprite> Backgrounds = [];
     public List<UiImage> BackgroundMarks = [];
@@ -101,7 +104,11 @@ public sealed partial class GameController
         AudioController.instance.PlayButton(true);
         var colours = DesktopSettings.Colours(App.Preferences) == SuitColours.Four ? SuitColours.Two : SuitColours.Four;
         DesktopSettings.SetColours(App.Preferences, colours);
-        CardFaces.instance?.Choose(colours);
+        if (CardPictures != null)
+        {
+            CardPictures.Colours = colours;
+            CardPictures.Check();
+        }
         CheckDesktopSettings();
     }
 

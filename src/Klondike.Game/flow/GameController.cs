@@ -73,13 +73,17 @@ public sealed partial class GameController : Component
         FitBackground();
     }
 
-    private void FitBackground()
+    /// <summary>The felt covers the whole screen at its own proportions; what overhangs is cut off.</summary>
+    public void FitBackground()
     {
         var camera = App.MainCamera!;
         var half = camera.ScreenToWorld(new Vector3(App.ScreenWidth, App.ScreenHeight, camera.GameObject.Position.Z));
+        var scale = Bg.GameObject.LocalScale;
         var size = Bg.WorldBounds;
-        if (size.X > 0 && size.Y > 0)
-            Bg.GameObject.LocalScale = new Vector3(2 * half.X / size.X * Bg.GameObject.LocalScale.X, 2 * half.Y / size.Y * Bg.GameObject.LocalScale.Y, 1);
+        if (size.X <= 0 || size.Y <= 0)
+            return;
+        float fit = Math.Max(2 * half.X / (size.X / scale.X), 2 * half.Y / (size.Y / scale.Y));
+        Bg.GameObject.LocalScale = new Vector3(fit, fit, 1);
     }
 
     public void StartGame()

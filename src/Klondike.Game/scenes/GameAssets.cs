@@ -12,9 +12,6 @@ public sealed class GameAssets
     private static readonly object Gate = new();
 
     public Sprite[] Faces { get; } = new Sprite[GameData.NUMBER_CARD];
-
-    /// <summary>The suit colours the faces were made in.</summary>
-    public SuitColours FaceColours { get; private init; }
     public Sprite[] Backs { get; } = new Sprite[CardArt.BackCount];
     public Sprite HintBorder { get; private set; } = null!;
     public Sprite PileBackground { get; private set; } = null!;
@@ -42,10 +39,17 @@ public sealed class GameAssets
 
     public static GameAssets? Ready => shared;
 
+    /// <summary>The resolution the card pictures are drawn at now (see <see cref="CardPictureSet.Scale"/>).</summary>
+    public float CardScale { get; private set; }
+
+    /// <summary>The suit colours the faces are drawn in now.</summary>
+    public SuitColours FaceColours { get; private set; }
+
     /// <summary>Every picture of the screen, for a backend to turn into textures while the splash still shows.</summary>
     public IEnumerable<Picture> Pictures()
     {
         foreach (var s in Faces) yield return s.Picture;
+        foreach (var s in Backs) yield return s.Picture;
         foreach (var p in BackPictures) yield return p;
         foreach (var s in TableBackgrounds) yield return s.Picture;
         foreach (var p in BackgroundThumbnails) yield return p;
@@ -61,18 +65,20 @@ public sealed class GameAssets
     }
 
     /// <summary>
-    /// Makes the assets (once per process), the faces in the given suit colours, reporting progress
-    /// from 0 to 1 as the work completes.
+    /// Makes the assets (once per process), the card pictures at the given resolution and the faces
+    /// in the given suit colours, reporting progress from 0 to 1 as the work completes.
     /// </summary>
-    public static IEnumerable<float> Make(SuitColours colours = SuitColours.Two)
+    public static IEnumerable<float> Make(float cardScale = 0.5f, SuitColours colours = SuitColours.Two)
     {
         lock (Gate)
         {
             if (shared != null)
                 yield break;
         }
-        var assets = new GameAssets { FaceColours = colours };
+        var assets = new GameAssets { CardScale = cardScale, FaceColours = colours };
+        var (cards, cardJobs) = CardPictureSet.Plan(cardScale, colours);
         var jobs = assets.Jobs();
+        jobs.AddRange(cardJobs);
         int done = 0;
         var work = Task.Run(() => Parallel.ForEach(jobs, job =>
         {
@@ -82,6 +88,7 @@ public sealed class GameAssets
         while (!work.Wait(2))
             yield return (float)Volatile.Read(ref done) / jobs.Count;
         work.GetAwaiter().GetResult();
+        assets.TakeCards(cards);
         assets.MakeClips();
         lock (Gate)
             shared ??= assets;
@@ -90,21 +97,12 @@ public sealed class GameAssets
 
     private List<Action> Jobs()
     {
-        const float ppu = CardArt.PixelsPerUnit;
         var jobs = new List<Action>();
-        for (int v = 0; v < GameData.NUMBER_CARD; v++)
-        {
-            int value = v;
-            jobs.Add(() => Faces[value] = MakeFace(value, FaceColours));
-        }
         for (int b = 0; b < CardArt.BackCount; b++)
         {
             int index = b;
-            jobs.Add(() =>
-            {
-                BackPictures[index] = CardArt.Back(index);
-                Backs[index] = new Sprite(BackPictures[index], ppu);
-            });
+            // The pickers show backs at their own small size, apart from the cards on the table.
+            jobs.Add(() => BackPictures[index] = CardArt.Back(index, 0.5f));
         }
         for (int t = 0; t < UiArt.TableBackgroundCount; t++)
         {
@@ -116,10 +114,6 @@ public sealed class GameAssets
                 BackgroundThumbnails[index] = UiArt.TableBackground(index, 120, 240);
             });
         }
-        jobs.Add(() => HintBorder = new Sprite(CardArt.HintBorder(), ppu));
-        jobs.Add(() => PileBackground = new Sprite(CardArt.PileBackground(), ppu));
-        jobs.Add(() => FoundationA = new Sprite(CardArt.FoundationA(), ppu));
-        jobs.Add(() => StockEmpty = new Sprite(CardArt.StockEmpty(), ppu));
         for (int i = 0; i < FramePieces.Length; i++)
         {
             int piece = i;
@@ -149,8 +143,43 @@ public sealed class GameAssets
         return jobs;
     }
 
-    /// <summary>One face as the cards draw it, in the given suit colours.</summary>
-    public static Sprite MakeFace(int value, SuitColours colours) => new(CardArt.Face(value, colours), CardArt.PixelsPerUnit);
+    private void TakeCards(CardPictureSet set)
+    {
+        float ppu = set.PixelsPerUnit;
+        for (int v = 0; v < Faces.Length; v++)
+            Faces[v] = new Sprite(set.Faces[v], ppu);
+        for (int b = 0; b < Backs.Length; b++)
+            Backs[b] = new Sprite(set.Backs[b], ppu);
+        HintBorder = new Sprite(set.HintBorder, ppu);
+        PileBackground = new Sprite(set.PileBackground, ppu);
+        FoundationA = new Sprite(set.FoundationA, ppu);
+        StockEmpty = new Sprite(set.StockEmpty, ppu);
+    }
+
+    /// <summary>
+    /// Puts pictures of another resolution in place of the card pictures: every card, pile and
+    /// border shows them from the next frame; the backend gets the new ones ready and lets the old go.
+    /// </summary>
+    public void Install(CardPictureSet set, App app)
+    {
+        void Swap(Sprite sprite, Picture sharper)
+        {
+            var old = sprite.Picture;
+            app.PreparePicture(sharper);
+            sprite.Replace(sharper);
+            app.ReleasePicture(old);
+        }
+        for (int v = 0; v < Faces.Length; v++)
+            Swap(Faces[v], set.Faces[v]);
+        for (int b = 0; b < Backs.Length; b++)
+            Swap(Backs[b], set.Backs[b]);
+        Swap(HintBorder, set.HintBorder);
+        Swap(PileBackground, set.PileBackground);
+        Swap(FoundationA, set.FoundationA);
+        Swap(StockEmpty, set.StockEmpty);
+        CardScale = set.Scale;
+        FaceColours = set.Colours;
+    }
 
     private void MakeClips()
     {

@@ -6,13 +6,15 @@ namespace Klondike.Game;
 /// <summary>The game screen's user interface: bars, windows, panels, and the names the buttons send.</summary>
 public sealed partial class GameScene
 {
-    private static void BuildInterface(Scene scene, GameAssets assets, GameController flow, SceneManagers sceneManagers, Table table)
+    private static GameObject BuildInterface(Scene scene, GameAssets assets, GameController flow, SceneManagers sceneManagers, Table table)
     {
         var canvas = Ui.Stretched(scene, "Canvas", null);
         canvas.AddComponent<UiCanvas>();
 
         // Top bar: the clock and the move counter.
-        var top = Ui.Image(scene, "TopBar", canvas, new Vector2(800, 76), new Vector2(0, 762), null, new Color(0, 0, 0, 70)).GameObject;
+        // The interface layout anchors the bars to the screen's edges for the arrangement.
+        var topShade = Ui.Image(scene, "TopBar", canvas, new Vector2(800, 76), new Vector2(0, 762), null, new Color(0, 0, 0, 70));
+        var top = topShade.GameObject;
         flow.TimeText = Ui.Label(scene, "TimeText", top, new Vector2(360, 76), new Vector2(-200, 0), "Time 00:00", 34, Light);
         flow.MoveText = Ui.Label(scene, "MoveText", top, new Vector2(360, 76), new Vector2(200, 0), "Move : 0", 34, Light);
 
@@ -43,6 +45,14 @@ public sealed partial class GameScene
         var fade = Ui.Stretched(scene, "Fade", canvas).AddComponent<UiImage>();
         fade.Tint = new Color(8, 20, 14, 255);
         flow.Fade = fade;
+
+        var layout = canvas.AddComponent<InterfaceLayout>();
+        layout.TopBar = top.Rect!;
+        layout.TopBarShade = topShade;
+        layout.BottomBar = scene.Find("BottomBar")!.Rect!;
+        layout.TimeText = flow.TimeText.GameObject.Rect!;
+        layout.MoveText = flow.MoveText.GameObject.Rect!;
+        return canvas;
     }
 
     private static void BindKeys(GameObject canvas, GameObject ring)
@@ -292,11 +302,10 @@ public sealed partial class GameScene
     // Under the card backs: the four aces as the cards show them now, and the switch between two and four suit colours.
     private static void FourColourChoice(Scene scene, GameAssets assets, GameController flow)
     {
-        var faces = scene.CreateObject("CardFaces").AddComponent<CardFaces>();
         for (int suit = 0; suit < 4; suit++)
         {
             var ace = Ui.Image(scene, "SuitPreview" + suit, flow.CardsCont, new Vector2(64, 90), new Vector2((suit - 1.5f) * 84, -92), assets.Faces[suit].Picture);
-            faces.Previews.Add((ace, suit));
+            ace.GameObject.AddComponent<ShowsSprite>().Sprite = assets.Faces[suit];
         }
         var row = Ui.Button(scene, "FourColourBtn", flow.CardsCont, new Vector2(560, 80), new Vector2(0, -210), assets.TabButton, "Four-colour suits", 34, Ink, null,
             () => flow.OnFourColourClick());

@@ -19,7 +19,9 @@ public sealed partial class GameScene : SceneDefinition
 
     public override IEnumerable<float> Load(App app)
     {
-        foreach (float made in GameAssets.Make(DesktopSettings.Colours(app.Preferences)))
+        // The card pictures are made for the size the cards take in the window as it is now, in the colours chosen.
+        var fit = GameControl.Fit(app.ScreenWidth, app.ScreenHeight, app.ScreenWidth / 800f);
+        foreach (float made in GameAssets.Make(CardPictureSet.ScaleFor(fit.CardWidth * 100), DesktopSettings.Colours(app.Preferences)))
             yield return made * 0.8f;
         var pictures = GameAssets.Ready!.Pictures().ToList();
         for (int i = 0; i < pictures.Count; i++)
@@ -98,7 +100,13 @@ public sealed partial class GameScene : SceneDefinition
         keyboard.FocusFrame = Frame(scene, highlights, "FocusFrame", assets, FocusBlue, null);
         highlights.AddComponent<DropHighlight>().Frame = Frame(scene, highlights, "DropFrame", assets, DropGold, DropGold.WithAlpha(0.28f));
 
-        BuildInterface(scene, assets, flow, sceneManagers, table);
+        var canvas = BuildInterface(scene, assets, flow, sceneManagers, table);
+        var layout = scene.CreateObject("ScreenLayout").AddComponent<ScreenLayout>();
+        layout.Metrics = gameControl;
+        layout.Interface = canvas.GetRequired<InterfaceLayout>();
+        layout.Pictures = layout.GameObject.AddComponent<CardPictureSizer>();
+        layout.Pictures.Assets = assets;
+        flow.CardPictures = layout.Pictures;
     }
 
     // The keyboard's focus is cool and crisp; the pile a run would go to is lit warm, like the hints.

@@ -50,7 +50,7 @@ public sealed partial class Table
         {
             var o = Cards[Result[i]].GameObject;
             t += 0.002f;
-            float y = collum < GameData.NUMBER_COLLUM ? position.Y - GameData.CARD_RATIO * (i + index) : position.Y;
+            float y = collum < GameData.NUMBER_COLLUM ? position.Y - Compute.m_Instance.FanOffset(collum, i + index) : position.Y;
             Action? done = i == n - 1 ? () => SetAttributeCardResult(collum, index, cardflip, value) : null;
             App.Tweens.MoveTo(o, new Vector3(position.X, y, position.Z), t, Ease.Linear, done);
             AudioController.instance.PlaySoundSortCard();

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Klondike.Engine;
 
 namespace Klondike.Game;
@@ -33,7 +34,8 @@ public sealed partial class Table
         var o = Cards[value].GameObject;
         if (App.Tweens.IsMoving(o))
             return false;
-        App.Tweens.MoveX(o, o.Position.X + GameData.CARD_WIDTH * ShakeWidth, ShakeSeconds, Ease.Shake);
+        // The whole position, so that a re-layout during the shake carries the card to its new place.
+        App.Tweens.MoveTo(o, o.Position + new Vector3(GameData.CARD_WIDTH * ShakeWidth, 0, 0), ShakeSeconds, Ease.Shake);
         return true;
     }
 }

@@ -77,10 +77,6 @@ public sealed partial class Table : Component
             o.LocalScale = new Vector3(GameData.CARD_SCALE, GameData.CARD_SCALE, 1);
             o.SetParent(GameObject, keepWorldPlacement: true);
             Cards[v] = o.GetRequired<Card>();
-            // The template holds the faces the screen loaded with; the chosen colours may be newer.
-            if (CardFaces.instance is { } faces)
-                for (int f = 0; f < faces.Faces.Length; f++)
-                    Cards[v].m_SpriteCard[f] = faces.Faces[f];
         }
     }
 
@@ -147,7 +143,7 @@ public sealed partial class Table : Component
             int v = CardValues[n + i];
             AudioController.instance.PlaySoundSortCard();
             t += 0.05f;
-            var target = new Vector3(PositionCollum[c].X, PositionCollum[c].Y - GameData.CARD_RATIO * i, -i);
+            var target = new Vector3(PositionCollum[c].X, PositionCollum[c].Y - Compute.m_Instance.FanOffset(c, i), -i);
             Action? done = i == c ? () => ColumnDealt(c) : null;
             App.Tweens.MoveTo(Cards[v].GameObject, target, t, Ease.InCubic, done);
         }

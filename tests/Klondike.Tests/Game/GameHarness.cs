@@ -200,7 +200,7 @@ public sealed class GameHarness : IDisposable
                     Fail($"card {v} thinks {c.m_Collum}/{c.m_Index}, board says {pile}/{k}");
                 if (c.IsFlip != faceUp)
                     Fail($"card {v} on {pile}/{k} face {(c.IsFlip ? "up" : "down")}");
-                float y = pile < GameData.NUMBER_COLLUM ? anchor.Y - GameData.CARD_RATIO * k : anchor.Y;
+                float y = pile < GameData.NUMBER_COLLUM ? anchor.Y - Compute.FanOffset(pile, k) : anchor.Y;
                 var p = c.GameObject.Position;
                 if (MathF.Abs(p.X - anchor.X) > eps || MathF.Abs(p.Y - y) > eps || MathF.Abs(p.Z + k) > eps)
                     Fail($"card {v} on {pile}/{k} rests at {p}");

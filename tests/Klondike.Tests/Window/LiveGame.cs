@@ -31,15 +31,17 @@ internal sealed partial class LiveGame : IDisposable
         game.BeginOutputReadLine();
         game.BeginErrorReadLine();
         WindowId = WaitFor(() => Tool("xdotool", "search", "--name", "^Klondike$").Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault(), "the window");
-        var geometry = Tool("xdotool", "getwindowgeometry", "--shell", WindowId);
-        Width = int.Parse(Field(geometry, "WIDTH"), CultureInfo.InvariantCulture);
-        Height = int.Parse(Field(geometry, "HEIGHT"), CultureInfo.InvariantCulture);
     }
 
     public string LogPath => Path.Combine(folder, "log.txt");
     public string WindowId { get; }
-    public int Width { get; }
-    public int Height { get; }
+
+    /// <summary>The window's size now: it opens at one size and may be resized.</summary>
+    public (int Width, int Height) Size()
+    {
+        var geometry = Tool("xdotool", "getwindowgeometry", "--shell", WindowId);
+        return (int.Parse(Field(geometry, "WIDTH"), CultureInfo.InvariantCulture), int.Parse(Field(geometry, "HEIGHT"), CultureInfo.InvariantCulture));
+    }
 
     public static string? MissingTool() =>
         new[] { "Xvfb", "xdotool", "import" }.FirstOrDefault(t => !DisplayAvailability.OnPath(t));
@@ -107,8 +109,11 @@ internal sealed partial class LiveGame : IDisposable
         return default!;
     }
 
-    private (string X, string Y) Pixel((double X, double Y) at) =>
-        (((int)(at.X * Width)).ToString(CultureInfo.InvariantCulture), ((int)(at.Y * Height)).ToString(CultureInfo.InvariantCulture));
+    private (string X, string Y) Pixel((double X, double Y) at)
+    {
+        var (width, height) = Size();
+        return (((int)(at.X * width)).ToString(CultureInfo.InvariantCulture), ((int)(at.Y * height)).ToString(CultureInfo.InvariantCulture));
+    }
 
     private string Tool(string name, params string[] arguments)
     {
