@@ -27,11 +27,14 @@ public sealed class KeyboardShortcuts : Component, IUpdatable
     public UiButton PopupClose = null!;
 
     public KeyboardPlay Play = null!;
+    public DropHighlight Light = null!;
     public WindowFocus Windows = null!;
 
     public void OnUpdate()
     {
         var presses = App.KeyPresses;
+        if (presses.Count == 0 && queue.Count == 0)
+            return;
         for (int i = 0; i < presses.Count && queue.Count < MaxQueued; i++)
             queue.Enqueue(presses[i]);
         while (queue.Count > 0)
@@ -47,6 +50,9 @@ public sealed class KeyboardShortcuts : Component, IUpdatable
             queue.Dequeue();
             waitingSince = -1;
         }
+        // The focus and the light were placed earlier in this frame; the frame drawn next must show what the keys did.
+        Play.Refresh();
+        Light.Refresh();
     }
 
     private KeyResult Handle(KeyPress press)

@@ -60,6 +60,7 @@ public sealed partial class GameScene
         var keys = canvas.AddComponent<KeyboardShortcuts>();
         UiButton Button(string name) => canvas.Scene.Find(name)!.GetRequired<UiButton>();
         keys.Play = canvas.Scene.Find("Highlights")!.GetRequired<KeyboardPlay>();
+        keys.Light = canvas.Scene.Find("Highlights")!.GetRequired<DropHighlight>();
         keys.Windows = canvas.AddComponent<WindowFocus>();
         keys.Windows.Ring = ring;
         keys.PopupClose = Button("PopupCloseBtn");

@@ -15,7 +15,10 @@ public sealed class DropHighlight : Component, IUpdatable
 
     public PileFrame Frame = null!;
 
-    public void OnUpdate()
+    public void OnUpdate() => Refresh();
+
+    /// <summary>Lights the pile for the held run as it is now; also called right after keys moved it.</summary>
+    public void Refresh()
     {
         int target = Target();
         if (target < 0)

@@ -126,7 +126,13 @@ public sealed class KeyboardPlay : Component, IUpdatable
     /// <summary>The pile a drop now would send the held run to, or -1 (it would go back).</summary>
     public int DropTarget() => Holding ? Compute.m_Instance.KeyDropTarget(Focus.Pile, holdPile) : -1;
 
-    public void OnUpdate()
+    public void OnUpdate() => Refresh();
+
+    /// <summary>
+    /// Places the focus and a held run for the board as it is now. Runs every frame, and again
+    /// right after keys moved the focus, so the frame drawn next already shows it.
+    /// </summary>
+    public void Refresh()
     {
         if (!Playable())
         {
