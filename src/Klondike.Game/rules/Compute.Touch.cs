@@ -90,11 +90,14 @@ public partial class Compute
     /// <summary>What a release of the held run at this position does. The drop highlight asks the same.</summary>
     public Release Decide(Vector2 position)
     {
-        if (m_Result.Contains(CurrentCollum))
-            return Release.Drop;
         bool tap = IsTap(position);
-        if (tap && DoubleClick.Swallows(pressTime, pressAt))
+        bool dropped = m_Result.Contains(CurrentCollum);
+        // A press released with no drag step at all still "drops" on the pile the last release
+        // left named; for the double-click rule that is a tap like any other.
+        if (tap && !(dropped && isDrag) && DoubleClick.Swallows(pressTime, pressAt))
             return Release.Swallowed;
+        if (dropped)
+            return Release.Drop;
         return tap && m_Result.Count > 0 ? Release.TapMove : Release.Refused;
     }
 

@@ -168,6 +168,18 @@ public sealed partial class GameScene
         Ui.Button(scene, name, panel, new Vector2(280, 96), new Vector2(0, -390), assets.SecondaryButton, text, 36, Light, null,
             () => AudioController.instance.PlayButton(true), () => flow.ShowWindow(window));
 
+    /// <summary>Every key of the game, as the rules window lists them.</summary>
+    public static readonly string[] KeyLines =
+    [
+        "Arrows or Tab (Shift+Tab back): move the focus",
+        "Enter or Space: pick up, then drop",
+        "Escape: put back, close a window, or this menu",
+        "N or Ctrl+N new game \u00B7 Z, U or Ctrl+Z undo",
+        "D draw \u00B7 H hint \u00B7 F1 rules \u00B7 Ctrl+Q quit",
+        "F11 or Alt+Enter: full screen",
+        "Right-click the table: safe cards go up",
+    ];
+
     private static GameObject PlayWindow(Scene scene, GameAssets assets, GameObject parent, GameController flow, Action hidePrompt)
     {
         var window = Window(scene, parent, "PlayWindow", assets.Panel, new Vector2(680, 1000), Motion.Scale);
@@ -184,11 +196,12 @@ public sealed partial class GameScene
             "to the first place it fits.",
         ];
         for (int i = 0; i < lines.Length; i++)
-            Line(scene, panel, "HowTo" + i, 300 - i * 52, lines[i], 31);
-        Line(scene, panel, "Keys", 300 - lines.Length * 52 - 6, "Keys: N new, Z undo, H hint, Space draw", 26);
-        Ui.Button(scene, "PlayDealBtn", panel, new Vector2(280, 96), new Vector2(0, -170), assets.WideButton, "Deal", 38, Light, null,
+            Line(scene, panel, "HowTo" + i, 322 - i * 37, lines[i], 29);
+        for (int i = 0; i < KeyLines.Length; i++)
+            Line(scene, panel, "Keys" + i, 52 - i * 31, KeyLines[i], 23);
+        Ui.Button(scene, "PlayDealBtn", panel, new Vector2(270, 90), new Vector2(-145, -248), assets.WideButton, "Deal", 36, Light, null,
             () => flow.GameBtns("PuzzleWindowPlayBtn"), hidePrompt, () => flow.ShowWindow("PlayWindow"));
-        Ui.Button(scene, "BestTimesBtn", panel, new Vector2(280, 96), new Vector2(0, -280), assets.SecondaryButton, "Best times", 34, Light, null,
+        Ui.Button(scene, "BestTimesBtn", panel, new Vector2(270, 90), new Vector2(145, -248), assets.SecondaryButton, "Best times", 32, Light, null,
             () => AudioController.instance.PlayButton(true), () => flow.ShowWindow("PlayWindow"), () => PopupController.instance.ShowPopup(flow.Time));
         CloseButton(scene, assets, panel, flow, "PlayCloseBtn", "Close", "PlayWindow");
         return window;
