@@ -79,6 +79,9 @@ public sealed class KeyboardPlay : Component, IUpdatable
         {
             Holding = false;
             Compute.m_Instance.DropByKey(holdPile, holdIndex, holdValue, Focus.Pile);
+            // The focus stays on the pile, at its top card as it lies now.
+            navigator.Read(Compute.m_Instance);
+            Focus = navigator.At(Focus.Pile);
             return KeyResult.Done;
         }
         navigator.Read(Compute.m_Instance);
