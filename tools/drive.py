@@ -5,7 +5,11 @@ Points are fractions of the window (0,0 top-left, 1,1 bottom-right), or piles by
 logged them ("stock", "waste", "pile3" for column 3, "pile7".."pile10" for the foundations; add
 "+N" for the Nth card down a column). Set LOG to the game's --log file and OUT to a folder.
 
-  drive.py click:stock "drag:pile6+3;pile2+5" key:F11 size:1366,768 sleep:0.5 shot:name
+  drive.py tap:stock "drag:pile6+3;pile2+5" key:F11 size:1366,768 sleep:0.5 shot:name
+
+For the scripted portrait sessions, click:X,Y takes a point of the 800 x 1600 portrait screen
+(origin top-left) and wclick/wdrag/wdragshot points of its world (units of 100 pixels, origin in
+the middle, y up), both as shares of a portrait window, which the portrait layout scales evenly.
 """
 import os, re, subprocess, sys, time
 
@@ -78,10 +82,26 @@ def shot(name):
     subprocess.run(["import", "-window", "root", "-crop", f"{w}x{h}+{x}+{y}", os.path.join(OUT, name + ".png")], check=True)
 
 
+def portrait(vx, vy):
+    return vx / 800, vy / 1600
+
+
+def world(x, y):
+    return portrait(400 + x * 100, 800 - y * 100)
+
+
 if __name__ == "__main__":
     for cmd in sys.argv[1:]:
         op, _, arg = cmd.partition(":")
-        if op == "click": click(point(arg))
+        nums = [float(v) for v in arg.split(",")] if op in ("click", "wclick", "wdrag") else []
+        if op == "tap": click(point(arg))
+        elif op == "click": click(portrait(*nums))
+        elif op == "wclick": click(world(*nums))
+        elif op == "wdrag": drag(world(*nums[:2]), world(*nums[2:]))
+        elif op == "wdragshot":
+            where, name = arg.split(":")
+            n = [float(v) for v in where.split(",")]
+            drag(world(*n[:2]), world(*n[2:]), hold_shot=name)
         elif op == "drag": a, b = arg.split(";"); drag(point(a), point(b))
         elif op == "dragshot": a, b, name = arg.split(";"); drag(point(a), point(b), hold_shot=name)
         elif op == "key": xd("key", "--window", window(), arg)

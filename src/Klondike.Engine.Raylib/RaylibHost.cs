@@ -32,6 +32,7 @@ public sealed class RaylibHost : IHostWindow, IDisposable
     private bool focused;
     private bool sampledDown;
     private Vector2 lastPointer = new(float.NaN);
+    private Task<IReadOnlyList<Picture>>? pendingIcons;
 
     private RaylibHost(HostOptions options, App app)
     {
@@ -51,6 +52,7 @@ public sealed class RaylibHost : IHostWindow, IDisposable
     /// <exception cref="WindowUnavailableException">There is no display to open a window on.</exception>
     public static void Run(HostOptions options, Func<IAudioOutput, App> createApp)
     {
+        var icons = options.DrawIcons is { } draw ? Task.Run(draw) : null;
         NativeOutput.IntoLog(options.Log, () => OpenWindow(options.Title));
         RaylibAudio? audio = null;
         RaylibHost? host = null;
@@ -60,7 +62,7 @@ public sealed class RaylibHost : IHostWindow, IDisposable
             // Raylib reports on standard output; what matters to the player is reported by us.
             Ray.SetTraceLogLevel(TraceLogLevel.None);
             var app = createApp(audio!);
-            host = new RaylibHost(options, app);
+            host = new RaylibHost(options, app) { pendingIcons = icons };
             host.Loop();
         }
         finally
@@ -73,11 +75,10 @@ public sealed class RaylibHost : IHostWindow, IDisposable
 
     private static void OpenWindow(string title)
     {
-        if (DisplayCheck.Problem() is { } problem)
-            throw new WindowUnavailableException(problem);
         Ray.SetTraceLogLevel(TraceLogLevel.Warning);
         Ray.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.HiddenWindow);
-        Ray.InitWindow(400, 800, title);
+        if (DisplayCheck.TryOpen(() => Ray.InitWindow(400, 800, title)) is { } problem)
+            throw new WindowUnavailableException(problem);
         if (!Ray.IsWindowReady())
         {
             string display = Environment.GetEnvironmentVariable("DISPLAY") ?? Environment.GetEnvironmentVariable("WAYLAND_DISPLAY") ?? "";
@@ -114,6 +115,7 @@ public sealed class RaylibHost : IHostWindow, IDisposable
 
     public bool TakeInput(App app, Queue<PointerState> buttonChanges)
     {
+        SetIconOnceDrawn();
         var next = Layout.Of();
         bool changed = next != layout;
         layout = next;
@@ -189,6 +191,17 @@ public sealed class RaylibHost : IHostWindow, IDisposable
             DrawFrame();
         else
             Ray.PollInputEvents();
+    }
+
+    private void SetIconOnceDrawn()
+    {
+        if (pendingIcons is not { IsCompleted: true } drawn)
+            return;
+        pendingIcons = null;
+        if (drawn.IsCompletedSuccessfully)
+            WindowIcon.Set(drawn.Result);
+        else
+            options.Log?.Line($"window: no icon: {drawn.Exception?.InnerException?.Message}");
     }
 
     // Keys pressed since the last poll go to the app; any key counts as input for the idle wait.

@@ -11,7 +11,7 @@ namespace Klondike.Engine.Raylib;
 internal sealed class WindowPlacement(Preferences preferences, Log? log)
 {
     /// <summary>The smallest window in which the table is still playable.</summary>
-    public const int MinWidth = 720, MinHeight = 560;
+    public const int MinWidth = 720, MinHeight = 620;
 
     private const string WidthKey = "WINDOW_WIDTH", HeightKey = "WINDOW_HEIGHT";
     private const string XKey = "WINDOW_X", YKey = "WINDOW_Y", StateKey = "WINDOW_STATE";

@@ -12,12 +12,14 @@ public sealed class InterfaceLayout : Component
 {
     private const float PortraitLabelWidth = 360, PortraitLabelX = 200;
     private const float LandscapeLabelWidth = 210;
+    private const float TallestPanel = 1000, PanelMargin = 10;
 
     public UiRect TopBar = null!;
     public UiImage TopBarShade = null!;
     public UiRect BottomBar = null!;
     public UiRect TimeText = null!;
     public UiRect MoveText = null!;
+    public GameObject Windows = null!;
 
     private Color shade;
 
@@ -28,6 +30,9 @@ public sealed class InterfaceLayout : Component
         float u = GameData.UI_SCALE;
         GameObject.LocalScale = new Vector3(u, u, 1);
         AlongBottom(BottomBar, GameControl.BannerHeight / u);
+        // Centred, unless the tallest panel would then reach under the banner.
+        float under = GameControl.BannerHeight + PanelMargin - (App.ScreenHeight / 2f - TallestPanel / 2 * u);
+        Windows.LocalPosition = new Vector3(0, Math.Max(0, under) / u, 0);
         if (GameData.SCREEN == GameData.eScreen.Portrait)
         {
             TopBar.AnchorMin = new Vector2(0, 1);

@@ -16,8 +16,8 @@ public sealed class GameControl : Component
     // The landscape bar holds the clock, the six buttons and the move count side by side.
     public const float LandscapeBarWidth = 1180f;
 
-    // The tallest panel a window shows, with a margin.
-    private const float WindowPanelHeight = 1080f;
+    // The tallest panel a window shows, with a margin; windows stand above the banner.
+    private const float WindowPanelHeight = 1040f;
     private const float MinInterfaceScale = 0.5f;
     private const float MaxInterfaceScale = 1.6f;
 
@@ -128,7 +128,7 @@ public sealed class GameControl : Component
     // The interface keeps its size relative to the cards (a card 1 unit wide is scale 1), as large as
     // the widest bar and the tallest window allow, and never unreadably small.
     private static float InterfaceScale(float cardWidth, float barFit, float screenHeight) =>
-        Math.Clamp(Math.Min(Math.Min(cardWidth, barFit), screenHeight / WindowPanelHeight), MinInterfaceScale, MaxInterfaceScale);
+        Math.Clamp(Math.Min(Math.Min(cardWidth, barFit), (screenHeight - BannerHeight) / WindowPanelHeight), MinInterfaceScale, MaxInterfaceScale);
 
     /// <summary>The pixels at the bottom of the screen that the banner and the bottom bar take.</summary>
     public static float BottomReserve(float interfaceScale) => BannerHeight + BottomBarHeight * interfaceScale;

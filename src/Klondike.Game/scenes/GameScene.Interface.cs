@@ -52,6 +52,7 @@ public sealed partial class GameScene
         layout.BottomBar = scene.Find("BottomBar")!.Rect!;
         layout.TimeText = flow.TimeText.GameObject.Rect!;
         layout.MoveText = flow.MoveText.GameObject.Rect!;
+        layout.Windows = windows;
         return canvas;
     }
 

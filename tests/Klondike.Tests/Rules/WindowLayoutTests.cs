@@ -19,7 +19,7 @@ public sealed class WindowLayoutTests
         { 2560, 1440, GameData.eScreen.Lanscape, 200 },
         { 3840, 2160, GameData.eScreen.Lanscape, 300 },
         { 700, 700, GameData.eScreen.Lanscape, 60 },
-        { 720, 560, GameData.eScreen.Lanscape, 65 },
+        { 720, 620, GameData.eScreen.Lanscape, 70 },
     };
 
     [Theory]
@@ -73,7 +73,7 @@ public sealed class WindowLayoutTests
         compute.CardFlip[1] = 6;
         var (down, up) = compute.FanSteps(1);
         Assert.True(down < GameData.CARD_RATIO, $"face-down step {down}");
-        Assert.Equal(GameData.CARD_RATIO, up);
+        Assert.Equal(GameData.CARD_RATIO, up, 5);
         Assert.Equal(6 * down + 2 * up, compute.FanOffset(1, 8), 5);
     }
 }

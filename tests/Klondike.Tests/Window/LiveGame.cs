@@ -74,6 +74,8 @@ internal sealed partial class LiveGame : IDisposable
 
     public void Key(string key) => Tool("xdotool", "key", "--window", WindowId, key);
 
+    public void Resize(int width, int height) => Tool("xdotool", "windowsize", WindowId, width.ToString(CultureInfo.InvariantCulture), height.ToString(CultureInfo.InvariantCulture));
+
     /// <summary>A press and release with no time between them, as a touchpad's tap sends them.</summary>
     public void Click((double X, double Y) at)
     {

@@ -23,6 +23,30 @@ public sealed class LiveWindowTests
         LiveGame.WaitFor(() => Difference(before, game.Look(waste)) > 40 ? "" : null, "a card on the waste");
     }
 
+    [LiveWindowFact]
+    public void A_resized_window_lays_the_table_out_again_and_its_stock_still_takes_a_click()
+    {
+        using var game = new LiveGame("--seed", "3");
+        game.WaitForLog("splash: game screen loaded");
+        LiveGame.WaitFor(() =>
+        {
+            game.Key("Return");
+            return game.LogLines().Any(l => l == "table: dealt") ? "" : null;
+        }, "the deal");
+
+        foreach (var (w, h, shape) in new[] { (1000, 1000, "landscape"), (720, 1000, "portrait") })
+        {
+            game.Resize(w, h);
+            game.WaitForLog($"table: laid out for {w}x{h} in {shape}");
+            Assert.Equal((w, h), game.Size());
+            var waste = game.Logged("waste");
+            byte[] before = game.Look(waste);
+            game.Click(game.Logged("stock"));
+            LiveGame.WaitFor(() => Difference(before, game.Look(waste)) > 40 ? "" : null, $"a card on the waste at {w} x {h}");
+            Thread.Sleep(500);
+        }
+    }
+
     // Mean absolute difference of two equally sized pictures, 0 to 255.
     private static double Difference(byte[] a, byte[] b)
     {
