@@ -254,7 +254,7 @@ public sealed class RaylibHost : IHostWindow, IDisposable
 
     // Without the window library's events, the keys whose repeats a player expects are asked about one by one.
     private static readonly KeyboardKey[] RepeatingKeys =
-        [KeyboardKey.Up, KeyboardKey.Down, KeyboardKey.Left, KeyboardKey.Right, KeyboardKey.Tab, KeyboardKey.Z, KeyboardKey.Y, KeyboardKey.U];
+        [KeyboardKey.Up, KeyboardKey.Down, KeyboardKey.Left, KeyboardKey.Right, KeyboardKey.Tab, KeyboardKey.Z, KeyboardKey.U];
 
     // The mouse in the screen's pixels, origin at the bottom-left. Window units and pixels differ
     // on high-density screens; positions come from this mapping, never from the library's delta.

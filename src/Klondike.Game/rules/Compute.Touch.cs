@@ -117,6 +117,9 @@ public partial class Compute
     {
         pressAt = pointerWorld;
         pressTime = App.Clock.RealTime;
+        // "The same spot" is a tenth of a card's width, so it means the same at any card size.
+        DoubleClick.Distance = GameData.CARD_WIDTH * 0.1f;
+        DoubleClick.Seconds = App.DoubleClickSeconds;
     }
 
     private Vector2 pressAt;

@@ -17,7 +17,7 @@ public sealed class DoubleClickGuard
     /// <summary>The double-click time, in real seconds.</summary>
     public double Seconds { get; set; } = 0.5;
 
-    /// <summary>How far apart, in world units, two presses still count as one spot.</summary>
+    /// <summary>How far apart, in world units, two presses still count as one spot (the board sets a tenth of a card's width).</summary>
     public float Distance { get; set; } = 0.1f;
 
     public bool Swallows(double pressTime, Vector2 pressAt) =>

@@ -142,4 +142,27 @@ public sealed class KeyboardPlayTests : IDisposable
         Assert.Equal(2, game.Flow.MoveCount);
         game.AssertInvariants();
     }
+
+    [Fact]
+    public void The_focus_the_light_and_a_held_run_follow_a_re_layout()
+    {
+        keys.FocusOn(1);
+        keys.Press(Key.Enter);
+        keys.FocusOn(2);
+        game.App.Resize(1280, 800);
+        game.Headless.Frame();
+        var scene = game.App.CurrentScene;
+        var (queen, queenSize) = PileBounds.Of(2, 0, 1);
+        var plate = scene.Find("DropFrame")!.GetChild(8).Position;
+        Assert.True(System.Numerics.Vector2.Distance(queen, new System.Numerics.Vector2(plate.X, plate.Y)) < 0.01f);
+        // The focus ring lies outside the queen by the same share of the card's width on each side.
+        var top = scene.Find("FocusFrame")!.GetChild(4).Position;
+        Assert.True(top.Y > queen.Y + queenSize.Y * 0.5f && top.Y < queen.Y + queenSize.Y * 0.5f + GameData.CARD_WIDTH * 0.1f);
+        var jack = game.Card(Card(11, 2)).GameObject.Position;
+        Assert.InRange(jack.X - queen.X, 0.05f * GameData.CARD_WIDTH, 0.3f * GameData.CARD_WIDTH);
+        keys.Press(Key.Enter);
+        keys.Settle();
+        Assert.Equal([Card(12, 0), Card(11, 2)], game.Compute.Collums[2]);
+        game.AssertInvariants();
+    }
 }
