@@ -139,6 +139,11 @@ public sealed class RaylibHost : IHostWindow, IDisposable
                 buttonChanges.Enqueue(MapPointer(where, down));
                 sampledDown = down;
             }
+            while (GlfwBridge.TryTakeRightClick(out var where))
+            {
+                app.PressSecondary(MapPointer(where, false).Position);
+                changed = true;
+            }
         }
         else
         {
@@ -146,6 +151,11 @@ public sealed class RaylibHost : IHostWindow, IDisposable
             if (down != sampledDown)
                 buttonChanges.Enqueue(Pointer);
             sampledDown = down;
+            if (Ray.IsMouseButtonPressed(MouseButton.Right))
+            {
+                app.PressSecondary(Pointer.Position);
+                changed = true;
+            }
         }
         changed |= buttonChanges.Count > 0;
 
@@ -195,36 +205,56 @@ public sealed class RaylibHost : IHostWindow, IDisposable
     }
 
     // Keys pressed since the last poll go to the app; any key counts as input for the idle wait.
-    // Full screen is the window's business: F11 and Alt+Enter never reach the game.
+    // The window library's own events carry the modifiers of their moment and the repeats of a
+    // held key; without them the queued codes are read with the modifiers held now.
     private bool ReadKeys()
     {
         bool any = false;
         int code;
+        if (GlfwBridge.IsAvailable)
+        {
+            while (GlfwBridge.TryTakeKey(out code, out int mods, out bool repeat))
+            {
+                any = true;
+                Deliver(code, KeyCodes.ToModifiers(mods), repeat);
+            }
+            // Raylib queues the same presses; they are only drained here.
+            while (Ray.GetKeyPressed() != 0) { }
+            return any;
+        }
+        var held = KeyCodes.HeldModifiers();
         while ((code = Ray.GetKeyPressed()) != 0)
         {
             any = true;
-            var pressed = (KeyboardKey)code;
-            bool alt = Ray.IsKeyDown(KeyboardKey.LeftAlt) || Ray.IsKeyDown(KeyboardKey.RightAlt);
-            if (pressed == KeyboardKey.F11 || (alt && pressed is KeyboardKey.Enter or KeyboardKey.KpEnter))
-                placement.ToggleFullScreen();
-            else if (KeyOf(pressed) is Key key)
-                app.PressKey(key);
+            Deliver(code, held, repeat: false);
+        }
+        foreach (var repeating in RepeatingKeys)
+        {
+            if (Ray.IsKeyPressedRepeat(repeating))
+            {
+                any = true;
+                Deliver((int)repeating, held, repeat: true);
+            }
         }
         return any;
     }
 
-    private static Key? KeyOf(KeyboardKey code) => code switch
+    // Full screen is the window's business: F11 and Alt+Enter never reach the game.
+    private void Deliver(int code, KeyModifiers modifiers, bool repeat)
     {
-        KeyboardKey.Escape => Key.Escape,
-        KeyboardKey.Space => Key.Space,
-        KeyboardKey.Enter or KeyboardKey.KpEnter => Key.Enter,
-        KeyboardKey.D => Key.D,
-        KeyboardKey.H => Key.H,
-        KeyboardKey.N => Key.N,
-        KeyboardKey.U => Key.U,
-        KeyboardKey.Z => Key.Z,
-        _ => null,
-    };
+        var pressed = (KeyboardKey)code;
+        if (pressed == KeyboardKey.F11 || ((modifiers & KeyModifiers.Alt) != 0 && pressed is KeyboardKey.Enter or KeyboardKey.KpEnter))
+        {
+            if (!repeat)
+                placement.ToggleFullScreen();
+        }
+        else if (KeyCodes.ToKey(code) is Key key)
+            app.PressKey(key, modifiers, repeat);
+    }
+
+    // Without the window library's events, the keys whose repeats a player expects are asked about one by one.
+    private static readonly KeyboardKey[] RepeatingKeys =
+        [KeyboardKey.Up, KeyboardKey.Down, KeyboardKey.Left, KeyboardKey.Right, KeyboardKey.Tab, KeyboardKey.Z, KeyboardKey.U];
 
     // The mouse in the screen's pixels, origin at the bottom-left. Window units and pixels differ
     // on high-density screens; positions come from this mapping, never from the library's delta.
