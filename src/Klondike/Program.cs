@@ -61,9 +61,12 @@ internal static class Program
             CustomParser = r => WholeNumber(r, "--budget", 1) ?? 0,
         };
         var check = new Option<bool>("--check") { Description = "With --solve: replay every win on the game's own board, headless" };
+        var exportIcon = new Option<string?>("--export-icon") { Description = "Write the icon as PNG files at every size into DIR, then quit", HelpName = "DIR" };
 
-        var root = new RootCommand("Klondike solitaire.") { seed, prefs, noAds, frames, screenshot, log, verbose, solve, draw, budget, check };
-        root.SetAction(r => r.GetValue(solve) is { } range
+        var root = new RootCommand("Klondike solitaire.") { seed, prefs, noAds, frames, screenshot, log, verbose, solve, draw, budget, check, exportIcon };
+        root.SetAction(r => r.GetValue(exportIcon) is { } iconFolder
+            ? IconExport.Write(iconFolder)
+            : r.GetValue(solve) is { } range
             ? BatchSolve.Run(new SolveOptions(range.From, range.To, r.GetValue(draw) == 3 ? DrawMode.Three : DrawMode.One,
                 long.MaxValue, TimeSpan.FromMilliseconds(r.GetValue(budget)), r.GetValue(check)), Console.Out)
             : Play(new LaunchOptions(
@@ -102,6 +105,7 @@ internal static class Program
             var host = new HostOptions
             {
                 Title = "Klondike",
+                DrawIcons = IconArt.All,
                 Frames = options.Frames,
                 ScreenshotPath = options.ScreenshotPath,
                 Log = log,

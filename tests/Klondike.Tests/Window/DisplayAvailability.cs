@@ -8,13 +8,13 @@ internal static class DisplayAvailability
         || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
         || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
-    public static bool CanStartVirtualDisplay => OnPath("Xvfb");
+    public static bool CanStartVirtualDisplay => OnPath("xvfb-run") && OnPath("xauth") && OnPath("Xvfb");
 
     /// <summary>Why no window test can run here, or null.</summary>
     public static string? Problem =>
         HasDisplay || CanStartVirtualDisplay
             ? null
-            : "no display: DISPLAY is not set and no virtual display can be started (Xvfb is needed; .ci/run installs it)";
+            : "no display: DISPLAY is not set and no virtual display can be started (xvfb-run, xauth and Xvfb are needed; .ci/run installs them)";
 
     public static bool OnPath(string program)
     {

@@ -45,9 +45,6 @@ internal sealed partial class LiveGame : IDisposable
             return Tool("xdotool", "search", "--onlyvisible", "--pid", game.Id.ToString(CultureInfo.InvariantCulture), "--name", "^Klondike$")
                 .Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault();
         }, "the window");
-        var geometry = Tool("xdotool", "getwindowgeometry", "--shell", WindowId);
-        Width = int.Parse(Field(geometry, "WIDTH"), CultureInfo.InvariantCulture);
-        Height = int.Parse(Field(geometry, "HEIGHT"), CultureInfo.InvariantCulture);
     }
 
     public string LogPath => Path.Combine(folder, "log.txt");
@@ -55,8 +52,13 @@ internal sealed partial class LiveGame : IDisposable
     /// <summary>A folder of the run's own, removed with it.</summary>
     public string Folder => folder;
     public string WindowId { get; }
-    public int Width { get; }
-    public int Height { get; }
+
+    /// <summary>The window's size now: it opens at one size and may be resized.</summary>
+    public (int Width, int Height) Size()
+    {
+        var geometry = Tool("xdotool", "getwindowgeometry", "--shell", WindowId);
+        return (int.Parse(Field(geometry, "WIDTH"), CultureInfo.InvariantCulture), int.Parse(Field(geometry, "HEIGHT"), CultureInfo.InvariantCulture));
+    }
 
     public static string? MissingTool() =>
         new[] { "Xvfb", "xdotool", "import" }.FirstOrDefault(t => !DisplayAvailability.OnPath(t));
@@ -126,6 +128,10 @@ internal sealed partial class LiveGame : IDisposable
         Tool("xdotool", "key", "--window", WindowId, key);
     }
 
+    /// <summary>Gives the window a new size, in the display's top-left corner so that all of it shows.</summary>
+    public void Resize(int width, int height) =>
+        Tool("xdotool", "windowmove", WindowId, "0", "0", "windowsize", WindowId, width.ToString(CultureInfo.InvariantCulture), height.ToString(CultureInfo.InvariantCulture));
+
     /// <summary>A press and release with no time between them, as a touchpad's tap sends them.</summary>
     public void Click((double X, double Y) at)
     {
@@ -133,6 +139,9 @@ internal sealed partial class LiveGame : IDisposable
         var (x, y) = Pixel(at);
         Tool("xdotool", "mousemove", "--window", WindowId, x, y, "click", "1");
     }
+
+    /// <summary>Saves the whole display as a picture, for a failing test to show what it saw.</summary>
+    public void Shot(string path) => Tool("import", "-window", "root", path);
 
     /// <summary>The window's pixels in a square around a point, as RGB bytes.</summary>
     public byte[] Look((double X, double Y) at, int half = 6)
@@ -170,8 +179,11 @@ internal sealed partial class LiveGame : IDisposable
         return default!;
     }
 
-    private (string X, string Y) Pixel((double X, double Y) at) =>
-        (((int)(at.X * Width)).ToString(CultureInfo.InvariantCulture), ((int)(at.Y * Height)).ToString(CultureInfo.InvariantCulture));
+    private (string X, string Y) Pixel((double X, double Y) at)
+    {
+        var (width, height) = Size();
+        return (((int)(at.X * width)).ToString(CultureInfo.InvariantCulture), ((int)(at.Y * height)).ToString(CultureInfo.InvariantCulture));
+    }
 
     private string Tool(string name, params string[] arguments)
     {

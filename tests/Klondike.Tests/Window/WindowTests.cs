@@ -13,7 +13,7 @@ public sealed class WindowTests : IDisposable
     private string Prefs => Path.Combine(folder, "preferences.json");
 
     [WindowFact]
-    public void Frames_run_and_the_saved_frame_is_the_whole_virtual_screen()
+    public void Frames_run_and_the_saved_frame_is_the_whole_landscape_window()
     {
         // The screenshot's folder does not exist yet: saving must make it.
         string shot = Path.Combine(folder, "shots", "last.png");
@@ -23,7 +23,11 @@ public sealed class WindowTests : IDisposable
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Error}");
         Assert.True(File.Exists(shot), $"no screenshot at {shot}\n{run.Error}");
         var png = PngPixels.Decode(File.ReadAllBytes(shot));
-        Assert.Equal((800, 1600), (png.Width, png.Height));
+        // The window opened in landscape at a share of the 1280 x 1024 display and remembered its size.
+        var stored = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Prefs)).RootElement;
+        var size = (int.Parse(stored.GetProperty("i:WINDOW_WIDTH").GetString()!), int.Parse(stored.GetProperty("i:WINDOW_HEIGHT").GetString()!));
+        Assert.Equal(size, (png.Width, png.Height));
+        Assert.True(png.Width > png.Height && png.Width <= 1280 && png.Height <= 1024, $"a {png.Width} x {png.Height} window");
 
         var counts = new Dictionary<(byte, byte, byte, byte), int>();
         for (int y = 0; y < png.Height; y++)
