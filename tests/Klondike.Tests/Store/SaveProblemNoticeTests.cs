@@ -31,6 +31,11 @@ public sealed class SaveProblemNoticeTests : IDisposable
         Assert.Contains($"{blocker} is a file", text.Replace('\n', ' '));
         Assert.Contains(text, game.Headless.Renderer.Texts);
         Assert.All(text.Split('\n'), line => Assert.True(line.Length <= SaveProblemNotice.LineLength, line));
+        // On the screen, under the top bar with its clock.
+        var (at, size) = panel.Rect!.ScreenRect();
+        var (barAt, _) = game.App.CurrentScene.Find("TopBar")!.Rect!.ScreenRect();
+        Assert.True(at.X >= 0 && at.X + size.X <= game.App.ScreenWidth && at.Y >= 0 && at.Y + size.Y <= barAt.Y + 0.5f,
+            $"the notice at {at} size {size}, the top bar from {barAt.Y}, the screen {game.App.ScreenWidth}x{game.App.ScreenHeight}");
 
         game.Headless.Click("SaveProblemNotice");
         Assert.False(panel.ActiveInHierarchy);
