@@ -50,9 +50,20 @@ public sealed class Demo : Component, IUpdatable
         bool down = App.PointerDown;
         bool pressed = down && !wasDown;
         wasDown = down;
-        // The demo's own key is the keyboard's to toggle it.
-        if (IsRunning && (pressed || (App.AnyKeyPressed && !App.WasPressed(Key.P))))
+        if (IsRunning && (pressed || OtherKeyPressed()))
             Stop();
+    }
+
+    // The demo's own key is the keyboard's, to start and stop it.
+    private bool OtherKeyPressed()
+    {
+        var presses = App.KeyPresses;
+        for (int i = 0; i < presses.Count; i++)
+        {
+            if (!KeyBindings.TryFind(presses[i], out var command) || command != KeyCommand.Demo)
+                return true;
+        }
+        return false;
     }
 
     private void Solve()
@@ -108,6 +119,11 @@ public sealed class Demo : Component, IUpdatable
         if (App.Tweens.Count > 0 || Table.Result.Count > 0)
             return;
         if (!SolverMovePlayer.Play(moves[next++]))
+        {
             Stop();
+            return;
+        }
+        // The solver's moves put cards up themselves, when they should.
+        AutoMover.instance?.Cancel();
     }
 }

@@ -143,7 +143,7 @@ public sealed partial class Table : Component
             int v = CardValues[n + i];
             AudioController.instance.PlaySoundSortCard();
             t += 0.05f;
-            var target = new Vector3(PositionCollum[c].X, PositionCollum[c].Y - GameData.CARD_RATIO * i, -i);
+            var target = new Vector3(PositionCollum[c].X, PositionCollum[c].Y - Compute.m_Instance.FanOffset(c, i), -i);
             Action? done = i == c ? () => ColumnDealt(c) : null;
             App.Tweens.MoveTo(Cards[v].GameObject, target, t, Ease.InCubic, done);
         }
@@ -180,6 +180,7 @@ public sealed partial class Table : Component
     /// <summary>Gathers the cards for the next deal, a new one or, with sameDeal, the one just played.</summary>
     public void ResetTable(bool sameDeal = false)
     {
+        AutoMover.instance?.Cancel();
         App.Tweens.CancelAll();
         HideHint();
         ChiaBai = false;

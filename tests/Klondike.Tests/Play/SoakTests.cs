@@ -15,6 +15,10 @@ public sealed class SoakTests(ITestOutputHelper output)
         "PlayCloseBtn", "OneDrawBtn", "ThreeDrawBtn", "SettingsCloseBtn", "ThemeCloseBtn", "PopupCloseBtn",
     ];
 
+    private const int ResizeEvery = 1_300;
+
+    private static readonly (int, int)[] Sizes = [(1280, 800), (600, 900), (1920, 1080), (800, 1600), (720, 560), (1366, 768)];
+
     [Theory]
     [InlineData(42)]
     [InlineData(140)]
@@ -54,8 +58,17 @@ public sealed class SoakTests(ITestOutputHelper output)
 
         const int Frames = 40_000;
         bool down = false;
+        int resizes = 0;
         while (frames < Frames)
         {
+            // The window changes shape now and then, whatever is under way, drags included; on a
+            // fixed beat so that the random input stays the same as without it.
+            if (frames % ResizeEvery == ResizeEvery / 2)
+            {
+                var (w, h) = Sizes[resizes++ % Sizes.Length];
+                Note($"resize to {w}x{h}");
+                headless.App.Resize(w, h);
+            }
             if (!down)
             {
                 int roll = random.Next(100);
@@ -128,7 +141,7 @@ public sealed class SoakTests(ITestOutputHelper output)
             }
         }
         output.WriteLine($"seed {seed}: {frames} frames ({headless.App.Clock.Time:0} s of game time), {deals} deals finished, " +
-            $"{checks} checks at rest");
+            $"{checks} checks at rest, {resizes} resizes");
         Assert.True(deals >= 3);
     }
 

@@ -144,7 +144,7 @@ public sealed class SolverInGameTests : IDisposable
         int played = game.Flow.MoveCount;
         Assert.InRange(played, 4, 7);
 
-        game.Headless.PressKey(Key.Other);
+        game.Headless.PressKey(Key.X);
         game.Headless.Run(2f);
         Assert.Equal(played, game.Flow.MoveCount);
 
