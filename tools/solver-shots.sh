@@ -14,22 +14,24 @@ trap 'kill $game $xvfb 2>/dev/null || true' EXIT
 sleep 1
 d="$here/tools/drive.py"
 
+
 # SEED DRAW(1 or 0 for three) WINNABLE(0 or 1): starts the game with those settings stored.
 play() {
     prefs=$(mktemp -d)/preferences.json
     printf '{\n  "i:GAME_MODE": "%s",\n  "i:WINNABLE_ONLY": "%s"\n}\n' "$2" "$3" > "$prefs"
-    dotnet "$here/src/Klondike/bin/Debug/net10.0/Klondike.dll" --prefs "$prefs" --seed "$1" --log "$out/log-$1-$3.txt" >/dev/null 2>&1 & game=$!
+    export LOG="$out/log-$1-$3.txt"
+    dotnet "$here/src/Klondike/bin/Debug/net10.0/Klondike.dll" --prefs "$prefs" --seed "$1" --log "$LOG" >/dev/null 2>&1 & game=$!
     sleep 6
-    xdotool key --window "$(xdotool search --name Klondike | head -1)" n
+    "$d" key:n
     sleep 4
 }
 
 play 2 0 1
-"$d" shot:solver-01-winnable-deal click:595,1445 sleep:1 shot:solver-02-winnable-setting
+"$d" shot:solver-01-winnable-deal tap:0.633,0.833 sleep:1 shot:solver-02-winnable-setting
 kill $game; sleep 0.5
 play 2 0 0
 "$d" shot:solver-03-cannot-be-won
 kill $game; sleep 0.5
 play 1 1 0
-"$d" click:725,1445 sleep:1 shot:solver-04-menu-demo click:550,1080 sleep:8 shot:solver-05-demo sleep:20 shot:solver-06-demo-later
+"$d" tap:0.722,0.833 sleep:1 shot:solver-04-menu-demo tap:0.640,0.661 sleep:8 shot:solver-05-demo sleep:20 shot:solver-06-demo-later
 echo "screenshots in $out"
