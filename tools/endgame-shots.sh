@@ -17,7 +17,7 @@ play() {
     local seed=$1 name=$2
     local plan; plan=$(dotnet run --project "$here/tools/Planner" -- "$seed")
     local prefs; prefs=$(mktemp -d)/preferences.json
-    dotnet "$here/src/Klondike/bin/Debug/net10.0/Klondike.dll" --prefs "$prefs" --seed "$seed" --no-ads >/dev/null 2>&1 & game=$!
+    dotnet "$here/src/Klondike/bin/Debug/net10.0/Klondike.dll" --prefs "$prefs" --deal "$seed" --no-ads >/dev/null 2>&1 & game=$!
     sleep 5
     # shellcheck disable=SC2086
     "$here/tools/drive.py" $(echo "$plan" | sed "s/^shot:/shot:$name-/")

@@ -111,6 +111,7 @@ public sealed class RaylibHost : IHostWindow, IDisposable
         new HostLoop(app, this) { Frames = options.Frames }.Run();
         if (options.ScreenshotPath is { } path)
             SaveScreenshot(path);
+        app.Shutdown();
     }
 
     public double Now => watch.Elapsed.TotalSeconds;
@@ -195,9 +196,26 @@ public sealed class RaylibHost : IHostWindow, IDisposable
         {
             any = true;
             if (KeyOf((KeyboardKey)code) is Key key)
-                app.PressKey(key);
+                app.PressKey(key, HeldModifiers());
+        }
+        while ((code = Ray.GetCharPressed()) != 0)
+        {
+            any = true;
+            // Text entry takes single characters; anything outside the basic plane is not typed here.
+            if (code <= char.MaxValue && !char.IsControl((char)code))
+                app.TypeCharacter((char)code);
         }
         return any;
+    }
+
+    private static KeyModifiers HeldModifiers()
+    {
+        var held = KeyModifiers.None;
+        if (Ray.IsKeyDown(KeyboardKey.LeftControl) || Ray.IsKeyDown(KeyboardKey.RightControl))
+            held |= KeyModifiers.Control;
+        if (Ray.IsKeyDown(KeyboardKey.LeftShift) || Ray.IsKeyDown(KeyboardKey.RightShift))
+            held |= KeyModifiers.Shift;
+        return held;
     }
 
     private static Key? KeyOf(KeyboardKey code) => code switch
@@ -210,6 +228,9 @@ public sealed class RaylibHost : IHostWindow, IDisposable
         KeyboardKey.N => Key.N,
         KeyboardKey.U => Key.U,
         KeyboardKey.Z => Key.Z,
+        KeyboardKey.Y => Key.Y,
+        KeyboardKey.S => Key.S,
+        KeyboardKey.Backspace => Key.Backspace,
         _ => null,
     };
 

@@ -17,7 +17,8 @@ public sealed class App
     private readonly List<SpriteRenderer> sprites = [];
     private readonly List<BoxTouchArea> touchAreas = [];
     private readonly List<UiCanvas> canvases = [];
-    private readonly List<Key> keysDown = [];
+    private readonly List<KeyPress> keysDown = [];
+    private readonly List<char> typed = [];
     private readonly Pointer pointer;
     private readonly Painter painter;
     private int deferDepth;
@@ -62,14 +63,32 @@ public sealed class App
     public bool PointerDown => pointer.Down;
 
     /// <summary>A backend reports a key pressed since the last frame; the next frame sees it.</summary>
-    public void PressKey(Key key)
+    public void PressKey(Key key, KeyModifiers modifiers = KeyModifiers.None)
     {
-        if (!keysDown.Contains(key))
-            keysDown.Add(key);
+        var press = new KeyPress(key, modifiers);
+        if (!keysDown.Contains(press))
+            keysDown.Add(press);
     }
 
-    /// <summary>Whether the key was pressed for this frame.</summary>
-    public bool WasPressed(Key key) => keysDown.Contains(key);
+    /// <summary>Whether the key was pressed for this frame, with any modifiers or none.</summary>
+    public bool WasPressed(Key key)
+    {
+        foreach (var press in keysDown)
+            if (press.Key == key)
+                return true;
+        return false;
+    }
+
+    /// <summary>Whether the key was pressed for this frame with exactly these modifiers held.</summary>
+    public bool WasPressed(Key key, KeyModifiers modifiers) => keysDown.Contains(new KeyPress(key, modifiers));
+
+    /// <summary>A backend reports a character typed since the last frame (text entry, not keys).</summary>
+    public void TypeCharacter(char c) => typed.Add(c);
+
+    /// <summary>The characters typed for this frame, in order.</summary>
+    public IReadOnlyList<char> TypedCharacters => typed;
+
+    private readonly record struct KeyPress(Key Key, KeyModifiers Modifiers);
 
     /// <summary>Whether the system pointer is drawn; a component may replace it with its own.</summary>
     public bool PointerVisible { get; set; } = true;
@@ -135,6 +154,7 @@ public sealed class App
         Tweens.Advance();
         Timers.Fire();
         keysDown.Clear();
+        typed.Clear();
         if (activating != null)
         {
             var load = activating;
@@ -146,6 +166,21 @@ public sealed class App
     }
 
     public void Draw(IRenderer renderer) => painter.Paint(renderer);
+
+    /// <summary>
+    /// Ends the app as the host closes: the current scene's objects are destroyed, so components
+    /// that keep something (a game in progress) can write it. Runs once.
+    /// </summary>
+    public void Shutdown()
+    {
+        if (IsShutDown)
+            return;
+        IsShutDown = true;
+        foreach (var root in CurrentScene.Roots.ToArray())
+            root.Destroy();
+    }
+
+    public bool IsShutDown { get; private set; }
 
     internal long NextCreationOrder() => ++creationCounter;
 

@@ -11,4 +11,7 @@ public enum Key
     N,
     U,
     Z,
+    Y,
+    S,
+    Backspace,
 }

@@ -72,9 +72,17 @@ public sealed class Headless : IDisposable
     }
 
     /// <summary>A key pressed for the next frame, and that frame.</summary>
-    public void PressKey(Key key)
+    public void PressKey(Key key, KeyModifiers modifiers = KeyModifiers.None)
     {
-        App.PressKey(key);
+        App.PressKey(key, modifiers);
+        Frame();
+    }
+
+    /// <summary>Characters typed for the next frame, and that frame.</summary>
+    public void Type(string text)
+    {
+        foreach (char c in text)
+            App.TypeCharacter(c);
         Frame();
     }
 

@@ -3,9 +3,10 @@ using Klondike.Engine;
 namespace Klondike.Game;
 
 /// <summary>
-/// Keys for the desktop: N new game (or the first deal), Z or U undo, H hint, Space or D draw from
-/// the stock, Enter the open window's main button, Escape closes the open window. Each key acts
-/// only where the matching button or the stock would take a click.
+/// Keys for the desktop: N new game (or the first deal), Z or U undo, Ctrl+Y or Ctrl+Shift+Z redo,
+/// H hint, Space or D draw from the stock, S the statistics, Enter the open window's main button,
+/// Escape closes the open window. Each key acts only where the matching button or the stock would
+/// take a click.
 /// </summary>
 public sealed class KeyboardShortcuts : Component, IUpdatable
 {
@@ -34,8 +35,12 @@ public sealed class KeyboardShortcuts : Component, IUpdatable
             else
                 Press(flow.NewGameBtn);
         }
-        if (App.WasPressed(Key.Z) || App.WasPressed(Key.U))
+        if (IsRedo())
+            flow.Redo();
+        else if (App.WasPressed(Key.Z) || App.WasPressed(Key.U))
             Press(flow.UndoBtn);
+        if (App.WasPressed(Key.S, KeyModifiers.None))
+            flow.ShowWindow(StatisticsPanel.WindowName);
         if (App.WasPressed(Key.H))
             Press(flow.HintBtn);
         if ((App.WasPressed(Key.Space) || App.WasPressed(Key.D)) && Table.m_Instance is { IsBuilt: true } table && table.m_CardDraw.m_Box.Enabled)
@@ -43,6 +48,9 @@ public sealed class KeyboardShortcuts : Component, IUpdatable
         if (App.WasPressed(Key.Escape))
             flow.ShowWindow("PlayWindow");
     }
+
+    private bool IsRedo() =>
+        App.WasPressed(Key.Y, KeyModifiers.Control) || App.WasPressed(Key.Z, KeyModifiers.Control | KeyModifiers.Shift);
 
     private static int FrontWindow(GameController flow)
     {

@@ -71,6 +71,7 @@ public partial class Compute
             var undo = new Undos(index, collum, des, CurrentCardDarg, false);
             CheckFlip(undo, collum, index);
             m_Undo.Add(undo);
+            ForgetRedo();
             int place = drop ? HandleOnDragTrue(collum, index) : UpdateCardIsTouch(collum, index);
             Vector3 anchor = drop
                 ? ComputeDesPosition(true, des, index, value)

@@ -33,6 +33,7 @@ public partial class Compute
         int at = m_Undo.LastIndexOf(r);
         if (at >= 0)
             m_Undo.RemoveAt(at);
+        m_Redo.Add(r);
     }
 
     /// <summary>Puts the run back on its source pile and takes it off its destination pile.</summary>

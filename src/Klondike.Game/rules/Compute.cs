@@ -48,6 +48,7 @@ public partial class Compute : Component
         RemoveList(CurrentCardDarg);
         RemoveListHint();
         m_Undo.Clear();
+        m_Redo.Clear();
         isFirstTouch = true;
         CurrentCollum = 0;
     }

@@ -15,6 +15,7 @@ public sealed partial class GameScene
         var top = Ui.Image(scene, "TopBar", canvas, new Vector2(800, 76), new Vector2(0, 762), null, new Color(0, 0, 0, 70)).GameObject;
         flow.TimeText = Ui.Label(scene, "TimeText", top, new Vector2(360, 76), new Vector2(-200, 0), "Time 00:00", 34, Light);
         flow.MoveText = Ui.Label(scene, "MoveText", top, new Vector2(360, 76), new Vector2(200, 0), "Move : 0", 34, Light);
+        flow.DealText = Ui.Label(scene, "DealText", top, new Vector2(230, 76), new Vector2(0, 0), "", 26, new Color(200, 214, 204));
 
         var prompt = scene.CreateObject("DealPrompt", canvas);
         Action hidePrompt = () => prompt.SetActive(false);
@@ -25,6 +26,8 @@ public sealed partial class GameScene
         prompt.LocalPosition = new Vector3(0, 40, 0);
         prompt.AddComponent<UiImage>().Picture = assets.SmallPanel;
         Ui.Label(scene, "PromptTitle", prompt, new Vector2(520, 70), new Vector2(0, 80), "Ready for a game?", 42, Ink);
+        flow.DealPrompt = prompt;
+        flow.PromptNote = Ui.Label(scene, "PromptNote", prompt, new Vector2(520, 40), new Vector2(0, 30), "", 22, Muted);
         Ui.Button(scene, "DealButton", prompt, new Vector2(280, 96), new Vector2(0, -50), assets.WideButton, "Deal", 40, Light, null,
             () => flow.GameBtns("RandomShuffle"), hidePrompt);
 
@@ -36,6 +39,9 @@ public sealed partial class GameScene
         flow.Window[3] = AutoWinWindow(scene, assets, windows, flow);
         flow.Window[4] = WinWindow(scene, assets, windows, flow);
         flow.Window[5] = LoseWindow(scene, assets, windows, flow);
+        flow.Window[6] = StatisticsWindow(scene, assets, windows, flow);
+        flow.Window[7] = DealWindow(scene, assets, windows, flow);
+        flow.Window[8] = ConfirmWindow(scene, assets, windows, flow);
 
         BuildMenuPanels(scene, assets, canvas, flow, sceneManagers);
         BindKeys(canvas);
@@ -51,9 +57,9 @@ public sealed partial class GameScene
         UiButton Button(string name) => canvas.Scene.Find(name)!.GetRequired<UiButton>();
         keys.DealButton = Button("DealButton");
         keys.Confirm = [Button("PlayDealBtn"), Button("SettingsCloseBtn"), Button("ThemeCloseBtn"), Button("RunAutoWinBtn"),
-            Button("WinNewGameBtn"), Button("LoseNewGameBtn")];
+            Button("WinNewGameBtn"), Button("LoseNewGameBtn"), Button("StatisticsCloseBtn"), Button("DealPlayBtn"), Button("ConfirmYesBtn")];
         keys.Close = [Button("PlayCloseBtn"), Button("SettingsCloseBtn"), Button("ThemeCloseBtn"), Button("HideAutoWinBtn"),
-            Button("WinNewGameBtn"), Button("LoseNewGameBtn")];
+            Button("WinNewGameBtn"), Button("LoseNewGameBtn"), Button("StatisticsCloseBtn"), Button("DealCancelBtn"), Button("ConfirmNoBtn")];
     }
 
     private static void BuildBottomBar(Scene scene, GameAssets assets, GameObject canvas, GameController flow, Action hidePrompt)
@@ -131,7 +137,7 @@ public sealed partial class GameScene
     {
         var window = Window(scene, parent, "PlayWindow", assets.Panel, new Vector2(680, 1000), Motion.Scale);
         var panel = window.GetChild(0);
-        Title(scene, panel, 400, "Klondike");
+        Title(scene, panel, 420, "Klondike");
         string[] lines =
         [
             "Build the four foundations",
@@ -143,12 +149,22 @@ public sealed partial class GameScene
             "to the first place it fits.",
         ];
         for (int i = 0; i < lines.Length; i++)
-            Line(scene, panel, "HowTo" + i, 300 - i * 52, lines[i], 31);
-        Line(scene, panel, "Keys", 300 - lines.Length * 52 - 6, "Keys: N new, Z undo, H hint, Space draw", 26);
-        Ui.Button(scene, "PlayDealBtn", panel, new Vector2(280, 96), new Vector2(0, -170), assets.WideButton, "Deal", 38, Light, null,
-            () => flow.GameBtns("PuzzleWindowPlayBtn"), hidePrompt, () => flow.ShowWindow("PlayWindow"));
-        Ui.Button(scene, "BestTimesBtn", panel, new Vector2(280, 96), new Vector2(0, -280), assets.SecondaryButton, "Best times", 34, Light, null,
-            () => AudioController.instance.PlayButton(true), () => flow.ShowWindow("PlayWindow"), () => PopupController.instance.ShowPopup(flow.Time));
+            Line(scene, panel, "HowTo" + i, 345 - i * 38, lines[i], 28);
+        Line(scene, panel, "Keys", 78, "Keys: N new, Z undo, H hint, Space draw", 24);
+        Line(scene, panel, "MoreKeys", 46, "Ctrl+Y redo, S statistics", 24);
+
+        var size = new Vector2(280, 80);
+        GameObject Menu(string name, string text, float x, float y, Picture picture, params Action[] actions) =>
+            Ui.Button(scene, name, panel, size, new Vector2(x, y), picture, text, 26, Light, null, actions).GameObject;
+        // The menu closes last: a deal cancels every tween, and its closing must outlive that.
+        Action closeMenu = () => flow.ShowWindow("PlayWindow");
+        Action click = () => AudioController.instance.PlayButton(true);
+        Menu("PlayDealBtn", "Deal", -150, -40, assets.WideButton, () => flow.GameBtns("PuzzleWindowPlayBtn"), hidePrompt, closeMenu);
+        Menu("RestartDealBtn", "Play this deal again", 150, -40, assets.SecondaryButton, hidePrompt, flow.PlayThisDealAgain, closeMenu);
+        Menu("ChooseDealBtn", "Choose a deal…", -150, -130, assets.SecondaryButton, click, () => flow.ShowWindow(DealChooser.WindowName), closeMenu);
+        Menu("RedoBtn", "Redo", 150, -130, assets.SecondaryButton, flow.Redo, closeMenu);
+        Menu("StatisticsBtn", "Statistics", -150, -220, assets.SecondaryButton, click, () => flow.ShowWindow(StatisticsPanel.WindowName), closeMenu);
+        Menu("BestTimesBtn", "Best times", 150, -220, assets.SecondaryButton, click, closeMenu, () => PopupController.instance.ShowPopup(flow.Time));
         CloseButton(scene, assets, panel, flow, "PlayCloseBtn", "Close", "PlayWindow");
         return window;
     }
@@ -165,6 +181,7 @@ public sealed partial class GameScene
         var three = Ui.Button(scene, "ThreeDrawBtn", panel, new Vector2(560, 96), new Vector2(0, 90), assets.TabButton, "Three cards", 36, Ink, null,
             () => flow.SettingMode(false));
         flow.ThreeDraw = Ui.Image(scene, "ThreeDrawMark", three.GameObject, new Vector2(56, 56), new Vector2(-220, 0), assets.Unchecked);
+        flow.DrawModeNote = Line(scene, panel, "DrawModeNote", 28, "", 24);
 
         var soundRow = Ui.Button(scene, "SoundRowBtn", panel, new Vector2(560, 110), new Vector2(0, -40), assets.TabButton, "Sound", 36, Ink, null,
             () => flow.OnSoundClick());
@@ -272,8 +289,10 @@ public sealed partial class GameScene
         var (window, time, moves) = ResultWindow(scene, assets, parent, "LoseWindow", "No more moves", Motion.Scale);
         flow.LoseTimeTxt = time;
         flow.LoseMovesTxt = moves;
-        Ui.Button(scene, "LoseNewGameBtn", window.GetChild(0), new Vector2(280, 96), new Vector2(0, -110), assets.WideButton, "New game", 36, Light, null,
+        Ui.Button(scene, "LoseNewGameBtn", window.GetChild(0), new Vector2(280, 96), new Vector2(0, -70), assets.WideButton, "New game", 36, Light, null,
             () => flow.ShowWindow("LoseWindow"));
+        Ui.Button(scene, "LoseAgainBtn", window.GetChild(0), new Vector2(340, 96), new Vector2(0, -180), assets.SecondaryButton, "Play this deal again", 30,
+            Light, null, flow.TryLostDealAgain);
         return window;
     }
 

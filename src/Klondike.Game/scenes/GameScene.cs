@@ -17,6 +17,9 @@ public sealed partial class GameScene : SceneDefinition
 
     public override string Name => SceneName;
 
+    /// <summary>The deal the first game deals (asked for on the command line); a random one when not set.</summary>
+    public int? FirstDeal { get; init; }
+
     public override IEnumerable<float> Load(App app)
     {
         foreach (float made in GameAssets.Make())
@@ -65,6 +68,7 @@ public sealed partial class GameScene : SceneDefinition
         adManager.MaxmumToShowInt = 300;
 
         var flow = scene.CreateObject("GameController").AddComponent<GameController>();
+        flow.FirstDeal = FirstDeal;
         flow.Bg = bg;
         flow.Backgrounds.AddRange(assets.TableBackgrounds);
         flow.A = assets.FoundationA;
@@ -91,6 +95,7 @@ public sealed partial class GameScene : SceneDefinition
         drawCard.CardBacks.Add(assets.PileBackground);
         drawCard.m_Border = Border(scene, stock, assets);
         table.m_CardDraw = drawCard;
+        scene.CreateObject("SavedGameKeeper").AddComponent<SavedGameKeeper>();
 
         BuildInterface(scene, assets, flow, sceneManagers, table);
     }

@@ -105,6 +105,7 @@ public sealed partial class Table
         if (Result.Count > 0)
             return;
         HideHint();
+        Compute.m_Instance.ForgetRedo();
         m_CardDraw.Draw(GameData.MODEDRAW, Cards);
     }
 

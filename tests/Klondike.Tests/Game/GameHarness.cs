@@ -12,7 +12,7 @@ public sealed class GameHarness : IDisposable
     {
         GameData.ResetMetrics();
         Headless = new Headless(seed: seed, preferencesPath: preferencesPath, advertising: ads ? a => new LocalAdvertising(a) : null);
-        App.Register(new GameScene());
+        App.Register(new GameScene { FirstDeal = seed });
         App.LoadScene(GameScene.SceneName);
         Headless.Frame();
     }
@@ -36,6 +36,15 @@ public sealed class GameHarness : IDisposable
     }
 
     public void Settle() => Headless.Settle();
+
+    /// <summary>Answers yes when the game asks before throwing a game away.</summary>
+    public void AgreeIfAsked()
+    {
+        if (!Flow.IsWindowOpen(AskFirst.WindowName))
+            return;
+        Headless.Run(0.3f);
+        Click("ConfirmYesBtn");
+    }
 
     public Vector2 WorldOf(Card card)
     {

@@ -13,6 +13,8 @@ public sealed class SoakTests(ITestOutputHelper output)
         "UndoBtn", "UndoBtn", "UndoBtn", "NewGameBtn", "HintBtn", "ThemeBtn", "SettingsBtn", "MenuBtn",
         "RunAutoWinBtn", "HideAutoWinBtn", "WinNewGameBtn", "CelebrateBtn", "LoseNewGameBtn", "PlayDealBtn",
         "PlayCloseBtn", "OneDrawBtn", "ThreeDrawBtn", "SettingsCloseBtn", "ThemeCloseBtn", "PopupCloseBtn",
+        "ConfirmYesBtn", "ConfirmNoBtn", "RestartDealBtn", "RedoBtn", "RedoBtn", "StatisticsBtn", "StatisticsCloseBtn",
+        "StatisticsResetBtn", "ChooseDealBtn", "DealKey7", "DealPlayBtn", "DealCancelBtn", "LoseAgainBtn",
     ];
 
     [Theory]
@@ -63,6 +65,7 @@ public sealed class SoakTests(ITestOutputHelper output)
                 {
                     Note("new game");
                     headless.Click("NewGameBtn");
+                    game.AgreeIfAsked();
                     frames++;
                 }
                 else if (roll < 35)

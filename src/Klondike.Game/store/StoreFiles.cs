@@ -1,0 +1,73 @@
+namespace Klondike.Game;
+
+/// <summary>
+/// The game's own files beside the preferences file: where they live, how they are replaced
+/// whole, and where an unreadable one is put aside.
+/// </summary>
+public static class StoreFiles
+{
+    /// <summary>"preferences.json" gives "preferences.savedgame.json" in the same folder.</summary>
+    public static string Beside(string preferencesPath, string name)
+    {
+        string full = Path.GetFullPath(preferencesPath);
+        string folder = Path.GetDirectoryName(full) ?? ".";
+        return Path.Combine(folder, $"{Path.GetFileNameWithoutExtension(full)}.{name}.json");
+    }
+
+    /// <summary>Runs between writing the temporary file and renaming it (lets tests simulate a crash).</summary>
+    internal static Action? BeforeRename { get; set; }
+
+    /// <summary>
+    /// Replaces the file's content all at once: a temporary file beside it is written, flushed to
+    /// the disk and renamed over it, so a crash leaves the old or the new content, never a mix.
+    /// Null when written; else why not.
+    /// </summary>
+    public static string? Write(string path, byte[] content)
+    {
+        // One temporary name per process, so two instances writing at once do not share one.
+        string temporary = $"{path}.{Environment.ProcessId}.tmp";
+        try
+        {
+            if (Path.GetDirectoryName(Path.GetFullPath(path)) is { } folder)
+                Directory.CreateDirectory(folder);
+            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(content);
+                stream.Flush(flushToDisk: true);
+            }
+            BeforeRename?.Invoke();
+            File.Move(temporary, path, overwrite: true);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            try
+            {
+                File.Delete(temporary);
+            }
+            catch (Exception f) when (f is IOException or UnauthorizedAccessException)
+            {
+                // The next write uses the same name and replaces it.
+            }
+            return e.Message;
+        }
+    }
+
+    /// <summary>Moves a file that cannot be used out of the way, never deleting it; the new path, or null.</summary>
+    public static string? MoveAside(string path)
+    {
+        string stamp = DateTime.UtcNow.ToString("yyyyMMddHHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        string aside = $"{path}.unreadable-{stamp}";
+        for (int n = 1; File.Exists(aside); n++)
+            aside = $"{path}.unreadable-{stamp}-{n}";
+        try
+        {
+            File.Move(path, aside);
+            return aside;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+}
