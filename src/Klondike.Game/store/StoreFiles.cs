@@ -14,9 +14,6 @@ public static class StoreFiles
         return Path.Combine(folder, $"{Path.GetFileNameWithoutExtension(full)}.{name}.json");
     }
 
-    /// <summary>Runs between writing the temporary file and renaming it (lets tests simulate a crash).</summary>
-    internal static Action? BeforeRename { get; set; }
-
     /// <summary>
     /// Replaces the file's content all at once: a temporary file beside it is written, flushed to
     /// the disk and renamed over it, so a crash leaves the old or the new content, never a mix.
@@ -35,7 +32,6 @@ public static class StoreFiles
                 stream.Write(content);
                 stream.Flush(flushToDisk: true);
             }
-            BeforeRename?.Invoke();
             File.Move(temporary, path, overwrite: true);
             return null;
         }

@@ -20,8 +20,8 @@ public partial class Table
     }
 
     /// <summary>
-    /// The deck order of deal <paramref name="number"/>. Every deal starts from the deck in order,
-    /// so a deal depends on its number alone, never on the game before it.
+    /// The deck order of deal <paramref name="number"/>, which depends on its number alone, never
+    /// on the game before it.
     /// </summary>
     public static void Arrange(int[] cards, int number) => Arrange(cards, number, out _);
 
@@ -29,6 +29,11 @@ public partial class Table
     {
         random = Deals.Generator(number);
         CardControl.InitCardValue(cards);
+        // The shuffle leaves the last card in place until its final step, which always moves it
+        // one place up; from the deck in order that would put the king of diamonds second in the
+        // stock of every deal. So the shuffle runs first on the ordered deck, standing for the order
+        // an earlier game leaves, and then on that order, as every later game does.
+        CardControl.ShufferCards(cards, random);
         CardControl.ShufferCards(cards, random);
         ShufferCollum(cards, 5);
         ShufferCollum(cards, 6);

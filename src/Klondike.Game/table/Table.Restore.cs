@@ -56,7 +56,8 @@ public sealed partial class Table
             card.m_Collum = GameData.TOTAL_COLLUM + 1;
             card.m_Index = DealtStockPlace(card.m_Value);
             card.GameObject.Position = m_CardDraw.FanPosition(e, card);
-            card.m_Box.Enabled = true;
+            // Only the top card of the waste plays.
+            card.m_Box.Enabled = e == game.Waste.Count - 1;
         }
         m_CardDraw.SetUpCardDraw(Cards);
         if (game.Stock.Count == 0)

@@ -8,11 +8,13 @@ namespace Klondike.Tests.Game;
 /// <summary>The real game screen on the headless backend, played with real presses, drags and releases.</summary>
 public sealed class GameHarness : IDisposable
 {
-    public GameHarness(int seed = 1, string? preferencesPath = null, bool ads = false)
+    /// <param name="seed">The random source's seed, and the number of the first deal.</param>
+    /// <param name="asCommandLine">Deal the seed's number first, as --deal does; without it a saved game is put back.</param>
+    public GameHarness(int seed = 1, string? preferencesPath = null, bool ads = false, bool asCommandLine = true)
     {
         GameData.ResetMetrics();
         Headless = new Headless(seed: seed, preferencesPath: preferencesPath, advertising: ads ? a => new LocalAdvertising(a) : null);
-        App.Register(new GameScene { FirstDeal = seed });
+        App.Register(new GameScene { FirstDeal = asCommandLine ? seed : null });
         App.LoadScene(GameScene.SceneName);
         Headless.Frame();
     }
