@@ -128,9 +128,18 @@ public sealed class App
     private SceneDefinition Definition(string name) =>
         definitions.TryGetValue(name, out var d) ? d : throw new ArgumentException($"no scene named {name}", nameof(name));
 
-    /// <summary>Whether anything needs frames now: animations, routines waiting a frame, a load, a held pointer.</summary>
+    /// <summary>Whether anything needs frames now: animations, routines waiting a frame, a load, a held pointer, a frame asked for.</summary>
     public bool IsBusy =>
-        Tweens.Count > 0 || pendingStart.Count > 0 || loading != null || activating != null || pointer.Down || Routines.HasFrameWaiters();
+        Tweens.Count > 0 || pendingStart.Count > 0 || loading != null || activating != null || pointer.Down || Routines.HasFrameWaiters()
+        || frameRequested;
+
+    /// <summary>
+    /// Asks for the next frame even if nothing moves by then: a component waiting for animations
+    /// to end sees their end only in a frame after it.
+    /// </summary>
+    public void RequestFrame() => frameRequested = true;
+
+    private bool frameRequested;
 
     /// <summary>Real seconds until a timer or a routine is due (for an idle backend's sleep).</summary>
     public double SecondsUntilDue() => Math.Min(Timers.NextDueRealSeconds(), Routines.NextWakeRealSeconds());
@@ -138,6 +147,7 @@ public sealed class App
     /// <summary>One frame in the fixed order: clocks, pointer, updates, routines, tweens, timers.</summary>
     public void Step(float realDelta, PointerState state)
     {
+        frameRequested = false;
         RunPendingStarts();
         Clock.Advance(realDelta);
         pointer.Process(state);

@@ -22,7 +22,7 @@ public sealed class DealChooser : Component, IUpdatable, IOpensWithWindow
     {
         typed = "";
         ShowField();
-        Message.Text = $"Deal numbers run from {Deals.First} to {Deals.Last}.";
+        Message.Text = "";
     }
 
     public void OnUpdate()

@@ -24,6 +24,7 @@ public sealed partial class GameController
     public GameObject DealPrompt = null!;
     public UiLabel PromptNote = null!;
     public AskFirst Ask = null!;
+    public UiButton RedoMenuBtn = null!;
 
     private bool resultRecorded;
     private int? nextAfterLoss;
@@ -105,6 +106,9 @@ public sealed partial class GameController
         nextAfterLoss = DealNumber;
         ShowWindow("LoseWindow");
     }
+
+    /// <summary>The menu offers Redo only when there is a move to make again.</summary>
+    public void ShowRedoInMenu() => RedoMenuBtn.Interactable = isPlayGame && Compute.m_Instance.CanRedo;
 
     public void Redo()
     {

@@ -194,6 +194,7 @@ public sealed partial class GameController : Component
             case "PlayWindow":
                 if (open)
                 {
+                    ShowRedoInMenu();
                     window.SetActive(true);
                     tweens.ScaleTo(panel, Vector3.One, WindowTime);
                 }

@@ -34,11 +34,11 @@ public static class Deals
         foreach (char c in text)
             digits &= c is >= '0' and <= '9';
         if (!digits)
-            return $"\"{Shorten(text)}\" is not a number. Deal numbers run from {First} to {Last}.";
+            return $"\"{Shorten(text)}\" is not a number.";
         if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out number) || !IsValid(number))
         {
             number = 0;
-            return $"There is no deal {Shorten(text.TrimStart('0') is { Length: > 0 } t ? t : "0")}. Deal numbers run from {First} to {Last}.";
+            return $"There is no deal {Shorten(text.TrimStart('0') is { Length: > 0 } t ? t : "0")}: the numbers run from {First} to {Last}.";
         }
         return null;
     }

@@ -162,7 +162,8 @@ public sealed partial class GameScene
         Menu("PlayDealBtn", "Deal", -150, -40, assets.WideButton, () => flow.GameBtns("PuzzleWindowPlayBtn"), hidePrompt, closeMenu);
         Menu("RestartDealBtn", "Play this deal again", 150, -40, assets.SecondaryButton, hidePrompt, flow.PlayThisDealAgain, closeMenu);
         Menu("ChooseDealBtn", "Choose a deal…", -150, -130, assets.SecondaryButton, click, () => flow.ShowWindow(DealChooser.WindowName), closeMenu);
-        Menu("RedoBtn", "Redo", 150, -130, assets.SecondaryButton, flow.Redo, closeMenu);
+        flow.RedoMenuBtn = Ui.Button(scene, "RedoBtn", panel, size, new Vector2(150, -130), assets.SecondaryButton, "Redo", 26, Light, null,
+            flow.Redo, closeMenu);
         Menu("StatisticsBtn", "Statistics", -150, -220, assets.SecondaryButton, click, () => flow.ShowWindow(StatisticsPanel.WindowName), closeMenu);
         Menu("BestTimesBtn", "Best times", 150, -220, assets.SecondaryButton, click, closeMenu, () => PopupController.instance.ShowPopup(flow.Time));
         CloseButton(scene, assets, panel, flow, "PlayCloseBtn", "Close", "PlayWindow");
@@ -174,14 +175,14 @@ public sealed partial class GameScene
         var window = Window(scene, parent, "SettingsWindow", assets.Panel, new Vector2(680, 1000), Motion.SlideX);
         var panel = window.GetChild(0);
         Title(scene, panel, 400, "Settings");
-        Line(scene, panel, "DrawTitle", 300, "Draw from the stock");
+        Line(scene, panel, "DrawTitle", 318, "Draw from the stock");
         var one = Ui.Button(scene, "OneDrawBtn", panel, new Vector2(560, 96), new Vector2(0, 200), assets.TabButton, "One card", 36, Ink, null,
             () => flow.SettingMode(true));
         flow.OneDraw = Ui.Image(scene, "OneDrawMark", one.GameObject, new Vector2(56, 56), new Vector2(-220, 0), assets.Unchecked);
         var three = Ui.Button(scene, "ThreeDrawBtn", panel, new Vector2(560, 96), new Vector2(0, 90), assets.TabButton, "Three cards", 36, Ink, null,
             () => flow.SettingMode(false));
         flow.ThreeDraw = Ui.Image(scene, "ThreeDrawMark", three.GameObject, new Vector2(56, 56), new Vector2(-220, 0), assets.Unchecked);
-        flow.DrawModeNote = Line(scene, panel, "DrawModeNote", 28, "", 24);
+        flow.DrawModeNote = Line(scene, panel, "DrawModeNote", 276, "", 23);
 
         var soundRow = Ui.Button(scene, "SoundRowBtn", panel, new Vector2(560, 110), new Vector2(0, -40), assets.TabButton, "Sound", 36, Ink, null,
             () => flow.OnSoundClick());
@@ -335,6 +336,7 @@ public sealed partial class GameScene
         popup.Alpha = popupObject.AddComponent<PanelGroup>();
         popup.Panel = Ui.Stretched(scene, "PopupBody", popupObject);
         Title(scene, popup.Panel, 230, "Best times");
+        popup.DrawMode = Line(scene, popup.Panel, "BestTimesMode", 180, "", 26);
         popup.TopScore = Ui.Stretched(scene, "TopScore", popup.Panel);
         for (int i = 0; i < 3; i++)
             popup.Top[i] = Line(scene, popup.TopScore, "Top" + (i + 1), 130 - i * 60, $"TOP {i + 1}   --:--", 38);

@@ -14,14 +14,14 @@ public sealed partial class GameScene
         Title(scene, panel, 420, "Statistics");
 
         // A column of row names on the left, the two draw modes side by side on the right.
-        float[] columns = [105, 235];
+        float[] columns = [90, 215];
         string[] heads = ["One card", "Three cards"];
         for (int m = 0; m < 2; m++)
             Ui.Label(scene, "StatisticsHead" + m, panel, new Vector2(130, 44), new Vector2(columns[m], 340), heads[m], 26, Ink);
         for (int r = 0; r < StatisticsPanel.Rows.Length; r++)
         {
             float y = 290 - r * 44;
-            Ui.Label(scene, "StatisticsRow" + r, panel, new Vector2(330, 44), new Vector2(-125, y), StatisticsPanel.Rows[r], 25, Muted, TextAlign.Left);
+            Ui.Label(scene, "StatisticsRow" + r, panel, new Vector2(320, 44), new Vector2(-130, y), StatisticsPanel.Rows[r], 25, Muted, TextAlign.Left);
             for (int m = 0; m < 2; m++)
                 stats.Values[m][r] = Ui.Label(scene, $"StatisticsValue{m}_{r}", panel, new Vector2(130, 44), new Vector2(columns[m], y), "", 28, Ink);
         }
@@ -53,7 +53,7 @@ public sealed partial class GameScene
         var panel = window.GetChild(0);
         var chooser = window.AddComponent<DealChooser>();
         Title(scene, panel, 420, "Choose a deal");
-        Line(scene, panel, "DealHelp", 345, "Type the number of the deal to play.", 28);
+        Line(scene, panel, "DealHelp", 345, $"Type a deal number from {Deals.First} to {Deals.Last}.", 28);
         var box = Ui.Image(scene, "DealField", panel, new Vector2(420, 90), new Vector2(0, 255), null, new Color(255, 255, 255, 235)).GameObject;
         chooser.Field = Ui.Label(scene, "DealFieldText", box, new Vector2(400, 90), Vector2.Zero, "|", 44, Ink);
         chooser.Message = Ui.Label(scene, "DealMessage", panel, new Vector2(600, 70), new Vector2(0, 175), "", 24, new Color(150, 52, 40));

@@ -17,9 +17,15 @@ public sealed class SavedGameKeeper : Component, IUpdatable
 
     public void OnUpdate()
     {
-        // Settled: nothing moves, so the board and the screen agree and no card is in two lists.
-        if (App.Tweens.Count > 0 || !CanSave() || !Changed())
+        if (!GameController.instance.IsGameInProgress || !Changed())
             return;
+        // Settled: nothing moves, so the board and the screen agree and no card is in two lists.
+        // The window sleeps once the last card lands, so a frame after that is asked for.
+        if (App.Tweens.Count > 0 || !CanSave())
+        {
+            App.RequestFrame();
+            return;
+        }
         Write();
     }
 

@@ -61,14 +61,14 @@ public sealed class NumberedDealTests
     [InlineData("1", 1, null)]
     [InlineData("", 0, "Type the number of a deal.")]
     [InlineData("   ", 0, "Type the number of a deal.")]
-    [InlineData("abc", 0, "\"abc\" is not a number. Deal numbers run from 1 to 999999999.")]
-    [InlineData("12a", 0, "\"12a\" is not a number. Deal numbers run from 1 to 999999999.")]
-    [InlineData("-5", 0, "\"-5\" is not a number. Deal numbers run from 1 to 999999999.")]
-    [InlineData("1.5", 0, "\"1.5\" is not a number. Deal numbers run from 1 to 999999999.")]
-    [InlineData("0", 0, "There is no deal 0. Deal numbers run from 1 to 999999999.")]
-    [InlineData("000", 0, "There is no deal 0. Deal numbers run from 1 to 999999999.")]
-    [InlineData("1000000000", 0, "There is no deal 1000000000. Deal numbers run from 1 to 999999999.")]
-    [InlineData("99999999999999", 0, "There is no deal 999999999999…. Deal numbers run from 1 to 999999999.")]
+    [InlineData("abc", 0, "\"abc\" is not a number.")]
+    [InlineData("12a", 0, "\"12a\" is not a number.")]
+    [InlineData("-5", 0, "\"-5\" is not a number.")]
+    [InlineData("1.5", 0, "\"1.5\" is not a number.")]
+    [InlineData("0", 0, "There is no deal 0: the numbers run from 1 to 999999999.")]
+    [InlineData("000", 0, "There is no deal 0: the numbers run from 1 to 999999999.")]
+    [InlineData("1000000000", 0, "There is no deal 1000000000: the numbers run from 1 to 999999999.")]
+    [InlineData("99999999999999", 0, "There is no deal 999999999999…: the numbers run from 1 to 999999999.")]
     public void A_typed_deal_number_is_read_or_refused_with_its_reason(string typed, int number, string? problem)
     {
         Assert.Equal(problem, Deals.Problem(typed, out int read));

@@ -32,6 +32,8 @@ public sealed class SceneManagersTests
         Assert.Equal(10000, store.GetInt("TOP_SCORE1"));
         Assert.Equal(10000, store.GetInt("TOP_SCORE2"));
         Assert.Equal(10000, store.GetInt("TOP_SCORE3"));
+        Assert.Equal(10000, store.GetInt("TOP_SCORE_THREE1"));
+        Assert.Equal(10000, store.GetInt("TOP_SCORE_THREE3"));
         Assert.False(store.HasKey("LevelMax"));
         Assert.Same(manager, SceneManagers.instance);
         Assert.True(manager.IsModeOneDraw());

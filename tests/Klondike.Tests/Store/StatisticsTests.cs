@@ -125,6 +125,18 @@ public sealed class StatisticsTests : IDisposable
     }
 
     [Fact]
+    public void The_chart_keeps_the_last_thirty_games_oldest_first()
+    {
+        var s = new ModeStatistics();
+        for (int k = 1; k <= 35; k++)
+            s.Record(k % 5 == 0, k, 100 + k, k);
+        Assert.Equal(30, s.Recent.Count);
+        Assert.Equal(Enumerable.Range(6, 30), s.Recent.Select(g => g.Deal));
+        Assert.Equal(35, s.Played);
+        Assert.Null(s.Problem());
+    }
+
+    [Fact]
     public void A_won_game_puts_its_time_among_the_best_times_of_its_draw_mode()
     {
         using var game = new GameHarness(seed: 5, preferencesPath: Prefs);
