@@ -9,7 +9,7 @@ mkdir -p "$out"; out=$(cd "$out" && pwd)
 here=$(cd "$(dirname "$0")/.." && pwd)
 dotnet build "$here/src/Klondike" -v q -nologo >/dev/null
 export DISPLAY=:78 OUT="$out"
-Xvfb :78 -screen 0 1280x1024x24 >/dev/null 2>&1 & xvfb=$!
+Xvfb :78 -screen 0 1280x1600x24 >/dev/null 2>&1 & xvfb=$!
 game=""
 trap 'kill $game $xvfb 2>/dev/null || true' EXIT
 sleep 1
@@ -18,6 +18,8 @@ play() {
     local plan; plan=$(dotnet run --project "$here/tools/Planner" -- "$seed")
     local prefs; prefs=$(mktemp -d)/preferences.json
     dotnet "$here/src/Klondike/bin/Debug/net10.0/Klondike.dll" --prefs "$prefs" --deal "$seed" --no-ads >/dev/null 2>&1 & game=$!
+    # A portrait window the shape of the 800 x 1600 screen, so that the planned points fall in place.
+    xdotool search --sync --name '^Klondike$' windowmove 0 0 windowsize 720 1440
     sleep 5
     # shellcheck disable=SC2086
     "$here/tools/drive.py" $(echo "$plan" | sed "s/^shot:/shot:$name-/")

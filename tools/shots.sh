@@ -7,13 +7,14 @@ out=${1:-shots}; mkdir -p "$out"; out=$(cd "$out" && pwd)
 here=$(cd "$(dirname "$0")/.." && pwd)
 dotnet build "$here/src/Klondike" -v q -nologo >/dev/null
 export DISPLAY=:77 OUT="$out"
-Xvfb :77 -screen 0 1280x1024x24 >/dev/null 2>&1 & xvfb=$!
+Xvfb :77 -screen 0 1280x1600x24 >/dev/null 2>&1 & xvfb=$!
 trap 'kill $game $xvfb 2>/dev/null || true' EXIT
 sleep 1
 prefs=$(mktemp -d)/preferences.json
 dotnet "$here/src/Klondike/bin/Debug/net10.0/Klondike.dll" --prefs "$prefs" --deal 15 --log "$out/log.txt" >/dev/null 2>&1 & game=$!
 d="$here/tools/drive.py"
-sleep 1.2; "$d" shot:01-splash
+# A portrait window the shape of the 800 x 1600 screen, so that the points below fall in place.
+sleep 1.2; xdotool search --sync --name '^Klondike$' windowmove 0 0 windowsize 720 1440; sleep 0.4; "$d" shot:01-splash
 sleep 4.5; "$d" shot:02-before-deal
 "$d" click:400,810 sleep:1.3 shot:03-mid-deal sleep:2.5 shot:04-dealt
 # Windows: menu, settings, theme (card backs and table tabs)

@@ -7,13 +7,11 @@ using RayColor = Raylib_cs.Color;
 namespace Klondike.Engine.Raylib;
 
 /// <summary>
-/// The desktop window and its main loop: the app's virtual screen scaled to fit the window and
-/// letterboxed, the mouse mapped into it, and no frames while nothing moves.
+/// The desktop window and its main loop: the window's drawable pixels are the app's screen, the
+/// mouse is mapped into them, and no frames are drawn while nothing moves.
 /// </summary>
 public sealed class RaylibHost : IHostWindow, IDisposable
 {
-    private const float WindowShareOfMonitor = 0.85f;
-
     // Without event waiting, how often an idle app looks for input; short enough that a click feels immediate.
     private const double IdlePollSeconds = 0.010;
 
@@ -22,10 +20,12 @@ public sealed class RaylibHost : IHostWindow, IDisposable
 
     private readonly HostOptions options;
     private readonly App app;
+    private readonly StopSignals stop;
     private readonly RaylibRenderer renderer;
     private readonly Stopwatch watch = Stopwatch.StartNew();
     private RenderTexture2D target;
     private Layout layout;
+    private readonly WindowPlacement placement;
     private bool cursorShown = true;
     private bool vsync;
     private Timer? wake;
@@ -33,13 +33,17 @@ public sealed class RaylibHost : IHostWindow, IDisposable
     private bool focused;
     private bool sampledDown;
     private Vector2 lastPointer = new(float.NaN);
+    private Task<IReadOnlyList<Picture>>? pendingIcons;
 
-    private RaylibHost(HostOptions options, App app)
+    private RaylibHost(HostOptions options, App app, StopSignals stop)
     {
         this.options = options;
         this.app = app;
-        renderer = new RaylibRenderer(app.ScreenHeight, SystemFont.Find());
+        this.stop = stop;
+        renderer = new RaylibRenderer(app.ScreenHeight, SystemFont.Find(options.Log));
+        placement = new WindowPlacement(app.Preferences, options.Log);
         app.PicturePreparer = renderer.Prepare;
+        app.PictureReleaser = renderer.Release;
         options.Log?.Line(renderer.FontPath is { } font ? $"window: text in {font}" : "window: no system font found, using the built-in one");
     }
 
@@ -50,6 +54,9 @@ public sealed class RaylibHost : IHostWindow, IDisposable
     /// <exception cref="WindowUnavailableException">There is no display to open a window on.</exception>
     public static void Run(HostOptions options, Func<IAudioOutput, App> createApp)
     {
+        // A request to end (kill, Ctrl+C) ends the loop as the window's close button does.
+        using var stop = StopSignals.Listen();
+        var icons = options.DrawIcons is { } draw ? Task.Run(draw) : null;
         NativeOutput.IntoLog(options.Log, () => OpenWindow(options.Title));
         RaylibAudio? audio = null;
         RaylibHost? host = null;
@@ -59,11 +66,13 @@ public sealed class RaylibHost : IHostWindow, IDisposable
             // Raylib reports on standard output; what matters to the player is reported by us.
             Ray.SetTraceLogLevel(TraceLogLevel.None);
             var app = createApp(audio!);
-            host = new RaylibHost(options, app);
+            host = new RaylibHost(options, app, stop) { pendingIcons = icons };
             host.Loop();
         }
         finally
         {
+            // A signal's thread must not reach into the window library once it is shut down.
+            stop.WakeWith(null);
             host?.Dispose();
             audio?.Dispose();
             Ray.CloseWindow();
@@ -72,11 +81,10 @@ public sealed class RaylibHost : IHostWindow, IDisposable
 
     private static void OpenWindow(string title)
     {
-        if (DisplayCheck.Problem() is { } problem)
-            throw new WindowUnavailableException(problem);
         Ray.SetTraceLogLevel(TraceLogLevel.Warning);
         Ray.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.HiddenWindow);
-        Ray.InitWindow(400, 800, title);
+        if (DisplayCheck.TryOpen(() => Ray.InitWindow(400, 800, title)) is { } problem)
+            throw new WindowUnavailableException(problem);
         if (!Ray.IsWindowReady())
         {
             string display = Environment.GetEnvironmentVariable("DISPLAY") ?? Environment.GetEnvironmentVariable("WAYLAND_DISPLAY") ?? "";
@@ -86,37 +94,34 @@ public sealed class RaylibHost : IHostWindow, IDisposable
         Ray.SetExitKey(KeyboardKey.Null);
     }
 
-    private void PlaceWindow()
-    {
-        int monitor = Ray.GetCurrentMonitor();
-        int mw = Ray.GetMonitorWidth(monitor), mh = Ray.GetMonitorHeight(monitor);
-        int h = Math.Max(200, (int)(mh * WindowShareOfMonitor));
-        int w = Math.Max(100, h * app.ScreenWidth / app.ScreenHeight);
-        Ray.SetWindowMinSize(Math.Max(1, app.ScreenWidth / 8), Math.Max(1, app.ScreenHeight / 8));
-        Ray.SetWindowSize(w, h);
-        var origin = Ray.GetMonitorPosition(monitor);
-        Ray.SetWindowPosition((int)origin.X + (mw - w) / 2, (int)origin.Y + (mh - h) / 2);
-    }
-
     private void Loop()
     {
-        PlaceWindow();
+        placement.Restore();
         ApplyAppWishes();
         Ray.ClearWindowState(ConfigFlags.HiddenWindow);
+        placement.RestoreState();
         if (GlfwBridge.Attach(options.Log))
+        {
             wake = new Timer(static _ => GlfwBridge.Wake());
+            stop.WakeWith(GlfwBridge.Wake);
+        }
         Ray.PollInputEvents();
         windowAt = Ray.GetWindowPosition();
         focused = Ray.IsWindowFocused();
-        new HostLoop(app, this) { Frames = options.Frames }.Run();
+        var loop = new HostLoop(app, this) { Frames = options.Frames };
+        loop.Run();
+        placement.Store();
+        options.Log?.Line(stop.Signal is { } signal ? $"window: {signal} asked the game to end"
+            : options.Frames is int n && loop.FramesDone >= n ? $"window: the {n} frames asked for are done"
+            : app.QuitRequested ? "window: the game quit" : "window: closed");
+        app.End();
         if (options.ScreenshotPath is { } path)
             SaveScreenshot(path);
-        app.Shutdown();
     }
 
     public double Now => watch.Elapsed.TotalSeconds;
 
-    public bool ShouldClose => Ray.WindowShouldClose();
+    public bool ShouldClose => stop.IsAsked || Ray.WindowShouldClose();
 
     public bool IsMinimised => Ray.IsWindowMinimized();
 
@@ -124,9 +129,14 @@ public sealed class RaylibHost : IHostWindow, IDisposable
 
     public bool TakeInput(App app, Queue<PointerState> buttonChanges)
     {
-        var next = Layout.Of(app.ScreenWidth, app.ScreenHeight);
+        SetIconOnceDrawn();
+        var next = Layout.Of();
         bool changed = next != layout;
         layout = next;
+        if (layout.IsDrawable)
+            app.Resize(layout.PixelWidth, layout.PixelHeight);
+        if (changed)
+            placement.Watch();
         changed |= ReadKeys();
         changed |= GlfwBridge.TakeExposed();
         var at = Ray.GetWindowPosition();
@@ -143,6 +153,11 @@ public sealed class RaylibHost : IHostWindow, IDisposable
                 buttonChanges.Enqueue(MapPointer(where, down));
                 sampledDown = down;
             }
+            while (GlfwBridge.TryTakeRightClick(out var where))
+            {
+                app.PressSecondary(MapPointer(where, false).Position);
+                changed = true;
+            }
         }
         else
         {
@@ -150,6 +165,11 @@ public sealed class RaylibHost : IHostWindow, IDisposable
             if (down != sampledDown)
                 buttonChanges.Enqueue(Pointer);
             sampledDown = down;
+            if (Ray.IsMouseButtonPressed(MouseButton.Right))
+            {
+                app.PressSecondary(Pointer.Position);
+                changed = true;
+            }
         }
         changed |= buttonChanges.Count > 0;
 
@@ -187,61 +207,92 @@ public sealed class RaylibHost : IHostWindow, IDisposable
             Ray.PollInputEvents();
     }
 
+    private void SetIconOnceDrawn()
+    {
+        if (pendingIcons is not { IsCompleted: true } drawn)
+            return;
+        pendingIcons = null;
+        if (drawn.IsCompletedSuccessfully)
+            WindowIcon.Set(drawn.Result);
+        else
+            options.Log?.Line($"window: no icon: {drawn.Exception?.InnerException?.Message}");
+    }
+
     // Keys pressed since the last poll go to the app; any key counts as input for the idle wait.
+    // The window library's own events carry the modifiers of their moment and the repeats of a
+    // held key; without them the queued codes are read with the modifiers held now.
     private bool ReadKeys()
     {
         bool any = false;
         int code;
+        if (GlfwBridge.IsAvailable)
+        {
+            while (GlfwBridge.TryTakeKey(out code, out int mods, out bool repeat))
+            {
+                any = true;
+                Deliver(code, KeyCodes.ToModifiers(mods), repeat);
+            }
+            // Raylib queues the same presses; they are only drained here.
+            while (Ray.GetKeyPressed() != 0) { }
+            return ReadTyped() | any;
+        }
+        var held = KeyCodes.HeldModifiers();
         while ((code = Ray.GetKeyPressed()) != 0)
         {
             any = true;
-            if (KeyOf((KeyboardKey)code) is Key key)
-                app.PressKey(key, HeldModifiers());
+            Deliver(code, held, repeat: false);
         }
+        foreach (var repeating in RepeatingKeys)
+        {
+            if (Ray.IsKeyPressedRepeat(repeating))
+            {
+                any = true;
+                Deliver((int)repeating, held, repeat: true);
+            }
+        }
+        return ReadTyped() | any;
+    }
+
+    // Characters typed, for text entry; they come with the key presses, not instead of them.
+    private bool ReadTyped()
+    {
+        bool any = false;
+        int code;
         while ((code = Ray.GetCharPressed()) != 0)
         {
             any = true;
-            // Text entry takes single characters; anything outside the basic plane is not typed here.
+            // Single characters only: anything outside the basic plane is not typed here.
             if (code <= char.MaxValue && !char.IsControl((char)code))
                 app.TypeCharacter((char)code);
         }
         return any;
     }
 
-    private static KeyModifiers HeldModifiers()
+    // Full screen is the window's business: F11 and Alt+Enter never reach the game.
+    private void Deliver(int code, KeyModifiers modifiers, bool repeat)
     {
-        var held = KeyModifiers.None;
-        if (Ray.IsKeyDown(KeyboardKey.LeftControl) || Ray.IsKeyDown(KeyboardKey.RightControl))
-            held |= KeyModifiers.Control;
-        if (Ray.IsKeyDown(KeyboardKey.LeftShift) || Ray.IsKeyDown(KeyboardKey.RightShift))
-            held |= KeyModifiers.Shift;
-        return held;
+        var pressed = (KeyboardKey)code;
+        if (pressed == KeyboardKey.F11 || ((modifiers & KeyModifiers.Alt) != 0 && pressed is KeyboardKey.Enter or KeyboardKey.KpEnter))
+        {
+            if (!repeat)
+                placement.ToggleFullScreen();
+        }
+        else if (KeyCodes.ToKey(code) is Key key)
+            app.PressKey(key, modifiers, repeat);
     }
 
-    private static Key? KeyOf(KeyboardKey code) => code switch
-    {
-        KeyboardKey.Escape => Key.Escape,
-        KeyboardKey.Space => Key.Space,
-        KeyboardKey.Enter or KeyboardKey.KpEnter => Key.Enter,
-        KeyboardKey.D => Key.D,
-        KeyboardKey.H => Key.H,
-        KeyboardKey.N => Key.N,
-        KeyboardKey.U => Key.U,
-        KeyboardKey.Z => Key.Z,
-        KeyboardKey.Y => Key.Y,
-        KeyboardKey.S => Key.S,
-        KeyboardKey.Backspace => Key.Backspace,
-        _ => null,
-    };
+    // Without the window library's events, the keys whose repeats a player expects are asked about one by one.
+    private static readonly KeyboardKey[] RepeatingKeys =
+        [KeyboardKey.Up, KeyboardKey.Down, KeyboardKey.Left, KeyboardKey.Right, KeyboardKey.Tab, KeyboardKey.Z, KeyboardKey.U];
 
-    // The mouse in the virtual screen's pixels, origin at the bottom-left. Positions come from
-    // the mapping, never from the library's own delta, which ignores any offset or scale.
+    // The mouse in the screen's pixels, origin at the bottom-left. Window units and pixels differ
+    // on high-density screens; positions come from this mapping, never from the library's delta.
     private PointerState MapPointer(Vector2 m, bool down)
     {
         if (!layout.IsDrawable)
             return new PointerState(Vector2.Zero, down);
-        float x = (m.X - layout.X) / layout.Width * app.ScreenWidth;
-        float y = app.ScreenHeight - (m.Y - layout.Y) / layout.Height * app.ScreenHeight;
+        float x = m.X * layout.PixelsPerUnit;
+        float y = layout.PixelHeight - m.Y * layout.PixelsPerUnit;
         return new PointerState(new Vector2(x, y), down);
     }
 
@@ -278,7 +329,7 @@ public sealed class RaylibHost : IHostWindow, IDisposable
             target = Ray.LoadRenderTexture(layout.PixelWidth, layout.PixelHeight);
             Ray.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
         }
-        renderer.SetTarget(target, (float)layout.PixelHeight / app.ScreenHeight);
+        renderer.SetTarget(target, 1f, app.ScreenHeight);
         app.Draw(renderer);
 
         var bg = renderer.Background;
@@ -286,18 +337,18 @@ public sealed class RaylibHost : IHostWindow, IDisposable
         Ray.ClearBackground(new RayColor(bg.R, bg.G, bg.B, (byte)255));
         // A render texture's rows run bottom-up, hence the negative source height.
         var source = new Rectangle(0, 0, target.Texture.Width, -target.Texture.Height);
-        var dest = new Rectangle(layout.X, layout.Y, layout.Width, layout.Height);
+        var dest = new Rectangle(0, 0, layout.PixelWidth / layout.PixelsPerUnit, layout.PixelHeight / layout.PixelsPerUnit);
         Ray.DrawTexturePro(target.Texture, source, dest, Vector2.Zero, 0f, RayColor.White);
         Ray.EndDrawing();
     }
 
-    // Drawn again at exactly the virtual size: the picture does not depend on the window.
+    // Drawn again at the screen's own size, into a picture of its own.
     private void SaveScreenshot(string path)
     {
         var shot = Ray.LoadRenderTexture(app.ScreenWidth, app.ScreenHeight);
         try
         {
-            renderer.SetTarget(shot, 1f);
+            renderer.SetTarget(shot, 1f, app.ScreenHeight);
             app.Draw(renderer);
             var image = Ray.LoadImageFromTexture(shot.Texture);
             try
@@ -306,7 +357,7 @@ public sealed class RaylibHost : IHostWindow, IDisposable
                 Ray.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
                 string full = Path.GetFullPath(path);
                 if (Path.GetDirectoryName(full) is { Length: > 0 } folder)
-                    Directory.CreateDirectory(folder);
+                    MakeFolder(folder, full);
                 if (!Ray.ExportImage(image, full))
                     throw new IOException($"cannot save the screenshot to {full}");
             }
@@ -321,6 +372,18 @@ public sealed class RaylibHost : IHostWindow, IDisposable
         }
     }
 
+    private static void MakeFolder(string folder, string shot)
+    {
+        try
+        {
+            Directory.CreateDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new IOException($"cannot save the screenshot to {shot}: the folder {folder} cannot be made ({e.Message})", e);
+        }
+    }
+
     public void Dispose()
     {
         wake?.Dispose();
@@ -330,25 +393,18 @@ public sealed class RaylibHost : IHostWindow, IDisposable
         target = default;
     }
 
-    /// <summary>Where the virtual screen sits in the window: a rectangle in window units and its size in real pixels.</summary>
-    private readonly record struct Layout(float X, float Y, float Width, float Height, int PixelWidth, int PixelHeight)
+    /// <summary>The window's drawable size in pixels, and how many pixels make one window unit.</summary>
+    private readonly record struct Layout(int PixelWidth, int PixelHeight, float PixelsPerUnit)
     {
         public bool IsDrawable => PixelWidth > 0 && PixelHeight > 0;
 
-        // Window units and framebuffer pixels differ on high-density screens: the texture is made
-        // in pixels, so that it maps one to one and stays sharp, and placed in window units.
-        public static Layout Of(int screenWidth, int screenHeight)
+        public static Layout Of()
         {
             int sw = Ray.GetScreenWidth(), sh = Ray.GetScreenHeight();
             int rw = Ray.GetRenderWidth(), rh = Ray.GetRenderHeight();
             if (sw <= 0 || sh <= 0 || rw <= 0 || rh <= 0 || Ray.IsWindowMinimized())
                 return default;
-            float ratio = (float)rh / sh;
-            float fit = Math.Min((float)rw / screenWidth, (float)rh / screenHeight);
-            int pw = Math.Max(1, (int)MathF.Round(screenWidth * fit));
-            int ph = Math.Max(1, (int)MathF.Round(screenHeight * fit));
-            float px = MathF.Round((rw - pw) * 0.5f), py = MathF.Round((rh - ph) * 0.5f);
-            return new Layout(px / ratio, py / ratio, pw / ratio, ph / ratio, pw, ph);
+            return new Layout(rw, rh, (float)rh / sh);
         }
     }
 }

@@ -9,17 +9,17 @@ using RayColor = Raylib_cs.Color;
 namespace Klondike.Engine.Raylib;
 
 /// <summary>
-/// Draws the engine's frame into a render texture. The target may be larger than the virtual
-/// screen (the window's real pixels), so everything is scaled here rather than stretched later,
-/// which keeps edges and text sharp.
+/// Draws the engine's frame into a render texture at the window's own pixels; a screenshot may
+/// ask for another scale, so everything is scaled here rather than stretched later, which keeps
+/// edges and text sharp.
 /// </summary>
 public sealed class RaylibRenderer : IRenderer, IDisposable
 {
-    // Loaded large so that text is scaled down, never up.
-    private const int FontBaseSize = 96;
+    /// <summary>The size fonts are loaded at: large, so that text is scaled down, never up.</summary>
+    public const int FontBaseSize = 96;
     private const int TextCacheLimit = 512;
 
-    private readonly int height;
+    private int height;
     private readonly List<Texture2D> textures = [];
     private readonly Dictionary<string, byte[]> utf8 = new(StringComparer.Ordinal);
     private readonly Font font;
@@ -28,15 +28,21 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private float scale = 1f;
     private bool straightBlend;
 
-    /// <param name="screenHeight">Height of the virtual screen, to turn its y-up rows into the target's y-down ones.</param>
+    /// <param name="screenHeight">Height of the screen, to turn its y-up rows into the target's y-down ones.</param>
     public RaylibRenderer(int screenHeight, string? fontPath)
     {
         height = screenHeight;
         if (fontPath != null)
         {
-            var codepoints = FontCodepoints();
+            var codepoints = FontCharacters;
             font = Ray.LoadFontEx(fontPath, FontBaseSize, codepoints, codepoints.Length);
             ownsFont = font.Texture.Id != 0 && font.Texture.Id != Ray.GetFontDefault().Texture.Id;
+            // A file the loader read without complaint may still have given it no glyphs.
+            if (ownsFont && font.GlyphCount <= 0)
+            {
+                Ray.UnloadFont(font);
+                ownsFont = false;
+            }
         }
         if (!ownsFont)
             font = Ray.GetFontDefault();
@@ -55,14 +61,15 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     /// <summary>The font file in use, or null for the built-in font.</summary>
     public string? FontPath { get; }
 
-    /// <summary>The colour the last frame was cleared with (the letterbox takes it).</summary>
+    /// <summary>The colour the last frame was cleared with.</summary>
     public EngineColor Background { get; private set; } = EngineColor.Black;
 
-    /// <summary>Where the next frame goes and how many target pixels make one virtual pixel.</summary>
-    public void SetTarget(RenderTexture2D renderTexture, float pixelsPerVirtualPixel)
+    /// <summary>Where the next frame goes, how many target pixels make one screen pixel, and the screen's height.</summary>
+    public void SetTarget(RenderTexture2D renderTexture, float pixelsPerScreenPixel, int screenHeight)
     {
         target = renderTexture;
-        scale = pixelsPerVirtualPixel;
+        scale = pixelsPerScreenPixel;
+        height = screenHeight;
     }
 
     public void Begin(EngineColor clear)
@@ -164,6 +171,16 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Makes the picture's texture now, so that its first drawing does not stall a frame.</summary>
     public void Prepare(Picture picture) => TextureOf(picture);
 
+    /// <summary>Frees the picture's texture; drawn again, it would be made again only if it still had its pixels.</summary>
+    public void Release(Picture picture)
+    {
+        if (picture.BackendHandle is not Texture2D texture)
+            return;
+        picture.BackendHandle = null;
+        textures.RemoveAll(t => t.Id == texture.Id);
+        Ray.UnloadTexture(texture);
+    }
+
     private Texture2D TextureOf(Picture picture)
     {
         if (picture.BackendHandle is Texture2D cached)
@@ -230,7 +247,10 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     }
 
     // Printable ASCII, Latin-1, and the few symbols a card game's texts use.
-    private static int[] FontCodepoints()
+    /// <summary>The characters a font is loaded with; a font file is checked for exactly these.</summary>
+    public static int[] FontCharacters { get; } = Characters();
+
+    private static int[] Characters()
     {
         var list = new List<int>();
         for (int c = 32; c < 127; c++)

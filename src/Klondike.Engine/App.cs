@@ -17,7 +17,7 @@ public sealed class App
     private readonly List<SpriteRenderer> sprites = [];
     private readonly List<BoxTouchArea> touchAreas = [];
     private readonly List<UiCanvas> canvases = [];
-    private readonly List<KeyPress> keysDown = [];
+    private readonly List<KeyPress> keyPresses = [];
     private readonly List<char> typed = [];
     private readonly Pointer pointer;
     private readonly Painter painter;
@@ -25,6 +25,7 @@ public sealed class App
     private long creationCounter;
     private SceneLoad? loading;
     private SceneLoad? activating;
+    private bool ended;
 
     public App(AppSettings settings)
     {
@@ -42,10 +43,27 @@ public sealed class App
         painter = new Painter(this);
         CurrentScene = new Scene(this, "");
         Ads = settings.Advertising?.Invoke(this) ?? new NoAdvertising();
+        Ending += Preferences.Flush;
     }
 
-    public int ScreenWidth { get; }
-    public int ScreenHeight { get; }
+    /// <summary>The screen in pixels: the window's drawable size on the desktop.</summary>
+    public int ScreenWidth { get; private set; }
+    public int ScreenHeight { get; private set; }
+
+    /// <summary>Raised after <see cref="Resize"/> changed the screen, so that whatever is placed by it is placed again.</summary>
+    public event Action? ScreenResized;
+
+    /// <summary>The backend's window changed size; sizes below one pixel are taken as one.</summary>
+    public void Resize(int width, int height)
+    {
+        width = Math.Max(1, width);
+        height = Math.Max(1, height);
+        if (width == ScreenWidth && height == ScreenHeight)
+            return;
+        ScreenWidth = width;
+        ScreenHeight = height;
+        ScreenResized?.Invoke();
+    }
     public Preferences Preferences { get; }
     public IRandomSource Random { get; }
     public Log Log { get; }
@@ -62,33 +80,58 @@ public sealed class App
     public Vector2 PointerPosition => pointer.Position;
     public bool PointerDown => pointer.Down;
 
-    /// <summary>A backend reports a key pressed since the last frame; the next frame sees it.</summary>
-    public void PressKey(Key key, KeyModifiers modifiers = KeyModifiers.None)
-    {
-        var press = new KeyPress(key, modifiers);
-        if (!keysDown.Contains(press))
-            keysDown.Add(press);
-    }
+    /// <summary>Set by a backend that keeps its own copy of pictures, to let go of one no longer shown.</summary>
+    public Action<Picture>? PictureReleaser { get; set; }
 
-    /// <summary>Whether the key was pressed for this frame, with any modifiers or none.</summary>
-    public bool WasPressed(Key key)
+    /// <summary>The picture will not be drawn again: a backend may free what it holds for it.</summary>
+    public void ReleasePicture(Picture picture) => PictureReleaser?.Invoke(picture);
+
+    /// <summary>A backend reports a key pressed since the last frame; the next frame sees it, in the order pressed.</summary>
+    public void PressKey(Key key, KeyModifiers modifiers = KeyModifiers.None, bool repeat = false) =>
+        keyPresses.Add(new KeyPress(key, modifiers, repeat));
+
+    /// <summary>The key presses of this frame, oldest first.</summary>
+    public IReadOnlyList<KeyPress> KeyPresses => keyPresses;
+
+    /// <summary>Whether the key was pressed for this frame with exactly these modifiers.</summary>
+    public bool WasPressed(Key key, KeyModifiers modifiers = KeyModifiers.None)
     {
-        foreach (var press in keysDown)
-            if (press.Key == key)
+        for (int i = 0; i < keyPresses.Count; i++)
+            if (keyPresses[i].Is(key, modifiers))
                 return true;
         return false;
     }
 
-    /// <summary>Whether the key was pressed for this frame with exactly these modifiers held.</summary>
-    public bool WasPressed(Key key, KeyModifiers modifiers) => keysDown.Contains(new KeyPress(key, modifiers));
+    /// <summary>A backend reports a click of the secondary (right) button at a screen point since the last frame.</summary>
+    public void PressSecondary(Vector2 screen) => pointer.QueueSecondary(screen);
+
+    /// <summary>
+    /// Where in the world the secondary button was clicked this frame, or null. A click the user
+    /// interface takes (over a window or a button) does not reach the world.
+    /// </summary>
+    public Vector2? SecondaryClick => pointer.SecondaryClick;
+
+    /// <summary>Raised when a button of the pointer goes down, before anything under it hears of the press.</summary>
+    public event Action? PointerPressed;
+
+    internal void RaisePointerPressed() => PointerPressed?.Invoke();
+
+    /// <summary>
+    /// The longest time between two clicks that still makes a double-click. The desktops' own
+    /// settings are not read; half a second is the usual default of the common desktops.
+    /// </summary>
+    public double DoubleClickSeconds { get; set; } = 0.5;
+
+    /// <summary>The game asks to end: the host closes the window after this frame.</summary>
+    public void RequestQuit() => QuitRequested = true;
+
+    public bool QuitRequested { get; private set; }
 
     /// <summary>A backend reports a character typed since the last frame (text entry, not keys).</summary>
     public void TypeCharacter(char c) => typed.Add(c);
 
     /// <summary>The characters typed for this frame, in order.</summary>
     public IReadOnlyList<char> TypedCharacters => typed;
-
-    private readonly record struct KeyPress(Key Key, KeyModifiers Modifiers);
 
     /// <summary>Whether the system pointer is drawn; a component may replace it with its own.</summary>
     public bool PointerVisible { get; set; } = true;
@@ -163,7 +206,7 @@ public sealed class App
         AdvanceLoading();
         Tweens.Advance();
         Timers.Fire();
-        keysDown.Clear();
+        keyPresses.Clear();
         typed.Clear();
         if (activating != null)
         {
@@ -178,19 +221,20 @@ public sealed class App
     public void Draw(IRenderer renderer) => painter.Paint(renderer);
 
     /// <summary>
-    /// Ends the app as the host closes: the current scene's objects are destroyed, so components
-    /// that keep something (a game in progress) can write it. Runs once.
+    /// Work that must be done before the process ends, however the run ends (the window closed, a
+    /// request to stop from outside, the last of the frames asked for): pending writes. Runs once, on
+    /// the main thread, in the order joined; the preferences' own writes join first.
     /// </summary>
-    public void Shutdown()
-    {
-        if (IsShutDown)
-            return;
-        IsShutDown = true;
-        foreach (var root in CurrentScene.Roots.ToArray())
-            root.Destroy();
-    }
+    public event Action? Ending;
 
-    public bool IsShutDown { get; private set; }
+    /// <summary>Ends the run: the backend calls it once its loop is over.</summary>
+    public void End()
+    {
+        if (ended)
+            return;
+        ended = true;
+        Ending?.Invoke();
+    }
 
     internal long NextCreationOrder() => ++creationCounter;
 

@@ -117,6 +117,49 @@ public sealed class TweenRunner
         list.Clear();
     }
 
+    /// <summary>Whether a running tween moves this object.</summary>
+    public bool IsMoving(GameObject target) => Runs(active, target, Kind.Move) || Runs(started, target, Kind.Move);
+
+    /// <summary>Whether a running tween scales this object.</summary>
+    public bool IsScaling(GameObject target) => Runs(active, target, Kind.Scale) || Runs(started, target, Kind.Scale);
+
+    private static bool Runs(List<Tween> list, GameObject target, Kind kind)
+    {
+        foreach (var t in list)
+            if (!t.Dead && t.Kind == kind && t.Target == target)
+                return true;
+        return false;
+    }
+
+    /// <summary>
+    /// The world was laid out again: the running moves and scalings of the objects chosen carry on
+    /// between their ends as placed anew, so each lands where the new layout puts it.
+    /// </summary>
+    public void Remap(Func<GameObject, bool> chosen, Func<Vector3, Vector3> position, float scale)
+    {
+        Remap(active, chosen, position, scale);
+        Remap(started, chosen, position, scale);
+    }
+
+    private static void Remap(List<Tween> list, Func<GameObject, bool> chosen, Func<Vector3, Vector3> position, float scale)
+    {
+        foreach (var t in list)
+        {
+            if (t.Dead || t.Target is not { } target || !chosen(target))
+                continue;
+            if (t.Kind == Kind.Move)
+            {
+                t.From = position(t.From);
+                t.To = position(t.To);
+            }
+            else if (t.Kind == Kind.Scale)
+            {
+                t.From *= scale;
+                t.To *= scale;
+            }
+        }
+    }
+
     /// <summary>Running tweens of this object stop writing its position; their completions still run, and its scale keeps tweening.</summary>
     public void Release(GameObject target)
     {

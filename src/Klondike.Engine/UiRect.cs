@@ -26,9 +26,18 @@ public sealed class UiRect : Component
     {
         get
         {
-            Vector2 parentSize = ParentRect?.Size ?? new Vector2(App.ScreenWidth, App.ScreenHeight);
+            Vector2 parentSize = ParentRect?.Size ?? ScreenInOwnUnits();
             return parentSize * (AnchorMax - AnchorMin) + SizeDelta;
         }
+    }
+
+    // A scaled root spans the screen once drawn: its children are laid out in its own, unscaled units,
+    // which is how a whole interface grows and shrinks with the window.
+    private Vector2 ScreenInOwnUnits()
+    {
+        var scale = GameObject.LocalScale;
+        var screen = new Vector2(App.ScreenWidth, App.ScreenHeight);
+        return scale.X > 0 && scale.Y > 0 ? screen / new Vector2(scale.X, scale.Y) : screen;
     }
 
     public void Stretch()

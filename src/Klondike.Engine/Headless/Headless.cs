@@ -86,6 +86,15 @@ public sealed class Headless : IDisposable
         Frame();
     }
 
+    /// <summary>A click of the secondary button at a screen point, and the frame that sees it.</summary>
+    public void RightClickAt(Vector2 screen)
+    {
+        App.PressSecondary(screen);
+        Frame();
+    }
+
+    public void RightClickWorld(Vector2 world) => RightClickAt(ToScreen(world));
+
     public void PressAt(Vector2 screen)
     {
         pointer = screen;

@@ -5,7 +5,8 @@ namespace Klondike.Game;
 
 /// <summary>
 /// The card pictures, drawn at three times the size a card takes on the table. A tableau card mostly
-/// shows its top 120 pixels and a waste card its left 100, so the index in that corner is large.
+/// shows its top 120 pixels (55 in a long column closed up) and a waste card its left 100, so the
+/// rank and a suit fill the top 55 pixels and the rank and a second suit the top-left corner.
 /// </summary>
 public static class CardArt
 {
@@ -14,19 +15,21 @@ public static class CardArt
     public const int BackCount = 4;
 
     private const float Corner = 24f;
-    private const float IndexHeight = 66f;
+    private const float IndexHeight = 48f;
     private const float IndexCentreX = 44f;
-    private const float IndexTop = 12f;
+    private const float IndexTop = 5f;
     private const float IndexPipSize = 38f;
-    private const float IndexPipY = 100f;
+    private const float IndexPipY = 80f;
     private const float BodyPipSize = 40f;
 
     private static readonly Color Border = new(150, 156, 168);
     private static readonly Color Paper = new(255, 255, 255);
     private static readonly Color PaperShade = new(244, 244, 240);
 
-    // Every face and back starts from the same blank card; drawn once, only ever copied.
-    private static readonly Lazy<Raster> BlankCard = new(DrawBlank);
+    // Every face and back of one size starts from the same blank card; drawn once, only ever copied.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<float, Raster> BlankCards = new();
+
+    private static Raster BlankCard(float scale) => BlankCards.GetOrAdd(scale, DrawBlank);
 
     // A half turn about the card's centre puts the top-left corner at the bottom right.
     private static readonly Matrix3x2 HalfTurn = Matrix3x2.CreateRotation(MathF.PI, new Vector2(Width / 2f, Height / 2f));
@@ -46,16 +49,24 @@ public static class CardArt
         [new(-1, 0), new(1, 0), new(0, 1 / 6f), new(-1, 1 / 3f), new(1, 1 / 3f), new(-1, 2 / 3f), new(1, 2 / 3f), new(0, 5 / 6f), new(-1, 1), new(1, 1)],
     ];
 
-    /// <summary>The face of card <paramref name="value"/>: rank value / 4 (0 ace .. 12 king), suit value % 4.</summary>
-    public static Picture Face(int value)
+    /// <summary>The face of card <paramref name="value"/> in the usual two colours.</summary>
+    /// <param name="scale">Pixels to a pixel of the design size (<see cref="Width"/> x <see cref="Height"/>).</param>
+    public static Picture Face(int value, float scale = 1f) => Face(value, SuitColours.Two, scale);
+
+    /// <summary>
+    /// The face of card <paramref name="value"/>: rank value / 4 (0 ace .. 12 king), suit value % 4,
+    /// its pips, indices and court picture inked in the suit's colour of <paramref name="colours"/>.
+    /// </summary>
+    /// <param name="scale">Pixels to a pixel of the design size (<see cref="Width"/> x <see cref="Height"/>).</param>
+    public static Picture Face(int value, SuitColours colours, float scale = 1f)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(value);
         ArgumentOutOfRangeException.ThrowIfGreaterThan(value, 51);
         int rank = value / 4, suit = value % 4;
-        var ink = SuitShapes.Ink(suit);
-        var r = new Raster(BlankCard.Value);
+        var ink = SuitShapes.Ink(suit, colours);
+        var r = new Raster(BlankCard(scale));
         if (rank >= 10)
-            CourtBody(r, rank, suit, ink);
+            CourtBody(r, rank, suit, ink, colours);
         var s = new Shape();
         AddIndex(s, rank, suit, Matrix3x2.Identity);
         AddIndex(s, rank, suit, HalfTurn);
@@ -67,28 +78,28 @@ public static class CardArt
         return r.ToPicture($"face{value}");
     }
 
-    public static Picture Back(int index)
+    public static Picture Back(int index, float scale = 1f)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(index);
         ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(index, BackCount);
-        var r = new Raster(BlankCard.Value);
+        var r = new Raster(BlankCard(scale));
         CardBacks.Draw(r, index);
         return r.ToPicture($"back{index}");
     }
 
     /// <summary>A glow that sits behind a card and shows 15 pixels around it.</summary>
-    public static Picture HintBorder()
+    public static Picture HintBorder(float scale = 1f)
     {
         const int w = Width + 30, h = Height + 30;
         var glow = new Color(255, 206, 60);
-        var r = new Raster(w, h);
+        var r = new Raster(w, h, scale);
         var centre = new Vector2(w / 2f, h / 2f);
         var half = new Vector2(Width / 2f, Height / 2f);
         var c = ArtTools.Opaque(glow);
-        for (int y = 0; y < h; y++)
-            for (int x = 0; x < w; x++)
+        for (int y = 0; y < r.Height; y++)
+            for (int x = 0; x < r.Width; x++)
             {
-                float d = ArtTools.RoundRectDistance(new(x + 0.5f, y + 0.5f), centre, half, Corner);
+                float d = ArtTools.RoundRectDistance(r.DesignPoint(x, y), centre, half, Corner);
                 float a = d <= 4f ? 1f : MathF.Pow(MathF.Max(0f, 1f - (d - 4f) / 11f), 2f);
                 if (a > 0)
                     r.Set(x, y, c * a);
@@ -97,16 +108,16 @@ public static class CardArt
     }
 
     /// <summary>An empty pile's place: a faint outline on the felt.</summary>
-    public static Picture PileBackground()
+    public static Picture PileBackground(float scale = 1f)
     {
-        var r = new Raster(Width, Height);
+        var r = new Raster(Width, Height, scale);
         Place(r);
         return r.ToPicture("pile");
     }
 
-    public static Picture FoundationA()
+    public static Picture FoundationA(float scale = 1f)
     {
-        var r = new Raster(Width, Height);
+        var r = new Raster(Width, Height, scale);
         Place(r);
         var s = new Shape();
         var g = RankGlyphs.Get(0);
@@ -117,9 +128,9 @@ public static class CardArt
         return r.ToPicture("foundation");
     }
 
-    public static Picture StockEmpty()
+    public static Picture StockEmpty(float scale = 1f)
     {
-        var r = new Raster(Width, Height);
+        var r = new Raster(Width, Height, scale);
         Place(r);
         const float deg = MathF.PI / 180f;
         var c = new Vector2(Width / 2f, Height / 2f);
@@ -145,9 +156,9 @@ public static class CardArt
     }
 
     /// <summary>The white card with its thin border, shared by faces and backs.</summary>
-    private static Raster DrawBlank()
+    private static Raster DrawBlank(float scale)
     {
-        var r = new Raster(Width, Height);
+        var r = new Raster(Width, Height, scale);
         r.Fill(new Shape().RoundRect(0, 0, Width, Height, Corner), Border);
         r.Fill(new Shape().RoundRect(3, 3, Width - 6, Height - 6, Corner - 3),
             Paint.Linear(Paper, new(0, 0), PaperShade, new(0, Height)));
@@ -163,7 +174,8 @@ public static class CardArt
         s.Transform = Matrix3x2.CreateScale(IndexHeight * sx, IndexHeight) * Matrix3x2.CreateTranslation(left, IndexTop) * turn;
         g.AddTo(s, RankGlyphs.Weight);
         SuitShapes.Add(s, suit, new(IndexCentreX, IndexPipY), IndexPipSize, outer: turn);
-        SuitShapes.Add(s, suit, new(Width - 46, 40), 44, outer: turn);
+        // Beside the rank, so that a run closed up to its top sixty pixels still shows rank and suit.
+        SuitShapes.Add(s, suit, new(Width - 42, 30), 40, outer: turn);
     }
 
     private static void AddPips(Shape s, int rank, int suit)
@@ -177,10 +189,12 @@ public static class CardArt
         }
     }
 
-    private static void CourtBody(Raster r, int rank, int suit, Color ink)
+    private static void CourtBody(Raster r, int rank, int suit, Color ink, SuitColours colours)
     {
         const float x = 58, y = 124, w = 184, h = 174;
-        var tint = suit / 2 == 0 ? new Color(232, 238, 248) : new Color(252, 234, 230);
+        var tint = colours == SuitColours.Two
+            ? suit / 2 == 0 ? new Color(232, 238, 248) : new Color(252, 234, 230)
+            : ArtTools.Mix(Color.White, ink, 0.1f);
         r.Fill(new Shape().RoundRect(x, y, w, h, 12), tint);
         r.Fill(new Shape().Stroke(Shape.RoundRectOutline(x, y, w, h, 12), 3.5f, closed: true), ink);
         r.Fill(new Shape().Stroke(Shape.RoundRectOutline(x + 6, y + 6, w - 12, h - 12, 8), 1.6f, closed: true), CourtEmblems.GoldLine);

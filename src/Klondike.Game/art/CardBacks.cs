@@ -14,19 +14,19 @@ internal static class CardBacks
 
     public static void Draw(Raster r, int index)
     {
-        int w = r.Width, h = r.Height;
+        int w = r.DesignWidth, h = r.DesignHeight;
         var panel = new Shape().RoundRect(Inset, Inset, w - 2 * Inset, h - 2 * Inset, 14);
         var mask = r.Mask(panel);
         var ground = Grounds[index];
         var figure = Figures[index];
-        for (int y = 0; y < h; y++)
-            for (int x = 0; x < w; x++)
+        for (int y = 0; y < r.Height; y++)
+            for (int x = 0; x < r.Width; x++)
             {
-                float m = mask[y * w + x];
+                float m = mask[y * r.Width + x];
                 if (m <= 0)
                     continue;
-                float px = x + 0.5f - w / 2f, py = y + 0.5f - h / 2f;
-                var c = Pattern(index, px, py, ground, figure);
+                var at = r.DesignPoint(x, y);
+                var c = Pattern(index, at.X - w / 2f, at.Y - h / 2f, ground, figure);
                 r.Blend(x, y, ArtTools.Opaque(c) * m);
             }
         // an inner rule and a medallion make every design read as a back at a glance

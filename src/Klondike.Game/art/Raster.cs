@@ -6,7 +6,9 @@ namespace Klondike.Game;
 /// <summary>
 /// A premultiplied float canvas. Shapes are filled with their exact pixel coverage: each edge adds
 /// its signed area to an accumulation row, and a running sum along the row gives the coverage. So
-/// edges are anti-aliased without supersampling, and pieces that abut leave no seams.
+/// edges are anti-aliased without supersampling, and pieces that abut leave no seams. Shapes and
+/// paints are given in design units; <see cref="Scale"/> pixels make one unit, so one drawing
+/// serves every size.
 /// </summary>
 internal sealed class Raster
 {
@@ -14,22 +16,34 @@ internal sealed class Raster
     private float[] acc = [];
     private int[] spanLo = [], spanHi = [];
 
-    public Raster(int width, int height)
+    public Raster(int width, int height, float scale = 1f)
     {
-        Width = width;
-        Height = height;
-        px = new float[width * height * 4];
+        DesignWidth = width;
+        DesignHeight = height;
+        Scale = scale;
+        Width = Math.Max(1, (int)MathF.Round(width * scale));
+        Height = Math.Max(1, (int)MathF.Round(height * scale));
+        px = new float[Width * Height * 4];
     }
 
     /// <summary>A canvas that starts as a copy of <paramref name="from"/>.</summary>
     public Raster(Raster from)
-        : this(from.Width, from.Height)
+        : this(from.DesignWidth, from.DesignHeight, from.Scale)
     {
         Array.Copy(from.px, px, px.Length);
     }
 
+    /// <summary>The canvas in pixels.</summary>
     public int Width { get; }
     public int Height { get; }
+
+    /// <summary>The canvas in design units, and the pixels to a unit.</summary>
+    public int DesignWidth { get; }
+    public int DesignHeight { get; }
+    public float Scale { get; }
+
+    /// <summary>The design point at the centre of a pixel.</summary>
+    public Vector2 DesignPoint(int x, int y) => new((x + 0.5f) / Scale, (y + 0.5f) / Scale);
 
     public void Fill(Shape shape, Color c) => Fill(shape, Paint.Solid(c));
 
@@ -53,7 +67,7 @@ internal sealed class Raster
                 if (cov < 1f / 1024f)
                     continue;
                 int px0 = x0 + x, py0 = y0 + y;
-                var c = paint.IsSolid ? solid : paint.At(px0 + 0.5f, py0 + 0.5f) * opacity;
+                var c = paint.IsSolid ? solid : paint.At((px0 + 0.5f) / Scale, (py0 + 0.5f) / Scale) * opacity;
                 Blend((py0 * Width + px0) * 4, c * cov);
             }
         }
@@ -150,9 +164,11 @@ internal sealed class Raster
         if (shape.Contours.Count == 0)
             return false;
         float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        float k = Scale;
         foreach (var c in shape.Contours)
-            foreach (var p in c)
+            foreach (var design in c)
             {
+                var p = design * k;
                 minX = MathF.Min(minX, p.X);
                 minY = MathF.Min(minY, p.Y);
                 maxX = MathF.Max(maxX, p.X);
@@ -179,7 +195,7 @@ internal sealed class Raster
         Array.Fill(spanHi, -1, 0, bh);
         foreach (var c in shape.Contours)
             for (int i = 0, j = c.Length - 1; i < c.Length; j = i++)
-                Edge(c[j] - new Vector2(x0, y0), c[i] - new Vector2(x0, y0), bw, bh);
+                Edge(c[j] * k - new Vector2(x0, y0), c[i] * k - new Vector2(x0, y0), bw, bh);
         return true;
     }
 
@@ -206,8 +222,9 @@ internal sealed class Raster
             float dy = bottom - top;
             if (dy <= 0)
                 continue;
-            float xa = a.X + dxdy * (top - a.Y);
-            float xb = a.X + dxdy * (bottom - a.Y);
+            // both ends lie within 0..bw; rounding alone could carry a point a hair outside, and off the row
+            float xa = Math.Clamp(a.X + dxdy * (top - a.Y), 0, bw);
+            float xb = Math.Clamp(a.X + dxdy * (bottom - a.Y), 0, bw);
             float d = dy * dir;
             float lo = MathF.Min(xa, xb), hi = MathF.Max(xa, xb);
             int row = y * stride;

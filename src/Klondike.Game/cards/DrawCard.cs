@@ -30,6 +30,15 @@ public sealed partial class DrawCard : Component, IPointerHandler
         DrawPosition = Compute.m_Instance.GetPositionDraw();
     }
 
+    /// <summary>The stock's place and size after a re-layout.</summary>
+    public void Relayout()
+    {
+        GameObject.LocalScale = new Vector3(GameData.CARD_SCALE, GameData.CARD_SCALE, 1);
+        OriginPosition = Compute.m_Instance.GetPositionOrigin();
+        DrawPosition = Compute.m_Instance.GetPositionDraw();
+        GameObject.Position = new Vector3(OriginPosition.X, OriginPosition.Y, 1 - GameData.DEPT);
+    }
+
     public void OnPointerPress(PointerEvent e) => Table.m_Instance.DrawCard();
 
     public void OnPointerDrag(PointerEvent e) { }

@@ -27,6 +27,11 @@ public sealed partial class GameController : Component
     public UiButton NewGameBtn = null!;
     public UiButton UndoBtn = null!;
     public UiButton HintBtn = null!;
+
+    /// <summary>The Undo button's two faces: its arrow, and the sparkle it shows while it reads "Auto".</summary>
+    public Picture? UndoIcon;
+    public Picture? AutoIcon;
+
     public bool isAuto;
     public bool isPlayGame;
     public int m_MoveCount;
@@ -60,6 +65,7 @@ public sealed partial class GameController : Component
         InitMode();
         CheckUiMode();
         CheckSound();
+        CheckDesktopSettings();
         ApplyStoredBackground();
         App.Tweens.Fade(Fade, 0, 0.5f, Ease.OutQuad, () =>
         {
@@ -70,13 +76,17 @@ public sealed partial class GameController : Component
         StartRoutine(ResumeWhenStarted());
     }
 
-    private void FitBackground()
+    /// <summary>The felt covers the whole screen at its own proportions; what overhangs is cut off.</summary>
+    public void FitBackground()
     {
         var camera = App.MainCamera!;
         var half = camera.ScreenToWorld(new Vector3(App.ScreenWidth, App.ScreenHeight, camera.GameObject.Position.Z));
+        var scale = Bg.GameObject.LocalScale;
         var size = Bg.WorldBounds;
-        if (size.X > 0 && size.Y > 0)
-            Bg.GameObject.LocalScale = new Vector3(2 * half.X / size.X * Bg.GameObject.LocalScale.X, 2 * half.Y / size.Y * Bg.GameObject.LocalScale.Y, 1);
+        if (size.X <= 0 || size.Y <= 0)
+            return;
+        float fit = Math.Max(2 * half.X / (size.X / scale.X), 2 * half.Y / (size.Y / scale.Y));
+        Bg.GameObject.LocalScale = new Vector3(fit, fit, 1);
     }
 
     public void StartGame()
@@ -206,6 +216,7 @@ public sealed partial class GameController : Component
                 {
                     CheckSound();
                     CheckUiMode();
+                    CheckDesktopSettings();
                     window.SetActive(true);
                     tweens.MoveX(panel, halfWidth, WindowTime);
                 }
@@ -303,6 +314,8 @@ public sealed partial class GameController : Component
     public void ShowAutoWinButton(bool isShow)
     {
         UndoBtn.GameObject.GetChild(1).GetRequired<UiLabel>().Text = isShow ? "Auto" : "Undo";
+        if (UndoBtn.GameObject.GetChild(0).GetComponent<UiImage>() is { } icon && (isShow ? AutoIcon : UndoIcon) is { } picture)
+            icon.Picture = picture;
         isAuto = isShow;
     }
 

@@ -35,7 +35,7 @@ public partial class Compute : Component
         for (int i = 0; i < GameData.TOTAL_COLLUM; i++)
             Collums[i] = [];
         // The card metrics were computed by the metrics component, created before this one.
-        ModePortrait();
+        SetLayout();
         LogLayout();
     }
 

@@ -54,6 +54,12 @@ public static class GameData
     public const float CARD_PERCENT = 3.5f;
     public const int TOTAL_COLLUM = 11;
     public static float CARD_SCALE;
+
+    /// <summary>The interface's scale: 1 on the portrait screen 800 pixels wide.</summary>
+    public static float UI_SCALE = 1f;
+
+    /// <summary>The lowest world height a column's last card may reach: the top of the bottom bar.</summary>
+    public static float TABLE_BOTTOM;
     public const short NUMBER_COLLUM = 7;
     public const short DESTINATION = 4;
     public const int NUMBER_CARD = 52;
@@ -62,9 +68,11 @@ public static class GameData
     public const eMode MODE = eMode.Klondike;
     public static eModeDraw MODEDRAW = eModeDraw.ThreeCard;
 
+    /// <summary>The arrangement the screen's shape selects.</summary>
+    public static eScreen SCREEN = eScreen.Portrait;
+
     // Kept for the screens' settings; nothing in play reads them.
     public static float SCREEN_RATIO = 0.5f;
-    public static eScreen SCREEN = eScreen.Portrait;
     public static Ease EASE = Ease.OutQuad;
     public static eCardControl CARD_CONTROL = eCardControl.Init;
     public static eCardAction CARD_ACTION = eCardAction.Move;
@@ -92,6 +100,9 @@ public static class GameData
         CARDDRAW_RATIO = 0;
         CARD_RATIO = 0;
         CARD_SCALE = 0;
+        UI_SCALE = 1f;
+        TABLE_BOTTOM = 0;
+        SCREEN = eScreen.Portrait;
         MODEDRAW = eModeDraw.ThreeCard;
     }
 }

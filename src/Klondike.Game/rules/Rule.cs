@@ -120,7 +120,7 @@ public sealed class Rule
             if (index != 0 && GameData.IsKing(value) && collums[i].Count == 0)
                 AddDestination(hintdes, i, new Vector3(pos[i].X, pos[i].Y, depth));
             else if (ColumnAccepts(collums, lastvaluecollums, i, value) && (index == 0 || !isFaceUp(collums[collum][index - 1])))
-                AddDestination(hintdes, i, new Vector3(pos[i].X, pos[i].Y - GameData.CARD_RATIO * collums[i].Count, depth));
+                AddDestination(hintdes, i, new Vector3(pos[i].X, pos[i].Y - Compute.m_Instance.FanOffset(i, collums[i].Count), depth));
         }
     }
 
@@ -157,7 +157,7 @@ public sealed class Rule
             if (GameData.IsKing(w) && m == 0)
                 AddDestination(hint, i, new Vector3(pos[i].X, pos[i].Y, 0));
             else if (ColumnAccepts(collums, lastvaluecollums, i, w))
-                AddDestination(hint, i, new Vector3(pos[i].X, pos[i].Y - GameData.CARD_RATIO * m, -m));
+                AddDestination(hint, i, new Vector3(pos[i].X, pos[i].Y - Compute.m_Instance.FanOffset(i, m), -m));
         }
     }
 

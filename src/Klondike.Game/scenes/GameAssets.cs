@@ -17,6 +17,10 @@ public sealed class GameAssets
     public Sprite PileBackground { get; private set; } = null!;
     public Sprite FoundationA { get; private set; } = null!;
     public Sprite StockEmpty { get; private set; } = null!;
+
+    /// <summary>The frame pieces (four corners, a band across, a band down) and the card-shaped plate, all white.</summary>
+    public Sprite[] FramePieces { get; } = new Sprite[6];
+    public Sprite Plate { get; private set; } = null!;
     public Sprite[] TableBackgrounds { get; } = new Sprite[UiArt.TableBackgroundCount];
     public Picture[] BackPictures { get; } = new Picture[CardArt.BackCount];
     public Picture[] BackgroundThumbnails { get; } = new Picture[UiArt.TableBackgroundCount];
@@ -35,10 +39,17 @@ public sealed class GameAssets
 
     public static GameAssets? Ready => shared;
 
+    /// <summary>The resolution the card pictures are drawn at now (see <see cref="CardPictureSet.Scale"/>).</summary>
+    public float CardScale { get; private set; }
+
+    /// <summary>The suit colours the faces are drawn in now.</summary>
+    public SuitColours FaceColours { get; private set; }
+
     /// <summary>Every picture of the screen, for a backend to turn into textures while the splash still shows.</summary>
     public IEnumerable<Picture> Pictures()
     {
         foreach (var s in Faces) yield return s.Picture;
+        foreach (var s in Backs) yield return s.Picture;
         foreach (var p in BackPictures) yield return p;
         foreach (var s in TableBackgrounds) yield return s.Picture;
         foreach (var p in BackgroundThumbnails) yield return p;
@@ -46,21 +57,28 @@ public sealed class GameAssets
         yield return PileBackground.Picture;
         yield return FoundationA.Picture;
         yield return StockEmpty.Picture;
+        foreach (var s in FramePieces) yield return s.Picture;
+        yield return Plate.Picture;
         foreach (var p in new[] { Panel, SmallPanel, BarButton, WideButton, SecondaryButton, TabButton, Checked, Unchecked, SoundOn, SoundOff })
             yield return p;
         foreach (var p in Icons.Values) yield return p;
     }
 
-    /// <summary>Makes the assets (once per process), reporting progress from 0 to 1 as the work completes.</summary>
-    public static IEnumerable<float> Make()
+    /// <summary>
+    /// Makes the assets (once per process), the card pictures at the given resolution and the faces
+    /// in the given suit colours, reporting progress from 0 to 1 as the work completes.
+    /// </summary>
+    public static IEnumerable<float> Make(float cardScale = 0.5f, SuitColours colours = SuitColours.Two)
     {
         lock (Gate)
         {
             if (shared != null)
                 yield break;
         }
-        var assets = new GameAssets();
+        var assets = new GameAssets { CardScale = cardScale, FaceColours = colours };
+        var (cards, cardJobs) = CardPictureSet.Plan(cardScale, colours);
         var jobs = assets.Jobs();
+        jobs.AddRange(cardJobs);
         int done = 0;
         var work = Task.Run(() => Parallel.ForEach(jobs, job =>
         {
@@ -70,6 +88,7 @@ public sealed class GameAssets
         while (!work.Wait(2))
             yield return (float)Volatile.Read(ref done) / jobs.Count;
         work.GetAwaiter().GetResult();
+        assets.TakeCards(cards);
         assets.MakeClips();
         lock (Gate)
             shared ??= assets;
@@ -78,21 +97,12 @@ public sealed class GameAssets
 
     private List<Action> Jobs()
     {
-        const float ppu = CardArt.PixelsPerUnit;
         var jobs = new List<Action>();
-        for (int v = 0; v < GameData.NUMBER_CARD; v++)
-        {
-            int value = v;
-            jobs.Add(() => Faces[value] = new Sprite(CardArt.Face(value), ppu));
-        }
         for (int b = 0; b < CardArt.BackCount; b++)
         {
             int index = b;
-            jobs.Add(() =>
-            {
-                BackPictures[index] = CardArt.Back(index);
-                Backs[index] = new Sprite(BackPictures[index], ppu);
-            });
+            // The pickers show backs at their own small size, apart from the cards on the table.
+            jobs.Add(() => BackPictures[index] = CardArt.Back(index, 0.5f));
         }
         for (int t = 0; t < UiArt.TableBackgroundCount; t++)
         {
@@ -104,10 +114,12 @@ public sealed class GameAssets
                 BackgroundThumbnails[index] = UiArt.TableBackground(index, 120, 240);
             });
         }
-        jobs.Add(() => HintBorder = new Sprite(CardArt.HintBorder(), ppu));
-        jobs.Add(() => PileBackground = new Sprite(CardArt.PileBackground(), ppu));
-        jobs.Add(() => FoundationA = new Sprite(CardArt.FoundationA(), ppu));
-        jobs.Add(() => StockEmpty = new Sprite(CardArt.StockEmpty(), ppu));
+        for (int i = 0; i < FramePieces.Length; i++)
+        {
+            int piece = i;
+            jobs.Add(() => FramePieces[piece] = new Sprite(FrameArt.Make((FrameArt.Piece)piece), 100f));
+        }
+        jobs.Add(() => Plate = new Sprite(FrameArt.Plate(), 100f));
         jobs.Add(() => Panel = UiArt.Panel(680, 1000));
         jobs.Add(() => SmallPanel = UiArt.Panel(620, 560));
         jobs.Add(() => BarButton = UiArt.Button(124, 104, new Color(24, 52, 40)));
@@ -118,7 +130,7 @@ public sealed class GameAssets
         jobs.Add(() => Unchecked = UiArt.Unchecked());
         jobs.Add(() => SoundOn = UiArt.SoundOn());
         jobs.Add(() => SoundOff = UiArt.SoundOff());
-        foreach (var name in new[] { "new", "undo", "hint", "settings", "theme", "auto" })
+        foreach (var name in new[] { "new", "undo", "hint", "settings", "theme", "auto", "menu" })
         {
             string icon = name;
             jobs.Add(() =>
@@ -129,6 +141,44 @@ public sealed class GameAssets
             });
         }
         return jobs;
+    }
+
+    private void TakeCards(CardPictureSet set)
+    {
+        float ppu = set.PixelsPerUnit;
+        for (int v = 0; v < Faces.Length; v++)
+            Faces[v] = new Sprite(set.Faces[v], ppu);
+        for (int b = 0; b < Backs.Length; b++)
+            Backs[b] = new Sprite(set.Backs[b], ppu);
+        HintBorder = new Sprite(set.HintBorder, ppu);
+        PileBackground = new Sprite(set.PileBackground, ppu);
+        FoundationA = new Sprite(set.FoundationA, ppu);
+        StockEmpty = new Sprite(set.StockEmpty, ppu);
+    }
+
+    /// <summary>
+    /// Puts pictures of another resolution in place of the card pictures: every card, pile and
+    /// border shows them from the next frame; the backend gets the new ones ready and lets the old go.
+    /// </summary>
+    public void Install(CardPictureSet set, App app)
+    {
+        void Swap(Sprite sprite, Picture sharper)
+        {
+            var old = sprite.Picture;
+            app.PreparePicture(sharper);
+            sprite.Replace(sharper);
+            app.ReleasePicture(old);
+        }
+        for (int v = 0; v < Faces.Length; v++)
+            Swap(Faces[v], set.Faces[v]);
+        for (int b = 0; b < Backs.Length; b++)
+            Swap(Backs[b], set.Backs[b]);
+        Swap(HintBorder, set.HintBorder);
+        Swap(PileBackground, set.PileBackground);
+        Swap(FoundationA, set.FoundationA);
+        Swap(StockEmpty, set.StockEmpty);
+        CardScale = set.Scale;
+        FaceColours = set.Colours;
     }
 
     private void MakeClips()

@@ -26,6 +26,9 @@ public sealed class SplashScene : SceneDefinition
 
         var canvas = Ui.Stretched(scene, "Canvas", null);
         canvas.AddComponent<UiCanvas>();
+        var fit = canvas.AddComponent<UiFit>();
+        fit.ReferenceWidth = 760;
+        fit.ReferenceHeight = 900;
         var logoImage = Ui.Image(scene, "MenuLogo", canvas, new Vector2(520, 520), new Vector2(0, 120), logo);
         logoImage.FillAmount = 0;
         Ui.Label(scene, "SplashTitle", canvas, new Vector2(700, 120), new Vector2(0, -260), "Klondike", 96, new Color(245, 240, 220));

@@ -29,9 +29,14 @@ public sealed class SavedGameKeeper : Component, IUpdatable
         Write();
     }
 
-    protected override void OnDestroy()
+    protected override void OnCreate() => App.Ending += WriteAtEnd;
+
+    protected override void OnDestroy() => App.Ending -= WriteAtEnd;
+
+    // The run ends (the window closed, a stop signal): the clock since the last move is kept too.
+    private void WriteAtEnd()
     {
-        if (App.IsShutDown && CanSave() && (Changed() || GameController.instance.m_Time != writtenSeconds))
+        if (CanSave() && (Changed() || GameController.instance.m_Time != writtenSeconds))
             Write();
     }
 

@@ -18,6 +18,9 @@ public sealed class SceneManagers : Component
     /// <summary>Our own key: the best times of three-card games; "TOP_SCORE" holds those of one-card games.</summary>
     public const string TOP_SCORE_THREE = "TOP_SCORE_THREE";
 
+    /// <summary>Where level records that could not be read are kept before the default records replace them.</summary>
+    public const string USER_DATA_DAMAGED = "USER_DATA_DAMAGED";
+
     private const string LevelMaxKey = "LevelMax";
     private const int EmptyTime = 10000;
 
@@ -47,6 +50,8 @@ public sealed class SceneManagers : Component
             Store.SetInt(CARD_BACK, 0);
         if (!Store.HasKey(USER_DATA))
             CreateNewDataUser();
+        RefillDamagedPlaces(GameData.eModeDraw.OneCard);
+        RefillDamagedPlaces(GameData.eModeDraw.ThreeCard);
         SaveTopScore(EmptyTime, GameData.eModeDraw.OneCard);
         SaveTopScore(EmptyTime, GameData.eModeDraw.ThreeCard);
         LoadUserData();
@@ -108,6 +113,24 @@ public sealed class SceneManagers : Component
         {
             Store.SetInt(third, time);
         }
+    }
+
+    // A best time lost to a damaged file leaves an empty place, not a time of 0 seconds, and the
+    // times that survived keep their order: a damaged place 1 must not reset the other two.
+    private void RefillDamagedPlaces(GameData.eModeDraw mode)
+    {
+        bool damaged = false;
+        for (int place = 1; place <= NumberTopScore; place++)
+            damaged |= Store.WasDropped(TopScoreKey(place, mode));
+        if (!damaged)
+            return;
+        var kept = new List<int>(NumberTopScore);
+        for (int place = 1; place <= NumberTopScore; place++)
+            if (Store.HasKey(TopScoreKey(place, mode)))
+                kept.Add(Store.GetInt(TopScoreKey(place, mode)));
+        kept.Sort();
+        for (int place = 1; place <= NumberTopScore; place++)
+            Store.SetInt(TopScoreKey(place, mode), place <= kept.Count ? kept[place - 1] : EmptyTime);
     }
 
     /// <summary>The best times of the draw mode being played, place 1 first.</summary>
@@ -172,9 +195,12 @@ public sealed class SceneManagers : Component
     public void LoadUserData()
     {
         AllMapData.Clear();
-        if (TryReadUserData(Store.GetString(USER_DATA)))
+        string stored = Store.GetString(USER_DATA);
+        if (TryReadUserData(stored))
             return;
-        App.Log.Line("SceneManagers: the level records could not be read; writing the default records");
+        // What the player earned is kept where a later fix can find it.
+        Store.SetString(USER_DATA_DAMAGED, stored);
+        App.Log.Line($"{Store.FileName}: the level records ({USER_DATA}) could not be read; kept as {USER_DATA_DAMAGED}, using the default records");
         // A half-read table must not leave maps behind for the second read.
         AllMapData.Clear();
         CreateNewDataUser();

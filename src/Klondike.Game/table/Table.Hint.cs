@@ -44,7 +44,6 @@ public sealed partial class Table
             return;
         }
         BlockClick();
-        var positions = new List<Vector3>();
         AudioController.instance.PlayShowHint(true);
         var h = list[k];
         int n = h.ListCard.Count;
@@ -56,13 +55,11 @@ public sealed partial class Table
             card.ShowHint();
             var o = card.GameObject;
             var p = o.Position;
-            // The card goes back to where it rests, also when the hint caught it still moving (a draw in flight).
-            positions.Add(RestingPosition(card));
             o.Position = new Vector3(p.X, p.Y, 10 - GameData.DEPT - i);
             Action? done = i == n - 1
                 ? () =>
                 {
-                    SetDefaultCardHint(h.ListCard, positions);
+                    SetDefaultCardHint(h.ListCard);
                     ShowAllHint(list, k + 1);
                 }
                 : null;
@@ -76,18 +73,22 @@ public sealed partial class Table
         if (card.m_Collum > GameData.TOTAL_COLLUM)
         {
             int e = m_CardDraw.ListCardDrawed.IndexOf(card.m_Value);
-            return e >= 0 ? m_CardDraw.FanPosition(e, card) : card.GameObject.Position;
+            return e >= 0 ? m_CardDraw.FanPosition(e, card) : new Vector3(PositionOrigin, card.GameObject.Position.Z);
         }
         var anchor = PositionCollum[card.m_Collum];
-        float y = card.m_Collum < GameData.NUMBER_COLLUM ? anchor.Y - GameData.CARD_RATIO * card.m_Index : anchor.Y;
+        float y = card.m_Collum < GameData.NUMBER_COLLUM ? anchor.Y - Compute.m_Instance.FanOffset(card.m_Collum, card.m_Index) : anchor.Y;
         return new Vector3(anchor.X, y, -card.m_Index);
     }
 
-    public void SetDefaultCardHint(List<int> cards, List<Vector3> positions)
+    /// <summary>
+    /// The hinted cards go back to where they rest as the table stands now: also when the hint caught
+    /// one still moving (a draw in flight), and when the window changed size meanwhile.
+    /// </summary>
+    public void SetDefaultCardHint(List<int> cards)
     {
         for (int i = 0; i < cards.Count; i++)
         {
-            Cards[cards[i]].m_Transform.Position = positions[i];
+            Cards[cards[i]].m_Transform.Position = RestingPosition(Cards[cards[i]]);
             Cards[cards[i]].HideHint();
         }
     }

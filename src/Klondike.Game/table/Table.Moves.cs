@@ -50,7 +50,7 @@ public sealed partial class Table
         {
             var o = Cards[Result[i]].GameObject;
             t += 0.002f;
-            float y = collum < GameData.NUMBER_COLLUM ? position.Y - GameData.CARD_RATIO * (i + index) : position.Y;
+            float y = collum < GameData.NUMBER_COLLUM ? position.Y - Compute.m_Instance.FanOffset(collum, i + index) : position.Y;
             Action? done = i == n - 1 ? () => SetAttributeCardResult(collum, index, cardflip, value) : null;
             App.Tweens.MoveTo(o, new Vector3(position.X, y, position.Z), t, Ease.Linear, done);
             AudioController.instance.PlaySoundSortCard();
@@ -78,6 +78,14 @@ public sealed partial class Table
 
     public void Handle_OnCardEndDrag(Vector3 position, int index, int collum)
     {
+        if (Result.Count > 0)
+            AudioController.instance.PlaySoundWrong();
+        PutBack(position, index, collum);
+    }
+
+    /// <summary>The refused form without its complaint: the held run goes back at once.</summary>
+    public void PutBack(Vector3 position, int index, int collum)
+    {
         IsHolding = false;
         int n = Result.Count;
         for (int i = 0; i < n; i++)
@@ -87,8 +95,6 @@ public sealed partial class Table
             if (collum < GameData.TOTAL_COLLUM)
                 card.Index = index + i;
         }
-        if (n > 0)
-            AudioController.instance.PlaySoundWrong();
         ResetResult();
         isDrag = false;
     }
@@ -107,6 +113,7 @@ public sealed partial class Table
         HideHint();
         Compute.m_Instance.ForgetRedo();
         m_CardDraw.Draw(GameData.MODEDRAW, Cards);
+        AutoMover.instance?.MoveMade(GameData.TOTAL_COLLUM, -1);
     }
 
     public bool GetStateCard(int value) => Cards[value].isFlip;

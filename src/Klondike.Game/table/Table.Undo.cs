@@ -39,7 +39,7 @@ public sealed partial class Table
             // The cards answer for their old pile at once, so a press during the short flight picks up the right run.
             card.m_Collum = undo.Collum;
             card.m_Index = undo.Index + i;
-            float y = undo.Collum < GameData.NUMBER_COLLUM ? anchor.Y - GameData.CARD_RATIO * (undo.Index + i) : anchor.Y;
+            float y = undo.Collum < GameData.NUMBER_COLLUM ? anchor.Y - Compute.m_Instance.FanOffset(undo.Collum, undo.Index + i) : anchor.Y;
             App.Tweens.MoveTo(card.GameObject, new Vector3(anchor.X, y, -(i + undo.Index)), GameData.TIME_MOVEDRAW, Ease.Linear,
                 () => SetListCardUndoAttri(undo));
         }

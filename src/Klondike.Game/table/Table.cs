@@ -143,7 +143,7 @@ public sealed partial class Table : Component
             int v = CardValues[n + i];
             AudioController.instance.PlaySoundSortCard();
             t += 0.05f;
-            var target = new Vector3(PositionCollum[c].X, PositionCollum[c].Y - GameData.CARD_RATIO * i, -i);
+            var target = new Vector3(PositionCollum[c].X, PositionCollum[c].Y - Compute.m_Instance.FanOffset(c, i), -i);
             Action? done = i == c ? () => ColumnDealt(c) : null;
             App.Tweens.MoveTo(Cards[v].GameObject, target, t, Ease.InCubic, done);
         }
@@ -179,6 +179,7 @@ public sealed partial class Table : Component
 
     public void ResetTable()
     {
+        AutoMover.instance?.Cancel();
         App.Tweens.CancelAll();
         HideHint();
         ChiaBai = false;

@@ -7,7 +7,7 @@ namespace Klondike.Tests.Art;
 public sealed class CardArtTests
 {
     // Made once: the faces are the slow part, and every test here only reads them.
-    private static readonly Lazy<Picture[]> Faces = new(() => Enumerable.Range(0, 52).Select(CardArt.Face).ToArray());
+    private static readonly Lazy<Picture[]> Faces = new(() => Enumerable.Range(0, 52).Select(v => CardArt.Face(v)).ToArray());
 
     private static bool IsRed(Color c) => c.A > 200 && c.R > 150 && c.G < 90 && c.B < 110;
 
@@ -50,21 +50,43 @@ public sealed class CardArtTests
     }
 
     [Fact]
-    public void The_visible_corner_alone_tells_every_card_apart()
+    public void A_face_drawn_at_half_size_is_the_full_size_face_in_fewer_pixels()
     {
-        // a tableau card shows its top 120 pixels and a waste card its left 100: the corner both keep
-        var corners = new HashSet<string>();
+        var full = Faces.Value[37];
+        var half = CardArt.Face(37, 0.5f);
+        Assert.Equal((CardArt.Width / 2, CardArt.Height / 2), (half.Width, half.Height));
+        long difference = 0;
+        for (int y = 0; y < half.Height; y++)
+            for (int x = 0; x < half.Width; x++)
+            {
+                var h = half.GetPixel(x, y);
+                int sum = 0;
+                for (int k = 0; k < 4; k++)
+                    sum += full.GetPixel(2 * x + k % 2, 2 * y + k / 2).R;
+                difference += Math.Abs(h.R - sum / 4);
+            }
+        Assert.True(difference / (double)(half.Width * half.Height) < 6, $"mean difference {difference / (double)(half.Width * half.Height):0.0}");
+    }
+
+    // A tableau card shows its top 120 pixels (55 in a long column closed up) and a waste card its
+    // left 100: each of those parts alone tells every card apart.
+    [Theory]
+    [InlineData(0, 100, 120, 1000)]
+    [InlineData(0, CardArt.Width, 55, 1000)]
+    public void The_visible_part_alone_tells_every_card_apart(int left, int width, int height, int leastInk)
+    {
+        var parts = new HashSet<string>();
         for (int v = 0; v < 52; v++)
         {
             var f = Faces.Value[v];
-            int ink = Count(f, IsInk, 0, 0, 100, 120);
-            Assert.True(ink > 1500, $"card {v} has only {ink} ink pixels in its corner");
-            var strip = new byte[100 * 120 * 4];
-            for (int y = 0; y < 120; y++)
-                Array.Copy(f.Pixels, y * f.Width * 4, strip, y * 400, 400);
-            corners.Add(Digest(strip));
+            int ink = Count(f, IsInk, left, 0, width, height);
+            Assert.True(ink > leastInk, $"card {v} has only {ink} ink pixels in its visible part");
+            var part = new byte[width * height * 4];
+            for (int y = 0; y < height; y++)
+                Array.Copy(f.Pixels, (y * f.Width + left) * 4, part, y * width * 4, width * 4);
+            parts.Add(Digest(part));
         }
-        Assert.Equal(52, corners.Count);
+        Assert.Equal(52, parts.Count);
     }
 
     [Fact]

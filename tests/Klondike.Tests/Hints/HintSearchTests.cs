@@ -71,7 +71,7 @@ public sealed class HintSearchTests : IDisposable
             for (int d = 0; d < expected[h].To.Length; d++)
             {
                 var (pile, steps, depth) = expected[h].To[d];
-                var want = new Vector3(pos[pile].X, pos[pile].Y - GameData.CARD_RATIO * steps, depth);
+                var want = new Vector3(pos[pile].X, pos[pile].Y - game.Compute.FanOffset(pile, steps), depth);
                 Assert.True(Vector3.Distance(want, found[h].ListPos[d]) < 1e-4f, $"hint {h} spot {d}: {found[h].ListPos[d]}, want {want}");
             }
     }

@@ -16,14 +16,14 @@ internal static class PlayInput
         if (pile >= GameData.NUMBER_COLLUM)
             return anchor;
         int n = game.Compute.Collums[pile].Count;
-        return anchor - new Vector2(0, GameData.CARD_RATIO * Math.Max(0, n - 1));
+        return anchor - new Vector2(0, game.Compute.FanOffset(pile, Math.Max(0, n - 1)));
     }
 
     /// <summary>Where a card lies when it rests on its pile at its place.</summary>
     public static Vector3 Spot(this GameHarness game, int pile, int index)
     {
         var anchor = game.Compute.PosCollums[pile];
-        float y = pile < GameData.NUMBER_COLLUM ? anchor.Y - GameData.CARD_RATIO * index : anchor.Y;
+        float y = pile < GameData.NUMBER_COLLUM ? anchor.Y - game.Compute.FanOffset(pile, index) : anchor.Y;
         return new Vector3(anchor.X, y, -index);
     }
 
@@ -57,6 +57,7 @@ internal static class PlayInput
     public static void PressRelease(this GameHarness game, int value)
     {
         var at = game.GripOf(game.Card(value));
+        game.NoDoubleClick(at);
         game.Headless.PressWorld(at);
         game.Headless.ReleaseWorld(at);
     }

@@ -13,9 +13,13 @@ public sealed class SoakTests(ITestOutputHelper output)
         "UndoBtn", "UndoBtn", "UndoBtn", "NewGameBtn", "HintBtn", "ThemeBtn", "SettingsBtn", "MenuBtn",
         "RunAutoWinBtn", "HideAutoWinBtn", "WinNewGameBtn", "CelebrateBtn", "LoseNewGameBtn", "PlayDealBtn",
         "PlayCloseBtn", "OneDrawBtn", "ThreeDrawBtn", "SettingsCloseBtn", "ThemeCloseBtn", "PopupCloseBtn",
-        "ConfirmYesBtn", "ConfirmNoBtn", "RestartDealBtn", "RedoBtn", "RedoBtn", "StatisticsBtn", "StatisticsCloseBtn",
-        "StatisticsResetBtn", "ChooseDealBtn", "DealKey7", "DealPlayBtn", "DealCancelBtn", "LoseAgainBtn",
+        "ConfirmYesBtn", "ConfirmNoBtn", "RestartDealBtn", "RedoBtn", "StatisticsBtn", "StatisticsCloseBtn",
+        "ChooseDealBtn", "DealKey7", "DealPlayBtn", "DealCancelBtn", "LoseAgainBtn",
     ];
+
+    private const int ResizeEvery = 1_300;
+
+    private static readonly (int, int)[] Sizes = [(1280, 800), (600, 900), (1920, 1080), (800, 1600), (720, 560), (1366, 768)];
 
     [Theory]
     [InlineData(42)]
@@ -56,16 +60,34 @@ public sealed class SoakTests(ITestOutputHelper output)
 
         const int Frames = 40_000;
         bool down = false;
+        int resizes = 0;
         while (frames < Frames)
         {
+            // The window changes shape now and then, whatever is under way, drags included; on a
+            // fixed beat so that the random input stays the same as without it.
+            if (frames % ResizeEvery == ResizeEvery / 2)
+            {
+                var (w, h) = Sizes[resizes++ % Sizes.Length];
+                Note($"resize to {w}x{h}");
+                headless.App.Resize(w, h);
+            }
             if (!down)
             {
                 int roll = random.Next(100);
                 if (frames % 8000 < 40 && game.Flow.NewGameBtn.Interactable)
                 {
-                    Note("new game");
-                    headless.Click("NewGameBtn");
-                    game.AgreeIfAsked();
+                    // A window in the way is closed first, as a player would.
+                    if (GameController.WindowNames.Any(game.Flow.IsWindowOpen) && !game.Flow.IsWindowOpen(AskFirst.WindowName))
+                    {
+                        Note("escape");
+                        headless.PressKey(Klondike.Engine.Key.Escape);
+                    }
+                    else
+                    {
+                        Note("new game");
+                        headless.Click("NewGameBtn");
+                        game.AgreeIfAsked();
+                    }
                     frames++;
                 }
                 else if (roll < 35)
@@ -131,7 +153,7 @@ public sealed class SoakTests(ITestOutputHelper output)
             }
         }
         output.WriteLine($"seed {seed}: {frames} frames ({headless.App.Clock.Time:0} s of game time), {deals} deals finished, " +
-            $"{checks} checks at rest");
+            $"{checks} checks at rest, {resizes} resizes");
         Assert.True(deals >= 3);
     }
 

@@ -23,7 +23,7 @@ public sealed class HintSearchTests : IDisposable
     private Vector3 Anchor(int pile, int depth) => new(compute.PosCollums[pile].X, compute.PosCollums[pile].Y, depth);
 
     private Vector3 Fanned(int pile, int count, int depth) =>
-        new(compute.PosCollums[pile].X, compute.PosCollums[pile].Y - GameData.CARD_RATIO * count, depth);
+        new(compute.PosCollums[pile].X, compute.PosCollums[pile].Y - compute.FanOffset(pile, count), depth);
 
     [Fact]
     public void A_run_that_uncovers_a_card_is_suggested_from_its_lowest_card_only()

@@ -139,7 +139,7 @@ public sealed class SaveAndResumeTests(ITestOutputHelper output) : IDisposable
             game.Settle();
             game.Headless.Run(5f);
             string clock = game.Flow.TimeText.Text;
-            game.App.Shutdown();
+            game.App.End();
             var saved = SavedGameFile.Read(SavedPath, game.Headless.Log)!;
             Assert.Equal(game.Flow.m_Time, saved.Seconds);
             Assert.Equal(41, saved.Deal);

@@ -1,0 +1,91 @@
+using System.Numerics;
+using Klondike.Engine;
+
+namespace Klondike.Game;
+
+/// <summary>
+/// Scales the interface with the cards and places the bars for the arrangement: in portrait the
+/// clock and move count in a bar along the top and the buttons along the bottom, above the banner;
+/// in landscape all of them in the one bottom bar, so the cards can take the height.
+/// </summary>
+public sealed class InterfaceLayout : Component
+{
+    private const float PortraitLabelWidth = 360, PortraitLabelX = 200;
+    private const float LandscapeLabelWidth = 210;
+    private const float DealLabelWidth = 230, DealLabelHeight = 30;
+    private const float TallestPanel = 1000, PanelMargin = 10;
+    private const float NoticeWidth = 780, NoticeMargin = 12;
+
+    public UiRect TopBar = null!;
+    public UiImage TopBarShade = null!;
+    public UiRect BottomBar = null!;
+    public UiRect TimeText = null!;
+    public UiRect MoveText = null!;
+    public UiRect DealText = null!;
+    public GameObject Windows = null!;
+    public UiRect Notice = null!;
+
+    private Color shade;
+
+    protected override void OnCreate() => shade = TopBarShade.Tint;
+
+    public void Apply()
+    {
+        float u = GameData.UI_SCALE;
+        GameObject.LocalScale = new Vector3(u, u, 1);
+        AlongBottom(BottomBar, GameControl.BannerHeight / u);
+        // Centred, unless the tallest panel would then reach under the banner.
+        float under = GameControl.BannerHeight + PanelMargin - (App.ScreenHeight / 2f - TallestPanel / 2 * u);
+        Windows.LocalPosition = new Vector3(0, Math.Max(0, under) / u, 0);
+        if (GameData.SCREEN == GameData.eScreen.Portrait)
+        {
+            TopBar.AnchorMin = new Vector2(0, 1);
+            TopBar.AnchorMax = Vector2.One;
+            TopBar.Pivot = new Vector2(0.5f, 1);
+            TopBar.SizeDelta = new Vector2(0, GameControl.TopBarHeight);
+            TopBar.GameObject.LocalPosition = Vector3.Zero;
+            TopBarShade.Tint = shade;
+            Place(TimeText, PortraitLabelWidth, GameControl.TopBarHeight, -PortraitLabelX);
+            Place(MoveText, PortraitLabelWidth, GameControl.TopBarHeight, PortraitLabelX);
+            Place(DealText, DealLabelWidth, GameControl.TopBarHeight, 0);
+        }
+        else
+        {
+            // The same band as the bottom bar: the labels sit at its ends, either side of the buttons.
+            AlongBottom(TopBar, GameControl.BannerHeight / u);
+            TopBarShade.Tint = shade with { A = 0 };
+            float x = GameControl.LandscapeBarWidth / 2 - LandscapeLabelWidth / 2;
+            Place(TimeText, LandscapeLabelWidth, GameControl.BottomBarHeight, -x);
+            Place(MoveText, LandscapeLabelWidth, GameControl.BottomBarHeight, x);
+            // The deal's number in small under the clock: the middle of the band holds the buttons.
+            Place(DealText, LandscapeLabelWidth, DealLabelHeight, -x);
+            DealText.GameObject.LocalPosition = new Vector3(-x, -GameControl.BottomBarHeight / 2 + DealLabelHeight / 2 + 6, 0);
+        }
+        PlaceNotice(GameData.SCREEN == GameData.eScreen.Portrait ? GameControl.TopBarHeight : 0);
+    }
+
+    // Along the top, under the top bar where there is one; it keeps the height its text gives it.
+    private void PlaceNotice(float below)
+    {
+        float room = App.ScreenWidth / GameData.UI_SCALE - 2 * NoticeMargin;
+        Notice.AnchorMin = Notice.AnchorMax = new Vector2(0.5f, 1);
+        Notice.Pivot = new Vector2(0.5f, 1);
+        Notice.SizeDelta = new Vector2(Math.Min(NoticeWidth, room), Notice.SizeDelta.Y);
+        Notice.GameObject.LocalPosition = new Vector3(0, -(below + NoticeMargin), 0);
+    }
+
+    private static void AlongBottom(UiRect bar, float above)
+    {
+        bar.AnchorMin = Vector2.Zero;
+        bar.AnchorMax = new Vector2(1, 0);
+        bar.Pivot = new Vector2(0.5f, 0);
+        bar.SizeDelta = new Vector2(0, GameControl.BottomBarHeight);
+        bar.GameObject.LocalPosition = new Vector3(0, above, 0);
+    }
+
+    private static void Place(UiRect label, float width, float height, float x)
+    {
+        label.SizeDelta = new Vector2(width, height);
+        label.GameObject.LocalPosition = new Vector3(x, 0, 0);
+    }
+}

@@ -1,0 +1,33 @@
+using System.Globalization;
+using Klondike.Engine;
+
+namespace Klondike.Game;
+
+/// <summary>Lays the game screen out again when the window changes size: metrics, piles, cards, interface and felt.</summary>
+public sealed class ScreenLayout : Component
+{
+    public GameControl Metrics = null!;
+    public InterfaceLayout Interface = null!;
+    public CardPictureSizer Pictures = null!;
+
+    protected override void OnCreate() => App.ScreenResized += Relayout;
+
+    protected override void OnStart() => Interface.Apply();
+
+    protected override void OnDestroy() => App.ScreenResized -= Relayout;
+
+    public void Relayout()
+    {
+        var compute = Compute.m_Instance;
+        var before = Table.Placement.Of(compute);
+        Metrics.InitGameData();
+        compute.SetLayout();
+        Table.m_Instance.Relayout(before);
+        Interface.Apply();
+        GameController.instance.FitBackground();
+        Pictures.Check();
+        compute.LogLayout();
+        App.Log.Line(string.Create(CultureInfo.InvariantCulture,
+            $"table: laid out for {App.ScreenWidth}x{App.ScreenHeight} in {(GameData.SCREEN == GameData.eScreen.Portrait ? "portrait" : "landscape")}, cards {GameData.CARD_WIDTH * 100:0} px wide"));
+    }
+}

@@ -1,0 +1,134 @@
+using Klondike.Game;
+using Klondike.Tests.Game;
+using Klondike.Tests.Hints;
+using static Klondike.Tests.Hints.BoardLayout;
+
+namespace Klondike.Tests.Play;
+
+/// <summary>The window changes shape in the middle of each kind of animation; the table comes to rest sound.</summary>
+[Collection("Scene")]
+public sealed class ResizeTests
+{
+    public static TheoryData<string> Moments => ["deal", "draw", "hint", "drag", "finish", "win"];
+
+    [Theory]
+    [MemberData(nameof(Moments))]
+    public void A_resize_during_any_animation_leaves_every_card_where_the_new_layout_puts_it(string moment)
+    {
+        using var game = new GameHarness(seed: 11);
+        game.Headless.DrawFrames = false;
+        var headless = game.Headless;
+        int deals = 0;
+        game.Table.Chiabaixong += () => deals++;
+        if (moment == "deal")
+        {
+            game.Click("DealButton");
+            headless.Run(0.9f);
+        }
+        else
+            game.Deal();
+        int dealsBefore = deals;
+
+        switch (moment)
+        {
+            case "draw":
+                game.TapStock();
+                headless.Frames(3);
+                break;
+            case "hint":
+                game.Click("HintBtn");
+                headless.Run(0.3f);
+                break;
+            case "drag":
+                var card = game.Card(game.Compute.Collums[6][^1]);
+                var grip = game.GripOf(card);
+                headless.PressWorld(grip);
+                headless.MoveWorld(grip + new System.Numerics.Vector2(-0.5f, -0.5f));
+                headless.MoveWorld(grip + new System.Numerics.Vector2(-1f, -1f));
+                break;
+            case "finish":
+                Positions.OneKingToGo().LayOn(game);
+                game.Tap(game.Card(C(13, 3)));
+                headless.Frames(2);
+                break;
+            case "win":
+                Positions.OneKingToGo().LayOn(game);
+                game.Tap(game.Card(C(13, 3)));
+                game.Settle();
+                game.Click("CelebrateBtn");
+                headless.Run(2f);
+                break;
+        }
+
+        game.App.Resize(1280, 800);
+        Assert.Equal(GameData.eScreen.Lanscape, GameData.SCREEN);
+
+        if (moment == "drag")
+        {
+            // The run still follows the pointer at its new size, and goes home when dropped nowhere.
+            var held = game.Card(game.Compute.Collums[6][^1]);
+            headless.MoveWorld(new System.Numerics.Vector2(0, 0));
+            Assert.Equal(GameData.CARD_SCALE, held.GameObject.LocalScale.Y);
+            headless.ReleaseWorld(new System.Numerics.Vector2(0, 0));
+        }
+        if (moment == "win")
+        {
+            for (int i = 0; i < 1200 && (game.Table.isShowAnimation || deals == dealsBefore); i++)
+                headless.Frame();
+            Assert.True(deals > dealsBefore, "the celebration ends with a new deal");
+        }
+        game.Settle();
+        headless.Run(0.5f);
+        game.Settle();
+
+        if (moment != "finish")
+            Assert.Null(game.Invariants());
+        else
+        {
+            // Finished: every card has flown to a foundation as the new layout places them.
+            for (int v = 0; v < GameData.NUMBER_CARD; v++)
+            {
+                var p = game.Card(v).GameObject.Position;
+                Assert.Contains(Enumerable.Range(GameData.NUMBER_COLLUM, 4), f =>
+                    System.Numerics.Vector2.Distance(new(p.X, p.Y), game.Compute.PosCollums[f]) < 1e-3f);
+                Assert.Equal(GameData.CARD_SCALE, game.Card(v).GameObject.LocalScale.X, 4);
+            }
+        }
+        var stock = game.Stock.GameObject.Position;
+        Assert.Equal(game.Compute.GetPositionOrigin(), new System.Numerics.Vector2(stock.X, stock.Y));
+    }
+
+    [Fact]
+    public void Cards_shown_much_larger_get_pictures_drawn_at_their_size_without_changing_their_place()
+    {
+        using var game = new GameHarness(seed: 3);
+        game.Deal();
+        var assets = GameAssets.Ready!;
+        var ace = assets.Faces[0];
+        var sizer = game.App.CurrentScene.Find("ScreenLayout")!.GetRequired<CardPictureSizer>();
+        void Made()
+        {
+            for (int i = 0; i < 600 && sizer.IsMaking; i++)
+            {
+                Thread.Sleep(5);
+                game.Headless.Frame();
+            }
+        }
+        // The pictures are shared by every screen of the run: an earlier test may have left them
+        // made for a large window. A small window first makes them small again if so.
+        game.App.Resize(600, 900);
+        Made();
+        var bounds = ace.Bounds;
+
+        game.App.Resize(2560, 1440);
+        Assert.True(sizer.IsMaking);
+        Made();
+
+        float shown = GameData.CARD_WIDTH * 100;
+        Assert.InRange(ace.Picture.Width, shown, shown * 2.2f);
+        Assert.Equal(bounds, ace.Bounds);
+        Assert.Equal(ace.Picture.Width, assets.Backs[0].Picture.Width);
+        Assert.Contains(game.Headless.Log.Lines, l => l.StartsWith("cards: pictures made again at", StringComparison.Ordinal));
+        Assert.Null(game.Invariants());
+    }
+}
