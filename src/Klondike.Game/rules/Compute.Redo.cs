@@ -9,8 +9,20 @@ public partial class Compute
 
     public bool CanRedo => m_Redo.Count > 0;
 
+    /// <summary>
+    /// The move just made again was followed by moves the game made by itself; they are made
+    /// again too, one by one, each once the table has settled (<see cref="RedoFollower"/>).
+    /// </summary>
+    public bool RedoFollows => m_Redo.Count > 0 && m_Redo[^1].FollowsPrevious && redoChain;
+
+    private bool redoChain;
+
     /// <summary>A move of the player's own: what was taken back can no longer be made again.</summary>
-    public void ForgetRedo() => m_Redo.Clear();
+    public void ForgetRedo()
+    {
+        m_Redo.Clear();
+        redoChain = false;
+    }
 
     /// <summary>
     /// Makes the last move taken back again, as the player made it: the board here, the cards on
@@ -20,11 +32,18 @@ public partial class Compute
     {
         if (m_Redo.Count == 0)
             return;
+        var r0 = m_Redo[^1];
+        // A move the game made by itself is made again only after the move it followed.
+        if (r0.FollowsPrevious && !redoChain)
+            return;
         var table = Table.GetInstance();
         table.HideHint();
         RemoveListHint();
-        var r = m_Redo[^1];
+        var r = r0;
         m_Redo.RemoveAt(m_Redo.Count - 1);
+        redoChain = true;
+        // The player's one redo counts once, however many moves the game had made by itself after it.
+        bool counts = !r.FollowsPrevious;
         if (r.Collum == GameData.TOTAL_COLLUM)
         {
             RedoStock(r, table);
@@ -46,9 +65,13 @@ public partial class Compute
         int waste = r.Collum > GameData.TOTAL_COLLUM ? r.ListCard[0] : -1;
         var anchor = new Vector3(PosCollums[r.CollumDes].X, PosCollums[r.CollumDes].Y, 0);
         table.Handle_OnCardEndDrag(anchor, r.CollumDes, place, flip, waste);
-        GameController.instance.MoveCount = GameController.instance.MoveCount + 1;
+        if (counts)
+            GameController.instance.MoveCount = GameController.instance.MoveCount + 1;
         CheckWin();
     }
+
+    /// <summary>An undo ends a redo under way: what follows stays taken back.</summary>
+    internal void StopRedoChain() => redoChain = false;
 
     // A draw is drawn again with as many cards as it took; a recycle turns the waste over again.
     private void RedoStock(Undos r, Table table)

@@ -18,6 +18,7 @@ public partial class Compute
         if (m_Undo.Count == 0)
             return;
         AutoMover.instance?.Cancel();
+        StopRedoChain();
         GameController.instance.MoveCount = GameController.instance.MoveCount + 1;
         Table.GetInstance().HideHint();
         bool more;

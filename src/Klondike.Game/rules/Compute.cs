@@ -48,7 +48,7 @@ public partial class Compute : Component
         RemoveList(CurrentCardDarg);
         RemoveListHint();
         m_Undo.Clear();
-        m_Redo.Clear();
+        ForgetRedo();
         isFirstTouch = true;
         CurrentCollum = 0;
     }

@@ -99,6 +99,7 @@ public sealed partial class GameScene : SceneDefinition
         table.m_CardDraw = drawCard;
         scene.CreateObject("AutoMover").AddComponent<AutoMover>();
         scene.CreateObject("SavedGameKeeper").AddComponent<SavedGameKeeper>();
+        scene.CreateObject("RedoFollower").AddComponent<RedoFollower>();
 
         var highlights = scene.CreateObject("Highlights");
         var keyboard = highlights.AddComponent<KeyboardPlay>();

@@ -54,5 +54,5 @@ public sealed class SavedGame
         return game;
     }
 
-    public static Undos Copy(Undos r) => new(r.Index, r.Collum, r.CollumDes, r.ListCard, r.IsFlip);
+    public static Undos Copy(Undos r) => new(r.Index, r.Collum, r.CollumDes, r.ListCard, r.IsFlip) { FollowsPrevious = r.FollowsPrevious };
 }

@@ -16,8 +16,9 @@ public static class SavedGameFile
     public static string PathBeside(string preferencesPath) => StoreFiles.Beside(preferencesPath, Name);
 
     /// <summary>Null when written; else why not.</summary>
-    public static string? Write(string path, SavedGame game) =>
-        StoreFiles.Write(path, JsonSerializer.SerializeToUtf8Bytes(ToData(game), StoreJson.Default.SavedGameData));
+    public static string? Write(string path, SavedGame game) => StoreFiles.Write(path, ToBytes(game));
+
+    public static byte[] ToBytes(SavedGame game) => JsonSerializer.SerializeToUtf8Bytes(ToData(game), StoreJson.Default.SavedGameData);
 
     /// <summary>Takes the saved game away: the game it held is finished or thrown away.</summary>
     public static void Delete(string path, Log log)
@@ -118,6 +119,7 @@ public static class SavedGameFile
         To = r.CollumDes,
         Cards = r.ListCard is [-1] ? [] : [.. r.ListCard.Select(v => CardCode.Of(v))],
         Flip = r.IsFlip,
+        Follows = r.FollowsPrevious,
     };
 
     private static SavedGame? FromData(SavedGameData data, out string? problem)
@@ -253,7 +255,7 @@ public static class SavedGameFile
             }
             if (cards.Count == 0)
                 cards.Add(-1);
-            into.Add(new Undos(m.Index, m.From, m.To, cards, m.Flip));
+            into.Add(new Undos(m.Index, m.From, m.To, cards, m.Flip) { FollowsPrevious = m.Follows });
         }
         return true;
     }

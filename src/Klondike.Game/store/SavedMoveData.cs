@@ -14,4 +14,7 @@ public sealed class SavedMoveData
     /// <summary>The cards moved, first card first; empty for a turn of the waste.</summary>
     [JsonRequired] public List<string>? Cards { get; set; }
     [JsonRequired] public bool Flip { get; set; }
+
+    /// <summary>A move the game made by itself after the record before, taken back and made again with it.</summary>
+    public bool Follows { get; set; }
 }

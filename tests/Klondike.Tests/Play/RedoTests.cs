@@ -97,4 +97,50 @@ public sealed class RedoTests(ITestOutputHelper output)
         game.Headless.PressKey(Key.Y);
         Assert.True(game.Compute.CanRedo);
     }
+
+    [Fact]
+    public void Redo_makes_again_the_cards_that_went_up_by_themselves_after_the_move_and_a_saved_game_keeps_them_together()
+    {
+        static int Card(int rank, int suit) => (rank - 1) * 4 + suit;
+        using var game = new GameHarness(seed: 5);
+        game.Deal();
+        DesktopSettings.SetAutoMove(game.App.Preferences, AutoMoveMode.Safe);
+        void Settle()
+        {
+            for (int i = 0; i < 12; i++)
+            {
+                game.Settle();
+                game.Headless.Frame();
+            }
+        }
+        // The nine of clubs goes onto the ten of hearts and uncovers the two of hearts, which goes up by itself.
+        new BoardSetup()
+            .Column(6, 2, Card(13, 0), Card(12, 0), Card(11, 3))
+            .Column(1, 1, Card(2, 2), Card(9, 1))
+            .Column(2, 0, Card(10, 2))
+            .Foundation(9, Card(1, 2))
+            .LayOut(game);
+        game.DragTo(Card(9, 1), 2);
+        Settle();
+        string after = game.Dump(), cards = game.CardDump();
+        Assert.Equal([false, true], game.Compute.m_Undo.Select(r => r.FollowsPrevious));
+
+        game.Click("UndoBtn");
+        Settle();
+        Assert.Empty(game.Compute.m_Undo);
+        game.Headless.PressKey(Key.Y, KeyModifiers.Control);
+        Settle();
+        Assert.Equal(after, game.Dump());
+        Assert.Equal(cards, game.CardDump());
+        Assert.Equal(3, game.Flow.MoveCount);
+        Assert.Equal([false, true], game.Compute.m_Undo.Select(r => r.FollowsPrevious));
+        Assert.False(game.Compute.CanRedo);
+
+        // A saved game keeps which records go back together.
+        var kept = Klondike.Tests.Store.SavedGames.AfterDraws(12, 3);
+        kept.Undo[2].FollowsPrevious = true;
+        var read = SavedGameFile.Parse(SavedGameFile.ToBytes(kept), out string? problem);
+        Assert.True(read != null, problem);
+        Assert.Equal([false, false, true], read.Undo.Select(r => r.FollowsPrevious));
+    }
 }

@@ -33,7 +33,7 @@ public sealed class SaveAndResumeTests(ITestOutputHelper output) : IDisposable
     }
 
     private static string Records(List<Undos> records) =>
-        string.Join(';', records.Select(r => $"{r.Index},{r.Collum},{r.CollumDes},{string.Join('/', r.ListCard)},{r.IsFlip}"));
+        string.Join(';', records.Select(r => $"{r.Index},{r.Collum},{r.CollumDes},{string.Join('/', r.ListCard)},{r.IsFlip},{r.FollowsPrevious}"));
 
     /// <summary>The board as the deal leaves it, in the words of the harness's dump.</summary>
     private static string Dealt(int number)
