@@ -1,3 +1,5 @@
+using Klondike.Engine;
+
 namespace Klondike.Game;
 
 /// <summary>
@@ -15,39 +17,10 @@ public static class StoreFiles
     }
 
     /// <summary>
-    /// Replaces the file's content all at once: a temporary file beside it is written, flushed to
-    /// the disk and renamed over it, so a crash leaves the old or the new content, never a mix.
-    /// Null when written; else why not.
+    /// Replaces the file's content all at once, as the preferences are written: a crash leaves
+    /// the old or the new content, never a mix. Null when written; else why not.
     /// </summary>
-    public static string? Write(string path, byte[] content)
-    {
-        // One temporary name per process, so two instances writing at once do not share one.
-        string temporary = $"{path}.{Environment.ProcessId}.tmp";
-        try
-        {
-            if (Path.GetDirectoryName(Path.GetFullPath(path)) is { } folder)
-                Directory.CreateDirectory(folder);
-            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(content);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temporary, path, overwrite: true);
-            return null;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            try
-            {
-                File.Delete(temporary);
-            }
-            catch (Exception f) when (f is IOException or UnauthorizedAccessException)
-            {
-                // The next write uses the same name and replaces it.
-            }
-            return e.Message;
-        }
-    }
+    public static string? Write(string path, byte[] content) => AtomicFile.Write(path, content);
 
     /// <summary>Moves a file that cannot be used out of the way, never deleting it; the new path, or null.</summary>
     public static string? MoveAside(string path)

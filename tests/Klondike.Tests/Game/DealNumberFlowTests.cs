@@ -82,6 +82,29 @@ public sealed class DealNumberFlowTests : IDisposable
     }
 
     [Fact]
+    public void Letters_typed_into_the_deal_window_are_text_and_not_the_game_keys()
+    {
+        game.Deal();
+        game.TapStock();
+        game.Settle();
+        game.Flow.ShowWindow(DealChooser.WindowName);
+        game.Headless.Run(0.3f);
+        string board = game.Dump();
+        // A key on the keyboard arrives both as a key press and as a typed character.
+        foreach (var (key, c) in new[] { (Key.N, 'n'), (Key.S, 's'), (Key.D, 'd'), (Key.H, 'h'), (Key.Z, 'z') })
+        {
+            game.App.PressKey(key);
+            game.App.TypeCharacter(c);
+            game.Headless.Frame();
+        }
+        var chooser = game.App.CurrentScene.Find(DealChooser.WindowName)!.GetRequired<DealChooser>();
+        Assert.Equal("nsdhz|", chooser.Field.Text);
+        Assert.Equal(board, game.Dump());
+        Assert.False(game.Flow.IsWindowOpen(AskFirst.WindowName) || game.Flow.IsWindowOpen(StatisticsPanel.WindowName));
+        Assert.True(game.Flow.HintBtn.Interactable);
+    }
+
+    [Fact]
     public void A_change_of_the_draw_mode_waits_for_the_next_deal()
     {
         SceneManagers.instance.SettingMode(true);
