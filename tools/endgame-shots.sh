@@ -1,10 +1,10 @@
 #!/usr/bin/env bash
-# Screenshots of the end of real games in the window: a seed is first played headless by
-# tools/Planner (follow the first hint, else draw); the window, started with the same seed,
+# Screenshots of the end of real games in the window: a deal is first played headless by
+# tools/Planner (follow the first hint, else draw); the window, started with the same deal,
 # is then taken through the same moves with xdotool.
-#   tools/endgame-shots.sh OUTDIR WON_SEED LOST_SEED      (for example: shots 1 2)
+#   tools/endgame-shots.sh OUTDIR WON_DEAL LOST_DEAL      (for example: shots 1 6)
 set -eu
-out=${1:-shots}; won=${2:-1}; lost=${3:-2}
+out=${1:-shots}; won=${2:-1}; lost=${3:-6}
 mkdir -p "$out"; out=$(cd "$out" && pwd)
 here=$(cd "$(dirname "$0")/.." && pwd)
 dotnet build "$here/src/Klondike" -v q -nologo >/dev/null
