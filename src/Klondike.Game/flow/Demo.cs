@@ -22,6 +22,9 @@ public sealed class Demo : Component, IUpdatable
 
     public bool IsRunning { get; private set; }
 
+    /// <summary>The solver's moves played since the demo last found its win.</summary>
+    public int Played => next;
+
     /// <summary>Once the table rests (a window closing first), asks the solver for a win from there and plays it.</summary>
     public void Begin()
     {

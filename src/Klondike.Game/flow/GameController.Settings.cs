@@ -19,6 +19,9 @@ public sealed partial class GameController
 
     public UiImage OneDraw = null!;
     public UiImage ThreeDraw = null!;
+
+    /// <summary>Says when a change of the draw mode takes effect.</summary>
+    public UiLabel DrawModeNote = null!;
     public Picture Checked = null!;
     public Picture Uncheck = null!;
     public UiImage SoundBtn = null!;
@@ -45,14 +48,20 @@ public sealed partial class GameController
     public List<Sprite> Backgrounds = [];
     public List<UiImage> BackgroundMarks = [];
 
-    public void InitMode() =>
-        GameData.MODEDRAW = SceneManagers.instance.IsModeOneDraw() ? GameData.eModeDraw.OneCard : GameData.eModeDraw.ThreeCard;
+    /// <summary>The stored draw mode becomes the mode of play; called at start and for every new deal only.</summary>
+    public void InitMode() => GameData.MODEDRAW = SceneManagers.instance.StoredMode();
 
     public void CheckUiMode()
     {
         bool one = SceneManagers.instance.IsModeOneDraw();
         OneDraw.Picture = one ? Checked : Uncheck;
         ThreeDraw.Picture = one ? Uncheck : Checked;
+        var stored = one ? GameData.eModeDraw.OneCard : GameData.eModeDraw.ThreeCard;
+        DrawModeNote.Text = isPlayGame && !IsGameOver && stored != GameData.MODEDRAW
+            ? (GameData.MODEDRAW == GameData.eModeDraw.OneCard
+                ? "This game keeps one card; three from the next deal."
+                : "This game keeps three cards; one from the next deal.")
+            : "A change takes effect from the next deal.";
     }
 
     public void CheckSound()
@@ -71,13 +80,42 @@ public sealed partial class GameController
 
     public bool IsWinnableOnly() => App.Preferences.GetInt(WINNABLE_ONLY) == 1;
 
-    /// <summary>Shows and applies the stored choice; the next deal follows it.</summary>
-    public void CheckWinnable()
+    /// <summary>Shows the stored choice; the next new deal follows it.</summary>
+    public void CheckWinnable() => WinnableMark.Picture = IsWinnableOnly() ? Checked : Uncheck;
+
+    /// <summary>Whether the deal on the table was dealt because the solver won it (see PickDeal).</summary>
+    public bool DealtWinnable { get; private set; }
+
+    private int winnablePick = -1;
+
+    // Each deal the solver looks at gets this long; nearly all are won within a millisecond or two,
+    // so the player waits well under a fifth of a second.
+    private static readonly Klondike.Solver.SolveBudget DealBudget = Klondike.Solver.SolveBudget.Time(TimeSpan.FromMilliseconds(40));
+
+    /// <summary>
+    /// The number of a new game: a random one, or with "Winnable deals only" the first number from
+    /// a random one on that the solver wins.
+    /// </summary>
+    public int PickDeal()
     {
-        bool on = IsWinnableOnly();
-        WinnableMark.Picture = on ? Checked : Uncheck;
-        Table.m_Instance.WinnableOnly = on;
+        int number = Deals.Pick(App.Random);
+        if (!IsWinnableOnly() || SolverService.instance == null)
+            return number;
+        var cards = new int[GameData.NUMBER_CARD];
+        var mode = SceneManagers.instance.IsModeOneDraw() ? Klondike.Solver.DrawMode.One : Klondike.Solver.DrawMode.Three;
+        while (true)
+        {
+            Table.Arrange(cards, number);
+            if (SolverService.instance.SolveNow(SolverBoard.FromDeck(cards), mode, DealBudget).Answer == Klondike.Solver.SolveAnswer.Won)
+                break;
+            number = Deals.IsValid(number + 1) ? number + 1 : Deals.First;
+        }
+        winnablePick = number;
+        return number;
     }
+
+    // Called with each deal's number: the same deal played again keeps its mark.
+    private void MarkWinnable(int number) => DealtWinnable = number == winnablePick;
 
     public void OnWinnableClick()
     {

@@ -43,7 +43,7 @@ public sealed class LostNotice : Component
     public void OnRestartClick()
     {
         Hide();
-        GameController.instance.RestartDeal();
+        GameController.instance.PlayThisDealAgain();
     }
 
     public void OnNewGameClick()

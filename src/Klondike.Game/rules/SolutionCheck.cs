@@ -4,7 +4,7 @@ using Klondike.Solver;
 namespace Klondike.Game;
 
 /// <summary>
-/// Replays a won answer on the real game screen, headless, dealt with the deal's seed: every move
+/// Replays a won answer on the real game screen, headless, dealt by the deal's number: every move
 /// through the board engine's own press, drag and release, until all cards are on the foundations.
 /// </summary>
 public static class SolutionCheck
@@ -13,7 +13,7 @@ public static class SolutionCheck
     public static string? Replay(int number, DrawMode mode, SolverPosition expected, IReadOnlyList<SolverMove> moves)
     {
         using var game = new Headless(seed: number, recordAudio: false) { DrawFrames = false };
-        game.App.Register(new GameScene());
+        game.App.Register(new GameScene { FirstDeal = number });
         game.App.LoadScene(GameScene.SceneName);
         // Only the board's own rules judge the replay.
         LostWatch.instance.Enabled = false;
@@ -26,7 +26,7 @@ public static class SolutionCheck
         var table = Table.GetInstance();
         var dealt = SolverBoard.FromBoard(compute, table.m_CardDraw);
         if (!dealt.SameAs(expected))
-            return "the game dealt another deal for this seed";
+            return "the game dealt another deal for this number";
         for (int i = 0; i < moves.Count; i++)
         {
             if (!SolverMovePlayer.Play(moves[i]))

@@ -17,6 +17,9 @@ public sealed partial class GameScene : SceneDefinition
 
     public override string Name => SceneName;
 
+    /// <summary>The deal the first game deals (asked for on the command line); a random one when not set.</summary>
+    public int? FirstDeal { get; init; }
+
     public override IEnumerable<float> Load(App app)
     {
         // The card pictures are made for the size the cards take in the window as it is now, in the colours chosen.
@@ -67,6 +70,7 @@ public sealed partial class GameScene : SceneDefinition
         adManager.MaxmumToShowInt = 300;
 
         var flow = scene.CreateObject("GameController").AddComponent<GameController>();
+        flow.FirstDeal = FirstDeal;
         flow.Bg = bg;
         flow.Backgrounds.AddRange(assets.TableBackgrounds);
         flow.A = assets.FoundationA;
@@ -93,8 +97,10 @@ public sealed partial class GameScene : SceneDefinition
         drawCard.CardBacks.Add(assets.PileBackground);
         drawCard.m_Border = Border(scene, stock, assets);
         table.m_CardDraw = drawCard;
-        table.Solver = scene.CreateObject("Solver").AddComponent<SolverService>();
+        scene.CreateObject("Solver").AddComponent<SolverService>();
         scene.CreateObject("AutoMover").AddComponent<AutoMover>();
+        scene.CreateObject("SavedGameKeeper").AddComponent<SavedGameKeeper>();
+        scene.CreateObject("RedoFollower").AddComponent<RedoFollower>();
 
         var highlights = scene.CreateObject("Highlights");
         var keyboard = highlights.AddComponent<KeyboardPlay>();

@@ -177,8 +177,7 @@ public sealed partial class Table : Component
         ChiaBai = false;
     }
 
-    /// <summary>Gathers the cards for the next deal, a new one or, with sameDeal, the one just played.</summary>
-    public void ResetTable(bool sameDeal = false)
+    public void ResetTable()
     {
         AutoMover.instance?.Cancel();
         App.Tweens.CancelAll();
@@ -200,10 +199,7 @@ public sealed partial class Table : Component
             App.Tweens.MoveTo(o, target, 0.1f, Ease.Linear, done);
         }
         Compute.m_Instance.Reset();
-        if (sameDeal)
-            RestartSameDeal();
-        else
-            Restart();
+        Restart();
     }
 
     private void Gathered()

@@ -10,29 +10,30 @@ namespace Klondike.Tests.Solver;
 [Collection("Scene")]
 public sealed class SolverInGameTests : IDisposable
 {
-    // With three cards drawn at a time, the first deal of seed 2 cannot be won; seed 1's can, with one.
-    private const int LostSeed = 2;
+    // With three cards drawn at a time, deal 4 cannot be won; deal 1 can, with one.
+    private const int LostSeed = 4;
     private const int WonSeed = 1;
 
     private readonly string folder = Directory.CreateTempSubdirectory("klondike-solver-game").FullName;
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
-    private GameHarness Game(int seed, bool threeCards, bool winnableOnly = false)
+    /// <param name="seed">The random source's seed and, unless asked for at random, the first deal's number.</param>
+    private GameHarness Game(int seed, bool threeCards, bool winnableOnly = false, bool dealAtRandom = false)
     {
         string path = Path.Combine(folder, $"prefs-{seed}-{threeCards}-{winnableOnly}.json");
         var store = new Preferences(path);
         store.SetInt(SceneManagers.GAME_MODE, threeCards ? 0 : 1);
         if (winnableOnly)
             store.SetInt(GameController.WINNABLE_ONLY, 1);
-        return new GameHarness(seed, path);
+        return new GameHarness(seed, path, asCommandLine: !dealAtRandom);
     }
 
     private static SolveAnswer Answer(GameHarness game) =>
         new KlondikeSolver(1 << 18).Solve(SolverBoard.FromBoard(game.Compute, game.Stock), SolverBoard.Current, SolveBudget.Positions(500_000)).Answer;
 
     /// <summary>Frames until the condition holds; the solver's worker answers in real time, so this waits in real time too.</summary>
-    private static void RunUntil(GameHarness game, Func<bool> done, double seconds = 10)
+    private static void RunUntil(GameHarness game, Func<bool> done, double seconds = 10, bool settle = true)
     {
         var clock = Stopwatch.StartNew();
         while (!done() && clock.Elapsed.TotalSeconds < seconds)
@@ -41,7 +42,8 @@ public sealed class SolverInGameTests : IDisposable
             Thread.Sleep(1);
         }
         Assert.True(done(), "waited in vain");
-        game.Settle();
+        if (settle)
+            game.Settle();
     }
 
     [Fact]
@@ -51,10 +53,11 @@ public sealed class SolverInGameTests : IDisposable
         {
             plain.Deal();
             Assert.False(plain.Flow.IsWinnableOnly());
-            Assert.False(plain.Table.DealtWinnable);
+            Assert.False(plain.Flow.DealtWinnable);
             Assert.Equal(SolveAnswer.Lost, Answer(plain));
         }
-        using var chosen = Game(LostSeed, threeCards: true);
+        // The deals a new game picks at random, now each checked by the solver first.
+        using var chosen = Game(LostSeed, threeCards: true, dealAtRandom: true);
         chosen.Click("SettingsBtn");
         chosen.Headless.Run(0.5f);
         chosen.Click("WinnableBtn");
@@ -63,12 +66,12 @@ public sealed class SolverInGameTests : IDisposable
         chosen.Click("SettingsCloseBtn");
         chosen.Headless.Run(0.5f);
         chosen.Deal();
-        Assert.True(chosen.Table.DealtWinnable);
+        Assert.True(chosen.Flow.DealtWinnable);
         Assert.Equal(SolveAnswer.Won, Answer(chosen));
         chosen.Click("NewGameBtn");
         chosen.Headless.Run(2.7f);
         chosen.Settle();
-        Assert.True(chosen.Table.DealtWinnable);
+        Assert.True(chosen.Flow.DealtWinnable);
         Assert.Equal(SolveAnswer.Won, Answer(chosen));
     }
 
@@ -99,8 +102,11 @@ public sealed class SolverInGameTests : IDisposable
         game.Settle();
         Assert.Empty(game.Stock.ListCardDrawed);
 
+        // With moves made, the game asks first: the game so far counts as lost.
         RunUntil(game, () => notice.IsOpen);
         game.Click("LostRestartBtn");
+        game.Settle();
+        game.Click("ConfirmYesBtn");
         game.Headless.Run(2.7f);
         game.Settle();
         Assert.False(notice.IsOpen);
@@ -139,18 +145,21 @@ public sealed class SolverInGameTests : IDisposable
         using var game = Game(WonSeed, threeCards: false);
         game.Deal();
         game.Headless.PressKey(Key.P);
-        RunUntil(game, () => game.Flow.MoveCount > 0);
+        var demo = game.App.CurrentScene.Find("Windows")!.GetRequired<Demo>();
+        RunUntil(game, () => demo.Played > 0, settle: false);
         game.Headless.Run(2f);
-        int played = game.Flow.MoveCount;
-        Assert.InRange(played, 4, 7);
+        int played = demo.Played;
+        Assert.InRange(played, 5, 6);
 
         game.Headless.PressKey(Key.X);
+        int moves = game.Flow.MoveCount;
         game.Headless.Run(2f);
-        Assert.Equal(played, game.Flow.MoveCount);
+        Assert.False(demo.IsRunning);
+        Assert.Equal(moves, game.Flow.MoveCount);
 
         game.Headless.PressKey(Key.P);
         // The last face-down card up, the demo lets the game finish itself.
         RunUntil(game, () => game.Flow.IsWindowOpen("WinWindow"), seconds: 30);
-        Assert.False(game.App.CurrentScene.Find("Windows")!.GetRequired<Demo>().IsRunning);
+        Assert.False(demo.IsRunning);
     }
 }

@@ -147,12 +147,12 @@ public sealed class SolverTests
         var scratch = Directory.CreateTempSubdirectory("klondike-solver-test");
         try
         {
-            // With three cards drawn, deal 4 is won after some 250,000 positions and deal 5 proved
-            // lost after about 800,000.
+            // With three cards drawn, deal 3 is won after some 12,000 positions and deal 17 proved
+            // lost after nearly 40,000.
             var deals = new NumberedDeal(scratch.FullName);
-            var won = deals.Make(4);
-            var lost = deals.Make(5);
-            var solver = new KlondikeSolver(1 << 21);
+            var won = deals.Make(3);
+            var lost = deals.Make(17);
+            var solver = new KlondikeSolver(1 << 18);
 
             Assert.Equal(SolveAnswer.Unknown, solver.Solve(won, DrawMode.Three, SolveBudget.Positions(5_000)).Answer);
             Assert.Equal(SolveAnswer.Unknown, solver.Solve(lost, DrawMode.Three, Plenty, new CancellationToken(canceled: true)).Answer);
