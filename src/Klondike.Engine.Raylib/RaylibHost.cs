@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Ray = Raylib_cs.Raylib;
 using RayColor = Raylib_cs.Color;
@@ -18,6 +19,9 @@ public sealed class RaylibHost : IHostWindow, IDisposable
     // Longer waits need no timer: any input ends them.
     private const double MaxWaitSeconds = 3600;
 
+    private const uint Framebuffer = 0x8D40, ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9;
+    private const int ColorBufferBit = 0x4000;
+
     private readonly HostOptions options;
     private readonly App app;
     private readonly RaylibRenderer renderer;
@@ -32,6 +36,9 @@ public sealed class RaylibHost : IHostWindow, IDisposable
     private bool focused;
     private bool sampledDown;
     private Vector2 lastPointer = new(float.NaN);
+
+    // The window's own pixels need the kept frame again although nothing in it changed.
+    private bool showAgain = true;
 
     private RaylibHost(HostOptions options, App app)
     {
@@ -122,13 +129,14 @@ public sealed class RaylibHost : IHostWindow, IDisposable
         if (changed)
             placement.Watch();
         changed |= ReadKeys();
-        changed |= GlfwBridge.TakeExposed();
         var at = Ray.GetWindowPosition();
-        changed |= at != windowAt;
+        bool uncovered = GlfwBridge.TakeExposed() | at != windowAt;
         windowAt = at;
         bool focusNow = Ray.IsWindowFocused();
-        changed |= focusNow != focused;
+        uncovered |= focusNow != focused;
         focused = focusNow;
+        showAgain |= uncovered;
+        changed |= uncovered;
 
         if (GlfwBridge.IsAvailable)
         {
@@ -250,25 +258,41 @@ public sealed class RaylibHost : IHostWindow, IDisposable
 
     private void DrawFrame()
     {
+        bool fresh = false;
         if (target.Texture.Width != layout.PixelWidth || target.Texture.Height != layout.PixelHeight)
         {
             if (target.Id != 0)
                 Ray.UnloadRenderTexture(target);
             target = Ray.LoadRenderTexture(layout.PixelWidth, layout.PixelHeight);
-            Ray.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+            fresh = true;
         }
         renderer.SetTarget(target, 1f, app.ScreenHeight);
-        app.Draw(renderer);
+        bool changed = true;
+        if (fresh)
+            app.Draw(renderer);
+        else
+            changed = app.DrawChanges(renderer);
+        if (changed || showAgain)
+            Show();
+        else
+            Ray.PollInputEvents();
+        showAgain = false;
+    }
 
-        var bg = renderer.Background;
+    // The kept frame to the window as it is: a straight copy, pixel for pixel (both run bottom-up).
+    private void Show()
+    {
         Ray.BeginDrawing();
-        Ray.ClearBackground(new RayColor(bg.R, bg.G, bg.B, (byte)255));
-        // A render texture's rows run bottom-up, hence the negative source height.
-        var source = new Rectangle(0, 0, target.Texture.Width, -target.Texture.Height);
-        var dest = new Rectangle(0, 0, layout.PixelWidth / layout.PixelsPerUnit, layout.PixelHeight / layout.PixelsPerUnit);
-        Ray.DrawTexturePro(target.Texture, source, dest, Vector2.Zero, 0f, RayColor.White);
+        Rlgl.BindFramebuffer(ReadFramebuffer, target.Id);
+        Rlgl.BindFramebuffer(DrawFramebuffer, 0);
+        BlitFramebuffer(0, 0, target.Texture.Width, target.Texture.Height, 0, 0, layout.PixelWidth, layout.PixelHeight, ColorBufferBit);
+        Rlgl.BindFramebuffer(Framebuffer, 0);
         Ray.EndDrawing();
     }
+
+    // The binding's own declaration of this function takes no arguments; the library's takes these.
+    [DllImport("raylib", EntryPoint = "rlBlitFramebuffer")]
+    private static extern void BlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
 
     // Drawn again at the screen's own size, into a picture of its own.
     private void SaveScreenshot(string path)

@@ -66,13 +66,24 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         height = screenHeight;
     }
 
-    public void Begin(EngineColor clear)
+    public void Begin()
     {
-        Background = clear;
         Ray.BeginTextureMode(target);
-        Ray.ClearBackground(new RayColor(clear.R, clear.G, clear.B, (byte)255));
         straightBlend = true;
         UsePremultipliedBlend();
+    }
+
+    public void Clip(PixelRect area, EngineColor clear)
+    {
+        Background = clear;
+        // The batch drawn so far belongs to the last area.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableScissorTest();
+        // The target's rows run bottom-up like the screen's, so the area needs no flip.
+        int x0 = (int)MathF.Floor(area.X * scale), y0 = (int)MathF.Floor(area.Y * scale);
+        int x1 = (int)MathF.Ceiling(area.Right * scale), y1 = (int)MathF.Ceiling(area.Top * scale);
+        Rlgl.Scissor(x0, y0, x1 - x0, y1 - y0);
+        Ray.ClearBackground(new RayColor(clear.R, clear.G, clear.B, (byte)255));
     }
 
     public void DrawPicture(Picture? picture, float x, float y, float w, float h, EngineColor tint, float fill)
@@ -103,28 +114,32 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             return;
         UseStraightBlend();
         float px = size * scale;
-        float spacing = ownsFont ? 0f : px / 10f;
-        var bytes = Utf8(text);
-        fixed (byte* p = bytes)
+        fixed (byte* p = Utf8(text))
         {
             var s = (sbyte*)p;
-            var m = Ray.MeasureTextEx(font, s, px, spacing);
-            float left = x * scale, rectWidth = w * scale;
-            float tx = align switch
-            {
-                TextAlign.Left => left,
-                TextAlign.Right => left + rectWidth - m.X,
-                _ => left + (rectWidth - m.X) * 0.5f,
-            };
-            float top = (height - y - h) * scale;
-            float ty = top + (h * scale - m.Y) * 0.5f;
-            var position = new Vector2(MathF.Round(tx), MathF.Round(ty));
-            Ray.DrawTextEx(font, s, position, px, spacing, new RayColor(color.R, color.G, color.B, color.A));
+            var m = Ray.MeasureTextEx(font, s, px, Spacing(px));
+            var (left, bottom) = TextPlacement.Origin(m.X, m.Y, x * scale, y * scale, w * scale, h * scale, align);
+            // The target's y runs down from the top.
+            var position = new Vector2(MathF.Round(left), MathF.Round(height * scale - bottom - m.Y));
+            Ray.DrawTextEx(font, s, position, px, Spacing(px), new RayColor(color.R, color.G, color.B, color.A));
         }
     }
 
+    public unsafe PixelRect TextBounds(string text, float x, float y, float w, float h, float size, TextAlign align)
+    {
+        fixed (byte* p = Utf8(text))
+        {
+            var m = Ray.MeasureTextEx(font, (sbyte*)p, size, Spacing(size));
+            return TextPlacement.Bounds(m.X, m.Y, x, y, w, h, size, align);
+        }
+    }
+
+    private float Spacing(float px) => ownsFont ? 0f : px / 10f;
+
     public void End()
     {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableScissorTest();
         Ray.EndBlendMode();
         Ray.EndTextureMode();
     }

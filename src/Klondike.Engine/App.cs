@@ -167,7 +167,17 @@ public sealed class App
         }
     }
 
-    public void Draw(IRenderer renderer) => painter.Paint(renderer);
+    /// <summary>Draws the whole screen onto a renderer that holds no frame of ours yet (or a lost one).</summary>
+    public void Draw(IRenderer renderer) => painter.Paint(renderer, whole: true);
+
+    /// <summary>
+    /// Draws onto the frame the renderer kept only what changed since the last frame drawn; says
+    /// whether anything was drawn (when nothing was, the frame shown is still right).
+    /// </summary>
+    public bool DrawChanges(IRenderer renderer) => painter.Paint(renderer, whole: false);
+
+    /// <summary>The parts of the screen the last frame drew (the whole screen, some pieces or none).</summary>
+    public IEnumerable<PixelRect> LastDrawnAreas => painter.LastAreas();
 
     internal long NextCreationOrder() => ++creationCounter;
 
