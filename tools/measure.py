@@ -80,8 +80,9 @@ class Program:
 
     def __init__(self, display, home):
         self.display, self.home = display, home
-        self.env = dict(display.env, HOME=home, XDG_CONFIG_HOME=os.path.join(home, ".config"))
-        self.env.pop("XDG_RUNTIME_DIR", None)
+        runtime = os.path.join(home, "run")
+        os.makedirs(runtime, mode=0o700)
+        self.env = dict(display.env, HOME=home, XDG_CONFIG_HOME=os.path.join(home, ".config"), XDG_RUNTIME_DIR=runtime)
 
     def window_id(self):
         ids = self.display.xd("search", "--onlyvisible", "--name", self.window).split()
@@ -203,10 +204,22 @@ class KPatience(Program):
         # It will not start without a session bus; the shell reports the game's own process id.
         pidfile = os.path.join(home, "pid")
         self.proc = subprocess.Popen(["dbus-run-session", "--", "sh", "-c", f'echo $$ > {pidfile}; exec {self.binary} --gametype klondike'],
-                                     env=self.env, stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL)
+                                     env=self.env, stdin=subprocess.DEVNULL, stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL)
         while not os.path.exists(pidfile) or not open(pidfile).read().strip():
             time.sleep(0.005)
         self.pid = int(open(pidfile).read())
+
+    # Here it often creates its main window and never maps it (without a window manager, it seems):
+    # then the window's creation is timed, and it is mapped by hand to go on.
+    def window_id(self):
+        ids = self.display.xd("search", "--class", "kpat").split()
+        if not ids:
+            return None
+        if not self.display.xd("search", "--onlyvisible", "--class", "kpat").split():
+            self.unmapped = True
+            self.display.xd("windowmap", "--sync", ids[0])
+            time.sleep(1)
+        return ids[0]
 
     def deal(self):
         time.sleep(3)
@@ -235,10 +248,12 @@ def measure(kind, game, seed, extra_env):
         while (wid := p.window_id()) is None:
             if p.proc.poll() is not None:
                 raise RuntimeError(f"{p.name} exited")
-            if time.monotonic() - t0 > 30:
+            if time.monotonic() - t0 > 60:
                 raise TimeoutError(f"{p.name} mapped no window")
             time.sleep(0.005)
         row = {"mapped": time.monotonic() - t0}
+        if getattr(p, "unmapped", False):
+            print(f"{p.name}: the window was created after {row['mapped']:.2f} s but not mapped; mapped by hand", file=sys.stderr)
         p.wid = wid
         p.deal()
         time.sleep(2)

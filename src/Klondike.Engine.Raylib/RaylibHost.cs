@@ -102,6 +102,7 @@ public sealed class RaylibHost : IHostWindow, IDisposable
         placement.RestoreState();
         if (GlfwBridge.Attach(options.Log))
             wake = new Timer(static _ => GlfwBridge.Wake());
+        SubBufferCopy.Attach(options.Log);
         Ray.PollInputEvents();
         windowAt = Ray.GetWindowPosition();
         focused = Ray.IsWindowFocused();
@@ -272,22 +273,40 @@ public sealed class RaylibHost : IHostWindow, IDisposable
             app.Draw(renderer);
         else
             changed = app.DrawChanges(renderer);
-        if (changed || showAgain)
-            Show();
+        if (fresh || showAgain || (changed && !SubBufferCopy.IsAvailable))
+            ShowWhole();
+        else if (changed)
+            ShowChanges(app.LastDrawnAreas);
         else
             Ray.PollInputEvents();
         showAgain = false;
     }
 
-    // The kept frame to the window as it is: a straight copy, pixel for pixel (both run bottom-up).
-    private void Show()
+    private void ShowWhole()
     {
         Ray.BeginDrawing();
+        CopyToWindow(new PixelRect(0, 0, layout.PixelWidth, layout.PixelHeight));
+        Ray.EndDrawing();
+    }
+
+    // Only the parts drawn again go to the back buffer, which keeps the rest, and from there to the window.
+    private void ShowChanges(ReadOnlySpan<PixelRect> areas)
+    {
+        foreach (var area in areas)
+            CopyToWindow(area);
+        foreach (var area in areas)
+            SubBufferCopy.Copy(area);
+        Ray.PollInputEvents();
+    }
+
+    // A straight copy from the kept frame, pixel for pixel: both run bottom-up.
+    private void CopyToWindow(PixelRect a)
+    {
         Rlgl.BindFramebuffer(ReadFramebuffer, target.Id);
         Rlgl.BindFramebuffer(DrawFramebuffer, 0);
-        BlitFramebuffer(0, 0, target.Texture.Width, target.Texture.Height, 0, 0, layout.PixelWidth, layout.PixelHeight, ColorBufferBit);
+        // The library hands these on as the rectangles' corners, not their sizes.
+        BlitFramebuffer(a.X, a.Y, a.Right, a.Top, a.X, a.Y, a.Right, a.Top, ColorBufferBit);
         Rlgl.BindFramebuffer(Framebuffer, 0);
-        Ray.EndDrawing();
     }
 
     // The binding's own declaration of this function takes no arguments; the library's takes these.

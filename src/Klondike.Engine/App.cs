@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using System.Globalization;
+using System.Runtime;
 using System.Numerics;
 
 namespace Klondike.Engine;
@@ -177,7 +179,7 @@ public sealed class App
     public bool DrawChanges(IRenderer renderer) => painter.Paint(renderer, whole: false);
 
     /// <summary>The parts of the screen the last frame drew (the whole screen, some pieces or none).</summary>
-    public IEnumerable<PixelRect> LastDrawnAreas => painter.LastAreas();
+    public ReadOnlySpan<PixelRect> LastDrawnAreas => painter.LastAreas;
 
     internal long NextCreationOrder() => ++creationCounter;
 
@@ -306,6 +308,7 @@ public sealed class App
                 if (!load.Work.MoveNext())
                 {
                     load.WorkDone = true;
+                    ReturnLoadMemory();
                     break;
                 }
                 load.Progress = Math.Min(0.9f, load.Work.Current * 0.9f);
@@ -320,6 +323,18 @@ public sealed class App
                 activating = load;
             }
         }
+    }
+
+    // A load makes its pictures in large scratch buffers that are garbage once it is done; without
+    // a compacting collection the heap would keep them committed for the rest of the run.
+    private void ReturnLoadMemory()
+    {
+        var watch = Stopwatch.StartNew();
+        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        var info = GC.GetGCMemoryInfo();
+        Log.Line(string.Create(CultureInfo.InvariantCulture,
+            $"memory: {info.HeapSizeBytes / 1048576.0:0.0} MiB of managed heap, {info.TotalCommittedBytes / 1048576.0:0.0} MiB committed, after a collection of {watch.Elapsed.TotalMilliseconds:0} ms"));
     }
 
     private void Activate(SceneDefinition definition)

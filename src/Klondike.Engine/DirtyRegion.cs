@@ -14,6 +14,8 @@ internal sealed class DirtyRegion
 
     public PixelRect this[int i] => areas[i];
 
+    public ReadOnlySpan<PixelRect> Areas => areas.AsSpan(0, Count);
+
     public long Area
     {
         get

@@ -103,12 +103,8 @@ internal sealed class Painter(App app)
         return true;
     }
 
-    /// <summary>The areas the last frame drew, for tests.</summary>
-    public IEnumerable<PixelRect> LastAreas()
-    {
-        for (int i = 0; i < dirty.Count; i++)
-            yield return dirty[i];
-    }
+    /// <summary>The areas the last frame drew.</summary>
+    public ReadOnlySpan<PixelRect> LastAreas => dirty.Areas;
 
     // A pixel no area covers shows the same things as before, with the same looks and in the same
     // order, so it is right as it stands: whatever appeared, went, changed its looks or its place

@@ -137,7 +137,7 @@ public sealed class PartialRedrawTests
         game.Headless.Frames(120);
 
         Assert.Equal(frames, game.Headless.Renderer.Frames);
-        Assert.Empty(game.App.LastDrawnAreas);
+        Assert.True(game.App.LastDrawnAreas.IsEmpty);
     }
 
     private static bool TextInside(IReadOnlyList<PixelRect> areas, Headless h, UiLabel label)
@@ -187,7 +187,7 @@ public sealed class ChangedRegionTests
         h.App.Draw(kept);
         h.Output = kept;
         h.Frame();
-        Assert.Empty(h.App.LastDrawnAreas);
+        Assert.True(h.App.LastDrawnAreas.IsEmpty);
 
         switch (change)
         {
@@ -201,7 +201,7 @@ public sealed class ChangedRegionTests
             case "grow": back.GameObject.LocalScale = new Vector3(1.5f, 1.5f, 1); break;
         }
         h.Frame();
-        var areas = h.App.LastDrawnAreas.ToList();
+        var areas = h.App.LastDrawnAreas.ToArray();
 
         var whole = new PixelRenderer(200, 200, kept);
         h.App.Draw(whole);
