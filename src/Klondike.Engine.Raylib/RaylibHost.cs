@@ -48,6 +48,7 @@ public sealed class RaylibHost : IHostWindow, IDisposable
         placement = new WindowPlacement(app.Preferences, options.Log);
         app.PicturePreparer = renderer.Prepare;
         app.PictureReleaser = renderer.Release;
+        app.NativeMemoryReturner = ReturnFreedMemory;
         options.Log?.Line(renderer.FontPath is { } font ? $"window: text in {font}" : "window: no system font found, using the built-in one");
     }
 
@@ -308,6 +309,24 @@ public sealed class RaylibHost : IHostWindow, IDisposable
         BlitFramebuffer(a.X, a.Y, a.Right, a.Top, a.X, a.Y, a.Right, a.Top, ColorBufferBit);
         Rlgl.BindFramebuffer(Framebuffer, 0);
     }
+
+    // The C library keeps what the graphics driver freed after uploading the pictures (their staging
+    // copies) for reuse; most of it is never needed again.
+    private static void ReturnFreedMemory()
+    {
+        if (!OperatingSystem.IsLinux())
+            return;
+        try
+        {
+            MallocTrim(0);
+        }
+        catch (EntryPointNotFoundException)
+        {
+        }
+    }
+
+    [DllImport("libc", EntryPoint = "malloc_trim")]
+    private static extern int MallocTrim(nuint pad);
 
     // The binding's own declaration of this function takes no arguments; the library's takes these.
     [DllImport("raylib", EntryPoint = "rlBlitFramebuffer")]

@@ -229,9 +229,14 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
                 };
                 texture = Ray.LoadTextureFromImage(image);
             }
-            // Mipmaps keep a large picture smooth when it is drawn small.
-            Ray.GenTextureMipmaps(ref texture);
-            Ray.SetTextureFilter(texture, TextureFilter.Trilinear);
+            // Mipmaps keep a large picture smooth when it is drawn small; the others do without them.
+            if (picture.ShownSmaller)
+            {
+                Ray.GenTextureMipmaps(ref texture);
+                Ray.SetTextureFilter(texture, TextureFilter.Trilinear);
+            }
+            else
+                Ray.SetTextureFilter(texture, TextureFilter.Bilinear);
             // Repeat (the default) would bleed the opposite edge into the border when filtered.
             Ray.SetTextureWrap(texture, TextureWrap.Clamp);
             return texture;

@@ -82,6 +82,9 @@ public sealed class App
     /// <summary>Set by a backend that keeps its own copy of pictures, to let go of one no longer shown.</summary>
     public Action<Picture>? PictureReleaser { get; set; }
 
+    /// <summary>Set by a backend that can hand memory its native libraries freed back to the system (after a load).</summary>
+    public Action? NativeMemoryReturner { get; set; }
+
     /// <summary>The picture will not be drawn again: a backend may free what it holds for it.</summary>
     public void ReleasePicture(Picture picture) => PictureReleaser?.Invoke(picture);
 
@@ -332,6 +335,7 @@ public sealed class App
         var watch = Stopwatch.StartNew();
         GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        NativeMemoryReturner?.Invoke();
         var info = GC.GetGCMemoryInfo();
         Log.Line(string.Create(CultureInfo.InvariantCulture,
             $"memory: {info.HeapSizeBytes / 1048576.0:0.0} MiB of managed heap, {info.TotalCommittedBytes / 1048576.0:0.0} MiB committed, after a collection of {watch.Elapsed.TotalMilliseconds:0} ms"));

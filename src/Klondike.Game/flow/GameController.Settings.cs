@@ -26,9 +26,10 @@ public sealed partial class GameController
     public GameObject[] list = [];
     public Sprite A = null!;
 
-    /// <summary>The table backgrounds offered by the theme window, and the marks beside them.</summary>
-    public List<Sprite> Backgrounds = [];
+    /// <summary>The table background that shows, and the marks beside those the theme window offers.</summary>
+    public TableFelt Felt = new();
     public List<UiImage> BackgroundMarks = [];
+    private int background;
 
     public void InitMode() =>
         GameData.MODEDRAW = SceneManagers.instance.IsModeOneDraw() ? GameData.eModeDraw.OneCard : GameData.eModeDraw.ThreeCard;
@@ -106,14 +107,14 @@ public sealed partial class GameController
     public void ApplyStoredBackground()
     {
         int index = App.Preferences.GetInt(BACKGROUND);
-        if (index < 0 || index >= Backgrounds.Count)
+        if (index < 0 || index >= UiArt.TableBackgroundCount)
             index = 0;
         ShowBackground(index);
     }
 
     public void ChooseBackground(int index)
     {
-        if (index < 0 || index >= Backgrounds.Count)
+        if (index < 0 || index >= UiArt.TableBackgroundCount)
             return;
         AudioController.instance.PlayButton(true);
         ShowBackground(index);
@@ -123,7 +124,9 @@ public sealed partial class GameController
 
     private void ShowBackground(int index)
     {
-        Bg.Sprite = Backgrounds[index];
+        background = index;
+        Bg.Sprite = Felt.For(index, App);
+        FitBackground();
         for (int i = 0; i < BackgroundMarks.Count; i++)
             BackgroundMarks[i].GameObject.SetActive(i == index);
     }

@@ -17,7 +17,6 @@ public sealed class GameAssets
     public Sprite PileBackground { get; private set; } = null!;
     public Sprite FoundationA { get; private set; } = null!;
     public Sprite StockEmpty { get; private set; } = null!;
-    public Sprite[] TableBackgrounds { get; } = new Sprite[UiArt.TableBackgroundCount];
     public Picture[] BackPictures { get; } = new Picture[CardArt.BackCount];
     public Picture[] BackgroundThumbnails { get; } = new Picture[UiArt.TableBackgroundCount];
     public Picture Panel { get; private set; } = null!;
@@ -44,7 +43,6 @@ public sealed class GameAssets
         foreach (var s in Faces) yield return s.Picture;
         foreach (var s in Backs) yield return s.Picture;
         foreach (var p in BackPictures) yield return p;
-        foreach (var s in TableBackgrounds) yield return s.Picture;
         foreach (var p in BackgroundThumbnails) yield return p;
         yield return HintBorder.Picture;
         yield return PileBackground.Picture;
@@ -71,7 +69,7 @@ public sealed class GameAssets
         var jobs = assets.Jobs();
         jobs.AddRange(cardJobs);
         int done = 0;
-        var work = Task.Run(() => Parallel.ForEach(jobs, job =>
+        var work = Task.Run(() => Parallel.ForEach(jobs, CardPictureSet.Workers, job =>
         {
             job();
             Interlocked.Increment(ref done);
@@ -98,34 +96,37 @@ public sealed class GameAssets
         for (int t = 0; t < UiArt.TableBackgroundCount; t++)
         {
             int index = t;
-            jobs.Add(() =>
-            {
-                var picture = UiArt.TableBackground(index, 800, 1600);
-                TableBackgrounds[index] = new Sprite(picture, 100f);
-                BackgroundThumbnails[index] = UiArt.TableBackground(index, 120, 240);
-            });
+            // The felt itself is made for the screen when it shows (see TableFelt).
+            jobs.Add(() => BackgroundThumbnails[index] = UiArt.TableBackground(index, 120, 240));
         }
-        jobs.Add(() => Panel = UiArt.Panel(680, 1000));
-        jobs.Add(() => SmallPanel = UiArt.Panel(620, 560));
-        jobs.Add(() => BarButton = UiArt.Button(124, 104, new Color(24, 52, 40)));
-        jobs.Add(() => WideButton = UiArt.Button(280, 96, new Color(38, 132, 86)));
-        jobs.Add(() => SecondaryButton = UiArt.Button(280, 96, new Color(88, 98, 110)));
-        jobs.Add(() => TabButton = UiArt.Button(300, 80, Color.White));
-        jobs.Add(() => Checked = UiArt.Checked());
-        jobs.Add(() => Unchecked = UiArt.Unchecked());
-        jobs.Add(() => SoundOn = UiArt.SoundOn());
-        jobs.Add(() => SoundOff = UiArt.SoundOff());
+        // The interface is drawn at its design size times the screen's fit, often half of it or less.
+        jobs.Add(() => Panel = Shrinkable(UiArt.Panel(680, 1000)));
+        jobs.Add(() => SmallPanel = Shrinkable(UiArt.Panel(620, 560)));
+        jobs.Add(() => BarButton = Shrinkable(UiArt.Button(124, 104, new Color(24, 52, 40))));
+        jobs.Add(() => WideButton = Shrinkable(UiArt.Button(280, 96, new Color(38, 132, 86))));
+        jobs.Add(() => SecondaryButton = Shrinkable(UiArt.Button(280, 96, new Color(88, 98, 110))));
+        jobs.Add(() => TabButton = Shrinkable(UiArt.Button(300, 80, Color.White)));
+        jobs.Add(() => Checked = Shrinkable(UiArt.Checked()));
+        jobs.Add(() => Unchecked = Shrinkable(UiArt.Unchecked()));
+        jobs.Add(() => SoundOn = Shrinkable(UiArt.SoundOn()));
+        jobs.Add(() => SoundOff = Shrinkable(UiArt.SoundOff()));
         foreach (var name in new[] { "new", "undo", "hint", "settings", "theme", "auto" })
         {
             string icon = name;
             jobs.Add(() =>
             {
-                var picture = UiArt.Icon(icon, 96);
+                var picture = Shrinkable(UiArt.Icon(icon, 96));
                 lock (Icons)
                     Icons[icon] = picture;
             });
         }
         return jobs;
+    }
+
+    private static Picture Shrinkable(Picture picture)
+    {
+        picture.ShownSmaller = true;
+        return picture;
     }
 
     private void TakeCards(CardPictureSet set)

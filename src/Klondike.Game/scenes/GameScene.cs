@@ -44,7 +44,6 @@ public sealed partial class GameScene : SceneDefinition
         var background = scene.CreateObject("Background");
         background.Position = new Vector3(0, 0, 100);
         var bg = background.AddComponent<SpriteRenderer>();
-        bg.Sprite = assets.TableBackgrounds[0];
 
         var cardTemplate = CardTemplate(assets);
         var gameControl = scene.CreateObject("GameControl").AddComponent<GameControl>();
@@ -68,7 +67,6 @@ public sealed partial class GameScene : SceneDefinition
 
         var flow = scene.CreateObject("GameController").AddComponent<GameController>();
         flow.Bg = bg;
-        flow.Backgrounds.AddRange(assets.TableBackgrounds);
         flow.A = assets.FoundationA;
         flow.Checked = assets.Checked;
         flow.Uncheck = assets.Unchecked;
