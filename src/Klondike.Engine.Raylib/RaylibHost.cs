@@ -83,6 +83,7 @@ public sealed class RaylibHost : IHostWindow, IDisposable
     {
         if (DisplayCheck.Problem() is { } problem)
             throw new WindowUnavailableException(problem);
+        SoftwareRendering.UseFewThreads();
         Ray.SetTraceLogLevel(TraceLogLevel.Warning);
         Ray.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.HiddenWindow);
         Ray.InitWindow(400, 800, title);

@@ -333,12 +333,13 @@ public sealed class App
     private void ReturnLoadMemory()
     {
         var watch = Stopwatch.StartNew();
+        double before = GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0;
         GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         NativeMemoryReturner?.Invoke();
         var info = GC.GetGCMemoryInfo();
         Log.Line(string.Create(CultureInfo.InvariantCulture,
-            $"memory: {info.HeapSizeBytes / 1048576.0:0.0} MiB of managed heap, {info.TotalCommittedBytes / 1048576.0:0.0} MiB committed, after a collection of {watch.Elapsed.TotalMilliseconds:0} ms"));
+            $"memory: {info.HeapSizeBytes / 1048576.0:0.0} MiB of managed heap, {info.TotalCommittedBytes / 1048576.0:0.0} MiB committed (before the load's collection: {before:0.0} MiB, {watch.Elapsed.TotalMilliseconds:0} ms)"));
     }
 
     private void Activate(SceneDefinition definition)

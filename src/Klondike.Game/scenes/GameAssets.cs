@@ -8,6 +8,8 @@ namespace Klondike.Game;
 /// </summary>
 public sealed class GameAssets
 {
+    private const int CollectEvery = 6;
+
     private static GameAssets? shared;
     private static readonly object Gate = new();
 
@@ -72,7 +74,10 @@ public sealed class GameAssets
         var work = Task.Run(() => Parallel.ForEach(jobs, CardPictureSet.Workers, job =>
         {
             job();
-            Interlocked.Increment(ref done);
+            // Each picture leaves large scratch canvases behind, which the collector would otherwise
+            // let pile up for the whole load: collecting now and then keeps the peak low.
+            if (Interlocked.Increment(ref done) % CollectEvery == 0)
+                GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: false);
         }));
         while (!work.Wait(2))
             yield return (float)Volatile.Read(ref done) / jobs.Count;
