@@ -24,7 +24,7 @@ public sealed class RaylibHost : IHostWindow, IDisposable
 
     private readonly HostOptions options;
     private readonly App app;
-    private readonly RaylibRenderer renderer;
+    private RaylibRenderer renderer = null!;
     private readonly Stopwatch watch = Stopwatch.StartNew();
     private RenderTexture2D target;
     private Layout layout;
@@ -44,11 +44,16 @@ public sealed class RaylibHost : IHostWindow, IDisposable
     {
         this.options = options;
         this.app = app;
-        renderer = new RaylibRenderer(app.ScreenHeight, SystemFont.Find());
         placement = new WindowPlacement(app.Preferences, options.Log);
+        app.NativeMemoryReturner = ReturnFreedMemory;
+    }
+
+    // After the window shows: the player sees it open sooner, and the first frame needs the font only then.
+    private void MakeRenderer()
+    {
+        renderer = new RaylibRenderer(app.ScreenHeight, SystemFont.Find());
         app.PicturePreparer = renderer.Prepare;
         app.PictureReleaser = renderer.Release;
-        app.NativeMemoryReturner = ReturnFreedMemory;
         options.Log?.Line(renderer.FontPath is { } font ? $"window: text in {font}" : "window: no system font found, using the built-in one");
     }
 
@@ -101,6 +106,7 @@ public sealed class RaylibHost : IHostWindow, IDisposable
         placement.Restore();
         ApplyAppWishes();
         Ray.ClearWindowState(ConfigFlags.HiddenWindow);
+        MakeRenderer();
         placement.RestoreState();
         if (GlfwBridge.Attach(options.Log))
             wake = new Timer(static _ => GlfwBridge.Wake());
@@ -366,7 +372,7 @@ public sealed class RaylibHost : IHostWindow, IDisposable
     public void Dispose()
     {
         wake?.Dispose();
-        renderer.Dispose();
+        renderer?.Dispose();
         if (target.Id != 0)
             Ray.UnloadRenderTexture(target);
         target = default;
