@@ -4,15 +4,20 @@ namespace Klondike.Engine.Raylib;
 
 /// <summary>
 /// Whether a window can be opened here. The window library crashes, instead of failing, when it
-/// cannot reach the X display or finds no OpenGL there, so the same checks are made first.
+/// cannot reach the X display or finds no OpenGL there, so the same checks are made first. The
+/// check's connection is held while the window opens: an X server with no other client (a bare
+/// virtual display) resets when its last client leaves, and refuses connections while it does.
 /// </summary>
 public static class DisplayCheck
 {
-    /// <summary>Why no window can be opened, or null when it can.</summary>
-    public static string? Problem()
+    /// <summary>Runs <paramref name="openWindow"/> where a window can be opened and returns null; otherwise says why not.</summary>
+    public static string? TryOpen(Action openWindow)
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
+        {
+            openWindow();
             return null;
+        }
         string? display = Environment.GetEnvironmentVariable("DISPLAY");
         if (string.IsNullOrEmpty(display))
         {
@@ -24,10 +29,10 @@ public static class DisplayCheck
             return "no OpenGL library (libGL.so.1) is installed";
         if (!NativeLibrary.TryLoad("libX11.so.6", out var x11))
             return "the X11 library (libX11.so.6) is not installed";
-        return AskServer(x11, display);
+        return AskServer(x11, display, openWindow);
     }
 
-    private static unsafe string? AskServer(IntPtr x11, string display)
+    private static unsafe string? AskServer(IntPtr x11, string display, Action openWindow)
     {
         var open = (delegate* unmanaged<byte*, IntPtr>)NativeLibrary.GetExport(x11, "XOpenDisplay");
         var query = (delegate* unmanaged<IntPtr, byte*, int*, int*, int*, int>)NativeLibrary.GetExport(x11, "XQueryExtension");
@@ -39,7 +44,10 @@ public static class DisplayCheck
         {
             int opcode, firstEvent, firstError;
             fixed (byte* name = "GLX\0"u8)
-                return query(connection, name, &opcode, &firstEvent, &firstError) != 0 ? null : $"the display {display} has no OpenGL (GLX)";
+                if (query(connection, name, &opcode, &firstEvent, &firstError) == 0)
+                    return $"the display {display} has no OpenGL (GLX)";
+            openWindow();
+            return null;
         }
         finally
         {

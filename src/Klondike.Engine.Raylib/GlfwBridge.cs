@@ -6,25 +6,33 @@ using Ray = Raylib_cs.Raylib;
 namespace Klondike.Engine.Raylib;
 
 /// <summary>
-/// Reaches the window library linked inside raylib for three things raylib does not offer: every
+/// Reaches the window library linked inside raylib for what raylib does not offer: every
 /// mouse-button change (raylib keeps only the state, so a press and release within one poll are
-/// lost), the window being uncovered, and waking a wait for events from another thread. The
+/// lost), every key press with the modifiers held at that moment and its repeats, the window being
+/// uncovered, and waking a wait for events from another thread. The
 /// functions are found by name in the library's symbol table; where that fails (a stripped
 /// build, another system) <see cref="IsAvailable"/> stays false and the host samples and polls.
 /// </summary>
 internal static unsafe class GlfwBridge
 {
     private const int LeftButton = 0;
+    private const int RightButton = 1;
+    private const int Press = 1;
+    private const int Repeat = 2;
 
     private static delegate* unmanaged<nint> getCurrentContext;
     private static delegate* unmanaged<nint, nint, nint> setMouseButtonCallback;
     private static delegate* unmanaged<nint, nint, nint> setWindowRefreshCallback;
+    private static delegate* unmanaged<nint, nint, nint> setKeyCallback;
     private static delegate* unmanaged<void> postEmptyEvent;
     private static delegate* unmanaged<nint, int, int, int, void> previousMouseButton;
     private static delegate* unmanaged<nint, void> previousRefresh;
+    private static delegate* unmanaged<nint, int, int, int, int, void> previousKey;
 
     // Filled by the callbacks, which run on the main thread inside raylib's event polling.
     private static readonly Queue<(bool Down, Vector2 At)> changes = new();
+    private static readonly Queue<Vector2> rightClicks = new();
+    private static readonly Queue<(int Code, int Mods, bool Repeat)> keys = new();
     private static bool exposed;
 
     public static bool IsAvailable { get; private set; }
@@ -46,6 +54,7 @@ internal static unsafe class GlfwBridge
                 return false;
             previousMouseButton = (delegate* unmanaged<nint, int, int, int, void>)setMouseButtonCallback(window, (nint)(delegate* unmanaged<nint, int, int, int, void>)&OnMouseButton);
             previousRefresh = (delegate* unmanaged<nint, void>)setWindowRefreshCallback(window, (nint)(delegate* unmanaged<nint, void>)&OnRefresh);
+            previousKey = (delegate* unmanaged<nint, int, int, int, int, void>)setKeyCallback(window, (nint)(delegate* unmanaged<nint, int, int, int, int, void>)&OnKey);
             IsAvailable = true;
             return true;
         }
@@ -65,6 +74,21 @@ internal static unsafe class GlfwBridge
             return true;
         }
         (down, at) = (false, default);
+        return false;
+    }
+
+    /// <summary>Right-button presses since the last call, in window coordinates, oldest first.</summary>
+    public static bool TryTakeRightClick(out Vector2 at) => rightClicks.TryDequeue(out at);
+
+    /// <summary>Key presses and repeats since the last call, oldest first: the key code and the modifier bits.</summary>
+    public static bool TryTakeKey(out int code, out int mods, out bool repeat)
+    {
+        if (keys.TryDequeue(out var k))
+        {
+            (code, mods, repeat) = k;
+            return true;
+        }
+        (code, mods, repeat) = (0, 0, false);
         return false;
     }
 
@@ -91,6 +115,17 @@ internal static unsafe class GlfwBridge
         // Raylib's own cursor callback has already moved its position to where this happened.
         if (button == LeftButton && action is 0 or 1)
             changes.Enqueue((action == 1, Ray.GetMousePosition()));
+        else if (button == RightButton && action == Press)
+            rightClicks.Enqueue(Ray.GetMousePosition());
+    }
+
+    [UnmanagedCallersOnly]
+    private static void OnKey(nint window, int key, int scancode, int action, int mods)
+    {
+        if (previousKey != null)
+            previousKey(window, key, scancode, action, mods);
+        if (action is Press or Repeat)
+            keys.Enqueue((key, mods, action == Repeat));
     }
 
     [UnmanagedCallersOnly]
@@ -109,7 +144,7 @@ internal static unsafe class GlfwBridge
         nint known = NativeLibrary.GetExport(library, "InitWindow");
         if (MappedFile(known) is not { } path)
             return false;
-        string[] names = ["InitWindow", "glfwGetCurrentContext", "glfwSetMouseButtonCallback", "glfwSetWindowRefreshCallback", "glfwPostEmptyEvent"];
+        string[] names = ["InitWindow", "glfwGetCurrentContext", "glfwSetMouseButtonCallback", "glfwSetWindowRefreshCallback", "glfwPostEmptyEvent", "glfwSetKeyCallback"];
         var symbols = ElfSymbols.Find(path, names);
         if (symbols.Count != names.Length)
             return false;
@@ -118,6 +153,7 @@ internal static unsafe class GlfwBridge
         setMouseButtonCallback = (delegate* unmanaged<nint, nint, nint>)(baseAddress + (nint)symbols["glfwSetMouseButtonCallback"]);
         setWindowRefreshCallback = (delegate* unmanaged<nint, nint, nint>)(baseAddress + (nint)symbols["glfwSetWindowRefreshCallback"]);
         postEmptyEvent = (delegate* unmanaged<void>)(baseAddress + (nint)symbols["glfwPostEmptyEvent"]);
+        setKeyCallback = (delegate* unmanaged<nint, nint, nint>)(baseAddress + (nint)symbols["glfwSetKeyCallback"]);
         return true;
     }
 

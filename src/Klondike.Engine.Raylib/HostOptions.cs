@@ -11,5 +11,11 @@ public sealed class HostOptions
     /// <summary>Where to save the last frame, in the virtual screen's pixels, before quitting.</summary>
     public string? ScreenshotPath { get; init; }
 
+    /// <summary>
+    /// Draws the window's icon at several sizes (the desktop picks the one that fits). It runs on a
+    /// worker while the window opens, and the icon is set the first time the window looks for input after that.
+    /// </summary>
+    public Func<IReadOnlyList<Picture>>? DrawIcons { get; init; }
+
     public Log? Log { get; init; }
 }

@@ -24,6 +24,7 @@ public sealed class RaylibHost : IHostWindow, IDisposable
 
     private readonly HostOptions options;
     private readonly App app;
+    private readonly StopSignals stop;
     private RaylibRenderer renderer = null!;
     private readonly Stopwatch watch = Stopwatch.StartNew();
     private RenderTexture2D target;
@@ -36,14 +37,16 @@ public sealed class RaylibHost : IHostWindow, IDisposable
     private bool focused;
     private bool sampledDown;
     private Vector2 lastPointer = new(float.NaN);
+    private Task<IReadOnlyList<Picture>>? pendingIcons;
 
     // The window's own pixels need the kept frame again although nothing in it changed.
     private bool showAgain = true;
 
-    private RaylibHost(HostOptions options, App app)
+    private RaylibHost(HostOptions options, App app, StopSignals stop)
     {
         this.options = options;
         this.app = app;
+        this.stop = stop;
         placement = new WindowPlacement(app.Preferences, options.Log);
         app.NativeMemoryReturner = ReturnFreedMemory;
     }
@@ -51,7 +54,7 @@ public sealed class RaylibHost : IHostWindow, IDisposable
     // After the window shows: the player sees it open sooner, and the first frame needs the font only then.
     private void MakeRenderer()
     {
-        renderer = new RaylibRenderer(app.ScreenHeight, SystemFont.Find());
+        renderer = new RaylibRenderer(app.ScreenHeight, SystemFont.Find(options.Log));
         app.PicturePreparer = renderer.Prepare;
         app.PictureReleaser = renderer.Release;
         options.Log?.Line(renderer.FontPath is { } font ? $"window: text in {font}" : "window: no system font found, using the built-in one");
@@ -64,6 +67,9 @@ public sealed class RaylibHost : IHostWindow, IDisposable
     /// <exception cref="WindowUnavailableException">There is no display to open a window on.</exception>
     public static void Run(HostOptions options, Func<IAudioOutput, App> createApp)
     {
+        // A request to end (kill, Ctrl+C) ends the loop as the window's close button does.
+        using var stop = StopSignals.Listen();
+        var icons = options.DrawIcons is { } draw ? Task.Run(draw) : null;
         NativeOutput.IntoLog(options.Log, () => OpenWindow(options.Title));
         RaylibAudio? audio = null;
         RaylibHost? host = null;
@@ -73,11 +79,13 @@ public sealed class RaylibHost : IHostWindow, IDisposable
             // Raylib reports on standard output; what matters to the player is reported by us.
             Ray.SetTraceLogLevel(TraceLogLevel.None);
             var app = createApp(audio!);
-            host = new RaylibHost(options, app);
+            host = new RaylibHost(options, app, stop) { pendingIcons = icons };
             host.Loop();
         }
         finally
         {
+            // A signal's thread must not reach into the window library once it is shut down.
+            stop.WakeWith(null);
             host?.Dispose();
             audio?.Dispose();
             Ray.CloseWindow();
@@ -86,12 +94,11 @@ public sealed class RaylibHost : IHostWindow, IDisposable
 
     private static void OpenWindow(string title)
     {
-        if (DisplayCheck.Problem() is { } problem)
-            throw new WindowUnavailableException(problem);
         SoftwareRendering.UseFewThreads();
         Ray.SetTraceLogLevel(TraceLogLevel.Warning);
         Ray.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.HiddenWindow);
-        Ray.InitWindow(400, 800, title);
+        if (DisplayCheck.TryOpen(() => Ray.InitWindow(400, 800, title)) is { } problem)
+            throw new WindowUnavailableException(problem);
         if (!Ray.IsWindowReady())
         {
             string display = Environment.GetEnvironmentVariable("DISPLAY") ?? Environment.GetEnvironmentVariable("WAYLAND_DISPLAY") ?? "";
@@ -109,20 +116,28 @@ public sealed class RaylibHost : IHostWindow, IDisposable
         MakeRenderer();
         placement.RestoreState();
         if (GlfwBridge.Attach(options.Log))
+        {
             wake = new Timer(static _ => GlfwBridge.Wake());
+            stop.WakeWith(GlfwBridge.Wake);
+        }
         SubBufferCopy.Attach(options.Log);
         Ray.PollInputEvents();
         windowAt = Ray.GetWindowPosition();
         focused = Ray.IsWindowFocused();
-        new HostLoop(app, this) { Frames = options.Frames }.Run();
+        var loop = new HostLoop(app, this) { Frames = options.Frames };
+        loop.Run();
         placement.Store();
+        options.Log?.Line(stop.Signal is { } signal ? $"window: {signal} asked the game to end"
+            : options.Frames is int n && loop.FramesDone >= n ? $"window: the {n} frames asked for are done"
+            : app.QuitRequested ? "window: the game quit" : "window: closed");
+        app.End();
         if (options.ScreenshotPath is { } path)
             SaveScreenshot(path);
     }
 
     public double Now => watch.Elapsed.TotalSeconds;
 
-    public bool ShouldClose => Ray.WindowShouldClose();
+    public bool ShouldClose => stop.IsAsked || Ray.WindowShouldClose();
 
     public bool IsMinimised => Ray.IsWindowMinimized();
 
@@ -130,6 +145,7 @@ public sealed class RaylibHost : IHostWindow, IDisposable
 
     public bool TakeInput(App app, Queue<PointerState> buttonChanges)
     {
+        SetIconOnceDrawn();
         var next = Layout.Of();
         bool changed = next != layout;
         layout = next;
@@ -154,6 +170,11 @@ public sealed class RaylibHost : IHostWindow, IDisposable
                 buttonChanges.Enqueue(MapPointer(where, down));
                 sampledDown = down;
             }
+            while (GlfwBridge.TryTakeRightClick(out var where))
+            {
+                app.PressSecondary(MapPointer(where, false).Position);
+                changed = true;
+            }
         }
         else
         {
@@ -161,6 +182,11 @@ public sealed class RaylibHost : IHostWindow, IDisposable
             if (down != sampledDown)
                 buttonChanges.Enqueue(Pointer);
             sampledDown = down;
+            if (Ray.IsMouseButtonPressed(MouseButton.Right))
+            {
+                app.PressSecondary(Pointer.Position);
+                changed = true;
+            }
         }
         changed |= buttonChanges.Count > 0;
 
@@ -198,37 +224,68 @@ public sealed class RaylibHost : IHostWindow, IDisposable
             Ray.PollInputEvents();
     }
 
+    private void SetIconOnceDrawn()
+    {
+        if (pendingIcons is not { IsCompleted: true } drawn)
+            return;
+        pendingIcons = null;
+        if (drawn.IsCompletedSuccessfully)
+            WindowIcon.Set(drawn.Result);
+        else
+            options.Log?.Line($"window: no icon: {drawn.Exception?.InnerException?.Message}");
+    }
+
     // Keys pressed since the last poll go to the app; any key counts as input for the idle wait.
-    // Full screen is the window's business: F11 and Alt+Enter never reach the game.
+    // The window library's own events carry the modifiers of their moment and the repeats of a
+    // held key; without them the queued codes are read with the modifiers held now.
     private bool ReadKeys()
     {
         bool any = false;
         int code;
+        if (GlfwBridge.IsAvailable)
+        {
+            while (GlfwBridge.TryTakeKey(out code, out int mods, out bool repeat))
+            {
+                any = true;
+                Deliver(code, KeyCodes.ToModifiers(mods), repeat);
+            }
+            // Raylib queues the same presses; they are only drained here.
+            while (Ray.GetKeyPressed() != 0) { }
+            return any;
+        }
+        var held = KeyCodes.HeldModifiers();
         while ((code = Ray.GetKeyPressed()) != 0)
         {
             any = true;
-            var pressed = (KeyboardKey)code;
-            bool alt = Ray.IsKeyDown(KeyboardKey.LeftAlt) || Ray.IsKeyDown(KeyboardKey.RightAlt);
-            if (pressed == KeyboardKey.F11 || (alt && pressed is KeyboardKey.Enter or KeyboardKey.KpEnter))
-                placement.ToggleFullScreen();
-            else if (KeyOf(pressed) is Key key)
-                app.PressKey(key);
+            Deliver(code, held, repeat: false);
+        }
+        foreach (var repeating in RepeatingKeys)
+        {
+            if (Ray.IsKeyPressedRepeat(repeating))
+            {
+                any = true;
+                Deliver((int)repeating, held, repeat: true);
+            }
         }
         return any;
     }
 
-    private static Key? KeyOf(KeyboardKey code) => code switch
+    // Full screen is the window's business: F11 and Alt+Enter never reach the game.
+    private void Deliver(int code, KeyModifiers modifiers, bool repeat)
     {
-        KeyboardKey.Escape => Key.Escape,
-        KeyboardKey.Space => Key.Space,
-        KeyboardKey.Enter or KeyboardKey.KpEnter => Key.Enter,
-        KeyboardKey.D => Key.D,
-        KeyboardKey.H => Key.H,
-        KeyboardKey.N => Key.N,
-        KeyboardKey.U => Key.U,
-        KeyboardKey.Z => Key.Z,
-        _ => null,
-    };
+        var pressed = (KeyboardKey)code;
+        if (pressed == KeyboardKey.F11 || ((modifiers & KeyModifiers.Alt) != 0 && pressed is KeyboardKey.Enter or KeyboardKey.KpEnter))
+        {
+            if (!repeat)
+                placement.ToggleFullScreen();
+        }
+        else if (KeyCodes.ToKey(code) is Key key)
+            app.PressKey(key, modifiers, repeat);
+    }
+
+    // Without the window library's events, the keys whose repeats a player expects are asked about one by one.
+    private static readonly KeyboardKey[] RepeatingKeys =
+        [KeyboardKey.Up, KeyboardKey.Down, KeyboardKey.Left, KeyboardKey.Right, KeyboardKey.Tab, KeyboardKey.Z, KeyboardKey.U];
 
     // The mouse in the screen's pixels, origin at the bottom-left. Window units and pixels differ
     // on high-density screens; positions come from this mapping, never from the library's delta.
@@ -354,7 +411,7 @@ public sealed class RaylibHost : IHostWindow, IDisposable
                 Ray.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
                 string full = Path.GetFullPath(path);
                 if (Path.GetDirectoryName(full) is { Length: > 0 } folder)
-                    Directory.CreateDirectory(folder);
+                    MakeFolder(folder, full);
                 if (!Ray.ExportImage(image, full))
                     throw new IOException($"cannot save the screenshot to {full}");
             }
@@ -366,6 +423,18 @@ public sealed class RaylibHost : IHostWindow, IDisposable
         finally
         {
             Ray.UnloadRenderTexture(shot);
+        }
+    }
+
+    private static void MakeFolder(string folder, string shot)
+    {
+        try
+        {
+            Directory.CreateDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new IOException($"cannot save the screenshot to {shot}: the folder {folder} cannot be made ({e.Message})", e);
         }
     }
 

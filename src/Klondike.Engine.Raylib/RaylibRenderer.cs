@@ -15,8 +15,8 @@ namespace Klondike.Engine.Raylib;
 /// </summary>
 public sealed class RaylibRenderer : IRenderer, IDisposable
 {
-    // Loaded large so that text is scaled down, never up.
-    private const int FontBaseSize = 96;
+    /// <summary>The size fonts are loaded at: large, so that text is scaled down, never up.</summary>
+    public const int FontBaseSize = 96;
     private const int TextCacheLimit = 512;
 
     private int height;
@@ -34,9 +34,15 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         height = screenHeight;
         if (fontPath != null)
         {
-            var codepoints = FontCodepoints();
+            var codepoints = FontCharacters;
             font = Ray.LoadFontEx(fontPath, FontBaseSize, codepoints, codepoints.Length);
             ownsFont = font.Texture.Id != 0 && font.Texture.Id != Ray.GetFontDefault().Texture.Id;
+            // A file the loader read without complaint may still have given it no glyphs.
+            if (ownsFont && font.GlyphCount <= 0)
+            {
+                Ray.UnloadFont(font);
+                ownsFont = false;
+            }
         }
         if (!ownsFont)
             font = Ray.GetFontDefault();
@@ -261,7 +267,10 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     }
 
     // Printable ASCII, Latin-1, and the few symbols a card game's texts use.
-    private static int[] FontCodepoints()
+    /// <summary>The characters a font is loaded with; a font file is checked for exactly these.</summary>
+    public static int[] FontCharacters { get; } = Characters();
+
+    private static int[] Characters()
     {
         var list = new List<int>();
         for (int c = 32; c < 127; c++)

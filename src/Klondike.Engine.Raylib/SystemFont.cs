@@ -28,18 +28,37 @@ public static class SystemFont
         "/Library/Fonts/Arial.ttf",
     ];
 
-    /// <summary>A .ttf or .otf file, or null when none is found (the caller falls back to the built-in font).</summary>
-    public static string? Find()
+    /// <summary>The variable that names a font file to try before the system's own.</summary>
+    public const string FontVariable = "KLONDIKE_FONT";
+
+    /// <summary>
+    /// A .ttf or .otf file that passed the check, or null when none is found (the caller falls back to
+    /// the built-in font). A damaged file is logged and the next one tried.
+    /// </summary>
+    public static string? Find(Log? log = null)
     {
+        var tried = new HashSet<string>(StringComparer.Ordinal);
+        if (Environment.GetEnvironmentVariable(FontVariable) is { Length: > 0 } chosen && Usable(chosen, tried, log))
+            return chosen;
         foreach (var path in KnownFiles())
-            if (File.Exists(path))
+            if (File.Exists(path) && Usable(path, tried, log))
                 return path;
         if (OperatingSystem.IsWindows())
             return null;
         foreach (var family in Families)
-            if (AskFontconfig(family) is { } path)
+            if (AskFontconfig(family) is { } path && Usable(path, tried, log))
                 return path;
         return null;
+    }
+
+    private static bool Usable(string path, HashSet<string> tried, Log? log)
+    {
+        if (!tried.Add(path))
+            return false;
+        if (FontFileCheck.Problem(path, RaylibRenderer.FontCharacters, RaylibRenderer.FontBaseSize) is not { } problem)
+            return true;
+        log?.Line($"window: the font {path} cannot be used: {problem}; trying the next one");
+        return false;
     }
 
     private static IEnumerable<string> KnownFiles()

@@ -19,13 +19,14 @@ public sealed class App
     private readonly List<SpriteRenderer> sprites = [];
     private readonly List<BoxTouchArea> touchAreas = [];
     private readonly List<UiCanvas> canvases = [];
-    private readonly List<Key> keysDown = [];
+    private readonly List<KeyPress> keyPresses = [];
     private readonly Pointer pointer;
     private readonly Painter painter;
     private int deferDepth;
     private long creationCounter;
     private SceneLoad? loading;
     private SceneLoad? activating;
+    private bool ended;
 
     public App(AppSettings settings)
     {
@@ -43,6 +44,7 @@ public sealed class App
         painter = new Painter(this);
         CurrentScene = new Scene(this, "");
         Ads = settings.Advertising?.Invoke(this) ?? new NoAdvertising();
+        Ending += Preferences.Flush;
     }
 
     /// <summary>The screen in pixels: the window's drawable size on the desktop.</summary>
@@ -88,15 +90,46 @@ public sealed class App
     /// <summary>The picture will not be drawn again: a backend may free what it holds for it.</summary>
     public void ReleasePicture(Picture picture) => PictureReleaser?.Invoke(picture);
 
-    /// <summary>A backend reports a key pressed since the last frame; the next frame sees it.</summary>
-    public void PressKey(Key key)
+    /// <summary>A backend reports a key pressed since the last frame; the next frame sees it, in the order pressed.</summary>
+    public void PressKey(Key key, KeyModifiers modifiers = KeyModifiers.None, bool repeat = false) =>
+        keyPresses.Add(new KeyPress(key, modifiers, repeat));
+
+    /// <summary>The key presses of this frame, oldest first.</summary>
+    public IReadOnlyList<KeyPress> KeyPresses => keyPresses;
+
+    /// <summary>Whether the key was pressed for this frame with exactly these modifiers.</summary>
+    public bool WasPressed(Key key, KeyModifiers modifiers = KeyModifiers.None)
     {
-        if (!keysDown.Contains(key))
-            keysDown.Add(key);
+        for (int i = 0; i < keyPresses.Count; i++)
+            if (keyPresses[i].Is(key, modifiers))
+                return true;
+        return false;
     }
 
-    /// <summary>Whether the key was pressed for this frame.</summary>
-    public bool WasPressed(Key key) => keysDown.Contains(key);
+    /// <summary>A backend reports a click of the secondary (right) button at a screen point since the last frame.</summary>
+    public void PressSecondary(Vector2 screen) => pointer.QueueSecondary(screen);
+
+    /// <summary>
+    /// Where in the world the secondary button was clicked this frame, or null. A click the user
+    /// interface takes (over a window or a button) does not reach the world.
+    /// </summary>
+    public Vector2? SecondaryClick => pointer.SecondaryClick;
+
+    /// <summary>Raised when a button of the pointer goes down, before anything under it hears of the press.</summary>
+    public event Action? PointerPressed;
+
+    internal void RaisePointerPressed() => PointerPressed?.Invoke();
+
+    /// <summary>
+    /// The longest time between two clicks that still makes a double-click. The desktops' own
+    /// settings are not read; half a second is the usual default of the common desktops.
+    /// </summary>
+    public double DoubleClickSeconds { get; set; } = 0.5;
+
+    /// <summary>The game asks to end: the host closes the window after this frame.</summary>
+    public void RequestQuit() => QuitRequested = true;
+
+    public bool QuitRequested { get; private set; }
 
     /// <summary>Whether the system pointer is drawn; a component may replace it with its own.</summary>
     public bool PointerVisible { get; set; } = true;
@@ -161,7 +194,7 @@ public sealed class App
         AdvanceLoading();
         Tweens.Advance();
         Timers.Fire();
-        keysDown.Clear();
+        keyPresses.Clear();
         if (activating != null)
         {
             var load = activating;
@@ -183,6 +216,22 @@ public sealed class App
 
     /// <summary>The parts of the screen the last frame drew (the whole screen, some pieces or none).</summary>
     public ReadOnlySpan<PixelRect> LastDrawnAreas => painter.LastAreas;
+
+    /// <summary>
+    /// Work that must be done before the process ends, however the run ends (the window closed, a
+    /// request to stop from outside, the last of the frames asked for): pending writes. Runs once, on
+    /// the main thread, in the order joined; the preferences' own writes join first.
+    /// </summary>
+    public event Action? Ending;
+
+    /// <summary>Ends the run: the backend calls it once its loop is over.</summary>
+    public void End()
+    {
+        if (ended)
+            return;
+        ended = true;
+        Ending?.Invoke();
+    }
 
     internal long NextCreationOrder() => ++creationCounter;
 

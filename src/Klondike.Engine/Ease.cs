@@ -7,4 +7,7 @@ public enum Ease
     Linear,
     InCubic,
     InOutQuad,
+
+    /// <summary>There and back: swings about the start, dying away, and ends where it began (a shake).</summary>
+    Shake,
 }

@@ -12,4 +12,7 @@ public interface IAdvertising
 
     /// <summary>A full-screen advert when one is ready; nothing otherwise, nothing reported.</summary>
     void ShowInterstitial();
+
+    /// <summary>A full-screen advert covers the game now: the game's keys must leave it alone.</summary>
+    bool IsFullScreenShown { get; }
 }

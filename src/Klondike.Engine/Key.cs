@@ -1,14 +1,13 @@
 namespace Klondike.Engine;
 
-/// <summary>The keyboard keys a game can ask about.</summary>
+/// <summary>The keyboard's common keys, by what is printed on them; what they mean is the game's business.</summary>
 public enum Key
 {
-    Escape,
-    Space,
-    Enter,
-    D,
-    H,
-    N,
-    U,
-    Z,
+    A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
+    Digit0, Digit1, Digit2, Digit3, Digit4, Digit5, Digit6, Digit7, Digit8, Digit9,
+    F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
+    Up, Down, Left, Right,
+    Home, End, PageUp, PageDown,
+    Tab, Enter, Escape, Space, Backspace, Delete, Insert,
+    Minus, Equal, Comma, Period, Slash, Semicolon, Apostrophe, LeftBracket, RightBracket, Backslash, Grave,
 }

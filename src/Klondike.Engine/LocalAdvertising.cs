@@ -18,6 +18,7 @@ public sealed class LocalAdvertising(App app, float secondsToLoad = 0) : IAdvert
 
     public bool BannerShown => banner?.ActiveSelf == true;
     public bool InterstitialShown => interstitial?.ActiveSelf == true;
+    public bool IsFullScreenShown => InterstitialShown;
     public int InterstitialsShown { get; private set; }
 
     public void Initialize()
@@ -29,6 +30,7 @@ public sealed class LocalAdvertising(App app, float secondsToLoad = 0) : IAdvert
         root.AddComponent<UiRect>().Stretch();
         root.AddComponent<UiCanvas>().Order = 1000;
         root.MarkSurvivesSceneChange();
+        root.AddComponent<CloseKeys>().Ads = this;
 
         banner = scene.CreateObject("AdBanner", root);
         var strip = banner.AddComponent<UiRect>();
@@ -92,4 +94,16 @@ public sealed class LocalAdvertising(App app, float secondsToLoad = 0) : IAdvert
     }
 
     public void CloseInterstitial() => interstitial?.SetActive(false);
+
+    /// <summary>Escape or Enter closes the full-screen card, as its button does, so a keyboard alone gets past it.</summary>
+    private sealed class CloseKeys : Component, IUpdatable
+    {
+        public LocalAdvertising Ads = null!;
+
+        public void OnUpdate()
+        {
+            if (Ads.InterstitialShown && (App.WasPressed(Key.Escape) || App.WasPressed(Key.Enter)))
+                Ads.CloseInterstitial();
+        }
+    }
 }

@@ -3,7 +3,7 @@ namespace Klondike.Engine;
 /// <summary>The debug log: lines to standard error, and to a file when one is given.</summary>
 public sealed class Log : IDisposable
 {
-    private readonly TextWriter? file;
+    private TextWriter? file;
     private readonly List<string>? captured;
 
     public Log(string? path = null, bool toStandardError = true, bool capture = false)
@@ -24,8 +24,27 @@ public sealed class Log : IDisposable
     {
         if (ToStandardError)
             Console.Error.WriteLine(text);
-        file?.WriteLine(text);
         captured?.Add(text);
+        if (file == null)
+            return;
+        try
+        {
+            file.WriteLine(text);
+        }
+        catch (IOException e)
+        {
+            // A full disk ends the file's lines, not the game; standard error says so once.
+            var broken = file;
+            file = null;
+            try
+            {
+                broken.Dispose();
+            }
+            catch (IOException)
+            {
+            }
+            Console.Error.WriteLine($"log: the log file cannot be written any more ({e.Message})");
+        }
     }
 
     public void Dispose() => file?.Dispose();

@@ -7,4 +7,5 @@ public sealed class NoAdvertising : IAdvertising
     public void ShowBanner() { }
     public void HideBanner() { }
     public void ShowInterstitial() { }
+    public bool IsFullScreenShown => false;
 }

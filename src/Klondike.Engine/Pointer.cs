@@ -13,14 +13,26 @@ internal sealed class Pointer(App app)
     private bool wasDown;
     private GameObject? pressedWorld;
     private UiButton? pressedButton;
+    private bool secondaryQueued;
+    private Vector2 secondaryAt;
 
     public Vector2 Position { get; private set; }
     public bool Down { get; private set; }
+
+    /// <summary>The world point of this frame's secondary click that no user interface took.</summary>
+    public Vector2? SecondaryClick { get; private set; }
+
+    public void QueueSecondary(Vector2 screen)
+    {
+        secondaryQueued = true;
+        secondaryAt = screen;
+    }
 
     public void Process(PointerState state)
     {
         Position = state.Position;
         Down = state.Down;
+        ProcessSecondary();
         if (Down && !wasDown)
             Press();
         else if (Down)
@@ -36,9 +48,24 @@ internal sealed class Pointer(App app)
             pressedWorld = null;
     }
 
+    private void ProcessSecondary()
+    {
+        SecondaryClick = null;
+        if (!secondaryQueued)
+            return;
+        secondaryQueued = false;
+        app.RaisePointerPressed();
+        if (HitUi(secondaryAt, out _) == Hit.None && app.MainCamera is { } camera)
+        {
+            var w = camera.ScreenToWorld(new Vector3(secondaryAt, 0));
+            SecondaryClick = new Vector2(w.X, w.Y);
+        }
+    }
+
     private void Press()
     {
-        var hit = HitUi(out var button);
+        app.RaisePointerPressed();
+        var hit = HitUi(Position, out var button);
         if (hit != Hit.None)
         {
             pressedButton = button;
@@ -118,7 +145,7 @@ internal sealed class Pointer(App app)
         }
     }
 
-    private Hit HitUi(out UiButton? button)
+    private Hit HitUi(Vector2 at, out UiButton? button)
     {
         var canvases = app.Canvases;
         for (int i = canvases.Count - 1; i >= 0; i--)
@@ -126,7 +153,7 @@ internal sealed class Pointer(App app)
             var c = canvases[i];
             if (!c.IsActiveAndEnabled)
                 continue;
-            var hit = HitTree(c.GameObject, true, true, out button);
+            var hit = HitTree(c.GameObject, at, true, true, out button);
             if (hit != Hit.None)
                 return hit;
         }
@@ -135,7 +162,7 @@ internal sealed class Pointer(App app)
     }
 
     // Front-most first: children are drawn after their parent, the last child last.
-    private Hit HitTree(GameObject o, bool blocks, bool interactable, out UiButton? button)
+    private static Hit HitTree(GameObject o, Vector2 at, bool blocks, bool interactable, out UiButton? button)
     {
         button = null;
         if (!o.ActiveSelf)
@@ -149,19 +176,19 @@ internal sealed class Pointer(App app)
         }
         for (int i = o.ChildCount - 1; i >= 0; i--)
         {
-            var hit = HitTree(o.GetChild(i), blocks, interactable, out button);
+            var hit = HitTree(o.GetChild(i), at, blocks, interactable, out button);
             if (hit != Hit.None)
                 return hit;
         }
         if (rect == null || !blocks)
             return Hit.None;
         var b = rect.Button;
-        if (b != null && b.Enabled && b.Interactable && interactable && rect.Contains(Position))
+        if (b != null && b.Enabled && b.Interactable && interactable && rect.Contains(at))
         {
             button = b;
             return Hit.Button;
         }
-        if (group != null && group.Enabled && group.BlocksInput && rect.Contains(Position))
+        if (group != null && group.Enabled && group.BlocksInput && rect.Contains(at))
             return Hit.Blocked;
         return Hit.None;
     }

@@ -1,66 +1,116 @@
-using System.Text.Encodings.Web;
+using System.Globalization;
 using System.Text.Json;
-using System.Text.Json.Serialization.Metadata;
 
 namespace Klondike.Engine;
 
 /// <summary>
-/// Integer and text values under text keys, kept in one file. Every write reaches the file at once
-/// through a temporary file renamed over the old one, so a crash leaves the old or the new store.
+/// Integer and text values under text keys, kept in one file. Every change is written at once and
+/// atomically. A write merges: it reads the file again and changes only the keys this store changed
+/// since its last write, under a lock, so two instances of the game on one file keep each other's
+/// changes. A value that cannot be read is dropped alone; nothing in the file crashes the store.
 /// </summary>
-public sealed class Preferences
+public sealed class Preferences : ISavedFile
 {
     private const string IntPrefix = "i:";
     private const string TextPrefix = "s:";
 
-    // A file people may read: "+" and quotes stay as they are instead of turning into \u escapes.
-    private static readonly JsonSerializerOptions FileOptions = new()
-    {
-        WriteIndented = true,
-        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
-        TypeInfoResolver = PreferencesJson.Default,
-    };
+    // Longer texts are logged by their length: the level records run to hundreds of characters.
+    private const int ShownTextLength = 40;
 
     private readonly Dictionary<string, int> ints = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> texts = new(StringComparer.Ordinal);
+    // Entries of the loaded file this store does not use: other names, and values it could not read.
+    // They are written back as they were until the key they belong to is set.
+    private readonly SortedDictionary<string, JsonElement> kept = new(StringComparer.Ordinal);
+    // Keys whose stored value was unusable, and why, until they are set.
+    private readonly Dictionary<string, string> dropped = new(StringComparer.Ordinal);
+    // Of those, the ones logged (with the value used instead, when first used).
+    private readonly HashSet<string> told = new(StringComparer.Ordinal);
+    // Keys changed since the last write that reached the file.
+    private readonly HashSet<string> unsaved = new(StringComparer.Ordinal);
+    private readonly SaveProblemLog saveLog;
     private readonly Log? log;
 
     public Preferences(string path, Log? log = null)
     {
+        if (string.IsNullOrEmpty(path))
+            throw new ArgumentException("The preferences file needs a path.", nameof(path));
         Path = path;
+        FileName = System.IO.Path.GetFileName(path) is { Length: > 0 } name ? name : path;
         this.log = log;
+        saveLog = new SaveProblemLog(FileName, "settings", log);
         Load();
     }
 
     public string Path { get; }
+
+    /// <summary>The file's own name, which starts every line this store logs.</summary>
+    public string FileName { get; }
+
+    /// <summary>Why the last write failed, or null while writes succeed; the values live on in memory.</summary>
+    public string? SaveProblem => saveLog.Problem;
+
+    /// <summary>Whether a change is not yet in the file (its write failed).</summary>
+    public bool HasUnsavedChanges => unsaved.Count > 0;
 
     /// <summary>Runs between writing the temporary file and renaming it (lets tests simulate a crash).</summary>
     internal Action? BeforeCommit { get; set; }
 
     public bool HasKey(string key) => ints.ContainsKey(key) || texts.ContainsKey(key);
 
-    public int GetInt(string key, int fallback = 0) => ints.TryGetValue(key, out int v) ? v : fallback;
+    /// <summary>Whether the file held a value under the key that could not be read (and was dropped).</summary>
+    public bool WasDropped(string key) => dropped.ContainsKey(key) && !HasKey(key);
 
-    public string GetString(string key, string fallback = "") => texts.TryGetValue(key, out string? v) ? v : fallback;
+    public int GetInt(string key, int fallback = 0)
+    {
+        if (ints.TryGetValue(key, out int v))
+            return v;
+        if (dropped.Count > 0)
+            ReportDropped(key, Shown(fallback));
+        return fallback;
+    }
+
+    public string GetString(string key, string fallback = "")
+    {
+        if (texts.TryGetValue(key, out string? v))
+            return v;
+        if (dropped.Count > 0)
+            ReportDropped(key, Shown(fallback));
+        return fallback;
+    }
 
     public void SetInt(string key, int value)
     {
+        if (dropped.Count > 0)
+            ReportDropped(key, Shown(value));
         texts.Remove(key);
         ints[key] = value;
-        Save();
+        Changed(key);
     }
 
     public void SetString(string key, string value)
     {
+        if (dropped.Count > 0)
+            ReportDropped(key, Shown(value));
         ints.Remove(key);
         texts[key] = value;
-        Save();
+        Changed(key);
     }
 
     public void DeleteKey(string key)
     {
-        if (ints.Remove(key) | texts.Remove(key))
-            Save();
+        if (ints.Remove(key) | texts.Remove(key) | ForgetKept(key))
+            Changed(key);
+    }
+
+    /// <summary>Writes the changes an earlier write could not (the game calls it on the way out).</summary>
+    public void Flush()
+    {
+        if (unsaved.Count == 0)
+            return;
+        Save();
+        if (unsaved.Count > 0)
+            log?.Line($"{FileName}: {unsaved.Count} changed setting(s) could not be saved to {Path}: {SaveProblem}");
     }
 
     /// <summary>The default place for the store: the user's settings folder of this platform.</summary>
@@ -73,8 +123,9 @@ public sealed class Preferences
             folder = System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), "Library", "Application Support", "Klondike");
         else
         {
+            // A relative setting is to be ignored, as the desktop's convention says.
             string? xdg = Environment.GetEnvironmentVariable("XDG_CONFIG_HOME");
-            string baseDir = string.IsNullOrEmpty(xdg)
+            string baseDir = string.IsNullOrEmpty(xdg) || !System.IO.Path.IsPathRooted(xdg)
                 ? System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".config")
                 : xdg;
             folder = System.IO.Path.Combine(baseDir, "klondike");
@@ -82,75 +133,132 @@ public sealed class Preferences
         return System.IO.Path.Combine(folder, "preferences.json");
     }
 
+    private void Changed(string key)
+    {
+        ForgetKept(key);
+        unsaved.Add(key);
+        Save();
+    }
+
+    private bool ForgetKept(string key) => kept.Remove(IntPrefix + key) | kept.Remove(TextPrefix + key);
+
     private void Load()
     {
-        if (!File.Exists(Path))
+        // A folder, a device or a pipe is no settings file: never read, and writes will say why.
+        if (FileKinds.Of(Path) != FileKind.File)
             return;
-        try
+        var entries = PreferencesFile.Read(Path, out string? unreadable);
+        if (entries == null)
         {
-            using var stream = File.OpenRead(Path);
-            var values = JsonSerializer.Deserialize(stream, PreferencesJson.Default.DictionaryStringString)
-                ?? throw new JsonException("empty store");
-            foreach (var (key, value) in values)
-            {
-                if (key.StartsWith(IntPrefix, StringComparison.Ordinal))
-                    ints[key[IntPrefix.Length..]] = int.Parse(value, System.Globalization.CultureInfo.InvariantCulture);
-                else if (key.StartsWith(TextPrefix, StringComparison.Ordinal))
-                    texts[key[TextPrefix.Length..]] = value;
-                else
-                    throw new JsonException($"unknown entry {key}");
-            }
+            MoveAside(unreadable!);
+            return;
         }
-        catch (Exception e) when (e is JsonException or FormatException or OverflowException or IOException or UnauthorizedAccessException)
+        foreach (var (name, value) in entries)
         {
-            ints.Clear();
-            texts.Clear();
-            MoveAside(e.Message);
+            if (name.StartsWith(IntPrefix, StringComparison.Ordinal))
+                LoadInt(name, value);
+            else if (name.StartsWith(TextPrefix, StringComparison.Ordinal))
+                LoadText(name, value);
+            else
+                kept[name] = value;
         }
     }
 
+    private void LoadInt(string name, JsonElement value)
+    {
+        string key = name[IntPrefix.Length..];
+        if (StoredInt.Read(value, out int number) is { } problem)
+            Drop(name, key, value, problem);
+        else
+            ints[key] = number;
+    }
+
+    private void LoadText(string name, JsonElement value)
+    {
+        string key = name[TextPrefix.Length..];
+        if (value.ValueKind == JsonValueKind.String && StoredText.Read(value) is { } text)
+            texts[key] = text;
+        else
+            Drop(name, key, value, value.ValueKind == JsonValueKind.Null ? "has no value" : "is not a text");
+    }
+
+    private void Drop(string name, string key, JsonElement value, string problem)
+    {
+        dropped[key] = problem;
+        kept[name] = value;
+    }
+
+    private void ReportDropped(string key, string used)
+    {
+        if (dropped.TryGetValue(key, out string? problem) && told.Add(key))
+            log?.Line($"{FileName}: {key} {problem}; using {used}");
+    }
+
+    private static string Shown(int value) => value.ToString(CultureInfo.InvariantCulture);
+
+    private static string Shown(string value) =>
+        value.Length <= ShownTextLength ? $"\"{value}\"" : $"a text of {value.Length} characters";
+
     private void MoveAside(string reason)
     {
-        string aside = $"{Path}.unreadable-{DateTime.UtcNow:yyyyMMddHHmmss}";
-        for (int n = 1; File.Exists(aside); n++)
-            aside = $"{Path}.unreadable-{DateTime.UtcNow:yyyyMMddHHmmss}-{n}";
+        // Through a symbolic link to the damaged file itself: the link stays and leads to the new one.
+        AtomicFile.Target(Path, out string damaged);
+        string stamp = $"{damaged}.unreadable-{DateTime.UtcNow:yyyyMMddHHmmss}";
+        string aside = stamp;
+        for (int n = 1; System.IO.Path.Exists(aside); n++)
+            aside = $"{stamp}-{n}";
         try
         {
-            File.Move(Path, aside);
-            log?.Line($"preferences: {Path} could not be read ({reason}); moved to {aside}, starting with empty settings");
+            File.Move(damaged, aside);
+            log?.Line($"{FileName}: {Path} could not be read ({reason}); moved to {aside}, starting with default settings");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log?.Line($"preferences: {Path} could not be read ({reason}) nor moved aside ({e.Message}); starting with empty settings");
+            log?.Line($"{FileName}: {Path} could not be read ({reason}) nor moved aside ({AtomicFile.Reason(e, damaged)}); starting with default settings");
         }
     }
 
     private void Save()
     {
-        var values = new SortedDictionary<string, string>(StringComparer.Ordinal);
-        foreach (var (key, value) in ints)
-            values[IntPrefix + key] = value.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        foreach (var (key, value) in texts)
-            values[TextPrefix + key] = value;
-
-        string? folder = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(Path));
-        if (folder != null)
-            Directory.CreateDirectory(folder);
-        string temporary = Path + ".tmp";
-        try
+        string? problem;
+        using (FileLock.Take(Path))
         {
-            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+            var entries = OnDisk() ?? Everything();
+            foreach (string key in unsaved)
             {
-                JsonSerializer.Serialize(stream, values, (JsonTypeInfo<SortedDictionary<string, string>>)FileOptions.GetTypeInfo(typeof(SortedDictionary<string, string>)));
-                stream.Flush(flushToDisk: true);
+                entries.Remove(IntPrefix + key);
+                entries.Remove(TextPrefix + key);
+                if (ints.TryGetValue(key, out int number))
+                    entries[IntPrefix + key] = PreferencesFile.Text(Shown(number));
+                else if (texts.TryGetValue(key, out string? text))
+                    entries[TextPrefix + key] = PreferencesFile.Text(text);
             }
-            BeforeCommit?.Invoke();
-            File.Move(temporary, Path, overwrite: true);
+            problem = AtomicFile.Write(Path, PreferencesFile.Write(entries), BeforeCommit);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // The game goes on with the values in memory; the old file stays intact.
-            log?.Line($"preferences: could not write {Path}: {e.Message}");
-        }
+        if (problem == null)
+            unsaved.Clear();
+        saveLog.Record(Path, problem);
+    }
+
+    // What the file holds now (another instance may have written it since); null when there is no
+    // readable file, which a damaged one is moved aside for.
+    private SortedDictionary<string, JsonElement>? OnDisk()
+    {
+        if (FileKinds.Of(Path) != FileKind.File)
+            return null;
+        var entries = PreferencesFile.Read(Path, out string? unreadable);
+        if (entries == null)
+            MoveAside(unreadable!);
+        return entries;
+    }
+
+    private SortedDictionary<string, JsonElement> Everything()
+    {
+        var all = new SortedDictionary<string, JsonElement>(kept, StringComparer.Ordinal);
+        foreach (var (key, number) in ints)
+            all[IntPrefix + key] = PreferencesFile.Text(Shown(number));
+        foreach (var (key, text) in texts)
+            all[TextPrefix + key] = PreferencesFile.Text(text);
+        return all;
     }
 }

@@ -26,6 +26,7 @@ internal static class Program
             Description = "The preferences file (default: $KLONDIKE_PREFS, else the user's settings folder)",
             HelpName = "PATH",
         };
+        prefs.Validators.Add(r => CheckPath(r, "--prefs"));
         var noAds = new Option<bool>("--no-ads") { Description = "Show no adverts" };
         var frames = new Option<int?>("--frames")
         {
@@ -35,6 +36,8 @@ internal static class Program
         };
         var screenshot = new Option<string?>("--screenshot") { Description = "Save the last frame as a PNG before quitting", HelpName = "PATH" };
         var log = new Option<string?>("--log") { Description = "Write the debug log to this file", HelpName = "PATH" };
+        screenshot.Validators.Add(r => CheckFileToMake(r, "--screenshot", ".png"));
+        log.Validators.Add(r => CheckFileToMake(r, "--log"));
         var verbose = new Option<bool>("--verbose") { Description = "Echo the debug log to standard error" };
 
         var solve = new Option<(int From, int To)?>("--solve")
@@ -58,9 +61,12 @@ internal static class Program
             CustomParser = r => WholeNumber(r, "--budget", 1) ?? 0,
         };
         var check = new Option<bool>("--check") { Description = "With --solve: replay every win on the game's own board, headless" };
+        var exportIcon = new Option<string?>("--export-icon") { Description = "Write the icon as PNG files at every size into DIR, then quit", HelpName = "DIR" };
 
-        var root = new RootCommand("Klondike solitaire.") { seed, prefs, noAds, frames, screenshot, log, verbose, solve, draw, budget, check };
-        root.SetAction(r => r.GetValue(solve) is { } range
+        var root = new RootCommand("Klondike solitaire.") { seed, prefs, noAds, frames, screenshot, log, verbose, solve, draw, budget, check, exportIcon };
+        root.SetAction(r => r.GetValue(exportIcon) is { } iconFolder
+            ? IconExport.Write(iconFolder)
+            : r.GetValue(solve) is { } range
             ? BatchSolve.Run(new SolveOptions(range.From, range.To, r.GetValue(draw) == 3 ? DrawMode.Three : DrawMode.One,
                 long.MaxValue, TimeSpan.FromMilliseconds(r.GetValue(budget)), r.GetValue(check)), Console.Out)
             : Play(new LaunchOptions(
@@ -99,6 +105,7 @@ internal static class Program
             var host = new HostOptions
             {
                 Title = "Klondike",
+                DrawIcons = IconArt.All,
                 Frames = options.Frames,
                 ScreenshotPath = options.ScreenshotPath,
                 Log = log,
@@ -169,5 +176,52 @@ internal static class Program
         return 0;
     }
 
-    private static string? NonEmpty(string? s) => string.IsNullOrEmpty(s) ? null : s;
+    private static string? NonEmpty(string? s) => string.IsNullOrWhiteSpace(s) ? null : s;
+
+    private static bool CheckPath(System.CommandLine.Parsing.OptionResult r, string option)
+    {
+        if (r.Tokens.Count == 0 || !string.IsNullOrWhiteSpace(r.Tokens[0].Value))
+            return true;
+        r.AddError($"{option} needs a path, not an empty value");
+        return false;
+    }
+
+    // A file the game makes itself must be able to exist where it is asked for; whether it can be
+    // written is seen only when it is.
+    private static void CheckFileToMake(System.CommandLine.Parsing.OptionResult r, string option, string? extension = null)
+    {
+        if (!CheckPath(r, option) || r.Tokens.Count == 0)
+            return;
+        string path = r.Tokens[0].Value;
+        if (extension != null && !path.EndsWith(extension, StringComparison.OrdinalIgnoreCase))
+        {
+            r.AddError($"{option} needs a file name ending in {extension}, not '{path}'");
+            return;
+        }
+        string full;
+        try
+        {
+            full = Path.GetFullPath(path);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            r.AddError($"{option} needs a usable path, not '{path}'");
+            return;
+        }
+        if (Directory.Exists(full) || path.EndsWith(Path.DirectorySeparatorChar) || path.EndsWith(Path.AltDirectorySeparatorChar))
+        {
+            r.AddError($"{option} needs a file, and '{path}' is a folder");
+            return;
+        }
+        for (string? folder = Path.GetDirectoryName(full); !string.IsNullOrEmpty(folder); folder = Path.GetDirectoryName(folder))
+        {
+            if (Directory.Exists(folder))
+                return;
+            if (File.Exists(folder))
+            {
+                r.AddError($"{option} cannot make '{path}': {folder} is a file, not a folder");
+                return;
+            }
+        }
+    }
 }

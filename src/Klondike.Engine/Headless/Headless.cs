@@ -76,11 +76,20 @@ public sealed class Headless : IDisposable
     }
 
     /// <summary>A key pressed for the next frame, and that frame.</summary>
-    public void PressKey(Key key)
+    public void PressKey(Key key, KeyModifiers modifiers = KeyModifiers.None)
     {
-        App.PressKey(key);
+        App.PressKey(key, modifiers);
         Frame();
     }
+
+    /// <summary>A click of the secondary button at a screen point, and the frame that sees it.</summary>
+    public void RightClickAt(Vector2 screen)
+    {
+        App.PressSecondary(screen);
+        Frame();
+    }
+
+    public void RightClickWorld(Vector2 world) => RightClickAt(ToScreen(world));
 
     public void PressAt(Vector2 screen)
     {

@@ -20,7 +20,7 @@ public sealed class HostLoop(App app, IHostWindow window)
     {
         bool first = true;
         double lastStep = window.Now;
-        while (!window.ShouldClose && !(Frames is int n && FramesDone >= n))
+        while (!window.ShouldClose && !app.QuitRequested && !(Frames is int n && FramesDone >= n))
         {
             bool input = window.TakeInput(app, buttonChanges);
             if (window.IsMinimised && Frames == null)

@@ -23,13 +23,39 @@ public sealed class AdManager : Component
 
     protected override void OnStart() => CanShow = true;
 
-    public void ShowBanner() => App.Ads.ShowBanner();
+    /// <summary>The player's switch in the settings; off, no advert is asked for at all.</summary>
+    public bool AdsOn => DesktopSettings.AdsOn(App.Preferences);
 
-    public void HideBanner() => App.Ads.HideBanner();
+    private bool bannerWanted;
+
+    public void ShowBanner()
+    {
+        bannerWanted = true;
+        if (AdsOn)
+            App.Ads.ShowBanner();
+    }
+
+    public void HideBanner()
+    {
+        bannerWanted = false;
+        App.Ads.HideBanner();
+    }
+
+    /// <summary>The switch changed: the banner goes at once, or comes back where it was shown before.</summary>
+    public void ApplySwitch()
+    {
+        if (!AdsOn)
+            App.Ads.HideBanner();
+        else if (bannerWanted)
+            App.Ads.ShowBanner();
+    }
 
     public void ShowInt()
     {
+        // Drawn even with adverts off, so a seed deals the same games whatever the switch says.
         runDumbTime = App.Random.Range(MinimumToShowInt, MaxmumToShowInt);
+        if (!AdsOn)
+            return;
         if (CanShow)
         {
             App.Ads.ShowInterstitial();

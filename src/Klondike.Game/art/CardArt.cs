@@ -49,17 +49,24 @@ public static class CardArt
         [new(-1, 0), new(1, 0), new(0, 1 / 6f), new(-1, 1 / 3f), new(1, 1 / 3f), new(-1, 2 / 3f), new(1, 2 / 3f), new(0, 5 / 6f), new(-1, 1), new(1, 1)],
     ];
 
-    /// <summary>The face of card <paramref name="value"/>: rank value / 4 (0 ace .. 12 king), suit value % 4.</summary>
+    /// <summary>The face of card <paramref name="value"/> in the usual two colours.</summary>
     /// <param name="scale">Pixels to a pixel of the design size (<see cref="Width"/> x <see cref="Height"/>).</param>
-    public static Picture Face(int value, float scale = 1f)
+    public static Picture Face(int value, float scale = 1f) => Face(value, SuitColours.Two, scale);
+
+    /// <summary>
+    /// The face of card <paramref name="value"/>: rank value / 4 (0 ace .. 12 king), suit value % 4,
+    /// its pips, indices and court picture inked in the suit's colour of <paramref name="colours"/>.
+    /// </summary>
+    /// <param name="scale">Pixels to a pixel of the design size (<see cref="Width"/> x <see cref="Height"/>).</param>
+    public static Picture Face(int value, SuitColours colours, float scale = 1f)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(value);
         ArgumentOutOfRangeException.ThrowIfGreaterThan(value, 51);
         int rank = value / 4, suit = value % 4;
-        var ink = SuitShapes.Ink(suit);
+        var ink = SuitShapes.Ink(suit, colours);
         var r = new Raster(BlankCard(scale));
         if (rank >= 10)
-            CourtBody(r, rank, suit, ink);
+            CourtBody(r, rank, suit, ink, colours);
         var s = new Shape();
         AddIndex(s, rank, suit, Matrix3x2.Identity);
         AddIndex(s, rank, suit, HalfTurn);
@@ -182,10 +189,12 @@ public static class CardArt
         }
     }
 
-    private static void CourtBody(Raster r, int rank, int suit, Color ink)
+    private static void CourtBody(Raster r, int rank, int suit, Color ink, SuitColours colours)
     {
         const float x = 58, y = 124, w = 184, h = 174;
-        var tint = suit / 2 == 0 ? new Color(232, 238, 248) : new Color(252, 234, 230);
+        var tint = colours == SuitColours.Two
+            ? suit / 2 == 0 ? new Color(232, 238, 248) : new Color(252, 234, 230)
+            : ArtTools.Mix(Color.White, ink, 0.1f);
         r.Fill(new Shape().RoundRect(x, y, w, h, 12), tint);
         r.Fill(new Shape().Stroke(Shape.RoundRectOutline(x, y, w, h, 12), 3.5f, closed: true), ink);
         r.Fill(new Shape().Stroke(Shape.RoundRectOutline(x + 6, y + 6, w - 12, h - 12, 8), 1.6f, closed: true), CourtEmblems.GoldLine);

@@ -222,8 +222,9 @@ internal sealed class Raster
             float dy = bottom - top;
             if (dy <= 0)
                 continue;
-            float xa = a.X + dxdy * (top - a.Y);
-            float xb = a.X + dxdy * (bottom - a.Y);
+            // both ends lie within 0..bw; rounding alone could carry a point a hair outside, and off the row
+            float xa = Math.Clamp(a.X + dxdy * (top - a.Y), 0, bw);
+            float xb = Math.Clamp(a.X + dxdy * (bottom - a.Y), 0, bw);
             float d = dy * dir;
             float lo = MathF.Min(xa, xb), hi = MathF.Max(xa, xb);
             int row = y * stride;

@@ -8,8 +8,18 @@ internal static class SuitShapes
 {
     public static readonly Color Dark = new(28, 34, 48);
     public static readonly Color Red = new(206, 28, 48);
+    public static readonly Color Green = new(20, 128, 58);
+    public static readonly Color Blue = new(26, 86, 196);
 
     public static Color Ink(int suit) => suit / 2 == 0 ? Dark : Red;
+
+    public static Color Ink(int suit, SuitColours colours) => colours == SuitColours.Two ? Ink(suit) : suit switch
+    {
+        0 => Dark,
+        1 => Green,
+        2 => Red,
+        _ => Blue,
+    };
 
     /// <summary>Adds the sign centred at <paramref name="centre"/>, <paramref name="size"/> pixels tall.</summary>
     public static void Add(Shape s, int suit, Vector2 centre, float size, bool upsideDown = false, Matrix3x2? outer = null)

@@ -166,7 +166,7 @@ public static class UiArt
         return r.ToPicture("logo");
     }
 
-    /// <summary>White icons on transparent: "new", "undo", "hint", "settings", "theme", "auto".</summary>
+    /// <summary>White icons on transparent: "new", "undo", "hint", "settings", "theme", "auto", "menu".</summary>
     public static Picture Icon(string name, int size)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(size);
@@ -180,6 +180,7 @@ public static class UiArt
             case "settings": IconSettings(s); break;
             case "theme": IconTheme(s); break;
             case "auto": IconAuto(s); break;
+            case "menu": IconMenu(s); break;
             default: throw new ArgumentException($"no icon named \"{name}\"", nameof(name));
         }
         r.Fill(s, Color.White);
@@ -258,6 +259,13 @@ public static class UiArt
         Sparkle(s, new(0.7f, 0.3f), 0.2f);
         Sparkle(s, new(0.34f, 0.24f), 0.1f);
         Sparkle(s, new(0.8f, 0.68f), 0.09f);
+    }
+
+    // Three rounded bars, the usual sign of a menu.
+    private static void IconMenu(Shape s)
+    {
+        foreach (float y in (float[])[0.27f, 0.5f, 0.73f])
+            s.RoundRect(0.16f, y - 0.055f, 0.68f, 0.11f, 0.055f);
     }
 
     private static void Sparkle(Shape s, Vector2 c, float r)

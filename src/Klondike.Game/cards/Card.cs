@@ -152,6 +152,7 @@ public sealed class Card : Component, IPointerHandler
         Table.m_Instance.GrabOffset = new Vector2(p.X, p.Y) - e.World;
         if (m_Collum >= GameData.TOTAL_COLLUM)
             Compute.Dept = p.Z;
+        Compute.m_Instance.NotePress(e.World);
         Compute.m_Instance.HandleOnTouch(m_Collum, m_Index, m_Value, new Vector2(p.X, p.Y));
     }
 

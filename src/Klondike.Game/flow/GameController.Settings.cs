@@ -26,6 +26,15 @@ public sealed partial class GameController
     public GameObject[] list = [];
     public Sprite A = null!;
 
+    /// <summary>The marks of our own settings: adverts, the three automatic-move choices, four-colour suits.</summary>
+    public UiImage AdsMark = null!;
+    public UiButton AdsRow = null!;
+    public UiImage[] AutoMoveMarks = new UiImage[3];
+    public UiImage FourColourMark = null!;
+
+    /// <summary>Makes the card pictures again when their colours or size no longer suit.</summary>
+    public CardPictureSizer? CardPictures;
+
     /// <summary>The table background that shows, and the marks beside those the theme window offers.</summary>
     public TableFelt Felt = new();
     public List<UiImage> BackgroundMarks = [];
@@ -63,6 +72,46 @@ public sealed partial class GameController
     }
 
     public void OnSettingSound() => SoundManager.instance.OnOffSound();
+
+    /// <summary>Shows our own settings as stored. Adverts switched off for the run (an option) cannot be switched on here.</summary>
+    public void CheckDesktopSettings()
+    {
+        bool adsPossible = App.Ads is not NoAdvertising;
+        AdsRow.Interactable = adsPossible;
+        AdsMark.Picture = adsPossible && DesktopSettings.AdsOn(App.Preferences) ? Checked : Uncheck;
+        var mode = DesktopSettings.AutoMove(App.Preferences);
+        for (int i = 0; i < AutoMoveMarks.Length; i++)
+            AutoMoveMarks[i].Picture = (int)mode == i ? Checked : Uncheck;
+        FourColourMark.Picture = DesktopSettings.Colours(App.Preferences) == SuitColours.Four ? Checked : Uncheck;
+    }
+
+    public void OnAdsClick()
+    {
+        AudioController.instance.PlayButton(true);
+        DesktopSettings.SetAdsOn(App.Preferences, !DesktopSettings.AdsOn(App.Preferences));
+        AdManager.instance.ApplySwitch();
+        CheckDesktopSettings();
+    }
+
+    public void SetAutoMove(AutoMoveMode mode)
+    {
+        AudioController.instance.PlayButton(true);
+        DesktopSettings.SetAutoMove(App.Preferences, mode);
+        CheckDesktopSettings();
+    }
+
+    public void OnFourColourClick()
+    {
+        AudioController.instance.PlayButton(true);
+        var colours = DesktopSettings.Colours(App.Preferences) == SuitColours.Four ? SuitColours.Two : SuitColours.Four;
+        DesktopSettings.SetColours(App.Preferences, colours);
+        if (CardPictures != null)
+        {
+            CardPictures.Colours = colours;
+            CardPictures.Check();
+        }
+        CheckDesktopSettings();
+    }
 
     public void SwitchTabs(string tab)
     {

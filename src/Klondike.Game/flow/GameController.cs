@@ -25,6 +25,11 @@ public sealed partial class GameController : Component
     public UiButton NewGameBtn = null!;
     public UiButton UndoBtn = null!;
     public UiButton HintBtn = null!;
+
+    /// <summary>The Undo button's two faces: its arrow, and the sparkle it shows while it reads "Auto".</summary>
+    public Picture? UndoIcon;
+    public Picture? AutoIcon;
+
     public bool isAuto;
     public bool isPlayGame;
     public int m_MoveCount;
@@ -58,6 +63,7 @@ public sealed partial class GameController : Component
         InitMode();
         CheckUiMode();
         CheckSound();
+        CheckDesktopSettings();
         ApplyStoredBackground();
         App.Tweens.Fade(Fade, 0, 0.5f, Ease.OutQuad, () =>
         {
@@ -191,6 +197,7 @@ public sealed partial class GameController : Component
                 {
                     CheckSound();
                     CheckUiMode();
+                    CheckDesktopSettings();
                     window.SetActive(true);
                     tweens.MoveX(panel, halfWidth, WindowTime);
                 }
@@ -282,6 +289,8 @@ public sealed partial class GameController : Component
     public void ShowAutoWinButton(bool isShow)
     {
         UndoBtn.GameObject.GetChild(1).GetRequired<UiLabel>().Text = isShow ? "Auto" : "Undo";
+        if (UndoBtn.GameObject.GetChild(0).GetComponent<UiImage>() is { } icon && (isShow ? AutoIcon : UndoIcon) is { } picture)
+            icon.Picture = picture;
         isAuto = isShow;
     }
 

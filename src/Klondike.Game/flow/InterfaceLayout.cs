@@ -13,6 +13,7 @@ public sealed class InterfaceLayout : Component
     private const float PortraitLabelWidth = 360, PortraitLabelX = 200;
     private const float LandscapeLabelWidth = 210;
     private const float TallestPanel = 1000, PanelMargin = 10;
+    private const float NoticeWidth = 780, NoticeMargin = 12;
 
     public UiRect TopBar = null!;
     public UiImage TopBarShade = null!;
@@ -20,6 +21,7 @@ public sealed class InterfaceLayout : Component
     public UiRect TimeText = null!;
     public UiRect MoveText = null!;
     public GameObject Windows = null!;
+    public UiRect Notice = null!;
 
     private Color shade;
 
@@ -53,6 +55,17 @@ public sealed class InterfaceLayout : Component
             Place(TimeText, LandscapeLabelWidth, GameControl.BottomBarHeight, -x);
             Place(MoveText, LandscapeLabelWidth, GameControl.BottomBarHeight, x);
         }
+        PlaceNotice(GameData.SCREEN == GameData.eScreen.Portrait ? GameControl.TopBarHeight : 0);
+    }
+
+    // Along the top, under the top bar where there is one; it keeps the height its text gives it.
+    private void PlaceNotice(float below)
+    {
+        float room = App.ScreenWidth / GameData.UI_SCALE - 2 * NoticeMargin;
+        Notice.AnchorMin = Notice.AnchorMax = new Vector2(0.5f, 1);
+        Notice.Pivot = new Vector2(0.5f, 1);
+        Notice.SizeDelta = new Vector2(Math.Min(NoticeWidth, room), Notice.SizeDelta.Y);
+        Notice.GameObject.LocalPosition = new Vector3(0, -(below + NoticeMargin), 0);
     }
 
     private static void AlongBottom(UiRect bar, float above)

@@ -52,9 +52,8 @@ public partial class Compute
         CurrentCollum = ComputeCurrentIndex(position, collum);
     }
 
-    /// <summary>Hardly moved sideways: the release counts as a tap. Vertical travel does not matter.</summary>
-    public bool IsCardMove(Vector2 position) =>
-        MathF.Abs(position.X - CardOriginPosition.X) <= GameData.CARD_WIDTH * 0.5f && m_Result.Count > 0;
+    /// <summary>Hardly moved sideways, with somewhere to go: the release is a tap move. Vertical travel does not matter.</summary>
+    public bool IsCardMove(Vector2 position) => IsTap(position) && m_Result.Count > 0;
 
     /// <summary>The release: a drop on the legal pile under the pointer, a tap move to the first destination, or a refusal.</summary>
     public void HandleEndDrag(int collum, int index, int value, Vector2 position)
@@ -64,38 +63,117 @@ public partial class Compute
             pressDuringFlight = false;
             return;
         }
-        bool drop = m_Result.Contains(CurrentCollum);
-        if (drop || IsCardMove(position))
+        bool tap = IsTap(position);
+        switch (Decide(position))
         {
-            int des = drop ? CurrentCollum : m_Result[0];
-            var undo = new Undos(index, collum, des, CurrentCardDarg, false);
-            CheckFlip(undo, collum, index);
-            m_Undo.Add(undo);
-            int place = drop ? HandleOnDragTrue(collum, index) : UpdateCardIsTouch(collum, index);
-            Vector3 anchor = drop
-                ? ComputeDesPosition(true, des, index, value)
-                : new Vector3(PosCollums[des].X, PosCollums[des].Y, 0);
-            UpdateAllCollum();
-            ResetResult();
-            ResetCurrentCardDrag();
-            int flip = IsFlipCard();
-            int waste = collum > GameData.TOTAL_COLLUM ? value : -1;
-            Table.GetInstance().Handle_OnCardEndDrag(anchor, des, place, flip, waste);
-            GameController.instance.MoveCount = GameController.instance.MoveCount + 1;
-            CheckWin();
-            if (drop)
-                RemoveListHint();
-        }
-        else
-        {
-            Vector3 back = ComputeDesPosition(false, collum, index, value);
-            ResetResult();
-            UpdateAllCollum();
-            ResetCurrentCardDrag();
-            Table.GetInstance().Handle_OnCardEndDrag(back, index, collum);
+            case Release.Drop:
+                DoubleClick.Disarm();
+                AcceptMove(collum, index, value, CurrentCollum, drop: true, byPlayer: true, chained: false);
+                break;
+            case Release.TapMove:
+                DoubleClick.Arm(pressTime, pressAt);
+                AcceptMove(collum, index, value, m_Result[0], drop: false, byPlayer: true, chained: false);
+                break;
+            case Release.Swallowed:
+                DoubleClick.Arm(pressTime, pressAt);
+                RefuseMove(collum, index, value, Refusal.Quiet);
+                break;
+            default:
+                DoubleClick.Disarm();
+                RefuseMove(collum, index, value, tap ? Refusal.Shake : Refusal.Plain);
+                break;
         }
         CurrentCollum = 0;
         isDrag = false;
+    }
+
+    /// <summary>What a release of the held run at this position does. The drop highlight asks the same.</summary>
+    public Release Decide(Vector2 position)
+    {
+        bool tap = IsTap(position);
+        bool dropped = m_Result.Contains(CurrentCollum);
+        // A press released with no drag step at all still "drops" on the pile the last release
+        // left named; for the double-click rule that is a tap like any other.
+        if (tap && !(dropped && isDrag) && DoubleClick.Swallows(pressTime, pressAt))
+            return Release.Swallowed;
+        if (dropped)
+            return Release.Drop;
+        return tap && m_Result.Count > 0 ? Release.TapMove : Release.Refused;
+    }
+
+    /// <summary>The pile a release at this position sends the held run to, or -1 when it goes back.</summary>
+    public int ReleaseTarget(Vector2 position) => Decide(position) switch
+    {
+        Release.Drop => CurrentCollum,
+        Release.TapMove => m_Result[0],
+        _ => -1,
+    };
+
+    /// <summary>Hardly moved sideways from where it was picked up: the release counts as a tap.</summary>
+    public bool IsTap(Vector2 position) => MathF.Abs(position.X - CardOriginPosition.X) <= GameData.CARD_WIDTH * 0.5f;
+
+    /// <summary>Where and when the pointer went down for the coming press, for the double-click rule.</summary>
+    public void NotePress(Vector2 pointerWorld)
+    {
+        pressAt = pointerWorld;
+        pressTime = App.Clock.RealTime;
+        // "The same spot" is a tenth of a card's width, so it means the same at any card size.
+        DoubleClick.Distance = GameData.CARD_WIDTH * 0.1f;
+        DoubleClick.Seconds = App.DoubleClickSeconds;
+    }
+
+    private Vector2 pressAt;
+    private double pressTime = double.NegativeInfinity;
+
+    /// <summary>The rule that keeps the second click of a double-click from moving the card below.</summary>
+    public DoubleClickGuard DoubleClick { get; } = new();
+
+    /// <summary>
+    /// Carries out an accepted move of the held run to pile des: the undo record, the piles, the
+    /// card it uncovers, the flight. A player's move counts and may be followed by automatic moves;
+    /// a chained record is taken back together with the one before it.
+    /// </summary>
+    private void AcceptMove(int collum, int index, int value, int des, bool drop, bool byPlayer, bool chained)
+    {
+        var undo = new Undos(index, collum, des, CurrentCardDarg, false) { FollowsPrevious = chained };
+        CheckFlip(undo, collum, index);
+        m_Undo.Add(undo);
+        int place = drop ? HandleOnDragTrue(collum, index) : UpdateCardIsTouch(collum, index);
+        Vector3 anchor = drop
+            ? ComputeDesPosition(true, des, index, value)
+            : new Vector3(PosCollums[des].X, PosCollums[des].Y, 0);
+        UpdateAllCollum();
+        ResetResult();
+        ResetCurrentCardDrag();
+        int flip = IsFlipCard();
+        int waste = collum > GameData.TOTAL_COLLUM ? value : -1;
+        Table.GetInstance().Handle_OnCardEndDrag(anchor, des, place, flip, waste);
+        if (byPlayer)
+        {
+            GameController.instance.MoveCount = GameController.instance.MoveCount + 1;
+            AutoMover.instance?.MoveMade(collum, value);
+        }
+        CheckWin();
+        if (drop)
+            RemoveListHint();
+    }
+
+    /// <summary>Sends the held run back where it was picked up: with the wrong-move sound, also shaken (a tap that goes nowhere), or quietly.</summary>
+    private void RefuseMove(int collum, int index, int value, Refusal how)
+    {
+        Vector3 back = ComputeDesPosition(false, collum, index, value);
+        bool held = CurrentCardDarg.Count > 0;
+        ResetResult();
+        UpdateAllCollum();
+        ResetCurrentCardDrag();
+        var table = Table.GetInstance();
+        if (how == Refusal.Quiet)
+            table.PutBack(back, index, collum);
+        else
+            table.Handle_OnCardEndDrag(back, index, collum);
+        // A refused run complains once as it goes back; a card that was never picked up complains as it shakes.
+        if (how == Refusal.Shake)
+            table.ShakeFrom(collum, index, value, withSound: !held);
     }
 
     /// <summary>

@@ -9,15 +9,30 @@ public partial class Compute
     public void AddUndo(int index, int collum, int collumdes, List<int> value) =>
         m_Undo.Add(new Undos(index, collum, collum, value, false));
 
-    /// <summary>Takes back the last record: the piles here, the cards on screen through the table.</summary>
+    /// <summary>
+    /// Takes back the last record: the piles here, the cards on screen through the table. Moves the
+    /// game made by itself after a move go back with it, as one undo.
+    /// </summary>
     public void Undo()
     {
         if (m_Undo.Count == 0)
             return;
+        AutoMover.instance?.Cancel();
         GameController.instance.MoveCount = GameController.instance.MoveCount + 1;
+        Table.GetInstance().HideHint();
+        bool more;
+        do
+        {
+            var r = m_Undo[^1];
+            more = r.FollowsPrevious;
+            TakeBack(r);
+        }
+        while (more && m_Undo.Count > 0);
+    }
+
+    private void TakeBack(Undos r)
+    {
         var table = Table.GetInstance();
-        table.HideHint();
-        var r = m_Undo[^1];
         TakeBackPiles(r);
         int hidden = CardToHideAgain(r);
         if (hidden >= 0)

@@ -9,6 +9,9 @@ public sealed class Undos
     public List<int> ListCard;
     public bool IsFlip;
 
+    /// <summary>Taken back together with the record before it: a move the game made by itself after that one.</summary>
+    public bool FollowsPrevious;
+
     public Undos(int index, int collum, int collumdes, List<int> list, bool isflip)
     {
         Index = index;

@@ -5,10 +5,17 @@ namespace Klondike.Game;
 /// <summary>The pictures that are drawn at a card's size, made together at one resolution.</summary>
 public sealed class CardPictureSet
 {
-    private CardPictureSet(float scale) => Scale = scale;
+    private CardPictureSet(float scale, SuitColours colours)
+    {
+        Scale = scale;
+        Colours = colours;
+    }
 
     /// <summary>Pixels to a pixel of the card's design size (<see cref="CardArt.Width"/> wide).</summary>
     public float Scale { get; }
+
+    /// <summary>The suit colours of the faces.</summary>
+    public SuitColours Colours { get; }
 
     public Picture[] Faces { get; } = new Picture[GameData.NUMBER_CARD];
     public Picture[] Backs { get; } = new Picture[CardArt.BackCount];
@@ -27,14 +34,14 @@ public sealed class CardPictureSet
     public static ParallelOptions Workers { get; } = new() { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount / 2, 1, 4) };
 
     /// <summary>A set and the independent pieces of work that fill it, for workers to share.</summary>
-    public static (CardPictureSet Set, List<Action> Jobs) Plan(float scale)
+    public static (CardPictureSet Set, List<Action> Jobs) Plan(float scale, SuitColours colours = SuitColours.Two)
     {
-        var set = new CardPictureSet(scale);
+        var set = new CardPictureSet(scale, colours);
         var jobs = new List<Action>();
         for (int v = 0; v < GameData.NUMBER_CARD; v++)
         {
             int value = v;
-            jobs.Add(() => set.Faces[value] = CardArt.Face(value, scale));
+            jobs.Add(() => set.Faces[value] = CardArt.Face(value, colours, scale));
         }
         for (int b = 0; b < CardArt.BackCount; b++)
         {
@@ -49,9 +56,9 @@ public sealed class CardPictureSet
     }
 
     /// <summary>Makes a whole set on worker threads.</summary>
-    public static Task<CardPictureSet> MakeAsync(float scale) => Task.Run(() =>
+    public static Task<CardPictureSet> MakeAsync(float scale, SuitColours colours = SuitColours.Two) => Task.Run(() =>
     {
-        var (set, jobs) = Plan(scale);
+        var (set, jobs) = Plan(scale, colours);
         Parallel.ForEach(jobs, Workers, job => job());
         return set;
     });

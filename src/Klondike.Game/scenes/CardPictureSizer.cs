@@ -5,8 +5,9 @@ using Klondike.Engine;
 namespace Klondike.Game;
 
 /// <summary>
-/// Keeps the card pictures drawn near the size the cards are shown at: when a re-layout makes them
-/// blown up or far too large, a set at the right resolution is made on worker threads, and the old
+/// Keeps the card pictures drawn near the size the cards are shown at, and in the suit colours the
+/// player chose: when a re-layout makes them blown up or far too large, or the colours change, a
+/// set at the right resolution and in the right colours is made on worker threads, and the old
 /// pictures stay in use until the new ones are ready.
 /// </summary>
 public sealed class CardPictureSizer : Component, IUpdatable
@@ -19,14 +20,26 @@ public sealed class CardPictureSizer : Component, IUpdatable
     /// <summary>Whether a new set is being made.</summary>
     public bool IsMaking => making != null;
 
-    /// <summary>Looks at the cards' shown size after a layout and starts a new set if the pictures no longer suit it.</summary>
+    /// <summary>The suit colours the faces should have; a change takes effect at the next <see cref="Check"/>.</summary>
+    public SuitColours Colours { get; set; }
+
+    protected override void OnStart()
+    {
+        // The pictures are made once per process; a choice stored since then is made now.
+        Colours = DesktopSettings.Colours(App.Preferences);
+        if (Assets.FaceColours != Colours)
+            Check();
+    }
+
+    /// <summary>Looks at the cards' shown size and the chosen colours, and starts a new set if the pictures no longer suit them.</summary>
     public void Check()
     {
         float shown = GameData.CARD_WIDTH * 100f;
-        if (making != null || CardPictureSet.Suits(Assets.CardScale, shown))
+        bool sizeSuits = CardPictureSet.Suits(Assets.CardScale, shown);
+        if (making != null || (sizeSuits && Assets.FaceColours == Colours))
             return;
         watch.Restart();
-        making = CardPictureSet.MakeAsync(CardPictureSet.ScaleFor(shown));
+        making = CardPictureSet.MakeAsync(sizeSuits ? Assets.CardScale : CardPictureSet.ScaleFor(shown), Colours);
     }
 
     public void OnUpdate()
@@ -43,7 +56,7 @@ public sealed class CardPictureSizer : Component, IUpdatable
         Assets.Install(set, App);
         App.Log.Line(string.Create(CultureInfo.InvariantCulture,
             $"cards: pictures made again at {set.Faces[0].Width}x{set.Faces[0].Height} in {watch.Elapsed.TotalMilliseconds:0} ms"));
-        // The window may have changed again while they were made.
+        // The window or the colours may have changed again while they were made.
         Check();
     }
 }

@@ -19,6 +19,10 @@ public sealed class GameAssets
     public Sprite PileBackground { get; private set; } = null!;
     public Sprite FoundationA { get; private set; } = null!;
     public Sprite StockEmpty { get; private set; } = null!;
+
+    /// <summary>The frame pieces (four corners, a band across, a band down) and the card-shaped plate, all white.</summary>
+    public Sprite[] FramePieces { get; } = new Sprite[6];
+    public Sprite Plate { get; private set; } = null!;
     public Picture[] BackPictures { get; } = new Picture[CardArt.BackCount];
     public Picture[] BackgroundThumbnails { get; } = new Picture[UiArt.TableBackgroundCount];
     public Picture Panel { get; private set; } = null!;
@@ -39,6 +43,9 @@ public sealed class GameAssets
     /// <summary>The resolution the card pictures are drawn at now (see <see cref="CardPictureSet.Scale"/>).</summary>
     public float CardScale { get; private set; }
 
+    /// <summary>The suit colours the faces are drawn in now.</summary>
+    public SuitColours FaceColours { get; private set; }
+
     /// <summary>Every picture of the screen, for a backend to turn into textures while the splash still shows.</summary>
     public IEnumerable<Picture> Pictures()
     {
@@ -50,24 +57,26 @@ public sealed class GameAssets
         yield return PileBackground.Picture;
         yield return FoundationA.Picture;
         yield return StockEmpty.Picture;
+        foreach (var s in FramePieces) yield return s.Picture;
+        yield return Plate.Picture;
         foreach (var p in new[] { Panel, SmallPanel, BarButton, WideButton, SecondaryButton, TabButton, Checked, Unchecked, SoundOn, SoundOff })
             yield return p;
         foreach (var p in Icons.Values) yield return p;
     }
 
     /// <summary>
-    /// Makes the assets (once per process), the card pictures at the given resolution, reporting
-    /// progress from 0 to 1 as the work completes.
+    /// Makes the assets (once per process), the card pictures at the given resolution and the faces
+    /// in the given suit colours, reporting progress from 0 to 1 as the work completes.
     /// </summary>
-    public static IEnumerable<float> Make(float cardScale = 0.5f)
+    public static IEnumerable<float> Make(float cardScale = 0.5f, SuitColours colours = SuitColours.Two)
     {
         lock (Gate)
         {
             if (shared != null)
                 yield break;
         }
-        var assets = new GameAssets { CardScale = cardScale };
-        var (cards, cardJobs) = CardPictureSet.Plan(cardScale);
+        var assets = new GameAssets { CardScale = cardScale, FaceColours = colours };
+        var (cards, cardJobs) = CardPictureSet.Plan(cardScale, colours);
         var jobs = assets.Jobs();
         jobs.AddRange(cardJobs);
         int done = 0;
@@ -104,6 +113,12 @@ public sealed class GameAssets
             // The felt itself is made for the screen when it shows (see TableFelt).
             jobs.Add(() => BackgroundThumbnails[index] = UiArt.TableBackground(index, 120, 240));
         }
+        for (int i = 0; i < FramePieces.Length; i++)
+        {
+            int piece = i;
+            jobs.Add(() => FramePieces[piece] = new Sprite(FrameArt.Make((FrameArt.Piece)piece), 100f));
+        }
+        jobs.Add(() => Plate = new Sprite(FrameArt.Plate(), 100f));
         // The interface is drawn at its design size times the screen's fit, often half of it or less.
         jobs.Add(() => Panel = Shrinkable(UiArt.Panel(680, 1000)));
         jobs.Add(() => SmallPanel = Shrinkable(UiArt.Panel(620, 560)));
@@ -115,7 +130,7 @@ public sealed class GameAssets
         jobs.Add(() => Unchecked = Shrinkable(UiArt.Unchecked()));
         jobs.Add(() => SoundOn = Shrinkable(UiArt.SoundOn()));
         jobs.Add(() => SoundOff = Shrinkable(UiArt.SoundOff()));
-        foreach (var name in new[] { "new", "undo", "hint", "settings", "theme", "auto" })
+        foreach (var name in new[] { "new", "undo", "hint", "settings", "theme", "auto", "menu" })
         {
             string icon = name;
             jobs.Add(() =>
@@ -169,6 +184,7 @@ public sealed class GameAssets
         Swap(FoundationA, set.FoundationA);
         Swap(StockEmpty, set.StockEmpty);
         CardScale = set.Scale;
+        FaceColours = set.Colours;
     }
 
     private void MakeClips()

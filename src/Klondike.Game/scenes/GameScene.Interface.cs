@@ -40,7 +40,8 @@ public sealed partial class GameScene
         flow.Window[5] = LoseWindow(scene, assets, windows, flow);
 
         BuildMenuPanels(scene, assets, canvas, flow, sceneManagers);
-        BindKeys(canvas);
+        BindKeys(canvas, FocusRing(scene, canvas));
+        var notice = BuildSaveProblemNotice(scene, canvas);
 
         var fade = Ui.Stretched(scene, "Fade", canvas).AddComponent<UiImage>();
         fade.Tint = new Color(8, 20, 14, 255);
@@ -53,18 +54,59 @@ public sealed partial class GameScene
         layout.TimeText = flow.TimeText.GameObject.Rect!;
         layout.MoveText = flow.MoveText.GameObject.Rect!;
         layout.Windows = windows;
+        layout.Notice = notice;
         return canvas;
     }
 
-    private static void BindKeys(GameObject canvas)
+    // Above the windows, placed under the top bar by the interface layout; a press on it puts it away.
+    private static UiRect BuildSaveProblemNotice(Scene scene, GameObject canvas)
+    {
+        var panel = Ui.Image(scene, "SaveProblemNotice", canvas, new Vector2(780, 64), Vector2.Zero, null, new Color(120, 30, 24, 235)).GameObject;
+        var notice = canvas.AddComponent<SaveProblemNotice>();
+        notice.Panel = panel;
+        notice.Text = Ui.Label(scene, "SaveProblemText", panel, new Vector2(740, 40), Vector2.Zero, "", 24, Light, TextAlign.Left);
+        panel.AddComponent<UiButton>().OnClick.Add(notice.Hide);
+        panel.SetActive(false);
+        return panel.Rect!;
+    }
+
+    private static void BindKeys(GameObject canvas, GameObject ring)
     {
         var keys = canvas.AddComponent<KeyboardShortcuts>();
         UiButton Button(string name) => canvas.Scene.Find(name)!.GetRequired<UiButton>();
+        keys.Play = canvas.Scene.Find("Highlights")!.GetRequired<KeyboardPlay>();
+        keys.Light = canvas.Scene.Find("Highlights")!.GetRequired<DropHighlight>();
+        keys.Windows = canvas.AddComponent<WindowFocus>();
+        keys.Windows.Ring = ring;
+        keys.PopupClose = Button("PopupCloseBtn");
         keys.DealButton = Button("DealButton");
         keys.Confirm = [Button("PlayDealBtn"), Button("SettingsCloseBtn"), Button("ThemeCloseBtn"), Button("RunAutoWinBtn"),
             Button("WinNewGameBtn"), Button("LoseNewGameBtn")];
         keys.Close = [Button("PlayCloseBtn"), Button("SettingsCloseBtn"), Button("ThemeCloseBtn"), Button("HideAutoWinBtn"),
             Button("WinNewGameBtn"), Button("LoseNewGameBtn")];
+    }
+
+    // The keyboard's ring in a window: four thin bars just outside the button it marks.
+    private static GameObject FocusRing(Scene scene, GameObject canvas)
+    {
+        var ring = Ui.Stretched(scene, "FocusRing", canvas);
+        const float t = 5;
+        (Vector2 Min, Vector2 Max, Vector2 Pivot, Vector2 Size)[] bars =
+        [
+            (new(0, 0), new(0, 1), new(0, 0.5f), new(t, 0)),
+            (new(1, 0), new(1, 1), new(1, 0.5f), new(t, 0)),
+            (new(0, 1), new(1, 1), new(0.5f, 1), new(0, t)),
+            (new(0, 0), new(1, 0), new(0.5f, 0), new(0, t)),
+        ];
+        foreach (var (min, max, pivot, size) in bars)
+        {
+            var bar = scene.CreateObject("RingBar", ring);
+            var rect = bar.AddComponent<UiRect>();
+            (rect.AnchorMin, rect.AnchorMax, rect.Pivot, rect.SizeDelta) = (min, max, pivot, size);
+            bar.AddComponent<UiImage>().Tint = FocusBlue;
+        }
+        ring.SetActive(false);
+        return ring;
     }
 
     private static void BuildBottomBar(Scene scene, GameAssets assets, GameObject canvas, GameController flow, Action hidePrompt)
@@ -79,16 +121,19 @@ public sealed partial class GameScene
             () => flow.GameBtns("RandomShuffle"), hidePrompt);
         flow.UndoBtn = Ui.Button(scene, "UndoBtn", bar, size, new Vector2(x0 + step, 0), assets.BarButton, "Undo", 26, Light, icons["undo"],
             () => flow.GameBtns("UndoBtn"));
+        flow.UndoIcon = icons["undo"];
+        flow.AutoIcon = icons["auto"];
         flow.HintBtn = Ui.Button(scene, "HintBtn", bar, size, new Vector2(x0 + 2 * step, 0), assets.BarButton, "Hint", 26, Light, icons["hint"],
             () => flow.GameBtns("HintBtn"));
         Ui.Button(scene, "ThemeBtn", bar, size, new Vector2(x0 + 3 * step, 0), assets.BarButton, "Theme", 26, Light, icons["theme"],
             () => AudioController.instance.PlayButton(true),
+            () => flow.SwitchTabs("BgTab"),
             () => flow.ShowWindow("ThemeWindow"),
             () => SceneManagers.instance.CardPackController.ShowCardPack(true));
         Ui.Button(scene, "SettingsBtn", bar, size, new Vector2(x0 + 4 * step, 0), assets.BarButton, "Settings", 26, Light, icons["settings"],
             () => flow.ShowWindow("SettingsWindow"),
             () => PlayGameController.instance.OnSettingClick());
-        Ui.Button(scene, "MenuBtn", bar, size, new Vector2(x0 + 5 * step, 0), assets.BarButton, "Menu", 28, Light, null,
+        Ui.Button(scene, "MenuBtn", bar, size, new Vector2(x0 + 5 * step, 0), assets.BarButton, "Menu", 26, Light, icons["menu"],
             () => AudioController.instance.PlayButton(true),
             () => flow.ShowWindow("PlayWindow"));
         // Nothing to play before the first deal; the invitation in the middle deals it.
@@ -138,6 +183,18 @@ public sealed partial class GameScene
         Ui.Button(scene, name, panel, new Vector2(280, 96), new Vector2(0, -390), assets.SecondaryButton, text, 36, Light, null,
             () => AudioController.instance.PlayButton(true), () => flow.ShowWindow(window));
 
+    /// <summary>Every key of the game, as the rules window lists them.</summary>
+    public static readonly string[] KeyLines =
+    [
+        "Arrows or Tab (Shift+Tab back): move the focus",
+        "Enter or Space: pick up, then drop",
+        "Escape: put back, close a window, or this menu",
+        "N or Ctrl+N new game \u00B7 Z, U or Ctrl+Z undo",
+        "D draw \u00B7 H hint \u00B7 F1 rules \u00B7 Ctrl+Q quit",
+        "F11 or Alt+Enter: full screen",
+        "Right-click the table: safe cards go up",
+    ];
+
     private static GameObject PlayWindow(Scene scene, GameAssets assets, GameObject parent, GameController flow, Action hidePrompt)
     {
         var window = Window(scene, parent, "PlayWindow", assets.Panel, new Vector2(680, 1000), Motion.Scale);
@@ -154,11 +211,12 @@ public sealed partial class GameScene
             "to the first place it fits.",
         ];
         for (int i = 0; i < lines.Length; i++)
-            Line(scene, panel, "HowTo" + i, 300 - i * 52, lines[i], 31);
-        Line(scene, panel, "Keys", 300 - lines.Length * 52 - 6, "Keys: N new, Z undo, H hint, Space draw", 26);
-        Ui.Button(scene, "PlayDealBtn", panel, new Vector2(280, 96), new Vector2(0, -170), assets.WideButton, "Deal", 38, Light, null,
+            Line(scene, panel, "HowTo" + i, 322 - i * 37, lines[i], 29);
+        for (int i = 0; i < KeyLines.Length; i++)
+            Line(scene, panel, "Keys" + i, 52 - i * 31, KeyLines[i], 23);
+        Ui.Button(scene, "PlayDealBtn", panel, new Vector2(270, 90), new Vector2(-145, -248), assets.WideButton, "Deal", 36, Light, null,
             () => flow.GameBtns("PuzzleWindowPlayBtn"), hidePrompt, () => flow.ShowWindow("PlayWindow"));
-        Ui.Button(scene, "BestTimesBtn", panel, new Vector2(280, 96), new Vector2(0, -280), assets.SecondaryButton, "Best times", 34, Light, null,
+        Ui.Button(scene, "BestTimesBtn", panel, new Vector2(270, 90), new Vector2(145, -248), assets.SecondaryButton, "Best times", 32, Light, null,
             () => AudioController.instance.PlayButton(true), () => flow.ShowWindow("PlayWindow"), () => PopupController.instance.ShowPopup(flow.Time));
         CloseButton(scene, assets, panel, flow, "PlayCloseBtn", "Close", "PlayWindow");
         return window;
@@ -169,19 +227,35 @@ public sealed partial class GameScene
         var window = Window(scene, parent, "SettingsWindow", assets.Panel, new Vector2(680, 1000), Motion.SlideX);
         var panel = window.GetChild(0);
         Title(scene, panel, 400, "Settings");
-        Line(scene, panel, "DrawTitle", 300, "Draw from the stock");
-        var one = Ui.Button(scene, "OneDrawBtn", panel, new Vector2(560, 96), new Vector2(0, 200), assets.TabButton, "One card", 36, Ink, null,
+        Line(scene, panel, "DrawTitle", 318, "Draw from the stock");
+        var one = Ui.Button(scene, "OneDrawBtn", panel, new Vector2(560, 80), new Vector2(0, 240), assets.TabButton, "One card", 34, Ink, null,
             () => flow.SettingMode(true));
-        flow.OneDraw = Ui.Image(scene, "OneDrawMark", one.GameObject, new Vector2(56, 56), new Vector2(-220, 0), assets.Unchecked);
-        var three = Ui.Button(scene, "ThreeDrawBtn", panel, new Vector2(560, 96), new Vector2(0, 90), assets.TabButton, "Three cards", 36, Ink, null,
+        flow.OneDraw = Ui.Image(scene, "OneDrawMark", one.GameObject, new Vector2(52, 52), new Vector2(-220, 0), assets.Unchecked);
+        var three = Ui.Button(scene, "ThreeDrawBtn", panel, new Vector2(560, 80), new Vector2(0, 150), assets.TabButton, "Three cards", 34, Ink, null,
             () => flow.SettingMode(false));
-        flow.ThreeDraw = Ui.Image(scene, "ThreeDrawMark", three.GameObject, new Vector2(56, 56), new Vector2(-220, 0), assets.Unchecked);
+        flow.ThreeDraw = Ui.Image(scene, "ThreeDrawMark", three.GameObject, new Vector2(52, 52), new Vector2(-220, 0), assets.Unchecked);
 
-        var soundRow = Ui.Button(scene, "SoundRowBtn", panel, new Vector2(560, 110), new Vector2(0, -40), assets.TabButton, "Sound", 36, Ink, null,
+        var soundRow = Ui.Button(scene, "SoundRowBtn", panel, new Vector2(560, 80), new Vector2(0, 56), assets.TabButton, "Sound", 34, Ink, null,
             () => flow.OnSoundClick());
-        flow.SoundBtn = Ui.Image(scene, "SoundBtn", soundRow.GameObject, new Vector2(80, 80), new Vector2(-215, 0), assets.SoundOn);
+        flow.SoundBtn = Ui.Image(scene, "SoundBtn", soundRow.GameObject, new Vector2(64, 64), new Vector2(-218, 0), assets.SoundOn);
 
-        var cardRow = Ui.Rect(scene, "CardBackRow", panel, new Vector2(560, 170), new Vector2(0, -210));
+        flow.AdsRow = Ui.Button(scene, "AdsRowBtn", panel, new Vector2(560, 80), new Vector2(0, -34), assets.TabButton, "Adverts", 34, Ink, null,
+            () => flow.OnAdsClick());
+        flow.AdsMark = Ui.Image(scene, "AdsMark", flow.AdsRow.GameObject, new Vector2(52, 52), new Vector2(-220, 0), assets.Unchecked);
+
+        Line(scene, panel, "AutoMoveTitle", -112, "Cards go up by themselves", 30);
+        string[] choices = ["Off", "Safe", "All"];
+        for (int i = 0; i < choices.Length; i++)
+        {
+            var mode = (AutoMoveMode)i;
+            var choice = Ui.Button(scene, "AutoMove" + choices[i] + "Btn", panel, new Vector2(178, 72), new Vector2((i - 1) * 190, -178), assets.TabButton,
+                choices[i], 30, Ink, null, () => flow.SetAutoMove(mode));
+            // The word moves right of its mark.
+            choice.GameObject.GetChild(1).LocalPosition = new Vector3(22, 0, 0);
+            flow.AutoMoveMarks[i] = Ui.Image(scene, "AutoMoveMark" + i, choice.GameObject, new Vector2(44, 44), new Vector2(-56, 0), assets.Unchecked);
+        }
+
+        var cardRow = Ui.Rect(scene, "CardBackRow", panel, new Vector2(560, 120), new Vector2(0, -276));
         var settings = cardRow.AddComponent<SettingController>();
         settings.Setting = cardRow.AddComponent<PanelGroup>();
         settings.ShownPosition = cardRow.LocalPosition;
@@ -190,8 +264,8 @@ public sealed partial class GameScene
         settings.Checked = assets.Checked;
         settings.Uncheck = assets.Unchecked;
         settings.CardBack.AddRange(assets.BackPictures);
-        settings.CardBackImg = Ui.Image(scene, "CardBackImg", cardRow, new Vector2(100, 140), new Vector2(-220, 0), assets.BackPictures[0]);
-        Ui.Label(scene, "CardBackLabel", cardRow, new Vector2(200, 60), new Vector2(-50, 0), "Card back", 34, Ink);
+        settings.CardBackImg = Ui.Image(scene, "CardBackImg", cardRow, new Vector2(80, 112), new Vector2(-230, 0), assets.BackPictures[0]);
+        Ui.Label(scene, "CardBackLabel", cardRow, new Vector2(200, 60), new Vector2(-60, 0), "Card back", 34, Ink);
         Ui.Button(scene, "CardBackChangeBtn", cardRow, new Vector2(190, 86), new Vector2(170, 0), assets.WideButton, "Change", 32, Light, null,
             () => AudioController.instance.PlayButton(true),
             () => flow.ShowWindow("SettingsWindow"),
@@ -211,7 +285,7 @@ public sealed partial class GameScene
         Title(scene, panel, 400, "Theme");
         flow.Tab1 = Ui.Button(scene, "BgTab", panel, new Vector2(290, 80), new Vector2(-150, 300), assets.TabButton, "Table", 34, Light, null,
             () => AudioController.instance.PlayButton(true), () => flow.SwitchTabs("BgTab")).GameObject;
-        flow.Tab2 = Ui.Button(scene, "CardsTab", panel, new Vector2(290, 80), new Vector2(150, 300), assets.TabButton, "Card backs", 34, Light, null,
+        flow.Tab2 = Ui.Button(scene, "CardsTab", panel, new Vector2(290, 80), new Vector2(150, 300), assets.TabButton, "Cards", 34, Light, null,
             () => AudioController.instance.PlayButton(true), () => flow.SwitchTabs("CardsTab")).GameObject;
 
         flow.BgCont = Ui.Rect(scene, "BgCont", panel, new Vector2(600, 560), new Vector2(0, -20));
@@ -230,6 +304,7 @@ public sealed partial class GameScene
         pack.CardBackController = picker.AddComponent<PanelGroup>();
         pack.CardBack.AddRange(assets.BackPictures);
         var items = Ui.Stretched(scene, "CardBackItems", picker);
+        items.LocalPosition = new Vector3(0, 110, 0);
         items.AddComponent<GridLayout>().Columns = 4;
         items.GetRequired<GridLayout>().Cell = new Vector2(145, 220);
         pack.ParentItemCardBack = items;
@@ -246,10 +321,24 @@ public sealed partial class GameScene
             value.BlockCard = mark;
         });
         sceneManagers.CardPackController = pack;
-        flow.SwitchTabs("CardsTab");
+        FourColourChoice(scene, assets, flow);
+        flow.SwitchTabs("BgTab");
 
         CloseButton(scene, assets, panel, flow, "ThemeCloseBtn", "Done", "ThemeWindow");
         return window;
+    }
+
+    // Under the card backs: the four aces as the cards show them now, and the switch between two and four suit colours.
+    private static void FourColourChoice(Scene scene, GameAssets assets, GameController flow)
+    {
+        for (int suit = 0; suit < 4; suit++)
+        {
+            var ace = Ui.Image(scene, "SuitPreview" + suit, flow.CardsCont, new Vector2(64, 90), new Vector2((suit - 1.5f) * 84, -92), assets.Faces[suit].Picture);
+            ace.GameObject.AddComponent<ShowsSprite>().Sprite = assets.Faces[suit];
+        }
+        var row = Ui.Button(scene, "FourColourBtn", flow.CardsCont, new Vector2(560, 80), new Vector2(0, -210), assets.TabButton, "Four-colour suits", 34, Ink, null,
+            () => flow.OnFourColourClick());
+        flow.FourColourMark = Ui.Image(scene, "FourColourMark", row.GameObject, new Vector2(52, 52), new Vector2(-235, 0), assets.Unchecked);
     }
 
     private static GameObject AutoWinWindow(Scene scene, GameAssets assets, GameObject parent, GameController flow)

@@ -19,9 +19,9 @@ public sealed partial class GameScene : SceneDefinition
 
     public override IEnumerable<float> Load(App app)
     {
-        // The card pictures are made for the size the cards take in the window as it is now.
+        // The card pictures are made for the size the cards take in the window as it is now, in the colours chosen.
         var fit = GameControl.Fit(app.ScreenWidth, app.ScreenHeight, app.ScreenWidth / 800f);
-        foreach (float made in GameAssets.Make(CardPictureSet.ScaleFor(fit.CardWidth * 100)))
+        foreach (float made in GameAssets.Make(CardPictureSet.ScaleFor(fit.CardWidth * 100), DesktopSettings.Colours(app.Preferences)))
             yield return made * 0.8f;
         var pictures = GameAssets.Ready!.Pictures().ToList();
         for (int i = 0; i < pictures.Count; i++)
@@ -91,6 +91,12 @@ public sealed partial class GameScene : SceneDefinition
         drawCard.CardBacks.Add(assets.PileBackground);
         drawCard.m_Border = Border(scene, stock, assets);
         table.m_CardDraw = drawCard;
+        scene.CreateObject("AutoMover").AddComponent<AutoMover>();
+
+        var highlights = scene.CreateObject("Highlights");
+        var keyboard = highlights.AddComponent<KeyboardPlay>();
+        keyboard.FocusFrame = Frame(scene, highlights, "FocusFrame", assets, FocusBlue, null);
+        highlights.AddComponent<DropHighlight>().Frame = Frame(scene, highlights, "DropFrame", assets, DropGold, DropGold.WithAlpha(0.28f));
 
         var canvas = BuildInterface(scene, assets, flow, sceneManagers, table);
         var layout = scene.CreateObject("ScreenLayout").AddComponent<ScreenLayout>();
@@ -98,6 +104,21 @@ public sealed partial class GameScene : SceneDefinition
         layout.Interface = canvas.GetRequired<InterfaceLayout>();
         layout.Pictures = layout.GameObject.AddComponent<CardPictureSizer>();
         layout.Pictures.Assets = assets;
+        flow.CardPictures = layout.Pictures;
+    }
+
+    // The keyboard's focus is cool and crisp; the pile a run would go to is lit warm, like the hints.
+    private static readonly Color FocusBlue = new(70, 170, 255);
+    private static readonly Color DropGold = new(255, 214, 80);
+
+    private static PileFrame Frame(Scene scene, GameObject parent, string name, GameAssets assets, Color tint, Color? plate)
+    {
+        var frame = scene.CreateObject(name, parent).AddComponent<PileFrame>();
+        frame.Tint = tint;
+        if (plate is { } p)
+            frame.PlateTint = p;
+        frame.Build(assets.FramePieces, assets.Plate);
+        return frame;
     }
 
     private static Template CardTemplate(GameAssets assets) => new("Card", o =>

@@ -15,6 +15,9 @@ public sealed class SceneManagers : Component
     public const string TOP_SCORE = "TOP_SCORE";
     public const int NumberTopScore = 3;
 
+    /// <summary>Where level records that could not be read are kept before the default records replace them.</summary>
+    public const string USER_DATA_DAMAGED = "USER_DATA_DAMAGED";
+
     private const string LevelMaxKey = "LevelMax";
     private const int EmptyTime = 10000;
 
@@ -41,6 +44,7 @@ public sealed class SceneManagers : Component
             Store.SetInt(CARD_BACK, 0);
         if (!Store.HasKey(USER_DATA))
             CreateNewDataUser();
+        RefillDamagedPlaces();
         SaveTopScore(EmptyTime);
         LoadUserData();
     }
@@ -97,6 +101,24 @@ public sealed class SceneManagers : Component
         {
             Store.SetInt(third, time);
         }
+    }
+
+    // A best time lost to a damaged file leaves an empty place, not a time of 0 seconds, and the
+    // times that survived keep their order: a damaged place 1 must not reset the other two.
+    private void RefillDamagedPlaces()
+    {
+        bool damaged = false;
+        for (int place = 1; place <= NumberTopScore; place++)
+            damaged |= Store.WasDropped(TopScoreKey(place));
+        if (!damaged)
+            return;
+        var kept = new List<int>(NumberTopScore);
+        for (int place = 1; place <= NumberTopScore; place++)
+            if (Store.HasKey(TopScoreKey(place)))
+                kept.Add(Store.GetInt(TopScoreKey(place)));
+        kept.Sort();
+        for (int place = 1; place <= NumberTopScore; place++)
+            Store.SetInt(TopScoreKey(place), place <= kept.Count ? kept[place - 1] : EmptyTime);
     }
 
     public List<int> GetTopScore()
@@ -157,9 +179,12 @@ public sealed class SceneManagers : Component
     public void LoadUserData()
     {
         AllMapData.Clear();
-        if (TryReadUserData(Store.GetString(USER_DATA)))
+        string stored = Store.GetString(USER_DATA);
+        if (TryReadUserData(stored))
             return;
-        App.Log.Line("SceneManagers: the level records could not be read; writing the default records");
+        // What the player earned is kept where a later fix can find it.
+        Store.SetString(USER_DATA_DAMAGED, stored);
+        App.Log.Line($"{Store.FileName}: the level records ({USER_DATA}) could not be read; kept as {USER_DATA_DAMAGED}, using the default records");
         // A half-read table must not leave maps behind for the second read.
         AllMapData.Clear();
         CreateNewDataUser();

@@ -78,6 +78,14 @@ public sealed partial class Table
 
     public void Handle_OnCardEndDrag(Vector3 position, int index, int collum)
     {
+        if (Result.Count > 0)
+            AudioController.instance.PlaySoundWrong();
+        PutBack(position, index, collum);
+    }
+
+    /// <summary>The refused form without its complaint: the held run goes back at once.</summary>
+    public void PutBack(Vector3 position, int index, int collum)
+    {
         IsHolding = false;
         int n = Result.Count;
         for (int i = 0; i < n; i++)
@@ -87,8 +95,6 @@ public sealed partial class Table
             if (collum < GameData.TOTAL_COLLUM)
                 card.Index = index + i;
         }
-        if (n > 0)
-            AudioController.instance.PlaySoundWrong();
         ResetResult();
         isDrag = false;
     }
@@ -106,6 +112,7 @@ public sealed partial class Table
             return;
         HideHint();
         m_CardDraw.Draw(GameData.MODEDRAW, Cards);
+        AutoMover.instance?.MoveMade(GameData.TOTAL_COLLUM, -1);
     }
 
     public bool GetStateCard(int value) => Cards[value].isFlip;

@@ -179,6 +179,7 @@ public sealed partial class Table : Component
 
     public void ResetTable()
     {
+        AutoMover.instance?.Cancel();
         App.Tweens.CancelAll();
         HideHint();
         ChiaBai = false;

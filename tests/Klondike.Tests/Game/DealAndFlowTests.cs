@@ -149,6 +149,10 @@ public sealed class DealAndFlowTests : IDisposable
         game.Deal();
         game.Click("ThemeBtn");
         game.Headless.Run(0.3f);
+        // The theme window opens on its first tab, the table's.
+        Assert.True(game.Flow.BgCont.ActiveSelf);
+        Assert.False(game.Flow.CardsCont.ActiveSelf);
+        game.Click("CardsTab");
         var items = game.App.CurrentScene.Find("CardBackItems")!;
         var third = items.GetChild(2);
         var (min, size) = third.Rect!.ScreenRect();

@@ -49,14 +49,32 @@ public sealed class GameHarness : IDisposable
     public void Tap(Card card)
     {
         var at = GripOf(card);
+        NoDoubleClick(at);
         Headless.PressWorld(at);
         Headless.MoveWorld(at);
         Headless.ReleaseWorld(at);
     }
 
+    private Vector2 lastPressAt = new(float.NaN);
+    private double lastPressTime = double.NegativeInfinity;
+
+    /// <summary>
+    /// The player of these tests means every tap on its own: a press at the spot of the last one
+    /// waits until the double-click time has passed, so it is not taken for a double-click.
+    /// </summary>
+    public void NoDoubleClick(Vector2 at)
+    {
+        double since = App.Clock.RealTime - lastPressTime;
+        if (Vector2.Distance(at, lastPressAt) <= GameData.CARD_WIDTH * 0.2f && since <= App.DoubleClickSeconds)
+            Headless.Run((float)(App.DoubleClickSeconds - since) + 0.02f);
+        lastPressAt = at;
+        lastPressTime = App.Clock.RealTime;
+    }
+
     public void Drag(Card card, Vector2 to, int steps = 6)
     {
         var from = GripOf(card);
+        NoDoubleClick(from);
         Headless.PressWorld(from);
         for (int i = 1; i <= steps; i++)
             Headless.MoveWorld(Vector2.Lerp(from, to, (float)i / steps));

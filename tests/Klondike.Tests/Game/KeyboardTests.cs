@@ -22,8 +22,13 @@ public sealed class KeyboardTests : IDisposable
 
         game.Headless.PressKey(Key.Space);
         Assert.Equal(23, game.Stock.ListCardResult.Count);
+        // The stock rests a moment after a draw; the second press waits for it instead of being lost.
         game.Headless.PressKey(Key.Space);
         Assert.Equal(23, game.Stock.ListCardResult.Count);
+        game.Headless.Run(0.5f);
+        game.Settle();
+        Assert.Equal(22, game.Stock.ListCardResult.Count);
+        game.Headless.PressKey(Key.Z);
         game.Settle();
         game.Headless.PressKey(Key.Z);
         game.Settle();

@@ -56,6 +56,7 @@ internal static class PlayInput
     public static void PressRelease(this GameHarness game, int value)
     {
         var at = game.GripOf(game.Card(value));
+        game.NoDoubleClick(at);
         game.Headless.PressWorld(at);
         game.Headless.ReleaseWorld(at);
     }

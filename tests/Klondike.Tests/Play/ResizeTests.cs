@@ -105,15 +105,24 @@ public sealed class ResizeTests
         game.Deal();
         var assets = GameAssets.Ready!;
         var ace = assets.Faces[0];
+        var sizer = game.App.CurrentScene.Find("ScreenLayout")!.GetRequired<CardPictureSizer>();
+        void Made()
+        {
+            for (int i = 0; i < 600 && sizer.IsMaking; i++)
+            {
+                Thread.Sleep(5);
+                game.Headless.Frame();
+            }
+        }
+        // The pictures are shared by every screen of the run: an earlier test may have left them
+        // made for a large window. A small window first makes them small again if so.
+        game.App.Resize(600, 900);
+        Made();
         var bounds = ace.Bounds;
 
         game.App.Resize(2560, 1440);
-        Assert.True(game.App.CurrentScene.Find("ScreenLayout")!.GetRequired<CardPictureSizer>().IsMaking);
-        for (int i = 0; i < 600 && game.App.CurrentScene.Find("ScreenLayout")!.GetRequired<CardPictureSizer>().IsMaking; i++)
-        {
-            Thread.Sleep(5);
-            game.Headless.Frame();
-        }
+        Assert.True(sizer.IsMaking);
+        Made();
 
         float shown = GameData.CARD_WIDTH * 100;
         Assert.InRange(ace.Picture.Width, shown, shown * 2.2f);

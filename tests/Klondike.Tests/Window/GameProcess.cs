@@ -17,33 +17,61 @@ internal static class GameProcess
             // .../tests/Klondike.Tests/bin/<configuration>/<framework>/
             var here = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
             string framework = here.Name, configuration = here.Parent!.Name;
-            var root = here;
-            while (root != null && !File.Exists(Path.Combine(root.FullName, "Klondike.slnx")))
-                root = root.Parent;
-            Assert.True(root != null, $"no Klondike.slnx above {here.FullName}");
-            string path = Path.Combine(root!.FullName, "src", "Klondike", "bin", configuration, framework, "Klondike.dll");
+            string path = Path.Combine(RepositoryRoot, "src", "Klondike", "bin", configuration, framework, "Klondike.dll");
             Assert.True(File.Exists(path), $"the game is not built at {path}");
             return path;
         }
     }
 
-    /// <param name="onVirtualDisplay">Wrap the run in a virtual X display when there is no display.</param>
+    /// <summary>The checkout these tests were built from: the folder that holds Klondike.slnx.</summary>
+    public static string RepositoryRoot
+    {
+        get
+        {
+            var here = new DirectoryInfo(AppContext.BaseDirectory);
+            var root = here;
+            while (root != null && !File.Exists(Path.Combine(root.FullName, "Klondike.slnx")))
+                root = root.Parent;
+            Assert.True(root != null, $"no Klondike.slnx above {here.FullName}");
+            return root!.FullName;
+        }
+    }
+
+    /// <param name="onVirtualDisplay">Run on a virtual X display of its own when there is no display.</param>
     /// <param name="environment">Variables to set (a null value removes one).</param>
     public static Result Run(IEnumerable<string> arguments, bool onVirtualDisplay = false, IReadOnlyDictionary<string, string?>? environment = null)
     {
+        using var display = onVirtualDisplay && !DisplayAvailability.HasDisplay ? VirtualDisplay.Start() : null;
+        var variables = new Dictionary<string, string?>(environment ?? new Dictionary<string, string?>());
+        if (display != null)
+            variables.TryAdd("DISPLAY", display.Name);
+        return RunCommand([DotnetHost(), EntryAssembly, .. arguments], variables);
+    }
+
+    /// <summary>
+    /// Runs a program on a (virtual) display with nothing of the environment but the display: no
+    /// PATH to an SDK, no DOTNET_ variables, as on a player's machine.
+    /// </summary>
+    public static Result RunBare(string program, IEnumerable<string> arguments, string home, string? workingDirectory = null) =>
+        RunCommand([.. VirtualDisplayPrefix(true), "sh", "-c",
+            "exec env -i PATH=/nonexistent HOME=\"$KLONDIKE_TEST_HOME\" DISPLAY=\"$DISPLAY\" ${XAUTHORITY:+\"XAUTHORITY=$XAUTHORITY\"} \"$@\"",
+            "sh", program, .. arguments], new Dictionary<string, string?> { ["KLONDIKE_TEST_HOME"] = home }, workingDirectory);
+
+    /// <summary>Runs a shell script on a (virtual) display, given the game's command line as its arguments.</summary>
+    public static Result RunWithProbe(string script, IEnumerable<string> arguments) =>
+        RunCommand([.. VirtualDisplayPrefix(true), "sh", "-c", script, "sh", DotnetHost(), EntryAssembly, .. arguments]);
+
+    /// <summary>Runs any command and collects what it printed.</summary>
+    public static Result RunCommand(IReadOnlyList<string> command, IReadOnlyDictionary<string, string?>? environment = null, string? workingDirectory = null, TimeSpan? timeout = null)
+    {
         var start = new ProcessStartInfo
         {
+            FileName = command[0],
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
+            WorkingDirectory = workingDirectory ?? "",
         };
-        var command = new List<string>();
-        if (onVirtualDisplay && !DisplayAvailability.HasDisplay)
-            command.AddRange(["xvfb-run", "-a", "-s", "-screen 0 1280x1024x24"]);
-        command.Add(DotnetHost());
-        command.Add(EntryAssembly);
-        command.AddRange(arguments);
-        start.FileName = command[0];
         foreach (var a in command.Skip(1))
             start.ArgumentList.Add(a);
         if (environment != null)
@@ -58,14 +86,18 @@ internal static class GameProcess
         using var process = Process.Start(start)!;
         var output = process.StandardOutput.ReadToEndAsync();
         var error = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(Timeout))
+        var limit = timeout ?? Timeout;
+        if (!process.WaitForExit(limit))
         {
             process.Kill(entireProcessTree: true);
-            Assert.Fail($"the game did not finish within {Timeout.TotalSeconds} s");
+            Assert.Fail($"{command[0]} did not finish within {limit.TotalSeconds} s");
         }
         process.WaitForExit();
         return new Result(process.ExitCode, output.Result, error.Result);
     }
+
+    private static string[] VirtualDisplayPrefix(bool wanted) =>
+        wanted && !DisplayAvailability.HasDisplay ? ["xvfb-run", "-a", "-s", "-screen 0 1280x1024x24"] : [];
 
     public static string DotnetHost()
     {

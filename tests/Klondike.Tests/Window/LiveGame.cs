@@ -12,28 +12,45 @@ internal sealed partial class LiveGame : IDisposable
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
     private readonly string folder = Path.Combine(Path.GetTempPath(), "klondike-live-" + Guid.NewGuid().ToString("N"));
-    private readonly Process server;
+    private readonly VirtualDisplay server;
     private readonly Process game;
     private readonly string display;
+    private readonly List<string> errors = [];
 
     public LiveGame(params string[] arguments)
     {
         Directory.CreateDirectory(folder);
-        (server, display) = StartServer();
+        server = VirtualDisplay.Start();
+        display = server.Name;
         var start = new ProcessStartInfo(GameProcess.DotnetHost()) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         start.ArgumentList.Add(GameProcess.EntryAssembly);
-        foreach (string a in (string[])["--prefs", Path.Combine(folder, "preferences.json"), "--log", LogPath, "--no-ads", .. arguments])
+        string[] prefs = arguments.Contains("--prefs") ? [] : ["--prefs", Path.Combine(folder, "preferences.json")];
+        foreach (string a in (string[])[.. prefs, "--log", LogPath, "--no-ads", .. arguments])
             start.ArgumentList.Add(a);
         start.Environment["DISPLAY"] = display;
         game = Process.Start(start)!;
         game.OutputDataReceived += (_, _) => { };
-        game.ErrorDataReceived += (_, _) => { };
+        game.ErrorDataReceived += (_, e) =>
+        {
+            if (e.Data != null)
+                lock (errors)
+                    errors.Add(e.Data);
+        };
         game.BeginOutputReadLine();
         game.BeginErrorReadLine();
-        WindowId = WaitFor(() => Tool("xdotool", "search", "--name", "^Klondike$").Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault(), "the window");
+        WindowId = WaitFor(() =>
+        {
+            Alive();
+            // Only once shown: the window is made hidden at another size and placed before it is shown.
+            return Tool("xdotool", "search", "--onlyvisible", "--pid", game.Id.ToString(CultureInfo.InvariantCulture), "--name", "^Klondike$")
+                .Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault();
+        }, "the window");
     }
 
     public string LogPath => Path.Combine(folder, "log.txt");
+
+    /// <summary>A folder of the run's own, removed with it.</summary>
+    public string Folder => folder;
     public string WindowId { get; }
 
     /// <summary>The window's size now: it opens at one size and may be resized.</summary>
@@ -61,7 +78,40 @@ internal sealed partial class LiveGame : IDisposable
 
     /// <summary>Waits until the log has a line starting so, and returns the last such line.</summary>
     public string WaitForLog(string start) =>
-        WaitFor(() => LogLines().LastOrDefault(l => l.StartsWith(start, StringComparison.Ordinal)), $"the log line '{start}'");
+        WaitFor(() =>
+        {
+            Alive();
+            return LogLines().LastOrDefault(l => l.StartsWith(start, StringComparison.Ordinal));
+        }, $"the log line '{start}'");
+
+    /// <summary>Sends the game a signal ("TERM", "INT") and returns its exit code once it has ended.</summary>
+    public int Signal(string name)
+    {
+        Alive();
+        using (var kill = Process.Start("kill", ["-s", name, game.Id.ToString(CultureInfo.InvariantCulture)]))
+            kill.WaitForExit();
+        if (!game.WaitForExit(Patience))
+            Assert.Fail($"the game did not end within {Patience.TotalSeconds} s of SIG{name}");
+        game.WaitForExit();
+        return game.ExitCode;
+    }
+
+    /// <summary>What the game wrote to standard error.</summary>
+    public string Errors()
+    {
+        lock (errors)
+            return string.Join('\n', errors);
+    }
+
+    // A game that is gone fails the test at once, with what it said, instead of after a long wait.
+    private void Alive()
+    {
+        if (!game.HasExited)
+            return;
+        game.WaitForExit();
+        var log = LogLines();
+        Assert.Fail($"the game ended with exit code {game.ExitCode}\nstandard error:\n{Errors()}\nlog:\n{string.Join('\n', log[Math.Max(0, log.Length - 10)..])}");
+    }
 
     /// <summary>A point of the table the game logged, as fractions of the window.</summary>
     public (double X, double Y) Logged(string what)
@@ -72,26 +122,46 @@ internal sealed partial class LiveGame : IDisposable
         return (double.Parse(m.Groups["x"].Value, CultureInfo.InvariantCulture), double.Parse(m.Groups["y"].Value, CultureInfo.InvariantCulture));
     }
 
-    public void Key(string key) => Tool("xdotool", "key", "--window", WindowId, key);
+    public void Key(string key)
+    {
+        Alive();
+        Tool("xdotool", "key", "--window", WindowId, key);
+    }
+
+    /// <summary>Gives the window a new size, in the display's top-left corner so that all of it shows.</summary>
+    public void Resize(int width, int height) =>
+        Tool("xdotool", "windowmove", WindowId, "0", "0", "windowsize", WindowId, width.ToString(CultureInfo.InvariantCulture), height.ToString(CultureInfo.InvariantCulture));
 
     /// <summary>A press and release with no time between them, as a touchpad's tap sends them.</summary>
     public void Click((double X, double Y) at)
     {
+        Alive();
         var (x, y) = Pixel(at);
         Tool("xdotool", "mousemove", "--window", WindowId, x, y, "click", "1");
     }
 
+    /// <summary>Saves the whole display as a picture, for a failing test to show what it saw.</summary>
+    public void Shot(string path) => Tool("import", "-window", "root", path);
+
     /// <summary>The window's pixels in a square around a point, as RGB bytes.</summary>
     public byte[] Look((double X, double Y) at, int half = 6)
     {
+        Alive();
         var (x, y) = Pixel(at);
         var start = new ProcessStartInfo("import") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (string a in (string[])["-display", display, "-window", WindowId, "-crop", $"{2 * half}x{2 * half}+{int.Parse(x, CultureInfo.InvariantCulture) - half}+{int.Parse(y, CultureInfo.InvariantCulture) - half}", "rgb:-"])
             start.ArgumentList.Add(a);
         using var p = Process.Start(start)!;
         using var bytes = new MemoryStream();
-        p.StandardOutput.BaseStream.CopyTo(bytes);
-        p.WaitForExit();
+        var copy = p.StandardOutput.BaseStream.CopyToAsync(bytes);
+        // Looking at a window that has just gone can wait for ever.
+        if (!p.WaitForExit(TimeSpan.FromSeconds(10)))
+        {
+            p.Kill();
+            Alive();
+            Assert.Fail("the window could not be looked at within 10 s");
+        }
+        copy.Wait();
         return bytes.ToArray();
     }
 
@@ -130,44 +200,19 @@ internal sealed partial class LiveGame : IDisposable
     private static string Field(string shell, string name) =>
         Regex.Match(shell, $"^{name}=(\\d+)", RegexOptions.Multiline).Groups[1].Value;
 
-    // A display number nobody uses, and the server listening on it.
-    private static (Process, string) StartServer()
-    {
-        for (int n = 90 + Environment.ProcessId % 100; ; n++)
-        {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}"))
-                continue;
-            var start = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-            foreach (string a in (string[])[$":{n}", "-screen", "0", "1280x1024x24", "-nolisten", "tcp"])
-                start.ArgumentList.Add(a);
-            var server = Process.Start(start)!;
-            server.BeginOutputReadLine();
-            server.BeginErrorReadLine();
-            var watch = Stopwatch.StartNew();
-            while (watch.Elapsed < TimeSpan.FromSeconds(10) && !server.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}"))
-                Thread.Sleep(20);
-            if (!server.HasExited && File.Exists($"/tmp/.X11-unix/X{n}"))
-                return (server, $":{n}");
-            if (!server.HasExited)
-                server.Kill();
-        }
-    }
-
     public void Dispose()
     {
-        foreach (var p in new[] { game, server })
+        try
         {
-            try
-            {
-                if (!p.HasExited)
-                    p.Kill(entireProcessTree: true);
-                p.WaitForExit(5000);
-            }
-            catch (InvalidOperationException)
-            {
-            }
-            p.Dispose();
+            if (!game.HasExited)
+                game.Kill(entireProcessTree: true);
+            game.WaitForExit(5000);
         }
+        catch (InvalidOperationException)
+        {
+        }
+        game.Dispose();
+        server.Dispose();
         try
         {
             Directory.Delete(folder, recursive: true);

@@ -1,6 +1,7 @@
 namespace Klondike.Tests.Window;
 
 /// <summary>The real window played with the real mouse and keyboard on a virtual display.</summary>
+[Collection("Window")]
 public sealed class LiveWindowTests
 {
     [LiveWindowFact]
@@ -10,10 +11,18 @@ public sealed class LiveWindowTests
         var waste = game.Logged("waste");
         var stock = game.Logged("stock");
         game.WaitForLog("splash: game screen loaded");
-        // Enter presses the open window's main button: the deal.
+        // Enter presses the open window's main button: the deal. Pressed again only when the first
+        // was not taken: during the deal Enter means a new game, which would deal once more while
+        // the stock is shut.
+        var sincePress = System.Diagnostics.Stopwatch.StartNew();
+        game.Key("Return");
         LiveGame.WaitFor(() =>
         {
-            game.Key("Return");
+            if (sincePress.Elapsed > TimeSpan.FromSeconds(6))
+            {
+                game.Key("Return");
+                sincePress.Restart();
+            }
             return game.LogLines().Any(l => l == "table: dealt") ? "" : null;
         }, "the deal");
         byte[] before = game.Look(waste);
@@ -21,6 +30,60 @@ public sealed class LiveWindowTests
         game.Click(stock);
 
         LiveGame.WaitFor(() => Difference(before, game.Look(waste)) > 40 ? "" : null, "a card on the waste");
+    }
+
+    [LiveWindowFact]
+    public void A_resized_window_lays_the_table_out_again_and_its_stock_still_takes_a_click()
+    {
+        using var game = new LiveGame("--seed", "3");
+        game.WaitForLog("splash: game screen loaded");
+        // Enter deals; pressed again once the table is dealt, it would deal anew, so it is pressed
+        // again only when a press seems to have been lost.
+        var asked = System.Diagnostics.Stopwatch.StartNew();
+        game.Key("Return");
+        LiveGame.WaitFor(() =>
+        {
+            if (asked.Elapsed > TimeSpan.FromSeconds(4))
+            {
+                game.Key("Return");
+                asked.Restart();
+            }
+            return game.LogLines().Any(l => l == "table: dealt") ? "" : null;
+        }, "the deal");
+
+        foreach (var (w, h, shape) in new[] { (1000, 1000, "landscape"), (720, 1000, "portrait") })
+        {
+            game.Resize(w, h);
+            game.WaitForLog($"table: laid out for {w}x{h} in {shape}");
+            Assert.Equal((w, h), game.Size());
+            var waste = game.Logged("waste");
+            // The layout is logged before the frame at the new size is drawn: look once it holds still.
+            byte[] before = game.Look(waste);
+            LiveGame.WaitFor(() =>
+            {
+                Thread.Sleep(300);
+                var now = game.Look(waste);
+                bool still = Difference(before, now) < 1;
+                before = now;
+                return still ? "" : null;
+            }, $"the frame at {w} x {h}");
+            game.Click(game.Logged("stock"));
+            LiveGame.WaitFor(() => Difference(before, game.Look(waste)) > 40 ? "" : null, $"a card on the waste at {w} x {h}");
+            // The draw taken back leaves the waste empty again, so the next size's draw shows plainly.
+            Thread.Sleep(500);
+            // Each draw is the only move on the undo list, so pressing again while it flies home is harmless.
+            asked.Restart();
+            game.Key("z");
+            LiveGame.WaitFor(() =>
+            {
+                if (asked.Elapsed > TimeSpan.FromSeconds(1.5))
+                {
+                    game.Key("z");
+                    asked.Restart();
+                }
+                return Difference(before, game.Look(waste)) < 10 ? "" : null;
+            }, $"the draw taken back at {w} x {h}");
+        }
     }
 
     // Mean absolute difference of two equally sized pictures, 0 to 255.

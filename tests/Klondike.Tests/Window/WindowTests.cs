@@ -1,6 +1,7 @@
 namespace Klondike.Tests.Window;
 
 /// <summary>The real executable: options, the window on a (virtual) display, the saved frame.</summary>
+[Collection("Window")]
 public sealed class WindowTests : IDisposable
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "klondike-window-" + Guid.NewGuid().ToString("N"));
@@ -42,6 +43,7 @@ public sealed class WindowTests : IDisposable
             $"the frame is (nearly) one flat colour: {counts.Count} colours, the commonest on {dominant} of {pixels} pixels");
     }
 
+    // "{folder}" stands for a folder of the test's own, which holds a file "afile" and a folder "adir.png".
     public static TheoryData<string[]> BadCommandLines => new()
     {
         new[] { "--no-such-option" },
@@ -49,18 +51,57 @@ public sealed class WindowTests : IDisposable
         new[] { "--frames", "0" },
         new[] { "--seed" },
         new[] { "stray" },
+        new[] { "--prefs", "" },
+        new[] { "--prefs", " " },
+        new[] { "--log", "" },
+        new[] { "--screenshot", "" },
+        new[] { "--screenshot", "{folder}/adir.png" },
+        new[] { "--screenshot", "{folder}/shots/" },
+        new[] { "--screenshot", "{folder}/shot.jpg" },
+        new[] { "--screenshot", "{folder}/afile/shot.png" },
+        new[] { "--log", "{folder}/afile/deeper/log.txt" },
     };
 
     [Theory]
     [MemberData(nameof(BadCommandLines))]
     public void A_bad_command_line_prints_the_usage_and_exits_with_2(string[] arguments)
     {
-        var run = GameProcess.Run([.. arguments, "--prefs", Prefs]);
+        File.WriteAllText(Path.Combine(folder, "afile"), "");
+        Directory.CreateDirectory(Path.Combine(folder, "adir.png"));
+        string[] line = [.. arguments.Select(a => a.Replace("{folder}", folder, StringComparison.Ordinal))];
+        var run = GameProcess.Run(line.Contains("--prefs") ? line : [.. line, "--prefs", Prefs]);
 
         Assert.Equal(2, run.ExitCode);
         Assert.Contains("Usage:", run.Error);
         Assert.Contains("--screenshot", run.Error);
+        Assert.DoesNotContain("Exception", run.Error);
         Assert.False(File.Exists(Prefs));
+    }
+
+    [WindowFact]
+    public void A_home_folder_that_is_a_file_leaves_the_settings_in_memory_and_the_game_runs()
+    {
+        string home = Path.Combine(folder, "home");
+        File.WriteAllText(home, "");
+        string log = Path.Combine(folder, "log.txt");
+        // Enough frames for the splash to end and the game screen, which writes the first settings, to open.
+        var run = GameProcess.Run(["--frames", "300", "--log", log], onVirtualDisplay: true,
+            environment: new Dictionary<string, string?> { ["HOME"] = home, ["XDG_CONFIG_HOME"] = null, ["KLONDIKE_PREFS"] = null });
+
+        string[] lines = File.Exists(log) ? File.ReadAllLines(log) : [];
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Error}\n{string.Join('\n', lines)}");
+        Assert.Single(lines, l => l.StartsWith($"preferences.json: settings cannot be saved to {home}/.config/klondike/preferences.json: {home} is a file", StringComparison.Ordinal));
+    }
+
+    [WindowFact]
+    public void A_screenshot_that_cannot_be_saved_at_the_end_is_one_line_and_exit_code_1()
+    {
+        // The folder exists, but nothing can be made in it: seen only when the picture is saved.
+        var run = GameProcess.Run(["--frames", "3", "--screenshot", "/proc/klondike-shot.png", "--prefs", Prefs], onVirtualDisplay: true);
+
+        var lines = run.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        Assert.True(run.ExitCode == 1 && lines.Length == 1 && lines[0].Contains("/proc/klondike-shot.png"),
+            $"exit code {run.ExitCode}, standard error:\n{run.Error}");
     }
 
     [LinuxFact]

@@ -1,0 +1,38 @@
+using Klondike.Engine;
+
+namespace Klondike.Game;
+
+/// <summary>
+/// Our own stored choices beside the given keys: automatic moves to the foundations, four-colour
+/// suits and the adverts switch. A missing key reads as the default (off, two colours, adverts
+/// on); a value out of range reads as the default too. Only a real change is written.
+/// </summary>
+public static class DesktopSettings
+{
+    public const string AUTO_MOVE = "AUTO_MOVE";
+    public const string FOUR_COLOUR = "FOUR_COLOUR";
+    public const string ADS_OFF = "ADS_OFF";
+
+    public static AutoMoveMode AutoMove(Preferences store) => store.GetInt(AUTO_MOVE) switch
+    {
+        1 => AutoMoveMode.Safe,
+        2 => AutoMoveMode.All,
+        _ => AutoMoveMode.Off,
+    };
+
+    public static void SetAutoMove(Preferences store, AutoMoveMode mode) => Write(store, AUTO_MOVE, (int)mode);
+
+    public static SuitColours Colours(Preferences store) => store.GetInt(FOUR_COLOUR) == 1 ? SuitColours.Four : SuitColours.Two;
+
+    public static void SetColours(Preferences store, SuitColours colours) => Write(store, FOUR_COLOUR, colours == SuitColours.Four ? 1 : 0);
+
+    public static bool AdsOn(Preferences store) => store.GetInt(ADS_OFF) != 1;
+
+    public static void SetAdsOn(Preferences store, bool on) => Write(store, ADS_OFF, on ? 0 : 1);
+
+    private static void Write(Preferences store, string key, int value)
+    {
+        if (!store.HasKey(key) || store.GetInt(key) != value)
+            store.SetInt(key, value);
+    }
+}

@@ -1,0 +1,121 @@
+using Klondike.Engine;
+
+namespace Klondike.Game;
+
+/// <summary>
+/// Sends cards up to the foundations by themselves: after each of the player's moves, once every
+/// card has settled, as the stored choice allows (off, safe only, all), one card at a time with
+/// the normal flight; and, on a right-click on the table, every card that may safely go up. Each
+/// card's move is chained to the move before it, so one undo takes them back together.
+/// </summary>
+public sealed class AutoMover : Component, IUpdatable
+{
+    public static AutoMover? instance;
+
+    private bool due;
+    private bool safeBatch;
+    private bool batchStarted;
+
+    // A card the player just took down from a foundation stays down until the next move.
+    private int exempt = -1;
+
+    protected override void OnCreate() => instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (instance == this)
+            instance = null;
+    }
+
+    /// <summary>The player moved (or drew): cards may go up once everything has settled.</summary>
+    public void MoveMade(int fromPile, int value)
+    {
+        due = true;
+        exempt = fromPile >= GameData.NUMBER_COLLUM && fromPile < GameData.TOTAL_COLLUM ? value : -1;
+    }
+
+    /// <summary>Stops what is due: an undo or a new deal must not be followed by cards going up again.</summary>
+    public void Cancel()
+    {
+        due = false;
+        safeBatch = false;
+        exempt = -1;
+    }
+
+    /// <summary>Every card that may safely go up goes, one after another; one undo takes them all back.</summary>
+    public void SendSafeCards()
+    {
+        safeBatch = true;
+        batchStarted = false;
+        exempt = -1;
+    }
+
+    public void OnUpdate()
+    {
+        if (App.SecondaryClick != null && Table.m_Instance is { IsBuilt: true } && !AnyWindowOpen())
+            SendSafeCards();
+        if ((!due && !safeBatch) || !Settled())
+            return;
+        var mode = safeBatch ? AutoMoveMode.Safe : DesktopSettings.AutoMove(App.Preferences);
+        if (mode == AutoMoveMode.Off || !NextCard(mode, out int collum, out int index, out int value, out int des))
+        {
+            due = false;
+            safeBatch = false;
+            return;
+        }
+        // A right-click's first card is an undo of its own; every other card follows the move before it.
+        bool chained = !safeBatch || batchStarted;
+        batchStarted = true;
+        Compute.m_Instance.MoveToFoundationByItself(collum, index, value, des, chained);
+    }
+
+    // Lowest rank first, so a card never waits for one that went up after it; the waste before the columns.
+    private bool NextCard(AutoMoveMode mode, out int collum, out int index, out int value, out int des)
+    {
+        var compute = Compute.m_Instance;
+        var piles = compute.Collums;
+        collum = index = value = des = -1;
+        int best = int.MaxValue;
+        var stock = Table.m_Instance.m_CardDraw;
+        int top = stock.GetLastCardDrawed();
+        if (top >= 0 && top != exempt && AutoMoveRule.MayGoUp(piles, top, mode))
+        {
+            best = GameData.Rank(top);
+            (collum, index, value) = (GameData.TOTAL_COLLUM + 1, Table.m_Instance.Cards[top].m_Index, top);
+        }
+        for (int c = 0; c < GameData.NUMBER_COLLUM; c++)
+        {
+            var pile = piles[c];
+            if (pile.Count == 0 || pile.Count <= compute.CardFlip[c])
+                continue;
+            int v = pile[^1];
+            if (v != exempt && GameData.Rank(v) < best && AutoMoveRule.MayGoUp(piles, v, mode))
+            {
+                best = GameData.Rank(v);
+                (collum, index, value) = (c, pile.Count - 1, v);
+            }
+        }
+        if (value < 0)
+            return false;
+        des = AutoMoveRule.FoundationFor(piles, value);
+        return true;
+    }
+
+    // Nothing moves, nothing is held, no window is up: the board and the screen agree.
+    private bool Settled()
+    {
+        var table = Table.m_Instance;
+        return table is { IsBuilt: true, ChiaBai: false, isShowAnimation: false }
+            && App.Tweens.Count == 0 && Table.Result.Count == 0 && !Compute.m_Instance.isDrag && !App.PointerDown
+            && !AnyWindowOpen();
+    }
+
+    private static bool AnyWindowOpen()
+    {
+        var windows = GameController.instance.Window;
+        for (int i = 0; i < windows.Length; i++)
+            if (windows[i].ActiveSelf)
+                return true;
+        return false;
+    }
+}

@@ -1,0 +1,80 @@
+using Klondike.Game;
+using Klondike.Tests.Window;
+
+namespace Klondike.Tests.Release;
+
+/// <summary>The release a player keeps: the published program and the Linux install.</summary>
+public sealed class ReleaseTests : IDisposable
+{
+    private static readonly TimeSpan PublishTimeout = TimeSpan.FromMinutes(10);
+
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "klondike-release-" + Guid.NewGuid().ToString("N"));
+
+    public ReleaseTests() => Directory.CreateDirectory(folder);
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    [ReleaseFact]
+    public void The_published_program_runs_its_frames_in_a_window_from_the_publish_folder_without_the_sdk()
+    {
+        string publish = Path.Combine(folder, "publish");
+        var build = GameProcess.RunCommand(
+            ["dotnet", "publish", Path.Combine(GameProcess.RepositoryRoot, "src", "Klondike"), "-c", "Release", "-r", ReleaseFactAttribute.Rid, "-o", publish, "-nologo"],
+            timeout: PublishTimeout);
+        Assert.True(build.ExitCode == 0, $"publish failed:\n{build.Output}{build.Error}");
+        Assert.True(File.Exists(Path.Combine(publish, "libraylib.so")), "the native window library is not in the publish folder");
+        // The SDK's own runtime stays on this machine whatever the PATH says; only these show the
+        // program does not lean on it.
+        Assert.True(File.Exists(Path.Combine(publish, "libcoreclr.so")), "no runtime in the publish folder");
+        Assert.Contains("\"includedFrameworks\"", File.ReadAllText(Path.Combine(publish, "Klondike.runtimeconfig.json")));
+
+        string shot = Path.Combine(folder, "last.png");
+        var run = GameProcess.RunBare("./Klondike",
+            ["--frames", "30", "--seed", "3", "--screenshot", shot, "--prefs", Path.Combine(folder, "prefs.json")], home: folder, workingDirectory: publish);
+
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}{run.Error}");
+        var png = PngPixels.Decode(File.ReadAllBytes(shot));
+        Assert.True(png.Width > png.Height && png.Width <= 1280 && png.Height <= 1024, $"a {png.Width} x {png.Height} window");
+        Assert.True(png.Rgba.Chunk(4).Select(c => (c[0], c[1], c[2])).Distinct().Count() > 2, "the frame is flat");
+    }
+
+    [ReleaseFact]
+    public void Install_puts_the_program_its_menu_entry_and_icons_under_the_prefix_and_uninstall_takes_away_exactly_those()
+    {
+        string prefix = Path.Combine(folder, "prefix with space");
+        // someone else's menu entry, in a folder the install shares
+        string others = Path.Combine(prefix, "share", "applications", "other.desktop");
+        Directory.CreateDirectory(Path.GetDirectoryName(others)!);
+        File.WriteAllText(others, "");
+        string script = Path.Combine(GameProcess.RepositoryRoot, "tools", "install.sh");
+
+        var install = GameProcess.RunCommand(["sh", script, prefix], timeout: PublishTimeout);
+
+        Assert.True(install.ExitCode == 0, $"install failed:\n{install.Output}{install.Error}");
+        foreach (int size in IconArt.Sizes)
+        {
+            var icon = PngPixels.Decode(File.ReadAllBytes(Path.Combine(prefix, "share", "icons", "hicolor", $"{size}x{size}", "apps", "klondike.png")));
+            Assert.Equal((size, size), (icon.Width, icon.Height));
+        }
+        string entry = Path.Combine(prefix, "share", "applications", "klondike.desktop");
+        var lines = File.ReadAllLines(entry);
+        Assert.Contains($"Exec=\"{prefix}/bin/klondike\"", lines);
+        Assert.Contains("Icon=klondike", lines);
+        if (DisplayAvailability.OnPath("desktop-file-validate"))
+        {
+            var check = DesktopFile.Validate(entry);
+            Assert.True(check.ExitCode == 0 && check.Output.Length == 0, $"{entry}:\n{check.Output}{check.Error}");
+        }
+        string shot = Path.Combine(folder, "installed.png");
+        var run = GameProcess.RunBare(Path.Combine(prefix, "bin", "klondike"),
+            ["--frames", "5", "--screenshot", shot, "--prefs", Path.Combine(folder, "prefs.json")], home: folder);
+        Assert.True(run.ExitCode == 0 && File.Exists(shot), $"the installed program: exit code {run.ExitCode}\n{run.Output}{run.Error}");
+
+        var uninstall = GameProcess.RunCommand(["sh", script, "--uninstall", prefix]);
+
+        Assert.True(uninstall.ExitCode == 0, $"uninstall failed:\n{uninstall.Output}{uninstall.Error}");
+        var left = Directory.GetFileSystemEntries(prefix, "*", SearchOption.AllDirectories)
+            .Select(p => Path.GetRelativePath(prefix, p)).Order();
+        Assert.Equal(["share", Path.Combine("share", "applications"), Path.Combine("share", "applications", "other.desktop")], left);
+    }
+}
