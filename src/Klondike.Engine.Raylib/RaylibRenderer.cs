@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Numerics;
 using System.Text;
 using Raylib_cs;
@@ -61,9 +60,6 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     /// <summary>The font file in use, or null for the built-in font.</summary>
     public string? FontPath { get; }
 
-    /// <summary>The colour the last frame was cleared with.</summary>
-    public EngineColor Background { get; private set; } = EngineColor.Black;
-
     /// <summary>Where the next frame goes, how many target pixels make one screen pixel, and the screen's height.</summary>
     public void SetTarget(RenderTexture2D renderTexture, float pixelsPerScreenPixel, int screenHeight)
     {
@@ -81,7 +77,6 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     public void Clip(PixelRect area, EngineColor clear)
     {
-        Background = clear;
         // The batch drawn so far belongs to the last area.
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableScissorTest();
@@ -208,49 +203,41 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         return texture;
     }
 
+    // The picture lets go of its pixels once uploaded, so they are premultiplied where they lie.
     private static unsafe Texture2D Upload(Picture picture)
     {
-        var source = picture.Pixels;
-        var pixels = ArrayPool<byte>.Shared.Rent(source.Length);
-        try
+        var pixels = picture.Pixels;
+        for (int i = 0; i < pixels.Length; i += 4)
         {
-            for (int i = 0; i < source.Length; i += 4)
-            {
-                int a = source[i + 3];
-                pixels[i] = (byte)(source[i] * a / 255);
-                pixels[i + 1] = (byte)(source[i + 1] * a / 255);
-                pixels[i + 2] = (byte)(source[i + 2] * a / 255);
-                pixels[i + 3] = (byte)a;
-            }
-            Texture2D texture;
-            fixed (byte* p = pixels)
-            {
-                var image = new Image
-                {
-                    Data = p,
-                    Width = picture.Width,
-                    Height = picture.Height,
-                    Mipmaps = 1,
-                    Format = PixelFormat.UncompressedR8G8B8A8,
-                };
-                texture = Ray.LoadTextureFromImage(image);
-            }
-            // Mipmaps keep a large picture smooth when it is drawn small; the others do without them.
-            if (picture.ShownSmaller)
-            {
-                Ray.GenTextureMipmaps(ref texture);
-                Ray.SetTextureFilter(texture, TextureFilter.Trilinear);
-            }
-            else
-                Ray.SetTextureFilter(texture, TextureFilter.Bilinear);
-            // Repeat (the default) would bleed the opposite edge into the border when filtered.
-            Ray.SetTextureWrap(texture, TextureWrap.Clamp);
-            return texture;
+            int a = pixels[i + 3];
+            pixels[i] = (byte)(pixels[i] * a / 255);
+            pixels[i + 1] = (byte)(pixels[i + 1] * a / 255);
+            pixels[i + 2] = (byte)(pixels[i + 2] * a / 255);
         }
-        finally
+        Texture2D texture;
+        fixed (byte* p = pixels)
         {
-            ArrayPool<byte>.Shared.Return(pixels);
+            var image = new Image
+            {
+                Data = p,
+                Width = picture.Width,
+                Height = picture.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            texture = Ray.LoadTextureFromImage(image);
         }
+        // Mipmaps keep a large picture smooth when it is drawn small; the others do without them.
+        if (picture.ShownSmaller)
+        {
+            Ray.GenTextureMipmaps(ref texture);
+            Ray.SetTextureFilter(texture, TextureFilter.Trilinear);
+        }
+        else
+            Ray.SetTextureFilter(texture, TextureFilter.Bilinear);
+        // Repeat (the default) would bleed the opposite edge into the border when filtered.
+        Ray.SetTextureWrap(texture, TextureWrap.Clamp);
+        return texture;
     }
 
     private byte[] Utf8(string text)
