@@ -1,10 +1,10 @@
 #!/usr/bin/env bash
-# Screenshots of the end of real games in the window: a seed is first played headless by
-# tools/Planner (follow the first hint, else draw); the window, started with the same seed,
+# Screenshots of the end of real games in the window: a deal is first played headless by
+# tools/Planner (follow the first hint, else draw); the window, started with the same deal,
 # is then taken through the same moves with xdotool.
-#   tools/endgame-shots.sh OUTDIR WON_SEED LOST_SEED      (for example: shots 1 2)
+#   tools/endgame-shots.sh OUTDIR WON_DEAL LOST_DEAL      (for example: shots 1 6)
 set -eu
-out=${1:-shots}; won=${2:-1}; lost=${3:-2}
+out=${1:-shots}; won=${2:-1}; lost=${3:-6}
 mkdir -p "$out"; out=$(cd "$out" && pwd)
 here=$(cd "$(dirname "$0")/.." && pwd)
 dotnet build "$here/src/Klondike" -v q -nologo >/dev/null
@@ -17,7 +17,7 @@ play() {
     local seed=$1 name=$2
     local plan; plan=$(dotnet run --project "$here/tools/Planner" -- "$seed")
     local prefs; prefs=$(mktemp -d)/preferences.json
-    dotnet "$here/src/Klondike/bin/Debug/net10.0/Klondike.dll" --prefs "$prefs" --seed "$seed" --no-ads >/dev/null 2>&1 & game=$!
+    dotnet "$here/src/Klondike/bin/Debug/net10.0/Klondike.dll" --prefs "$prefs" --deal "$seed" --no-ads >/dev/null 2>&1 & game=$!
     # A portrait window the shape of the 800 x 1600 screen, so that the planned points fall in place.
     xdotool search --sync --name '^Klondike$' windowmove 0 0 windowsize 720 1440
     sleep 5

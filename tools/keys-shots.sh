@@ -19,7 +19,7 @@ start() {
   local prefs; prefs=$(mktemp -d)/preferences.json
   echo "$1" > "$prefs"
   export LOG="$out/log-$2.txt"; rm -f "$LOG"
-  dotnet "$here/src/Klondike/bin/Debug/net10.0/Klondike.dll" --prefs "$prefs" --seed 7 --no-ads --log "$LOG" >/dev/null 2>&1 & game=$!
+  dotnet "$here/src/Klondike/bin/Debug/net10.0/Klondike.dll" --prefs "$prefs" --deal 380 --no-ads --log "$LOG" >/dev/null 2>&1 & game=$!
   xdotool search --sync --name '^Klondike$' >/dev/null
   for _ in $(seq 1 100); do grep -q "splash: game screen loaded" "$LOG" 2>/dev/null && break; sleep 0.2; done
   for _ in $(seq 1 40); do
@@ -30,7 +30,7 @@ start() {
 }
 
 start '{}' keys
-# The focus shows at the first arrow, on the stock, and goes down and along to the queen of clubs.
+# Deal 380. The focus shows at the first arrow, on the stock, and goes down and along to the queen of clubs.
 "$d" key:Right key:Down key:Left key:Left key:Left sleep:0.4 shot:01-focus-column
 # The jack of diamonds picked up with Enter and held over the queen: the queen's pile is lit.
 "$d" key:Right key:Right key:Return key:Left key:Left sleep:0.4 shot:02-keys-held-over-lit-pile

@@ -251,7 +251,7 @@ public sealed class RaylibHost : IHostWindow, IDisposable
             }
             // Raylib queues the same presses; they are only drained here.
             while (Ray.GetKeyPressed() != 0) { }
-            return any;
+            return ReadTyped() | any;
         }
         var held = KeyCodes.HeldModifiers();
         while ((code = Ray.GetKeyPressed()) != 0)
@@ -266,6 +266,21 @@ public sealed class RaylibHost : IHostWindow, IDisposable
                 any = true;
                 Deliver((int)repeating, held, repeat: true);
             }
+        }
+        return ReadTyped() | any;
+    }
+
+    // Characters typed, for text entry; they come with the key presses, not instead of them.
+    private bool ReadTyped()
+    {
+        bool any = false;
+        int code;
+        while ((code = Ray.GetCharPressed()) != 0)
+        {
+            any = true;
+            // Single characters only: anything outside the basic plane is not typed here.
+            if (code <= char.MaxValue && !char.IsControl((char)code))
+                app.TypeCharacter((char)code);
         }
         return any;
     }

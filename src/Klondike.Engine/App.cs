@@ -20,6 +20,7 @@ public sealed class App
     private readonly List<BoxTouchArea> touchAreas = [];
     private readonly List<UiCanvas> canvases = [];
     private readonly List<KeyPress> keyPresses = [];
+    private readonly List<char> typed = [];
     private readonly Pointer pointer;
     private readonly Painter painter;
     private int deferDepth;
@@ -131,6 +132,12 @@ public sealed class App
 
     public bool QuitRequested { get; private set; }
 
+    /// <summary>A backend reports a character typed since the last frame (text entry, not keys).</summary>
+    public void TypeCharacter(char c) => typed.Add(c);
+
+    /// <summary>The characters typed for this frame, in order.</summary>
+    public IReadOnlyList<char> TypedCharacters => typed;
+
     /// <summary>Whether the system pointer is drawn; a component may replace it with its own.</summary>
     public bool PointerVisible { get; set; } = true;
 
@@ -169,9 +176,18 @@ public sealed class App
     private SceneDefinition Definition(string name) =>
         definitions.TryGetValue(name, out var d) ? d : throw new ArgumentException($"no scene named {name}", nameof(name));
 
-    /// <summary>Whether anything needs frames now: animations, routines waiting a frame, a load, a held pointer.</summary>
+    /// <summary>Whether anything needs frames now: animations, routines waiting a frame, a load, a held pointer, a frame asked for.</summary>
     public bool IsBusy =>
-        Tweens.Count > 0 || pendingStart.Count > 0 || loading != null || activating != null || pointer.Down || Routines.HasFrameWaiters();
+        Tweens.Count > 0 || pendingStart.Count > 0 || loading != null || activating != null || pointer.Down || Routines.HasFrameWaiters()
+        || frameRequested;
+
+    /// <summary>
+    /// Asks for the next frame even if nothing moves by then: a component waiting for animations
+    /// to end sees their end only in a frame after it.
+    /// </summary>
+    public void RequestFrame() => frameRequested = true;
+
+    private bool frameRequested;
 
     /// <summary>Real seconds until a timer or a routine is due (for an idle backend's sleep).</summary>
     public double SecondsUntilDue() => Math.Min(Timers.NextDueRealSeconds(), Routines.NextWakeRealSeconds());
@@ -179,6 +195,7 @@ public sealed class App
     /// <summary>One frame in the fixed order: clocks, pointer, updates, routines, tweens, timers.</summary>
     public void Step(float realDelta, PointerState state)
     {
+        frameRequested = false;
         RunPendingStarts();
         Clock.Advance(realDelta);
         pointer.Process(state);
@@ -195,6 +212,7 @@ public sealed class App
         Tweens.Advance();
         Timers.Fire();
         keyPresses.Clear();
+        typed.Clear();
         if (activating != null)
         {
             var load = activating;

@@ -2,7 +2,7 @@ namespace Klondike;
 
 /// <summary>What the command line asked for.</summary>
 internal sealed record LaunchOptions(
-    int? Seed,
+    int? Deal,
     string? PreferencesPath,
     bool NoAds,
     int? Frames,

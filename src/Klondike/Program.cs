@@ -15,11 +15,11 @@ internal static class Program
 
     private static int Main(string[] args)
     {
-        var seed = new Option<int?>("--seed")
+        var deal = new Option<int?>("--deal", "--seed")
         {
-            Description = "Seed of the random source, for a reproducible deal",
+            Description = $"Play deal number N ({Deals.First} to {Deals.Last}) first; later deals follow from it",
             HelpName = "N",
-            CustomParser = r => WholeNumber(r, "--seed", int.MinValue),
+            CustomParser = DealNumberOf,
         };
         var prefs = new Option<string?>("--prefs")
         {
@@ -42,7 +42,7 @@ internal static class Program
 
         var solve = new Option<(int From, int To)?>("--solve")
         {
-            Description = "Solve deals FROM to TO (deal N is the one --seed N deals) and print the answers; opens no window",
+            Description = "Solve deals FROM to TO (deal N is the one --deal N deals) and print the answers; opens no window",
             HelpName = "FROM-TO",
             CustomParser = DealRange,
         };
@@ -63,14 +63,14 @@ internal static class Program
         var check = new Option<bool>("--check") { Description = "With --solve: replay every win on the game's own board, headless" };
         var exportIcon = new Option<string?>("--export-icon") { Description = "Write the icon as PNG files at every size into DIR, then quit", HelpName = "DIR" };
 
-        var root = new RootCommand("Klondike solitaire.") { seed, prefs, noAds, frames, screenshot, log, verbose, solve, draw, budget, check, exportIcon };
+        var root = new RootCommand("Klondike solitaire.") { deal, prefs, noAds, frames, screenshot, log, verbose, solve, draw, budget, check, exportIcon };
         root.SetAction(r => r.GetValue(exportIcon) is { } iconFolder
             ? IconExport.Write(iconFolder)
             : r.GetValue(solve) is { } range
             ? BatchSolve.Run(new SolveOptions(range.From, range.To, r.GetValue(draw) == 3 ? DrawMode.Three : DrawMode.One,
                 long.MaxValue, TimeSpan.FromMilliseconds(r.GetValue(budget)), r.GetValue(check)), Console.Out)
             : Play(new LaunchOptions(
-                r.GetValue(seed), r.GetValue(prefs), r.GetValue(noAds), r.GetValue(frames), r.GetValue(screenshot), r.GetValue(log), r.GetValue(verbose))));
+                r.GetValue(deal), r.GetValue(prefs), r.GetValue(noAds), r.GetValue(frames), r.GetValue(screenshot), r.GetValue(log), r.GetValue(verbose))));
 
         var result = root.Parse(args);
         if (result.Errors.Count > 0)
@@ -117,12 +117,12 @@ internal static class Program
                     var app = new App(new AppSettings
                     {
                         Preferences = preferences,
-                        Random = new SeededRandom(options.Seed),
+                        Random = new SeededRandom(options.Deal),
                         Log = log,
                         Audio = audio,
                         Advertising = options.NoAds ? null : LocalAdverts,
                     });
-                    StartScenes(app);
+                    StartScenes(app, options.Deal);
                     return app;
                 });
             }
@@ -140,10 +140,10 @@ internal static class Program
         }
     }
 
-    private static void StartScenes(App app)
+    private static void StartScenes(App app, int? firstDeal)
     {
         app.Register(new SplashScene());
-        app.Register(new GameScene());
+        app.Register(new GameScene { FirstDeal = firstDeal });
         app.LoadScene(SplashScene.SceneName);
     }
 
@@ -155,6 +155,16 @@ internal static class Program
         r.AddError(least == int.MinValue
             ? $"{option} needs a whole number, not '{text}'"
             : $"{option} needs a whole number of at least {least}, not '{text}'");
+        return null;
+    }
+
+    // The same words whichever name was used: --seed is the old name of --deal.
+    private static int? DealNumberOf(System.CommandLine.Parsing.ArgumentResult r)
+    {
+        string text = r.Tokens[0].Value;
+        if (int.TryParse(text, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int n) && Deals.IsValid(n))
+            return n;
+        r.AddError($"--deal needs a deal number from {Deals.First} to {Deals.Last}, not '{text}'");
         return null;
     }
 

@@ -5,7 +5,7 @@ using Klondike.Solver;
 namespace Klondike;
 
 /// <summary>
-/// Replays a won answer on the real game screen, headless, dealt with the deal's seed: every move
+/// Replays a won answer on the real game screen, headless, dealt by the deal's number: every move
 /// through the board engine's own press, drag and release, until all cards are on the foundations.
 /// </summary>
 internal static class SolutionCheck
@@ -14,7 +14,7 @@ internal static class SolutionCheck
     public static string? Replay(int number, DrawMode mode, SolverPosition expected, IReadOnlyList<SolverMove> moves)
     {
         using var game = new Headless(seed: number, recordAudio: false) { DrawFrames = false };
-        game.App.Register(new GameScene());
+        game.App.Register(new GameScene { FirstDeal = number });
         game.App.LoadScene(GameScene.SceneName);
         game.Frame();
         game.Click("DealButton");
@@ -25,7 +25,7 @@ internal static class SolutionCheck
         var table = Table.GetInstance();
         var dealt = SolverBoard.FromBoard(compute, table.m_CardDraw);
         if (!dealt.SameAs(expected))
-            return "the game dealt another deal for this seed";
+            return "the game dealt another deal for this number";
         for (int i = 0; i < moves.Count; i++)
         {
             if (!SolverMovePlayer.Play(moves[i]))

@@ -3,9 +3,9 @@ using System.Numerics;
 using Klondike.Engine;
 using Klondike.Game;
 
-// Plays a seeded deal headless the way a simple player would (follow the first hint, otherwise
+// Plays a numbered deal headless the way a simple player would (follow the first hint, otherwise
 // draw) and prints the same actions as commands for tools/drive.py, so that the real window,
-// started with the same seed, can be taken through the same game.
+// started with the same deal number, can be taken through the same game.
 //   dotnet run --project tools/Planner -- SEED [one|three]  ->  stdout: drive.py commands; stderr: the outcome
 int seed = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 1;
 bool oneCard = args.Length < 2 || args[1] != "three";
@@ -13,7 +13,7 @@ string folder = Directory.CreateTempSubdirectory("klondike-plan").FullName;
 string prefs = Path.Combine(folder, "preferences.json");
 new Preferences(prefs).SetInt("GAME_MODE", oneCard ? 1 : 3);
 using var h = new Headless(seed: seed, preferencesPath: prefs) { DrawFrames = false };
-h.App.Register(new GameScene());
+h.App.Register(new GameScene { FirstDeal = seed });
 h.App.LoadScene(GameScene.SceneName);
 h.Frame();
 var commands = new List<string>();

@@ -82,6 +82,14 @@ public sealed class Headless : IDisposable
         Frame();
     }
 
+    /// <summary>Characters typed for the next frame, and that frame.</summary>
+    public void Type(string text)
+    {
+        foreach (char c in text)
+            App.TypeCharacter(c);
+        Frame();
+    }
+
     /// <summary>A click of the secondary button at a screen point, and the frame that sees it.</summary>
     public void RightClickAt(Vector2 screen)
     {

@@ -13,6 +13,9 @@ public sealed partial class GameController
 
     public UiImage OneDraw = null!;
     public UiImage ThreeDraw = null!;
+
+    /// <summary>Says when a change of the draw mode takes effect.</summary>
+    public UiLabel DrawModeNote = null!;
     public Picture Checked = null!;
     public Picture Uncheck = null!;
     public UiImage SoundBtn = null!;
@@ -40,14 +43,20 @@ public sealed partial class GameController
     public List<UiImage> BackgroundMarks = [];
     private int background;
 
-    public void InitMode() =>
-        GameData.MODEDRAW = SceneManagers.instance.IsModeOneDraw() ? GameData.eModeDraw.OneCard : GameData.eModeDraw.ThreeCard;
+    /// <summary>The stored draw mode becomes the mode of play; called at start and for every new deal only.</summary>
+    public void InitMode() => GameData.MODEDRAW = SceneManagers.instance.StoredMode();
 
     public void CheckUiMode()
     {
         bool one = SceneManagers.instance.IsModeOneDraw();
         OneDraw.Picture = one ? Checked : Uncheck;
         ThreeDraw.Picture = one ? Uncheck : Checked;
+        var stored = one ? GameData.eModeDraw.OneCard : GameData.eModeDraw.ThreeCard;
+        DrawModeNote.Text = isPlayGame && !IsGameOver && stored != GameData.MODEDRAW
+            ? (GameData.MODEDRAW == GameData.eModeDraw.OneCard
+                ? "This game keeps one card; three from the next deal."
+                : "This game keeps three cards; one from the next deal.")
+            : "A change takes effect from the next deal.";
     }
 
     public void CheckSound()

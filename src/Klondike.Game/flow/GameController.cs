@@ -8,14 +8,16 @@ public sealed partial class GameController : Component
 {
     public static GameController instance = null!;
 
+    // The six windows of play, then our own: statistics, choosing a deal, and a question asked first.
     public static readonly string[] WindowNames =
-        ["PlayWindow", "SettingsWindow", "ThemeWindow", "AutoWinWindow", "WinWindow", "LoseWindow"];
+        ["PlayWindow", "SettingsWindow", "ThemeWindow", "AutoWinWindow", "WinWindow", "LoseWindow",
+            "StatisticsWindow", "DealWindow", "ConfirmWindow"];
 
     private const float WindowTime = 0.25f;
 
     public UiImage Fade = null!;
     public SpriteRenderer Bg = null!;
-    public GameObject[] Window = new GameObject[6];
+    public GameObject[] Window = new GameObject[WindowNames.Length];
     public UiLabel TimeText = null!;
     public UiLabel MoveText = null!;
     public UiLabel WinTimeTxt = null!;
@@ -71,6 +73,7 @@ public sealed partial class GameController : Component
             AdManager.instance.ShowBanner();
         });
         FitBackground();
+        StartRoutine(ResumeWhenStarted());
     }
 
     /// <summary>The felt covers the whole screen at its own proportions; what overhangs is cut off.</summary>
@@ -94,8 +97,15 @@ public sealed partial class GameController : Component
             NewGame();
             return;
         }
+        StartGame(FirstDeal ?? Deals.Pick(App.Random));
+    }
+
+    private void StartGame(int number)
+    {
         isPlayGame = true;
         SceneManagers.instance.isPlayGame = true;
+        CountSetAsideGame();
+        BeginDeal(number);
         Table.m_Instance.InitTable();
         App.Tweens.Delay(0.6f, Table.m_Instance.CHIABAI);
         StopTimeCount();
@@ -104,18 +114,21 @@ public sealed partial class GameController : Component
         SaveGame();
     }
 
-    public void NewGame()
+    public void NewGame() => NewGame(Deals.Pick(App.Random));
+
+    public void NewGame(int number)
     {
         AudioController.instance.PlayButton(true);
         if (Table.m_Instance.isShowAnimation)
             Table.m_Instance.StopAnimation();
         ShowAutoWinButton(false);
-        DealAgain();
+        DealAgain(number);
     }
 
     // What a new game and the closing of the win or lose window share.
-    private void DealAgain()
+    private void DealAgain(int number)
     {
+        BeginDeal(number);
         Table.m_Instance.ResetTable();
         App.Tweens.Delay(0.6f, Table.m_Instance.CHIABAI);
         ActiveUI(false);
@@ -131,13 +144,19 @@ public sealed partial class GameController : Component
         switch (name)
         {
             case "RandomShuffle":
-                StartGame();
-                ChangeASprite();
-                AdManager.instance.ShowInt();
+                AbandonFirst(() =>
+                {
+                    StartGame();
+                    ChangeASprite();
+                    AdManager.instance.ShowInt();
+                });
                 break;
             case "PuzzleWindowPlayBtn":
-                SceneManagers.instance.CurrentLevel = 1;
-                StartGame();
+                AbandonFirst(() =>
+                {
+                    SceneManagers.instance.CurrentLevel = 1;
+                    StartGame();
+                });
                 break;
             case "RunAutoWin":
                 Table.m_Instance.RunAutoWin();
@@ -186,6 +205,7 @@ public sealed partial class GameController : Component
             case "PlayWindow":
                 if (open)
                 {
+                    ShowRedoInMenu();
                     window.SetActive(true);
                     tweens.ScaleTo(panel, Vector3.One, WindowTime);
                 }
@@ -241,12 +261,13 @@ public sealed partial class GameController : Component
                     WinMovesTxt.Text = MoveText.Text;
                     WinTimeTxt.Text = TimeText.Text;
                     Table.m_Instance.EnablekAllCard();
+                    RecordResult(won: true);
                 }
                 else
                     tweens.MoveY(panel, -halfHeight, WindowTime, Ease.OutQuad, () =>
                     {
                         window.SetActive(false);
-                        DealAgain();
+                        DealAgain(Deals.Pick(App.Random));
                     });
                 break;
             case "LoseWindow":
@@ -261,6 +282,7 @@ public sealed partial class GameController : Component
                     ActiveUI(false);
                     LoseMovesTxt.Text = MoveText.Text;
                     LoseTimeTxt.Text = TimeText.Text;
+                    RecordResult(won: false);
                 }
                 else
                 {
@@ -270,9 +292,13 @@ public sealed partial class GameController : Component
                     tweens.ScaleTo(panel, Vector3.Zero, WindowTime, Ease.OutQuad, () =>
                     {
                         window.SetActive(false);
-                        DealAgain();
+                        DealAgain(nextAfterLoss ?? Deals.Pick(App.Random));
+                        nextAfterLoss = null;
                     });
                 }
+                break;
+            default:
+                ToggleOwnWindow(window, panel, open);
                 break;
         }
     }

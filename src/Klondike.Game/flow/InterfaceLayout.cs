@@ -12,6 +12,7 @@ public sealed class InterfaceLayout : Component
 {
     private const float PortraitLabelWidth = 360, PortraitLabelX = 200;
     private const float LandscapeLabelWidth = 210;
+    private const float DealLabelWidth = 230, DealLabelHeight = 30;
     private const float TallestPanel = 1000, PanelMargin = 10;
     private const float NoticeWidth = 780, NoticeMargin = 12;
 
@@ -20,6 +21,7 @@ public sealed class InterfaceLayout : Component
     public UiRect BottomBar = null!;
     public UiRect TimeText = null!;
     public UiRect MoveText = null!;
+    public UiRect DealText = null!;
     public GameObject Windows = null!;
     public UiRect Notice = null!;
 
@@ -45,6 +47,7 @@ public sealed class InterfaceLayout : Component
             TopBarShade.Tint = shade;
             Place(TimeText, PortraitLabelWidth, GameControl.TopBarHeight, -PortraitLabelX);
             Place(MoveText, PortraitLabelWidth, GameControl.TopBarHeight, PortraitLabelX);
+            Place(DealText, DealLabelWidth, GameControl.TopBarHeight, 0);
         }
         else
         {
@@ -54,6 +57,9 @@ public sealed class InterfaceLayout : Component
             float x = GameControl.LandscapeBarWidth / 2 - LandscapeLabelWidth / 2;
             Place(TimeText, LandscapeLabelWidth, GameControl.BottomBarHeight, -x);
             Place(MoveText, LandscapeLabelWidth, GameControl.BottomBarHeight, x);
+            // The deal's number in small under the clock: the middle of the band holds the buttons.
+            Place(DealText, LandscapeLabelWidth, DealLabelHeight, -x);
+            DealText.GameObject.LocalPosition = new Vector3(-x, -GameControl.BottomBarHeight / 2 + DealLabelHeight / 2 + 6, 0);
         }
         PlaceNotice(GameData.SCREEN == GameData.eScreen.Portrait ? GameControl.TopBarHeight : 0);
     }

@@ -5,6 +5,8 @@ public enum KeyCommand
 {
     NewGame,
     Undo,
+    Redo,
+    Statistics,
     Hint,
     Draw,
     Rules,

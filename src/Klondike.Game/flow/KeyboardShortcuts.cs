@@ -97,6 +97,14 @@ public sealed class KeyboardShortcuts : Component, IUpdatable
                 Play.PutBack();
                 Press(flow.HintBtn);
                 break;
+            case KeyCommand.Redo:
+                Play.PutBack();
+                flow.Redo();
+                break;
+            case KeyCommand.Statistics:
+                Play.PutBack();
+                flow.ShowWindow(StatisticsPanel.WindowName);
+                break;
             case KeyCommand.Draw:
                 Play.PutBack();
                 return Play.Draw();

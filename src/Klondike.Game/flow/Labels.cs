@@ -18,6 +18,10 @@ internal static class Labels
         }
     }
 
+    /// <summary>A time as minutes and seconds, "3:07", for the statistics.</summary>
+    public static string Clock(int seconds) =>
+        string.Format(CultureInfo.InvariantCulture, "{0}:{1:00}", seconds / 60, seconds % 60);
+
     public static string Move(int moves)
     {
         lock (Moves)

@@ -18,6 +18,9 @@ public sealed class PopupController : Component
     public GameObject Stars = null!;
     public GameObject[] Star = [];
 
+    /// <summary>Names the draw mode whose best times are shown: each mode keeps its own.</summary>
+    public UiLabel DrawMode = null!;
+
     protected override void OnCreate() => instance = this;
 
     public void ShowPopup(int time)
@@ -26,12 +29,15 @@ public sealed class PopupController : Component
         Panel.SetActive(true);
         Retry.GameObject.SetActive(false);
         TopScore.SetActive(true);
+        DrawMode.Text = GameData.MODEDRAW == GameData.eModeDraw.OneCard ? "One-card draw" : "Three-card draw";
         var best = SceneManagers.instance.GetTopScore();
         for (int i = 1; i <= 3 && i <= best.Count; i++)
         {
             int t = best[i - 1];
-            if (t != 10000)
-                Top[i - 1].Text = string.Format(CultureInfo.InvariantCulture, "{0}   {1}:{2:00}s", "TOP " + i, t / 60, t % 60);
+            // Each draw mode has its own places, so an empty place must not show the other mode's time.
+            Top[i - 1].Text = t != 10000
+                ? string.Format(CultureInfo.InvariantCulture, "{0}   {1}:{2:00}s", "TOP " + i, t / 60, t % 60)
+                : string.Format(CultureInfo.InvariantCulture, "{0}   --:--", "TOP " + i);
         }
         YourScore.Text = string.Format(CultureInfo.InvariantCulture, "{0} {1}:{2:00}s", "Your Time :", time / 60, time % 60);
         GameController.instance.SaveGame();

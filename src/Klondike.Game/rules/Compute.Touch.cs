@@ -138,6 +138,9 @@ public partial class Compute
         var undo = new Undos(index, collum, des, CurrentCardDarg, false) { FollowsPrevious = chained };
         CheckFlip(undo, collum, index);
         m_Undo.Add(undo);
+        // A move of the player's own: what was taken back can no longer be made again.
+        if (byPlayer)
+            ForgetRedo();
         int place = drop ? HandleOnDragTrue(collum, index) : UpdateCardIsTouch(collum, index);
         Vector3 anchor = drop
             ? ComputeDesPosition(true, des, index, value)

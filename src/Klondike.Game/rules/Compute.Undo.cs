@@ -18,6 +18,7 @@ public partial class Compute
         if (m_Undo.Count == 0)
             return;
         AutoMover.instance?.Cancel();
+        StopRedoChain();
         GameController.instance.MoveCount = GameController.instance.MoveCount + 1;
         Table.GetInstance().HideHint();
         bool more;
@@ -48,6 +49,7 @@ public partial class Compute
         int at = m_Undo.LastIndexOf(r);
         if (at >= 0)
             m_Undo.RemoveAt(at);
+        m_Redo.Add(r);
     }
 
     /// <summary>Puts the run back on its source pile and takes it off its destination pile.</summary>

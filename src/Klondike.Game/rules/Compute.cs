@@ -48,6 +48,7 @@ public partial class Compute : Component
         RemoveList(CurrentCardDarg);
         RemoveListHint();
         m_Undo.Clear();
+        ForgetRedo();
         isFirstTouch = true;
         CurrentCollum = 0;
     }

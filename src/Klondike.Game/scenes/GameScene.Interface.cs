@@ -17,6 +17,7 @@ public sealed partial class GameScene
         var top = topShade.GameObject;
         flow.TimeText = Ui.Label(scene, "TimeText", top, new Vector2(360, 76), new Vector2(-200, 0), "Time 00:00", 34, Light);
         flow.MoveText = Ui.Label(scene, "MoveText", top, new Vector2(360, 76), new Vector2(200, 0), "Move : 0", 34, Light);
+        flow.DealText = Ui.Label(scene, "DealText", top, new Vector2(230, 76), new Vector2(0, 0), "", 26, new Color(200, 214, 204));
 
         var prompt = scene.CreateObject("DealPrompt", canvas);
         Action hidePrompt = () => prompt.SetActive(false);
@@ -27,6 +28,8 @@ public sealed partial class GameScene
         prompt.LocalPosition = new Vector3(0, 40, 0);
         prompt.AddComponent<UiImage>().Picture = assets.SmallPanel;
         Ui.Label(scene, "PromptTitle", prompt, new Vector2(520, 70), new Vector2(0, 80), "Ready for a game?", 42, Ink);
+        flow.DealPrompt = prompt;
+        flow.PromptNote = Ui.Label(scene, "PromptNote", prompt, new Vector2(520, 40), new Vector2(0, 30), "", 22, Muted);
         Ui.Button(scene, "DealButton", prompt, new Vector2(280, 96), new Vector2(0, -50), assets.WideButton, "Deal", 40, Light, null,
             () => flow.GameBtns("RandomShuffle"), hidePrompt);
 
@@ -38,6 +41,9 @@ public sealed partial class GameScene
         flow.Window[3] = AutoWinWindow(scene, assets, windows, flow);
         flow.Window[4] = WinWindow(scene, assets, windows, flow);
         flow.Window[5] = LoseWindow(scene, assets, windows, flow);
+        flow.Window[6] = StatisticsWindow(scene, assets, windows, flow);
+        flow.Window[7] = DealWindow(scene, assets, windows, flow);
+        flow.Window[8] = ConfirmWindow(scene, assets, windows, flow);
 
         BuildMenuPanels(scene, assets, canvas, flow, sceneManagers);
         BindKeys(canvas, FocusRing(scene, canvas));
@@ -53,6 +59,7 @@ public sealed partial class GameScene
         layout.BottomBar = scene.Find("BottomBar")!.Rect!;
         layout.TimeText = flow.TimeText.GameObject.Rect!;
         layout.MoveText = flow.MoveText.GameObject.Rect!;
+        layout.DealText = flow.DealText.GameObject.Rect!;
         layout.Windows = windows;
         layout.Notice = notice;
         return canvas;
@@ -81,9 +88,9 @@ public sealed partial class GameScene
         keys.PopupClose = Button("PopupCloseBtn");
         keys.DealButton = Button("DealButton");
         keys.Confirm = [Button("PlayDealBtn"), Button("SettingsCloseBtn"), Button("ThemeCloseBtn"), Button("RunAutoWinBtn"),
-            Button("WinNewGameBtn"), Button("LoseNewGameBtn")];
+            Button("WinNewGameBtn"), Button("LoseNewGameBtn"), Button("StatisticsCloseBtn"), Button("DealPlayBtn"), Button("ConfirmYesBtn")];
         keys.Close = [Button("PlayCloseBtn"), Button("SettingsCloseBtn"), Button("ThemeCloseBtn"), Button("HideAutoWinBtn"),
-            Button("WinNewGameBtn"), Button("LoseNewGameBtn")];
+            Button("WinNewGameBtn"), Button("LoseNewGameBtn"), Button("StatisticsCloseBtn"), Button("DealCancelBtn"), Button("ConfirmNoBtn")];
     }
 
     // The keyboard's ring in a window: four thin bars just outside the button it marks.
@@ -191,6 +198,7 @@ public sealed partial class GameScene
         "Escape: put back, close a window, or this menu",
         "N or Ctrl+N new game \u00B7 Z, U or Ctrl+Z undo",
         "D draw \u00B7 H hint \u00B7 F1 rules \u00B7 Ctrl+Q quit",
+        "Ctrl+Y or Ctrl+Shift+Z redo \u00B7 S statistics",
         "F11 or Alt+Enter: full screen",
         "Right-click the table: safe cards go up",
     ];
@@ -199,7 +207,7 @@ public sealed partial class GameScene
     {
         var window = Window(scene, parent, "PlayWindow", assets.Panel, new Vector2(680, 1000), Motion.Scale);
         var panel = window.GetChild(0);
-        Title(scene, panel, 400, "Klondike");
+        Title(scene, panel, 420, "Klondike");
         string[] lines =
         [
             "Build the four foundations",
@@ -211,13 +219,23 @@ public sealed partial class GameScene
             "to the first place it fits.",
         ];
         for (int i = 0; i < lines.Length; i++)
-            Line(scene, panel, "HowTo" + i, 322 - i * 37, lines[i], 29);
+            Line(scene, panel, "HowTo" + i, 330 - i * 34, lines[i], 28);
         for (int i = 0; i < KeyLines.Length; i++)
-            Line(scene, panel, "Keys" + i, 52 - i * 31, KeyLines[i], 23);
-        Ui.Button(scene, "PlayDealBtn", panel, new Vector2(270, 90), new Vector2(-145, -248), assets.WideButton, "Deal", 36, Light, null,
-            () => flow.GameBtns("PuzzleWindowPlayBtn"), hidePrompt, () => flow.ShowWindow("PlayWindow"));
-        Ui.Button(scene, "BestTimesBtn", panel, new Vector2(270, 90), new Vector2(145, -248), assets.SecondaryButton, "Best times", 32, Light, null,
-            () => AudioController.instance.PlayButton(true), () => flow.ShowWindow("PlayWindow"), () => PopupController.instance.ShowPopup(flow.Time));
+            Line(scene, panel, "Keys" + i, 90 - i * 29, KeyLines[i], 22);
+
+        // Two columns of the menu's entries over the closing button.
+        var size = new Vector2(270, 64);
+        GameObject Menu(string name, string text, int column, int row, Picture picture, params Action[] actions) =>
+            Ui.Button(scene, name, panel, size, new Vector2(column == 0 ? -145 : 145, -160 - row * 72), picture, text, 24, Light, null, actions).GameObject;
+        // The menu closes last: a deal cancels every tween, and its closing must outlive that.
+        Action closeMenu = () => flow.ShowWindow("PlayWindow");
+        Action click = () => AudioController.instance.PlayButton(true);
+        Menu("PlayDealBtn", "Deal", 0, 0, assets.WideButton, () => flow.GameBtns("PuzzleWindowPlayBtn"), hidePrompt, closeMenu);
+        Menu("RestartDealBtn", "Play this deal again", 1, 0, assets.SecondaryButton, hidePrompt, flow.PlayThisDealAgain, closeMenu);
+        Menu("ChooseDealBtn", "Choose a deal…", 0, 1, assets.SecondaryButton, click, () => flow.ShowWindow(DealChooser.WindowName), closeMenu);
+        flow.RedoMenuBtn = Menu("RedoBtn", "Redo", 1, 1, assets.SecondaryButton, flow.Redo, closeMenu).GetRequired<UiButton>();
+        Menu("StatisticsBtn", "Statistics", 0, 2, assets.SecondaryButton, click, () => flow.ShowWindow(StatisticsPanel.WindowName), closeMenu);
+        Menu("BestTimesBtn", "Best times", 1, 2, assets.SecondaryButton, click, closeMenu, () => PopupController.instance.ShowPopup(flow.Time));
         CloseButton(scene, assets, panel, flow, "PlayCloseBtn", "Close", "PlayWindow");
         return window;
     }
@@ -227,13 +245,14 @@ public sealed partial class GameScene
         var window = Window(scene, parent, "SettingsWindow", assets.Panel, new Vector2(680, 1000), Motion.SlideX);
         var panel = window.GetChild(0);
         Title(scene, panel, 400, "Settings");
-        Line(scene, panel, "DrawTitle", 318, "Draw from the stock");
+        Line(scene, panel, "DrawTitle", 342, "Draw from the stock");
         var one = Ui.Button(scene, "OneDrawBtn", panel, new Vector2(560, 80), new Vector2(0, 240), assets.TabButton, "One card", 34, Ink, null,
             () => flow.SettingMode(true));
         flow.OneDraw = Ui.Image(scene, "OneDrawMark", one.GameObject, new Vector2(52, 52), new Vector2(-220, 0), assets.Unchecked);
         var three = Ui.Button(scene, "ThreeDrawBtn", panel, new Vector2(560, 80), new Vector2(0, 150), assets.TabButton, "Three cards", 34, Ink, null,
             () => flow.SettingMode(false));
         flow.ThreeDraw = Ui.Image(scene, "ThreeDrawMark", three.GameObject, new Vector2(52, 52), new Vector2(-220, 0), assets.Unchecked);
+        flow.DrawModeNote = Line(scene, panel, "DrawModeNote", 300, "", 22);
 
         var soundRow = Ui.Button(scene, "SoundRowBtn", panel, new Vector2(560, 80), new Vector2(0, 56), assets.TabButton, "Sound", 34, Ink, null,
             () => flow.OnSoundClick());
@@ -372,8 +391,10 @@ public sealed partial class GameScene
         var (window, time, moves) = ResultWindow(scene, assets, parent, "LoseWindow", "No more moves", Motion.Scale);
         flow.LoseTimeTxt = time;
         flow.LoseMovesTxt = moves;
-        Ui.Button(scene, "LoseNewGameBtn", window.GetChild(0), new Vector2(280, 96), new Vector2(0, -110), assets.WideButton, "New game", 36, Light, null,
+        Ui.Button(scene, "LoseNewGameBtn", window.GetChild(0), new Vector2(280, 96), new Vector2(0, -70), assets.WideButton, "New game", 36, Light, null,
             () => flow.ShowWindow("LoseWindow"));
+        Ui.Button(scene, "LoseAgainBtn", window.GetChild(0), new Vector2(340, 96), new Vector2(0, -180), assets.SecondaryButton, "Play this deal again", 30,
+            Light, null, flow.TryLostDealAgain);
         return window;
     }
 
@@ -416,6 +437,7 @@ public sealed partial class GameScene
         popup.Alpha = popupObject.AddComponent<PanelGroup>();
         popup.Panel = Ui.Stretched(scene, "PopupBody", popupObject);
         Title(scene, popup.Panel, 230, "Best times");
+        popup.DrawMode = Line(scene, popup.Panel, "BestTimesMode", 180, "", 26);
         popup.TopScore = Ui.Stretched(scene, "TopScore", popup.Panel);
         for (int i = 0; i < 3; i++)
             popup.Top[i] = Line(scene, popup.TopScore, "Top" + (i + 1), 130 - i * 60, $"TOP {i + 1}   --:--", 38);

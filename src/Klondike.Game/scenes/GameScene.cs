@@ -17,6 +17,9 @@ public sealed partial class GameScene : SceneDefinition
 
     public override string Name => SceneName;
 
+    /// <summary>The deal the first game deals (asked for on the command line); a random one when not set.</summary>
+    public int? FirstDeal { get; init; }
+
     public override IEnumerable<float> Load(App app)
     {
         // The card pictures are made for the size the cards take in the window as it is now, in the colours chosen.
@@ -66,6 +69,7 @@ public sealed partial class GameScene : SceneDefinition
         adManager.MaxmumToShowInt = 300;
 
         var flow = scene.CreateObject("GameController").AddComponent<GameController>();
+        flow.FirstDeal = FirstDeal;
         flow.Bg = bg;
         flow.A = assets.FoundationA;
         flow.Checked = assets.Checked;
@@ -92,6 +96,8 @@ public sealed partial class GameScene : SceneDefinition
         drawCard.m_Border = Border(scene, stock, assets);
         table.m_CardDraw = drawCard;
         scene.CreateObject("AutoMover").AddComponent<AutoMover>();
+        scene.CreateObject("SavedGameKeeper").AddComponent<SavedGameKeeper>();
+        scene.CreateObject("RedoFollower").AddComponent<RedoFollower>();
 
         var highlights = scene.CreateObject("Highlights");
         var keyboard = highlights.AddComponent<KeyboardPlay>();

@@ -4,7 +4,7 @@ using Klondike.Engine;
 
 namespace Klondike.Game;
 
-/// <summary>Owns the stored settings and records: draw mode, card back, best times and the level records.</summary>
+/// <summary>Owns the stored settings and records: draw mode, card back, best times, level records and statistics.</summary>
 public sealed class SceneManagers : Component
 {
     public static SceneManagers instance = null!;
@@ -14,6 +14,9 @@ public sealed class SceneManagers : Component
     public const string USER_DATA = "USER_DATA";
     public const string TOP_SCORE = "TOP_SCORE";
     public const int NumberTopScore = 3;
+
+    /// <summary>Our own key: the best times of three-card games; "TOP_SCORE" holds those of one-card games.</summary>
+    public const string TOP_SCORE_THREE = "TOP_SCORE_THREE";
 
     /// <summary>Where level records that could not be read are kept before the default records replace them.</summary>
     public const string USER_DATA_DAMAGED = "USER_DATA_DAMAGED";
@@ -35,6 +38,9 @@ public sealed class SceneManagers : Component
 
     private Preferences Store => App.Preferences;
 
+    /// <summary>Games played and won, streaks and best wins, per draw mode; kept in their own file.</summary>
+    public GameStatistics Statistics { get; private set; } = null!;
+
     protected override void OnCreate()
     {
         instance = this;
@@ -44,28 +50,31 @@ public sealed class SceneManagers : Component
             Store.SetInt(CARD_BACK, 0);
         if (!Store.HasKey(USER_DATA))
             CreateNewDataUser();
-        RefillDamagedPlaces();
-        SaveTopScore(EmptyTime);
+        RefillDamagedPlaces(GameData.eModeDraw.OneCard);
+        RefillDamagedPlaces(GameData.eModeDraw.ThreeCard);
+        SaveTopScore(EmptyTime, GameData.eModeDraw.OneCard);
+        SaveTopScore(EmptyTime, GameData.eModeDraw.ThreeCard);
         LoadUserData();
+        Statistics = GameStatistics.Load(GameStatistics.PathBeside(Store.Path), App.Log);
     }
 
     public bool IsModeOneDraw() => Store.GetInt(GAME_MODE) == 1;
 
-    /// <summary>Writes only a real change; the new mode applies from the next draw.</summary>
+    /// <summary>
+    /// Writes only a real change. The new mode applies from the next deal: the game in progress
+    /// keeps the mode it was dealt with, so its result is counted where it belongs.
+    /// </summary>
     public void SettingMode(bool isOneMode)
     {
         bool current = IsModeOneDraw();
         if (isOneMode && !current)
-        {
             Store.SetInt(GAME_MODE, 1);
-            GameData.MODEDRAW = GameData.eModeDraw.OneCard;
-        }
         else if (!isOneMode && current)
-        {
             Store.SetInt(GAME_MODE, 3);
-            GameData.MODEDRAW = GameData.eModeDraw.ThreeCard;
-        }
     }
+
+    /// <summary>The draw mode the next deal is played with.</summary>
+    public GameData.eModeDraw StoredMode() => IsModeOneDraw() ? GameData.eModeDraw.OneCard : GameData.eModeDraw.ThreeCard;
 
     public void SetCardBack(int cardBack)
     {
@@ -75,10 +84,13 @@ public sealed class SceneManagers : Component
 
     public int GetCardBack() => Store.GetInt(CARD_BACK);
 
-    /// <summary>Keeps the three smallest times, best first; a tie does not displace a stored time.</summary>
-    public void SaveTopScore(int time)
+    /// <summary>Puts a won game's time among the best times of the draw mode it was played in.</summary>
+    public void SaveTopScore(int time) => SaveTopScore(time, GameData.MODEDRAW);
+
+    /// <summary>Keeps the three smallest times of a draw mode, best first; a tie does not displace a stored time.</summary>
+    public void SaveTopScore(int time, GameData.eModeDraw mode)
     {
-        string first = TopScoreKey(1), second = TopScoreKey(2), third = TopScoreKey(3);
+        string first = TopScoreKey(1, mode), second = TopScoreKey(2, mode), third = TopScoreKey(3, mode);
         if (!Store.HasKey(first))
         {
             Store.SetInt(first, EmptyTime);
@@ -105,31 +117,35 @@ public sealed class SceneManagers : Component
 
     // A best time lost to a damaged file leaves an empty place, not a time of 0 seconds, and the
     // times that survived keep their order: a damaged place 1 must not reset the other two.
-    private void RefillDamagedPlaces()
+    private void RefillDamagedPlaces(GameData.eModeDraw mode)
     {
         bool damaged = false;
         for (int place = 1; place <= NumberTopScore; place++)
-            damaged |= Store.WasDropped(TopScoreKey(place));
+            damaged |= Store.WasDropped(TopScoreKey(place, mode));
         if (!damaged)
             return;
         var kept = new List<int>(NumberTopScore);
         for (int place = 1; place <= NumberTopScore; place++)
-            if (Store.HasKey(TopScoreKey(place)))
-                kept.Add(Store.GetInt(TopScoreKey(place)));
+            if (Store.HasKey(TopScoreKey(place, mode)))
+                kept.Add(Store.GetInt(TopScoreKey(place, mode)));
         kept.Sort();
         for (int place = 1; place <= NumberTopScore; place++)
-            Store.SetInt(TopScoreKey(place), place <= kept.Count ? kept[place - 1] : EmptyTime);
+            Store.SetInt(TopScoreKey(place, mode), place <= kept.Count ? kept[place - 1] : EmptyTime);
     }
 
-    public List<int> GetTopScore()
+    /// <summary>The best times of the draw mode being played, place 1 first.</summary>
+    public List<int> GetTopScore() => GetTopScore(GameData.MODEDRAW);
+
+    public List<int> GetTopScore(GameData.eModeDraw mode)
     {
         var times = new List<int>(NumberTopScore);
         for (int place = 1; place <= NumberTopScore; place++)
-            times.Add(Store.GetInt(TopScoreKey(place)));
+            times.Add(Store.GetInt(TopScoreKey(place, mode)));
         return times;
     }
 
-    private static string TopScoreKey(int place) => TOP_SCORE + place.ToString(CultureInfo.InvariantCulture);
+    private static string TopScoreKey(int place, GameData.eModeDraw mode) =>
+        (mode == GameData.eModeDraw.OneCard ? TOP_SCORE : TOP_SCORE_THREE) + place.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>Advances the level record by one level and stores it.</summary>
     public void SavePoint()

@@ -54,7 +54,13 @@ public sealed class AutoMover : Component, IUpdatable
     {
         if (App.SecondaryClick != null && Table.m_Instance is { IsBuilt: true } && !AnyWindowOpen())
             SendSafeCards();
-        if ((!due && !safeBatch) || !Settled())
+        if (!due && !safeBatch)
+            return;
+        // The window sleeps once the last card lands: what is due needs the frame after that.
+        // Only motion is waited for this way; a held card or an open window ends with input anyway.
+        if (App.Tweens.Count > 0)
+            App.RequestFrame();
+        if (!Settled())
             return;
         var mode = safeBatch ? AutoMoveMode.Safe : DesktopSettings.AutoMove(App.Preferences);
         if (mode == AutoMoveMode.Off || !NextCard(mode, out int collum, out int index, out int value, out int des))

@@ -111,6 +111,7 @@ public sealed partial class Table
         if (Result.Count > 0)
             return;
         HideHint();
+        Compute.m_Instance.ForgetRedo();
         m_CardDraw.Draw(GameData.MODEDRAW, Cards);
         AutoMover.instance?.MoveMade(GameData.TOTAL_COLLUM, -1);
     }

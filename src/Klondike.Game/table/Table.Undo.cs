@@ -14,6 +14,14 @@ public sealed partial class Table
         Compute.m_Instance.Undo();
     }
 
+    public void HandleRedo()
+    {
+        // As for an undo: a run in the hand or in flight must land first.
+        if (Result.Count > 0 || ChiaBai || isShowAnimation)
+            return;
+        Compute.m_Instance.Redo();
+    }
+
     public void Undo(Undos undo, int cardflip, bool isFlip)
     {
         if (isFlip)

@@ -138,6 +138,8 @@ public sealed class DealAndFlowTests : IDisposable
         game.Headless.Run(1.01f);
         Assert.Equal("Time 00:02", game.Flow.TimeText.Text);
         game.Click("NewGameBtn");
+        Assert.True(game.Flow.IsWindowOpen(AskFirst.WindowName));
+        game.AgreeIfAsked();
         game.Headless.Run(3f);
         Assert.Equal("Time 00:00", game.Flow.TimeText.Text);
         Assert.Equal("Move : 0", game.Flow.MoveText.Text);

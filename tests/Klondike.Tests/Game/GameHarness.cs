@@ -8,11 +8,13 @@ namespace Klondike.Tests.Game;
 /// <summary>The real game screen on the headless backend, played with real presses, drags and releases.</summary>
 public sealed class GameHarness : IDisposable
 {
-    public GameHarness(int seed = 1, string? preferencesPath = null, bool ads = false)
+    /// <param name="seed">The random source's seed, and the number of the first deal.</param>
+    /// <param name="asCommandLine">Deal the seed's number first, as --deal does; without it a saved game is put back.</param>
+    public GameHarness(int seed = 1, string? preferencesPath = null, bool ads = false, bool asCommandLine = true)
     {
         GameData.ResetMetrics();
         Headless = new Headless(seed: seed, preferencesPath: preferencesPath, advertising: ads ? a => new LocalAdvertising(a) : null);
-        App.Register(new GameScene());
+        App.Register(new GameScene { FirstDeal = asCommandLine ? seed : null });
         App.LoadScene(GameScene.SceneName);
         Headless.Frame();
     }
@@ -36,6 +38,15 @@ public sealed class GameHarness : IDisposable
     }
 
     public void Settle() => Headless.Settle();
+
+    /// <summary>Answers yes when the game asks before throwing a game away.</summary>
+    public void AgreeIfAsked()
+    {
+        if (!Flow.IsWindowOpen(AskFirst.WindowName))
+            return;
+        Headless.Run(0.3f);
+        Click("ConfirmYesBtn");
+    }
 
     public Vector2 WorldOf(Card card)
     {

@@ -60,6 +60,24 @@ public sealed class HostLoopTests
         Assert.Null(game.Invariants());
     }
 
+    // The window sleeps once nothing moves; the move must still reach the saved game.
+    [Fact]
+    public void A_draw_is_saved_although_the_window_goes_idle_when_its_cards_land()
+    {
+        using var game = new GameHarness(seed: 2);
+        game.Deal();
+        var stock = game.Headless.ToScreen(game.Compute.GetPositionOrigin());
+        var window = new FakeWindow { EndAt = 4 };
+        window.ClickAt(1, stock);
+
+        new HostLoop(game.App, window).Run();
+
+        var saved = SavedGameFile.Read(game.Flow.SavedGamePath, game.Headless.Log);
+        Assert.NotNull(saved);
+        Assert.Equal(1, saved.Moves);
+        Assert.InRange(window.Draws, 10, 120);
+    }
+
     // The same deal twice, once with a half-second stall in the middle of the cards' flight and
     // once with a frame of a tenth of a second there: every card must stand in the same place.
     [Fact]

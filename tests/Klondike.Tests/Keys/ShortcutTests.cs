@@ -45,6 +45,13 @@ public sealed class ShortcutTests : IDisposable
         string before = game.Dump();
         game.Headless.PressKey(key, modifiers);
         game.Headless.Frames(3);
+        // A card has been moved: a new game asks first, and Enter says yes.
+        if (effect == "new game")
+        {
+            Assert.True(game.Flow.IsWindowOpen(AskFirst.WindowName));
+            game.Headless.PressKey(Key.Enter);
+            game.Headless.Frames(3);
+        }
         // One draw was made: a new game counts none, an undo counts a second move and leaves no
         // record, a draw leaves two records.
         var flow = game.Flow;
@@ -87,10 +94,10 @@ public sealed class ShortcutTests : IDisposable
                 Key.Up or Key.Down or Key.Left or Key.Right => "Arrows",
                 _ => binding.Key.ToString(),
             };
-            if (binding.Modifiers.HasFlag(KeyModifiers.Control))
-                name = "Ctrl+" + name;
             if (binding.Modifiers.HasFlag(KeyModifiers.Shift))
                 name = "Shift+" + name;
+            if (binding.Modifiers.HasFlag(KeyModifiers.Control))
+                name = "Ctrl+" + name;
             Assert.Contains(name, text);
         }
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Klondike.Engine;
 using Klondike.Game;
 using Klondike.Tests.Game;
 
@@ -65,6 +66,7 @@ public sealed class BadInputTests : IDisposable
         {
             game.Deal();
             game.Click("NewGameBtn");
+            Assert.False(game.Flow.IsWindowOpen(AskFirst.WindowName));
         }
         else
             game.Click("DealButton");
@@ -265,7 +267,13 @@ public sealed class BadInputTests : IDisposable
                 break;
         }
         Assert.True(game.App.Tweens.Count > 0);
-        game.NewDeal();
+        // Asked whether to give the game up, the player says yes with Enter while the cards still fly.
+        game.Click("NewGameBtn");
+        if (game.Flow.IsWindowOpen(AskFirst.WindowName))
+            game.Headless.PressKey(Key.Enter);
+        Assert.False(game.Flow.IsGameInProgress);
+        game.Headless.Run(0.6f + 2.1f);
+        game.Settle();
         game.AssertInvariants();
         Assert.Empty(Table.Result);
         Assert.Empty(game.Compute.m_Undo);

@@ -42,10 +42,11 @@ internal static class PlayInput
             .Waste(40, 2)
             .LayOut(game);
 
-    /// <summary>New game, then wait until the fresh deal has finished and every card rests.</summary>
+    /// <summary>New game, giving up the game in progress when it asks, and the whole deal.</summary>
     public static void NewDeal(this GameHarness game)
     {
         game.Click("NewGameBtn");
+        game.AgreeIfAsked();
         game.Headless.Run(0.6f + 2.1f);
         game.Settle();
     }

@@ -13,6 +13,8 @@ public sealed class SoakTests(ITestOutputHelper output)
         "UndoBtn", "UndoBtn", "UndoBtn", "NewGameBtn", "HintBtn", "ThemeBtn", "SettingsBtn", "MenuBtn",
         "RunAutoWinBtn", "HideAutoWinBtn", "WinNewGameBtn", "CelebrateBtn", "LoseNewGameBtn", "PlayDealBtn",
         "PlayCloseBtn", "OneDrawBtn", "ThreeDrawBtn", "SettingsCloseBtn", "ThemeCloseBtn", "PopupCloseBtn",
+        "ConfirmYesBtn", "ConfirmNoBtn", "RestartDealBtn", "RedoBtn", "StatisticsBtn", "StatisticsCloseBtn",
+        "ChooseDealBtn", "DealKey7", "DealPlayBtn", "DealCancelBtn", "LoseAgainBtn",
     ];
 
     private const int ResizeEvery = 1_300;
@@ -74,8 +76,18 @@ public sealed class SoakTests(ITestOutputHelper output)
                 int roll = random.Next(100);
                 if (frames % 8000 < 40 && game.Flow.NewGameBtn.Interactable)
                 {
-                    Note("new game");
-                    headless.Click("NewGameBtn");
+                    // A window in the way is closed first, as a player would.
+                    if (GameController.WindowNames.Any(game.Flow.IsWindowOpen) && !game.Flow.IsWindowOpen(AskFirst.WindowName))
+                    {
+                        Note("escape");
+                        headless.PressKey(Klondike.Engine.Key.Escape);
+                    }
+                    else
+                    {
+                        Note("new game");
+                        headless.Click("NewGameBtn");
+                        game.AgreeIfAsked();
+                    }
                     frames++;
                 }
                 else if (roll < 35)

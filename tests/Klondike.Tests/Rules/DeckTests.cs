@@ -62,6 +62,7 @@ public sealed class DeckTests
         for (int deal = 0; deal < 200; deal++)
         {
             compute.Reset();
+            table.DealNumber = deal + 1;
             table.Restart();
             var v = table.CardValues;
             for (int p = 15; p < 19; p++)

@@ -46,6 +46,21 @@ public sealed class PopupTests : IDisposable
     }
 
     [Fact]
+    public void Each_draw_mode_shows_its_own_best_times()
+    {
+        GameData.MODEDRAW = GameData.eModeDraw.ThreeCard;
+        SceneManagers.instance.SaveTopScore(75);
+        Popup.ShowPopup(0);
+        Assert.Equal("Three-card draw", Popup.DrawMode.Text);
+        Assert.Equal("TOP 1   1:15s", Popup.Top[0].Text);
+
+        GameData.MODEDRAW = GameData.eModeDraw.OneCard;
+        Popup.ShowPopup(0);
+        Assert.Equal("One-card draw", Popup.DrawMode.Text);
+        Assert.Equal(Untouched, Popup.Top.Select(l => l.Text));
+    }
+
+    [Fact]
     public void Best_times_opens_from_the_menu_with_the_clock_and_close_hides_it_with_a_click()
     {
         game.Deal();

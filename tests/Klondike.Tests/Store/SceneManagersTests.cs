@@ -32,6 +32,8 @@ public sealed class SceneManagersTests
         Assert.Equal(10000, store.GetInt("TOP_SCORE1"));
         Assert.Equal(10000, store.GetInt("TOP_SCORE2"));
         Assert.Equal(10000, store.GetInt("TOP_SCORE3"));
+        Assert.Equal(10000, store.GetInt("TOP_SCORE_THREE1"));
+        Assert.Equal(10000, store.GetInt("TOP_SCORE_THREE3"));
         Assert.False(store.HasKey("LevelMax"));
         Assert.Same(manager, SceneManagers.instance);
         Assert.True(manager.IsModeOneDraw());
@@ -59,7 +61,7 @@ public sealed class SceneManagersTests
         Assert.False(manager.IsModeOneDraw());
         Assert.Equal(2, manager.GetCardBack());
         Assert.Equal("*+1-3-120+1-0-0", Saved(world));
-        Assert.Equal([90, 95, 10000], manager.GetTopScore());
+        Assert.Equal([90, 95, 10000], manager.GetTopScore(GameData.eModeDraw.OneCard));
         Assert.Equal([(1, false, 3, 120), (2, false, 0, 0)], Levels(manager.AllMapData[1]));
     }
 
@@ -147,7 +149,8 @@ public sealed class SceneManagersTests
         Assert.Empty(manager.AllMapData);
     }
 
-    // Stored 100, 200, 300; a tie never displaces a stored time, it goes in below it.
+    // Stored 100, 200, 300; a tie never displaces a stored time, it goes in below it. The time of a
+    // game goes among the best times of its own draw mode and leaves the other mode's alone.
     [Theory]
     [InlineData(150, 100, 150, 200)]
     [InlineData(50, 50, 100, 200)]
@@ -158,18 +161,24 @@ public sealed class SceneManagersTests
     [InlineData(400, 100, 200, 300)]
     public void SaveTopScore_keeps_the_three_best_times_in_order(int time, int first, int second, int third)
     {
-        using var world = new BareApp(stored: p =>
+        foreach (var (mode, prefix) in new[] { (GameData.eModeDraw.OneCard, "TOP_SCORE"), (GameData.eModeDraw.ThreeCard, "TOP_SCORE_THREE") })
         {
-            p.SetInt("TOP_SCORE1", 100);
-            p.SetInt("TOP_SCORE2", 200);
-            p.SetInt("TOP_SCORE3", 300);
-        });
-        var manager = world.Add<SceneManagers>();
+            using var world = new BareApp(stored: p =>
+            {
+                p.SetInt(prefix + "1", 100);
+                p.SetInt(prefix + "2", 200);
+                p.SetInt(prefix + "3", 300);
+            });
+            var manager = world.Add<SceneManagers>();
+            var other = mode == GameData.eModeDraw.OneCard ? GameData.eModeDraw.ThreeCard : GameData.eModeDraw.OneCard;
+            GameData.MODEDRAW = mode;
 
-        manager.SaveTopScore(time);
+            manager.SaveTopScore(time);
 
-        Assert.Equal([first, second, third], manager.GetTopScore());
-        Assert.Equal(third, new Preferences(world.PreferencesPath).GetInt("TOP_SCORE3"));
+            Assert.Equal([first, second, third], manager.GetTopScore());
+            Assert.Equal(third, new Preferences(world.PreferencesPath).GetInt(prefix + "3"));
+            Assert.Equal([10000, 10000, 10000], manager.GetTopScore(other));
+        }
     }
 
     [Fact]
@@ -182,6 +191,7 @@ public sealed class SceneManagersTests
             p.SetInt("TOP_SCORE3", 300);
         });
         var manager = world.Add<SceneManagers>();
+        GameData.MODEDRAW = GameData.eModeDraw.OneCard;
         manager.SaveTopScore(150);
         manager.SaveTopScore(200);
         manager.SaveTopScore(400);
@@ -209,21 +219,22 @@ public sealed class SceneManagersTests
         using var world = new BareApp(stored: p => p.SetInt("GAME_MODE", stored));
         var manager = world.Add<SceneManagers>();
         Assert.False(manager.IsModeOneDraw());
+        Assert.Equal(GameData.eModeDraw.ThreeCard, manager.StoredMode());
 
+        // The game being played keeps its mode: a choice is stored for the next deal only.
         GameData.MODEDRAW = GameData.eModeDraw.OneCard;
         world.ForgetFile();
         manager.SettingMode(false);
         Assert.True(world.NothingWritten);
-        Assert.Equal(GameData.eModeDraw.OneCard, GameData.MODEDRAW);
 
-        GameData.MODEDRAW = GameData.eModeDraw.ThreeCard;
         manager.SettingMode(true);
         Assert.Equal(1, new Preferences(world.PreferencesPath).GetInt("GAME_MODE"));
-        Assert.Equal(GameData.eModeDraw.OneCard, GameData.MODEDRAW);
+        Assert.Equal(GameData.eModeDraw.OneCard, manager.StoredMode());
 
         manager.SettingMode(false);
         Assert.Equal(3, new Preferences(world.PreferencesPath).GetInt("GAME_MODE"));
-        Assert.Equal(GameData.eModeDraw.ThreeCard, GameData.MODEDRAW);
+        Assert.Equal(GameData.eModeDraw.ThreeCard, manager.StoredMode());
+        Assert.Equal(GameData.eModeDraw.OneCard, GameData.MODEDRAW);
     }
 
     [Fact]

@@ -1,0 +1,229 @@
+using System.Globalization;
+using System.Numerics;
+using Klondike.Engine;
+
+namespace Klondike.Game;
+
+/// <summary>
+/// Numbered deals and the life of one game: which deal is played, asking before a game in
+/// progress is thrown away, counting each game once in the statistics, and putting a saved game
+/// back on the table at start.
+/// </summary>
+public sealed partial class GameController
+{
+    /// <summary>The deal asked for on the command line: the first game deals it instead of a random one.</summary>
+    public int? FirstDeal;
+
+    /// <summary>The number of the deal on the table.</summary>
+    public int DealNumber;
+
+    /// <summary>Names the game on the table, so it is counted once however often it is saved.</summary>
+    public string GameId = "";
+
+    public UiLabel DealText = null!;
+    public GameObject DealPrompt = null!;
+    public UiLabel PromptNote = null!;
+    public AskFirst Ask = null!;
+    public UiButton RedoMenuBtn = null!;
+
+    private bool resultRecorded;
+    private int? nextAfterLoss;
+    private SavedGame? setAside;
+
+    /// <summary>A game has been dealt, is not over, and a card has been moved.</summary>
+    public bool IsGameInProgress => isPlayGame && !resultRecorded && m_MoveCount > 0;
+
+    /// <summary>The game on the table has been won, lost or given up, and counted.</summary>
+    public bool IsGameOver => resultRecorded;
+
+    public string SavedGamePath => SavedGameFile.PathBeside(App.Preferences.Path);
+
+    // Everything a fresh deal starts with; the deal itself follows.
+    private void BeginDeal(int number)
+    {
+        DealNumber = number;
+        Table.m_Instance.DealNumber = number;
+        GameId = Guid.NewGuid().ToString("N");
+        resultRecorded = false;
+        // A change of the draw mode waits for the next deal; this is it.
+        InitMode();
+        ShowDealNumber();
+        SavedGameFile.Delete(SavedGamePath, App.Log);
+    }
+
+    public void ShowDealNumber() => DealText.Text = "Game " + DealNumber.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>Runs the action at once, or, while a game is in progress, after the player agrees to give it up.</summary>
+    public void AbandonFirst(Action then) =>
+        AskFirstIfPlaying("Abandon this game?", "It counts as a lost game.", "Abandon", then);
+
+    private const string KeepPlaying = "Keep playing";
+
+    private void AskFirstIfPlaying(string question, string detail, string yes, Action then)
+    {
+        if (!IsGameInProgress)
+        {
+            then();
+            return;
+        }
+        Ask.Show(question, detail, yes, KeepPlaying, () =>
+        {
+            RecordResult(won: false);
+            then();
+        });
+    }
+
+    /// <summary>Deals the same number again from the start; a game with moves made counts as lost.</summary>
+    public void PlayThisDealAgain()
+    {
+        if (!isPlayGame)
+        {
+            PlayDeal(FirstDeal ?? Deals.Pick(App.Random));
+            return;
+        }
+        int number = DealNumber;
+        AskFirstIfPlaying("Restart this deal?", "The game so far counts as lost.", "Restart", () => NewGame(number));
+    }
+
+    /// <summary>Deals a chosen number, asking first when a game is in progress.</summary>
+    public void PlayDeal(int number)
+    {
+        if (!Deals.IsValid(number))
+            return;
+        if (!isPlayGame)
+        {
+            DealPrompt.SetActive(false);
+            StartGame(number);
+            ChangeASprite();
+            return;
+        }
+        AbandonFirst(() => NewGame(number));
+    }
+
+    /// <summary>From the lose window: the lost deal again instead of a new one.</summary>
+    public void TryLostDealAgain()
+    {
+        nextAfterLoss = DealNumber;
+        ShowWindow("LoseWindow");
+    }
+
+    /// <summary>The menu offers Redo only when there is a move to make again.</summary>
+    public void ShowRedoInMenu() => RedoMenuBtn.Interactable = isPlayGame && Compute.m_Instance.CanRedo;
+
+    public void Redo()
+    {
+        AudioController.instance.PlayButton(true);
+        // Redo is there whenever Undo is: not while dealing, showing a hint or in a window.
+        if (isPlayGame && !resultRecorded && UndoBtn.Interactable)
+            Table.m_Instance.HandleRedo();
+    }
+
+    /// <summary>
+    /// Counts the game once: a win, or a loss when a card was moved. The statistics are written
+    /// before the saved game goes, and carry the game's name, so a stop in between never counts
+    /// or resumes a game twice.
+    /// </summary>
+    public void RecordResult(bool won)
+    {
+        if (!isPlayGame || resultRecorded)
+            return;
+        resultRecorded = true;
+        var manager = SceneManagers.instance;
+        if (won || m_MoveCount > 0)
+            manager.Statistics.Record(GameId, GameData.MODEDRAW, won, m_Time, m_MoveCount, DealNumber);
+        if (won)
+            manager.SaveTopScore(m_Time);
+        SavedGameFile.Delete(SavedGamePath, App.Log);
+    }
+
+    // A game kept aside at start (another deal was asked for) is given up when the new one is dealt.
+    private void CountSetAsideGame()
+    {
+        if (setAside is not { } game)
+            return;
+        setAside = null;
+        if (game.Moves > 0)
+            SceneManagers.instance.Statistics.Record(game.GameId, game.Mode, false, game.Seconds, game.Moves, game.Deal);
+    }
+
+    private IEnumerator<Wait> ResumeWhenStarted()
+    {
+        // Every object has had its start: the table's counter and the stored card back are in place.
+        yield return Wait.Frame;
+        var saved = SavedGameToResume();
+        if (saved == null)
+            yield break;
+        BeginResume(saved);
+        // The new card objects have their own start before they are laid on their piles.
+        yield return Wait.Frame;
+        FinishResume(saved);
+    }
+
+    private SavedGame? SavedGameToResume()
+    {
+        string path = SavedGamePath;
+        bool there = File.Exists(path);
+        var saved = SavedGameFile.Read(path, App.Log);
+        if (saved == null)
+        {
+            if (there)
+                PromptNote.Text = "The last game could not be put back; it was set aside.";
+            return null;
+        }
+        if (SceneManagers.instance.Statistics.Counted(saved.GameId))
+        {
+            App.Log.Line($"saved game: deal {saved.Deal} was already counted; removing it");
+            SavedGameFile.Delete(path, App.Log);
+            return null;
+        }
+        if (FirstDeal is int asked)
+        {
+            App.Log.Line($"saved game: deal {asked} was asked for; the game of deal {saved.Deal} is given up when it is dealt");
+            setAside = saved;
+            return null;
+        }
+        return saved;
+    }
+
+    private void BeginResume(SavedGame saved)
+    {
+        isPlayGame = true;
+        SceneManagers.instance.isPlayGame = true;
+        DealPrompt.SetActive(false);
+        DealNumber = saved.Deal;
+        GameId = saved.GameId;
+        resultRecorded = false;
+        GameData.MODEDRAW = saved.Mode;
+        ShowDealNumber();
+        Table.m_Instance.DealNumber = saved.Deal;
+        Table.m_Instance.InitTable();
+    }
+
+    private void FinishResume(SavedGame saved)
+    {
+        Table.m_Instance.LayOutSaved(saved);
+        Time = saved.Seconds;
+        MoveCount = saved.Moves;
+        ActiveUI(true);
+        // Every card turned up: the game may finish itself whenever the player likes.
+        ShowAutoWinButton(Compute.m_Instance.ChecAutokWin());
+        ChangeASprite();
+        SaveGame();
+        App.Log.Line(string.Create(CultureInfo.InvariantCulture,
+            $"saved game: resumed deal {saved.Deal}, {saved.Moves} moves, {saved.Seconds} s"));
+    }
+
+    // Our own windows pop up from the middle, as the menu does.
+    private void ToggleOwnWindow(GameObject window, GameObject panel, bool open)
+    {
+        if (open)
+        {
+            window.SetActive(true);
+            if (window.GetComponent<IOpensWithWindow>() is { } opening)
+                opening.Opened();
+            App.Tweens.ScaleTo(panel, Vector3.One, WindowTime);
+        }
+        else
+            App.Tweens.ScaleTo(panel, Vector3.Zero, WindowTime, Ease.OutQuad, () => window.SetActive(false));
+    }
+}

@@ -1,0 +1,120 @@
+using System.Globalization;
+using Klondike.Engine;
+
+namespace Klondike.Game;
+
+/// <summary>
+/// The statistics window: both draw modes side by side, and for each a chart of its last games,
+/// a green bar for a win (taller when it took longer) and a short red one for a loss.
+/// </summary>
+public sealed class StatisticsPanel : Component, IOpensWithWindow
+{
+    public const string WindowName = "StatisticsWindow";
+
+    /// <summary>The figures shown, one row each, in this order.</summary>
+    public static readonly string[] Rows =
+    [
+        "Played", "Won", "Win rate", "Current streak", "Longest winning streak", "Longest losing streak",
+        "Best time", "Average win", "Fewest moves",
+    ];
+
+    public static readonly Color WinColour = new(98, 196, 120);
+    public static readonly Color LossColour = new(214, 84, 72);
+    public static readonly Color EmptyColour = new(150, 156, 162, 90);
+
+    public const float ChartHeight = 110;
+    private const float LossHeight = 10;
+    private const float EmptyHeight = 3;
+
+    /// <summary>Values by mode (0 one card, 1 three cards), then by row.</summary>
+    public UiLabel[][] Values = [new UiLabel[Rows.Length], new UiLabel[Rows.Length]];
+
+    /// <summary>The chart's bars by mode, oldest game first.</summary>
+    public UiImage[][] Bars = [new UiImage[ModeStatistics.RecentGames], new UiImage[ModeStatistics.RecentGames]];
+
+    public UiLabel[] ChartNotes = new UiLabel[2];
+
+    public void Opened() => Refresh();
+
+    public void Refresh()
+    {
+        var statistics = SceneManagers.instance.Statistics;
+        Fill(0, statistics.OneCard);
+        Fill(1, statistics.ThreeCards);
+    }
+
+    /// <summary>Asks, then puts both modes back to nothing.</summary>
+    public void AskReset()
+    {
+        AudioController.instance.PlayButton(true);
+        GameController.instance.Ask.Show("Reset the statistics?", "Both draw modes start again from nothing.", "Reset", "Cancel", () =>
+        {
+            SceneManagers.instance.Statistics.Reset();
+            Refresh();
+        });
+    }
+
+    private void Fill(int column, ModeStatistics s)
+    {
+        var v = Values[column];
+        v[0].Text = Number(s.Played);
+        v[1].Text = Number(s.Won);
+        v[2].Text = s.Played == 0 ? "–" : Number(s.WinPercent) + " %";
+        v[3].Text = Streak(s.CurrentStreak);
+        v[4].Text = Number(s.LongestWinningStreak);
+        v[5].Text = Number(s.LongestLosingStreak);
+        v[6].Text = s.BestSeconds is int best ? Labels.Clock(best) : "–";
+        v[7].Text = s.AverageWinSeconds is int average ? Labels.Clock(average) : "–";
+        v[8].Text = s.FewestMoves is int fewest ? Number(fewest) : "–";
+        FillChart(column, s.Recent);
+    }
+
+    private void FillChart(int column, List<GameResult> recent)
+    {
+        int slowest = 1;
+        foreach (var g in recent)
+            if (g.Won)
+                slowest = Math.Max(slowest, g.Seconds);
+        var bars = Bars[column];
+        // The newest game stands at the right; slots without a game yet stay at the left.
+        int first = bars.Length - recent.Count;
+        for (int i = 0; i < bars.Length; i++)
+        {
+            var bar = bars[i];
+            float height;
+            if (i < first)
+            {
+                height = EmptyHeight;
+                bar.Tint = EmptyColour;
+            }
+            else if (recent[i - first] is { Won: true } win)
+            {
+                height = 14 + (ChartHeight - 14) * win.Seconds / slowest;
+                bar.Tint = WinColour;
+            }
+            else
+            {
+                height = LossHeight;
+                bar.Tint = LossColour;
+            }
+            var rect = bar.GameObject.Rect!;
+            rect.SizeDelta = rect.SizeDelta with { Y = height };
+            var p = bar.GameObject.LocalPosition;
+            bar.GameObject.LocalPosition = p with { Y = -ChartHeight / 2 + height / 2 };
+        }
+        ChartNotes[column].Text = recent.Count == 0
+            ? "No games yet"
+            : recent.Exists(g => g.Won) ? "Tallest bar " + Labels.Clock(slowest) : "No wins yet";
+    }
+
+    private static string Number(int n) => n.ToString(CultureInfo.InvariantCulture);
+
+    private static string Streak(int streak) => streak switch
+    {
+        0 => "–",
+        1 => "1 win",
+        -1 => "1 loss",
+        > 0 => Number(streak) + " wins",
+        _ => Number(-streak) + " losses",
+    };
+}

@@ -1,0 +1,85 @@
+using System.Numerics;
+
+namespace Klondike.Game;
+
+public partial class Compute
+{
+    /// <summary>The moves taken back, the next one to make again last; a new move empties it.</summary>
+    public List<Undos> m_Redo = [];
+
+    public bool CanRedo => m_Redo.Count > 0;
+
+    /// <summary>
+    /// The move just made again was followed by moves the game made by itself; they are made
+    /// again too, one by one, each once the table has settled (<see cref="RedoFollower"/>).
+    /// </summary>
+    public bool RedoFollows => m_Redo.Count > 0 && m_Redo[^1].FollowsPrevious && redoChain;
+
+    private bool redoChain;
+
+    /// <summary>A move of the player's own: what was taken back can no longer be made again.</summary>
+    public void ForgetRedo()
+    {
+        m_Redo.Clear();
+        redoChain = false;
+    }
+
+    /// <summary>
+    /// Makes the last move taken back again, as the player made it: the board here, the cards on
+    /// screen through the table and the stock. Counts as a move, as an undo does.
+    /// </summary>
+    public void Redo()
+    {
+        if (m_Redo.Count == 0)
+            return;
+        var r0 = m_Redo[^1];
+        // A move the game made by itself is made again only after the move it followed.
+        if (r0.FollowsPrevious && !redoChain)
+            return;
+        var table = Table.GetInstance();
+        table.HideHint();
+        RemoveListHint();
+        var r = r0;
+        m_Redo.RemoveAt(m_Redo.Count - 1);
+        redoChain = true;
+        // The player's one redo counts once, however many moves the game had made by itself after it.
+        bool counts = !r.FollowsPrevious;
+        if (r.Collum == GameData.TOTAL_COLLUM)
+        {
+            RedoStock(r, table);
+            return;
+        }
+        var des = Collums[r.CollumDes];
+        int place = des.Count;
+        if (r.Collum < GameData.TOTAL_COLLUM)
+        {
+            var source = Collums[r.Collum];
+            source.RemoveRange(r.Index, source.Count - r.Index);
+        }
+        des.AddRange(r.ListCard);
+        UpdateAllCollum();
+        m_Undo.Add(r);
+        Table.Result.Clear();
+        Table.Result.AddRange(r.ListCard);
+        int flip = IsFlipCard();
+        int waste = r.Collum > GameData.TOTAL_COLLUM ? r.ListCard[0] : -1;
+        var anchor = new Vector3(PosCollums[r.CollumDes].X, PosCollums[r.CollumDes].Y, 0);
+        table.Handle_OnCardEndDrag(anchor, r.CollumDes, place, flip, waste);
+        if (counts)
+            GameController.instance.MoveCount = GameController.instance.MoveCount + 1;
+        CheckWin();
+    }
+
+    /// <summary>An undo ends a redo under way: what follows stays taken back.</summary>
+    internal void StopRedoChain() => redoChain = false;
+
+    // A draw is drawn again with as many cards as it took; a recycle turns the waste over again.
+    private void RedoStock(Undos r, Table table)
+    {
+        var stock = table.m_CardDraw;
+        var mode = r.ListCard.Count >= 3 ? GameData.eModeDraw.ThreeCard : GameData.eModeDraw.OneCard;
+        if (r.Index == -1)
+            GameController.instance.MoveCount = GameController.instance.MoveCount + 1;
+        stock.Draw(mode, table.Cards);
+    }
+}

@@ -1,0 +1,97 @@
+using System.Numerics;
+using Klondike.Engine;
+
+namespace Klondike.Game;
+
+/// <summary>Our own windows: the statistics, choosing a deal by its number, and the question asked first.</summary>
+public sealed partial class GameScene
+{
+    private static GameObject StatisticsWindow(Scene scene, GameAssets assets, GameObject parent, GameController flow)
+    {
+        var window = Window(scene, parent, StatisticsPanel.WindowName, assets.Panel, new Vector2(680, 1000), Motion.Scale);
+        var panel = window.GetChild(0);
+        var stats = window.AddComponent<StatisticsPanel>();
+        Title(scene, panel, 420, "Statistics");
+
+        // A column of row names on the left, the two draw modes side by side on the right.
+        float[] columns = [90, 215];
+        string[] heads = ["One card", "Three cards"];
+        for (int m = 0; m < 2; m++)
+            Ui.Label(scene, "StatisticsHead" + m, panel, new Vector2(130, 44), new Vector2(columns[m], 340), heads[m], 26, Ink);
+        for (int r = 0; r < StatisticsPanel.Rows.Length; r++)
+        {
+            float y = 290 - r * 44;
+            Ui.Label(scene, "StatisticsRow" + r, panel, new Vector2(320, 44), new Vector2(-130, y), StatisticsPanel.Rows[r], 25, Muted, TextAlign.Left);
+            for (int m = 0; m < 2; m++)
+                stats.Values[m][r] = Ui.Label(scene, $"StatisticsValue{m}_{r}", panel, new Vector2(130, 44), new Vector2(columns[m], y), "", 28, Ink);
+        }
+
+        Line(scene, panel, "ChartTitle", -140, "The last 30 games", 26);
+        for (int m = 0; m < 2; m++)
+        {
+            var chart = Ui.Image(scene, "Chart" + m, panel, new Vector2(280, StatisticsPanel.ChartHeight), new Vector2(m == 0 ? -150 : 150, -230),
+                null, new Color(0, 0, 0, 18)).GameObject;
+            Ui.Label(scene, "ChartHead" + m, chart, new Vector2(280, 30), new Vector2(0, StatisticsPanel.ChartHeight / 2 + 14), heads[m], 22, Muted);
+            var bars = stats.Bars[m];
+            for (int i = 0; i < bars.Length; i++)
+                bars[i] = Ui.Image(scene, $"Bar{m}_{i}", chart, new Vector2(6, 1), new Vector2(-130.5f + i * 9, 0), null, StatisticsPanel.EmptyColour);
+            stats.ChartNotes[m] = Ui.Label(scene, "ChartNote" + m, chart, new Vector2(280, 30), new Vector2(0, -StatisticsPanel.ChartHeight / 2 - 16),
+                "", 20, Muted);
+        }
+        Line(scene, panel, "ChartKey", -325, "Green: won, taller took longer. Red: lost.", 22);
+
+        Ui.Button(scene, "StatisticsResetBtn", panel, new Vector2(250, 90), new Vector2(-140, -410), assets.SecondaryButton, "Reset", 32, Light, null,
+            stats.AskReset);
+        Ui.Button(scene, "StatisticsCloseBtn", panel, new Vector2(250, 90), new Vector2(140, -410), assets.WideButton, "Close", 32, Light, null,
+            () => AudioController.instance.PlayButton(true), () => flow.ShowWindow(StatisticsPanel.WindowName));
+        return window;
+    }
+
+    private static GameObject DealWindow(Scene scene, GameAssets assets, GameObject parent, GameController flow)
+    {
+        var window = Window(scene, parent, DealChooser.WindowName, assets.Panel, new Vector2(680, 1000), Motion.Scale);
+        var panel = window.GetChild(0);
+        var chooser = window.AddComponent<DealChooser>();
+        Title(scene, panel, 420, "Choose a deal");
+        Line(scene, panel, "DealHelp", 345, $"Type a deal number from {Deals.First} to {Deals.Last}.", 28);
+        var box = Ui.Image(scene, "DealField", panel, new Vector2(420, 90), new Vector2(0, 255), null, new Color(255, 255, 255, 235)).GameObject;
+        chooser.Field = Ui.Label(scene, "DealFieldText", box, new Vector2(400, 90), Vector2.Zero, "|", 44, Ink);
+        chooser.Message = Ui.Label(scene, "DealMessage", panel, new Vector2(600, 70), new Vector2(0, 175), "", 24, new Color(150, 52, 40));
+
+        // Keys of its own, so that a deal can be chosen with the mouse alone.
+        string[] keys = ["1", "2", "3", "4", "5", "6", "7", "8", "9", "Clear", "0", "Del"];
+        for (int i = 0; i < keys.Length; i++)
+        {
+            string key = keys[i];
+            var at = new Vector2((i % 3 - 1) * 150, 80 - i / 3 * 96);
+            Action press = key switch
+            {
+                "Clear" => chooser.Clear,
+                "Del" => chooser.Erase,
+                _ => () => chooser.Type(key[0]),
+            };
+            Ui.Button(scene, "DealKey" + key, panel, new Vector2(136, 84), at, assets.TabButton, key, key.Length == 1 ? 38 : 28, Ink, null,
+                () => AudioController.instance.PlayButton(true), press);
+        }
+
+        Ui.Button(scene, "DealCancelBtn", panel, new Vector2(250, 90), new Vector2(-140, -410), assets.SecondaryButton, "Cancel", 32, Light, null,
+            () => AudioController.instance.PlayButton(true), () => flow.ShowWindow(DealChooser.WindowName));
+        Ui.Button(scene, "DealPlayBtn", panel, new Vector2(250, 90), new Vector2(140, -410), assets.WideButton, "Play", 34, Light, null, chooser.Play);
+        return window;
+    }
+
+    private static GameObject ConfirmWindow(Scene scene, GameAssets assets, GameObject parent, GameController flow)
+    {
+        var window = Window(scene, parent, AskFirst.WindowName, assets.SmallPanel, new Vector2(620, 480), Motion.Scale);
+        var panel = window.GetChild(0);
+        var ask = window.AddComponent<AskFirst>();
+        ask.Question = Title(scene, panel, 140, "");
+        ask.Detail = Line(scene, panel, "ConfirmDetail", 60, "", 32);
+        var yes = Ui.Button(scene, "ConfirmYesBtn", panel, new Vector2(250, 96), new Vector2(-140, -110), assets.WideButton, "", 34, Light, null, ask.Yes);
+        ask.YesText = yes.GameObject.GetChild(1).GetRequired<UiLabel>();
+        var no = Ui.Button(scene, "ConfirmNoBtn", panel, new Vector2(250, 96), new Vector2(140, -110), assets.SecondaryButton, "", 30, Light, null, ask.No);
+        ask.NoText = no.GameObject.GetChild(1).GetRequired<UiLabel>();
+        flow.Ask = ask;
+        return window;
+    }
+}

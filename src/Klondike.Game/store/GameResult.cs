@@ -1,0 +1,10 @@
+namespace Klondike.Game;
+
+/// <summary>One finished game as the statistics remember it for the chart of recent games.</summary>
+public sealed class GameResult
+{
+    public bool Won { get; set; }
+    public int Seconds { get; set; }
+    public int Moves { get; set; }
+    public int Deal { get; set; }
+}

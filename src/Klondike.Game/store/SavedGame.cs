@@ -1,0 +1,58 @@
+namespace Klondike.Game;
+
+/// <summary>
+/// A game in progress as it is kept between runs: its deal and draw mode, every pile, the stock
+/// and the waste in order, the undo and redo records, the clock and the move count.
+/// </summary>
+public sealed class SavedGame
+{
+    public required string GameId { get; init; }
+    public required int Deal { get; init; }
+    public required GameData.eModeDraw Mode { get; init; }
+    public required int Seconds { get; init; }
+    public required int Moves { get; init; }
+
+    /// <summary>Piles 0 to 10 as the board engine numbers them, bottom card first.</summary>
+    public List<int>[] Piles { get; init; } = NewPiles();
+
+    /// <summary>How many cards at the bottom of each tableau column lie face down.</summary>
+    public int[] FaceDown { get; init; } = new int[GameData.NUMBER_COLLUM];
+
+    public List<int> Stock { get; init; } = [];
+    public List<int> Waste { get; init; } = [];
+    public List<Undos> Undo { get; init; } = [];
+    public List<Undos> Redo { get; init; } = [];
+
+    public static List<int>[] NewPiles()
+    {
+        var piles = new List<int>[GameData.TOTAL_COLLUM];
+        for (int i = 0; i < piles.Length; i++)
+            piles[i] = [];
+        return piles;
+    }
+
+    /// <summary>The game on the table now, copied so that play can go on while it is written.</summary>
+    public static SavedGame Capture(string gameId, int deal, int seconds, int moves, Compute board, DrawCard stock)
+    {
+        var game = new SavedGame
+        {
+            GameId = gameId,
+            Deal = deal,
+            Mode = GameData.MODEDRAW,
+            Seconds = seconds,
+            Moves = moves,
+        };
+        for (int i = 0; i < GameData.TOTAL_COLLUM; i++)
+            game.Piles[i].AddRange(board.Collums[i]);
+        Array.Copy(board.CardFlip, game.FaceDown, GameData.NUMBER_COLLUM);
+        game.Stock.AddRange(stock.ListCardResult);
+        game.Waste.AddRange(stock.ListCardDrawed);
+        foreach (var r in board.m_Undo)
+            game.Undo.Add(Copy(r));
+        foreach (var r in board.m_Redo)
+            game.Redo.Add(Copy(r));
+        return game;
+    }
+
+    public static Undos Copy(Undos r) => new(r.Index, r.Collum, r.CollumDes, r.ListCard, r.IsFlip) { FollowsPrevious = r.FollowsPrevious };
+}

@@ -1,0 +1,77 @@
+using Klondike.Engine;
+
+namespace Klondike.Game;
+
+/// <summary>
+/// Writes the game in progress to its file whenever a move has settled, and once more as the app
+/// closes, so that closing, a kill or a power cut loses at most the seconds since the last move.
+/// </summary>
+public sealed class SavedGameKeeper : Component, IUpdatable
+{
+    private string writtenGame = "";
+    private int writtenMoves = -1;
+    private int writtenUndo = -1;
+    private int writtenRedo = -1;
+    private int writtenSeconds = -1;
+    private string? lastProblem;
+
+    public void OnUpdate()
+    {
+        if (!GameController.instance.IsGameInProgress || !Changed())
+            return;
+        // Settled: nothing moves, so the board and the screen agree and no card is in two lists.
+        // The window sleeps once the last card lands, so a frame after that is asked for.
+        if (App.Tweens.Count > 0 || !CanSave())
+        {
+            App.RequestFrame();
+            return;
+        }
+        Write();
+    }
+
+    protected override void OnCreate() => App.Ending += WriteAtEnd;
+
+    protected override void OnDestroy() => App.Ending -= WriteAtEnd;
+
+    // The run ends (the window closed, a stop signal): the clock since the last move is kept too.
+    private void WriteAtEnd()
+    {
+        if (CanSave() && (Changed() || GameController.instance.m_Time != writtenSeconds))
+            Write();
+    }
+
+    // A game with moves, not over, on a table that is not dealing, celebrating or flying a run.
+    private static bool CanSave()
+    {
+        var flow = GameController.instance;
+        var table = Table.m_Instance;
+        return flow != null && table != null && flow.IsGameInProgress && table.IsBuilt && !table.ChiaBai
+            && !table.isShowAnimation && Table.Result.Count == 0 && !Compute.m_Instance.isDrag;
+    }
+
+    private bool Changed()
+    {
+        var flow = GameController.instance;
+        var board = Compute.m_Instance;
+        return flow.GameId != writtenGame || flow.m_MoveCount != writtenMoves
+            || board.m_Undo.Count != writtenUndo || board.m_Redo.Count != writtenRedo;
+    }
+
+    private void Write()
+    {
+        var flow = GameController.instance;
+        var board = Compute.m_Instance;
+        var game = SavedGame.Capture(flow.GameId, flow.DealNumber, flow.m_Time, flow.m_MoveCount, board, Table.m_Instance.m_CardDraw);
+        string path = flow.SavedGamePath;
+        string? problem = SavedGameFile.Write(path, game);
+        writtenGame = flow.GameId;
+        writtenMoves = flow.m_MoveCount;
+        writtenUndo = board.m_Undo.Count;
+        writtenRedo = board.m_Redo.Count;
+        writtenSeconds = flow.m_Time;
+        // Play goes on in memory; the same failure is logged once, not after every move.
+        if (problem != null && problem != lastProblem)
+            App.Log.Line($"saved game: could not write {path}: {problem}");
+        lastProblem = problem;
+    }
+}
