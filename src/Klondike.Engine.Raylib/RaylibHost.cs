@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Ray = Raylib_cs.Raylib;
 using RayColor = Raylib_cs.Color;
@@ -18,10 +19,13 @@ public sealed class RaylibHost : IHostWindow, IDisposable
     // Longer waits need no timer: any input ends them.
     private const double MaxWaitSeconds = 3600;
 
+    private const uint Framebuffer = 0x8D40, ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9;
+    private const int ColorBufferBit = 0x4000;
+
     private readonly HostOptions options;
     private readonly App app;
     private readonly StopSignals stop;
-    private readonly RaylibRenderer renderer;
+    private RaylibRenderer renderer = null!;
     private readonly Stopwatch watch = Stopwatch.StartNew();
     private RenderTexture2D target;
     private Layout layout;
@@ -35,13 +39,22 @@ public sealed class RaylibHost : IHostWindow, IDisposable
     private Vector2 lastPointer = new(float.NaN);
     private Task<IReadOnlyList<Picture>>? pendingIcons;
 
+    // The window's own pixels need the kept frame again although nothing in it changed.
+    private bool showAgain = true;
+
     private RaylibHost(HostOptions options, App app, StopSignals stop)
     {
         this.options = options;
         this.app = app;
         this.stop = stop;
-        renderer = new RaylibRenderer(app.ScreenHeight, SystemFont.Find(options.Log));
         placement = new WindowPlacement(app.Preferences, options.Log);
+        app.NativeMemoryReturner = ReturnFreedMemory;
+    }
+
+    // After the window shows: the player sees it open sooner, and the first frame needs the font only then.
+    private void MakeRenderer()
+    {
+        renderer = new RaylibRenderer(app.ScreenHeight, SystemFont.Find(options.Log));
         app.PicturePreparer = renderer.Prepare;
         app.PictureReleaser = renderer.Release;
         options.Log?.Line(renderer.FontPath is { } font ? $"window: text in {font}" : "window: no system font found, using the built-in one");
@@ -81,6 +94,7 @@ public sealed class RaylibHost : IHostWindow, IDisposable
 
     private static void OpenWindow(string title)
     {
+        SoftwareRendering.UseFewThreads();
         Ray.SetTraceLogLevel(TraceLogLevel.Warning);
         Ray.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.HiddenWindow);
         if (DisplayCheck.TryOpen(() => Ray.InitWindow(400, 800, title)) is { } problem)
@@ -99,12 +113,14 @@ public sealed class RaylibHost : IHostWindow, IDisposable
         placement.Restore();
         ApplyAppWishes();
         Ray.ClearWindowState(ConfigFlags.HiddenWindow);
+        MakeRenderer();
         placement.RestoreState();
         if (GlfwBridge.Attach(options.Log))
         {
             wake = new Timer(static _ => GlfwBridge.Wake());
             stop.WakeWith(GlfwBridge.Wake);
         }
+        SubBufferCopy.Attach(options.Log);
         Ray.PollInputEvents();
         windowAt = Ray.GetWindowPosition();
         focused = Ray.IsWindowFocused();
@@ -138,13 +154,14 @@ public sealed class RaylibHost : IHostWindow, IDisposable
         if (changed)
             placement.Watch();
         changed |= ReadKeys();
-        changed |= GlfwBridge.TakeExposed();
         var at = Ray.GetWindowPosition();
-        changed |= at != windowAt;
+        bool uncovered = GlfwBridge.TakeExposed() | at != windowAt;
         windowAt = at;
         bool focusNow = Ray.IsWindowFocused();
-        changed |= focusNow != focused;
+        uncovered |= focusNow != focused;
         focused = focusNow;
+        showAgain |= uncovered;
+        changed |= uncovered;
 
         if (GlfwBridge.IsAvailable)
         {
@@ -322,25 +339,77 @@ public sealed class RaylibHost : IHostWindow, IDisposable
 
     private void DrawFrame()
     {
+        bool fresh = false;
         if (target.Texture.Width != layout.PixelWidth || target.Texture.Height != layout.PixelHeight)
         {
             if (target.Id != 0)
                 Ray.UnloadRenderTexture(target);
             target = Ray.LoadRenderTexture(layout.PixelWidth, layout.PixelHeight);
-            Ray.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+            fresh = true;
         }
         renderer.SetTarget(target, 1f, app.ScreenHeight);
-        app.Draw(renderer);
+        bool changed = true;
+        if (fresh)
+            app.Draw(renderer);
+        else
+            changed = app.DrawChanges(renderer);
+        if (fresh || showAgain || (changed && !SubBufferCopy.IsAvailable))
+            ShowWhole();
+        else if (changed)
+            ShowChanges(app.LastDrawnAreas);
+        else
+            Ray.PollInputEvents();
+        showAgain = false;
+    }
 
-        var bg = renderer.Background;
+    private void ShowWhole()
+    {
         Ray.BeginDrawing();
-        Ray.ClearBackground(new RayColor(bg.R, bg.G, bg.B, (byte)255));
-        // A render texture's rows run bottom-up, hence the negative source height.
-        var source = new Rectangle(0, 0, target.Texture.Width, -target.Texture.Height);
-        var dest = new Rectangle(0, 0, layout.PixelWidth / layout.PixelsPerUnit, layout.PixelHeight / layout.PixelsPerUnit);
-        Ray.DrawTexturePro(target.Texture, source, dest, Vector2.Zero, 0f, RayColor.White);
+        CopyToWindow(new PixelRect(0, 0, layout.PixelWidth, layout.PixelHeight));
         Ray.EndDrawing();
     }
+
+    // Only the parts drawn again go to the back buffer, which keeps the rest, and from there to the window.
+    private void ShowChanges(ReadOnlySpan<PixelRect> areas)
+    {
+        foreach (var area in areas)
+            CopyToWindow(area);
+        foreach (var area in areas)
+            SubBufferCopy.Copy(area);
+        Ray.PollInputEvents();
+    }
+
+    // A straight copy from the kept frame, pixel for pixel: both run bottom-up.
+    private void CopyToWindow(PixelRect a)
+    {
+        Rlgl.BindFramebuffer(ReadFramebuffer, target.Id);
+        Rlgl.BindFramebuffer(DrawFramebuffer, 0);
+        // The library hands these on as the rectangles' corners, not their sizes.
+        BlitFramebuffer(a.X, a.Y, a.Right, a.Top, a.X, a.Y, a.Right, a.Top, ColorBufferBit);
+        Rlgl.BindFramebuffer(Framebuffer, 0);
+    }
+
+    // The C library keeps what the graphics driver freed after uploading the pictures (their staging
+    // copies) for reuse; most of it is never needed again.
+    private static void ReturnFreedMemory()
+    {
+        if (!OperatingSystem.IsLinux())
+            return;
+        try
+        {
+            MallocTrim(0);
+        }
+        catch (EntryPointNotFoundException)
+        {
+        }
+    }
+
+    [DllImport("libc", EntryPoint = "malloc_trim")]
+    private static extern int MallocTrim(nuint pad);
+
+    // The binding's own declaration of this function takes no arguments; the library's takes these.
+    [DllImport("raylib", EntryPoint = "rlBlitFramebuffer")]
+    private static extern void BlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
 
     // Drawn again at the screen's own size, into a picture of its own.
     private void SaveScreenshot(string path)
@@ -387,7 +456,7 @@ public sealed class RaylibHost : IHostWindow, IDisposable
     public void Dispose()
     {
         wake?.Dispose();
-        renderer.Dispose();
+        renderer?.Dispose();
         if (target.Id != 0)
             Ray.UnloadRenderTexture(target);
         target = default;

@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Numerics;
 using System.Text;
 using Raylib_cs;
@@ -61,9 +60,6 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     /// <summary>The font file in use, or null for the built-in font.</summary>
     public string? FontPath { get; }
 
-    /// <summary>The colour the last frame was cleared with.</summary>
-    public EngineColor Background { get; private set; } = EngineColor.Black;
-
     /// <summary>Where the next frame goes, how many target pixels make one screen pixel, and the screen's height.</summary>
     public void SetTarget(RenderTexture2D renderTexture, float pixelsPerScreenPixel, int screenHeight)
     {
@@ -72,13 +68,23 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         height = screenHeight;
     }
 
-    public void Begin(EngineColor clear)
+    public void Begin()
     {
-        Background = clear;
         Ray.BeginTextureMode(target);
-        Ray.ClearBackground(new RayColor(clear.R, clear.G, clear.B, (byte)255));
         straightBlend = true;
         UsePremultipliedBlend();
+    }
+
+    public void Clip(PixelRect area, EngineColor clear)
+    {
+        // The batch drawn so far belongs to the last area.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableScissorTest();
+        // The target's rows run bottom-up like the screen's, so the area needs no flip.
+        int x0 = (int)MathF.Floor(area.X * scale), y0 = (int)MathF.Floor(area.Y * scale);
+        int x1 = (int)MathF.Ceiling(area.Right * scale), y1 = (int)MathF.Ceiling(area.Top * scale);
+        Rlgl.Scissor(x0, y0, x1 - x0, y1 - y0);
+        Ray.ClearBackground(new RayColor(clear.R, clear.G, clear.B, (byte)255));
     }
 
     public void DrawPicture(Picture? picture, float x, float y, float w, float h, EngineColor tint, float fill)
@@ -109,28 +115,32 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             return;
         UseStraightBlend();
         float px = size * scale;
-        float spacing = ownsFont ? 0f : px / 10f;
-        var bytes = Utf8(text);
-        fixed (byte* p = bytes)
+        fixed (byte* p = Utf8(text))
         {
             var s = (sbyte*)p;
-            var m = Ray.MeasureTextEx(font, s, px, spacing);
-            float left = x * scale, rectWidth = w * scale;
-            float tx = align switch
-            {
-                TextAlign.Left => left,
-                TextAlign.Right => left + rectWidth - m.X,
-                _ => left + (rectWidth - m.X) * 0.5f,
-            };
-            float top = (height - y - h) * scale;
-            float ty = top + (h * scale - m.Y) * 0.5f;
-            var position = new Vector2(MathF.Round(tx), MathF.Round(ty));
-            Ray.DrawTextEx(font, s, position, px, spacing, new RayColor(color.R, color.G, color.B, color.A));
+            var m = Ray.MeasureTextEx(font, s, px, Spacing(px));
+            var (left, bottom) = TextPlacement.Origin(m.X, m.Y, x * scale, y * scale, w * scale, h * scale, align);
+            // The target's y runs down from the top.
+            var position = new Vector2(MathF.Round(left), MathF.Round(height * scale - bottom - m.Y));
+            Ray.DrawTextEx(font, s, position, px, Spacing(px), new RayColor(color.R, color.G, color.B, color.A));
         }
     }
 
+    public unsafe PixelRect TextBounds(string text, float x, float y, float w, float h, float size, TextAlign align)
+    {
+        fixed (byte* p = Utf8(text))
+        {
+            var m = Ray.MeasureTextEx(font, (sbyte*)p, size, Spacing(size));
+            return TextPlacement.Bounds(m.X, m.Y, x, y, w, h, size, align);
+        }
+    }
+
+    private float Spacing(float px) => ownsFont ? 0f : px / 10f;
+
     public void End()
     {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableScissorTest();
         Ray.EndBlendMode();
         Ray.EndTextureMode();
     }
@@ -193,44 +203,41 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         return texture;
     }
 
+    // The picture lets go of its pixels once uploaded, so they are premultiplied where they lie.
     private static unsafe Texture2D Upload(Picture picture)
     {
-        var source = picture.Pixels;
-        var pixels = ArrayPool<byte>.Shared.Rent(source.Length);
-        try
+        var pixels = picture.Pixels;
+        for (int i = 0; i < pixels.Length; i += 4)
         {
-            for (int i = 0; i < source.Length; i += 4)
+            int a = pixels[i + 3];
+            pixels[i] = (byte)(pixels[i] * a / 255);
+            pixels[i + 1] = (byte)(pixels[i + 1] * a / 255);
+            pixels[i + 2] = (byte)(pixels[i + 2] * a / 255);
+        }
+        Texture2D texture;
+        fixed (byte* p = pixels)
+        {
+            var image = new Image
             {
-                int a = source[i + 3];
-                pixels[i] = (byte)(source[i] * a / 255);
-                pixels[i + 1] = (byte)(source[i + 1] * a / 255);
-                pixels[i + 2] = (byte)(source[i + 2] * a / 255);
-                pixels[i + 3] = (byte)a;
-            }
-            Texture2D texture;
-            fixed (byte* p = pixels)
-            {
-                var image = new Image
-                {
-                    Data = p,
-                    Width = picture.Width,
-                    Height = picture.Height,
-                    Mipmaps = 1,
-                    Format = PixelFormat.UncompressedR8G8B8A8,
-                };
-                texture = Ray.LoadTextureFromImage(image);
-            }
-            // Mipmaps keep a large picture smooth when it is drawn small.
+                Data = p,
+                Width = picture.Width,
+                Height = picture.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            texture = Ray.LoadTextureFromImage(image);
+        }
+        // Mipmaps keep a large picture smooth when it is drawn small; the others do without them.
+        if (picture.ShownSmaller)
+        {
             Ray.GenTextureMipmaps(ref texture);
             Ray.SetTextureFilter(texture, TextureFilter.Trilinear);
-            // Repeat (the default) would bleed the opposite edge into the border when filtered.
-            Ray.SetTextureWrap(texture, TextureWrap.Clamp);
-            return texture;
         }
-        finally
-        {
-            ArrayPool<byte>.Shared.Return(pixels);
-        }
+        else
+            Ray.SetTextureFilter(texture, TextureFilter.Bilinear);
+        // Repeat (the default) would bleed the opposite edge into the border when filtered.
+        Ray.SetTextureWrap(texture, TextureWrap.Clamp);
+        return texture;
     }
 
     private byte[] Utf8(string text)

@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using System.Globalization;
+using System.Runtime;
 using System.Numerics;
 
 namespace Klondike.Engine;
@@ -82,6 +84,9 @@ public sealed class App
 
     /// <summary>Set by a backend that keeps its own copy of pictures, to let go of one no longer shown.</summary>
     public Action<Picture>? PictureReleaser { get; set; }
+
+    /// <summary>Set by a backend that can hand memory its native libraries freed back to the system (after a load).</summary>
+    public Action? NativeMemoryReturner { get; set; }
 
     /// <summary>The picture will not be drawn again: a backend may free what it holds for it.</summary>
     public void ReleasePicture(Picture picture) => PictureReleaser?.Invoke(picture);
@@ -218,7 +223,17 @@ public sealed class App
         }
     }
 
-    public void Draw(IRenderer renderer) => painter.Paint(renderer);
+    /// <summary>Draws the whole screen onto a renderer that holds no frame of ours yet (or a lost one).</summary>
+    public void Draw(IRenderer renderer) => painter.Paint(renderer, whole: true);
+
+    /// <summary>
+    /// Draws onto the frame the renderer kept only what changed since the last frame drawn; says
+    /// whether anything was drawn (when nothing was, the frame shown is still right).
+    /// </summary>
+    public bool DrawChanges(IRenderer renderer) => painter.Paint(renderer, whole: false);
+
+    /// <summary>The parts of the screen the last frame drew (the whole screen, some pieces or none).</summary>
+    public ReadOnlySpan<PixelRect> LastDrawnAreas => painter.LastAreas;
 
     /// <summary>
     /// Work that must be done before the process ends, however the run ends (the window closed, a
@@ -363,6 +378,7 @@ public sealed class App
                 if (!load.Work.MoveNext())
                 {
                     load.WorkDone = true;
+                    ReturnLoadMemory();
                     break;
                 }
                 load.Progress = Math.Min(0.9f, load.Work.Current * 0.9f);
@@ -377,6 +393,20 @@ public sealed class App
                 activating = load;
             }
         }
+    }
+
+    // A load makes its pictures in large scratch buffers that are garbage once it is done; without
+    // a compacting collection the heap would keep them committed for the rest of the run.
+    private void ReturnLoadMemory()
+    {
+        var watch = Stopwatch.StartNew();
+        double before = GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0;
+        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        NativeMemoryReturner?.Invoke();
+        var info = GC.GetGCMemoryInfo();
+        Log.Line(string.Create(CultureInfo.InvariantCulture,
+            $"memory: {info.HeapSizeBytes / 1048576.0:0.0} MiB of managed heap, {info.TotalCommittedBytes / 1048576.0:0.0} MiB committed (before the load's collection: {before:0.0} MiB, {watch.Elapsed.TotalMilliseconds:0} ms)"));
     }
 
     private void Activate(SceneDefinition definition)

@@ -11,6 +11,10 @@ public abstract class Component
     internal bool IsStarted { get; set; }
     public bool IsDestroyed { get; internal set; }
 
+    // The painter's note of where this component was drawn in the frame it drew last.
+    internal int PaintedFrame = -1;
+    internal int PaintedIndex;
+
     /// <summary>Enabled and on an active object.</summary>
     public bool IsActiveAndEnabled => enabled && !IsDestroyed && GameObject.ActiveInHierarchy;
 

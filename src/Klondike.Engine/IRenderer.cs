@@ -1,14 +1,23 @@
 namespace Klondike.Engine;
 
-/// <summary>What a backend draws, in virtual-screen pixels with the origin at the bottom-left.</summary>
+/// <summary>
+/// What a backend draws, in screen pixels with the origin at the bottom-left. The backend keeps
+/// the frame it drew last; a frame draws only inside the areas it clips to, over what is kept.
+/// </summary>
 public interface IRenderer
 {
-    void Begin(Color clear);
+    void Begin();
+
+    /// <summary>From here on draws only inside the area, which is cleared to the colour first.</summary>
+    void Clip(PixelRect area, Color clear);
 
     /// <summary>A picture (or a plain rectangle when null) in the rectangle x, y, w, h; fill reveals it from the left.</summary>
     void DrawPicture(Picture? picture, float x, float y, float w, float h, Color tint, float fill);
 
     void DrawText(string text, float x, float y, float w, float h, float size, Color color, TextAlign align);
+
+    /// <summary>The pixels that drawing this text would touch.</summary>
+    PixelRect TextBounds(string text, float x, float y, float w, float h, float size, TextAlign align);
 
     void End();
 }

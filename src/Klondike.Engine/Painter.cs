@@ -2,9 +2,16 @@ using System.Numerics;
 
 namespace Klondike.Engine;
 
-/// <summary>Draws a frame: world sprites back to front, then each canvas in tree order. Changes nothing.</summary>
+/// <summary>
+/// Draws a frame: world sprites back to front, then each canvas in tree order. It keeps what it
+/// drew last frame and where, and draws again only the parts of the screen where that differs.
+/// Changes nothing in the scene.
+/// </summary>
 internal sealed class Painter(App app)
 {
+    // Past this share of the screen, one whole redraw costs less than many pieces.
+    private const double WholeScreenShare = 0.6;
+
     private struct Item
     {
         public float Depth;
@@ -31,20 +38,124 @@ internal sealed class Painter(App app)
     private static readonly Comparison<Item> Comparer = new BackToFront().Compare;
     private Item[] items = new Item[128];
 
-    public void Paint(IRenderer r)
+    private DrawCommand[] drawn = new DrawCommand[256];
+    private DrawCommand[] drawing = new DrawCommand[256];
+    private bool[] stillThere = new bool[256];
+    private int drawnCount, drawingCount;
+    private int frame;
+    private bool hasDrawn;
+    private Color drawnClear;
+    private PixelRect drawnScreen;
+    private readonly DirtyRegion dirty = new();
+    private IRenderer renderer = null!;
+
+    /// <summary>
+    /// Draws what changed since the last frame drawn (everything when asked, or when the screen
+    /// changed size or colour); returns whether anything was drawn.
+    /// </summary>
+    public bool Paint(IRenderer r, bool whole)
     {
+        renderer = r;
+        frame++;
         var camera = app.MainCamera;
-        r.Begin(camera?.Background ?? Color.Black);
+        var clear = camera?.Background ?? Color.Black;
+        var screen = new PixelRect(0, 0, app.ScreenWidth, app.ScreenHeight);
+        drawingCount = 0;
         if (camera != null)
-            PaintWorld(r, camera);
+            RecordWorld(camera);
         var canvases = app.Canvases;
         for (int i = 0; i < canvases.Count; i++)
             if (canvases[i].IsActiveAndEnabled)
-                PaintUi(r, canvases[i].GameObject, 1f, true);
+                RecordUi(canvases[i].GameObject, 1f, true);
+
+        dirty.Clear();
+        if (whole || !hasDrawn || clear != drawnClear || screen != drawnScreen)
+            dirty.Add(screen, screen);
+        else
+            FindChanges(screen);
+        if (dirty.Area > screen.Area * WholeScreenShare)
+        {
+            dirty.Clear();
+            dirty.Add(screen, screen);
+        }
+
+        // Last frame's list becomes the one to fill next time; it lets go of what it held.
+        (drawn, drawing) = (drawing, drawn);
+        Array.Clear(drawing, 0, drawnCount);
+        drawnCount = drawingCount;
+        hasDrawn = true;
+        drawnClear = clear;
+        drawnScreen = screen;
+        renderer = null!;
+        if (dirty.Count == 0)
+            return false;
+
+        r.Begin();
+        for (int a = 0; a < dirty.Count; a++)
+        {
+            var area = dirty[a];
+            r.Clip(area, clear);
+            for (int i = 0; i < drawnCount; i++)
+                if (drawn[i].Bounds.Intersects(area))
+                    drawn[i].Draw(r);
+        }
         r.End();
+        return true;
     }
 
-    private void PaintWorld(IRenderer r, Camera camera)
+    /// <summary>The areas the last frame drew.</summary>
+    public ReadOnlySpan<PixelRect> LastAreas => dirty.Areas;
+
+    // A pixel no area covers shows the same things as before, with the same looks and in the same
+    // order, so it is right as it stands: whatever appeared, went, changed its looks or its place
+    // in the order marks where it was and where it is now.
+    private void FindChanges(PixelRect screen)
+    {
+        if (stillThere.Length < drawnCount)
+            stillThere = new bool[drawn.Length];
+        Array.Clear(stillThere, 0, drawnCount);
+        int latest = -1;
+        for (int i = 0; i < drawingCount; i++)
+        {
+            ref var c = ref drawing[i];
+            if (c.Before < 0)
+            {
+                dirty.Add(c.Bounds, screen);
+                continue;
+            }
+            stillThere[c.Before] = true;
+            bool reordered = c.Before < latest;
+            latest = Math.Max(latest, c.Before);
+            if (c.Changed || reordered)
+            {
+                dirty.Add(drawn[c.Before].Bounds, screen);
+                dirty.Add(c.Bounds, screen);
+            }
+        }
+        for (int j = 0; j < drawnCount; j++)
+            if (!stillThere[j])
+                dirty.Add(drawn[j].Bounds, screen);
+    }
+
+    private void Record(ref DrawCommand c)
+    {
+        var source = c.Source;
+        c.Before = source.PaintedFrame == frame - 1 ? source.PaintedIndex : -1;
+        c.Changed = c.Before < 0 || !c.LooksLike(drawn[c.Before]);
+        if (!c.Changed)
+            c.Bounds = drawn[c.Before].Bounds;
+        else if (c.Text != null)
+            c.Bounds = renderer.TextBounds(c.Text, c.X, c.Y, c.W, c.H, c.Size, c.Align);
+        else
+            c.Bounds = PixelRect.Around(c.X, c.Y, c.X + c.W, c.Y + c.H, 1f);
+        source.PaintedFrame = frame;
+        source.PaintedIndex = drawingCount;
+        if (drawingCount == drawing.Length)
+            Array.Resize(ref drawing, drawingCount * 2);
+        drawing[drawingCount++] = c;
+    }
+
+    private void RecordWorld(Camera camera)
     {
         var sprites = app.Sprites;
         int n = 0;
@@ -64,15 +175,20 @@ internal sealed class Painter(App app)
         {
             var s = items[i].Renderer;
             var size = s.WorldBounds * ppu;
-            if (size.X <= 0 || size.Y <= 0)
+            if (size.X <= 0 || size.Y <= 0 || s.Tint.A == 0)
                 continue;
-            var c = camera.WorldToScreen(items[i].Position);
-            r.DrawPicture(s.Sprite!.Picture, c.X - size.X * 0.5f, c.Y - size.Y * 0.5f, size.X, size.Y, s.Tint, 1f);
+            var at = camera.WorldToScreen(items[i].Position);
+            var c = new DrawCommand
+            {
+                Source = s, Picture = s.Sprite!.Picture, X = at.X - size.X * 0.5f, Y = at.Y - size.Y * 0.5f, W = size.X, H = size.Y,
+                Color = s.Tint, Fill = 1f,
+            };
+            Record(ref c);
         }
         Array.Clear(items, 0, n);
     }
 
-    private static void PaintUi(IRenderer r, GameObject o, float alpha, bool interactable)
+    private void RecordUi(GameObject o, float alpha, bool interactable)
     {
         if (!o.ActiveSelf)
             return;
@@ -102,18 +218,32 @@ internal sealed class Painter(App app)
                         tint = tint.Times(b.PressedTint);
                     tint = tint.WithAlpha(tint.Alpha * alpha);
                     if (tint.A > 0 && image.FillAmount > 0)
-                        r.DrawPicture(image.Picture, min.X, min.Y, size.X, size.Y, tint, Math.Clamp(image.FillAmount, 0, 1));
+                    {
+                        var c = new DrawCommand
+                        {
+                            Source = image, Picture = image.Picture, X = min.X, Y = min.Y, W = size.X, H = size.Y,
+                            Color = tint, Fill = Math.Clamp(image.FillAmount, 0, 1),
+                        };
+                        Record(ref c);
+                    }
                 }
                 if (label != null && label.Enabled && label.Text.Length > 0)
                 {
                     var color = label.Color.WithAlpha(label.Color.Alpha * alpha);
                     float scale = MathF.Abs(o.WorldScale.Y);
                     if (color.A > 0 && scale > 0.01f)
-                        r.DrawText(label.Text, min.X, min.Y, size.X, size.Y, label.FontSize * scale, color, label.Align);
+                    {
+                        var c = new DrawCommand
+                        {
+                            Source = label, Text = label.Text, X = min.X, Y = min.Y, W = size.X, H = size.Y,
+                            Color = color, Size = label.FontSize * scale, Align = label.Align,
+                        };
+                        Record(ref c);
+                    }
                 }
             }
         }
         for (int i = 0; i < o.ChildCount; i++)
-            PaintUi(r, o.GetChild(i), alpha, interactable);
+            RecordUi(o.GetChild(i), alpha, interactable);
     }
 }

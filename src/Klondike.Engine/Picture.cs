@@ -15,6 +15,12 @@ public sealed class Picture
     }
 
     public string Name { get; init; } = "";
+
+    /// <summary>
+    /// Drawn at times at well under its own size (half or less): a backend keeps smaller copies
+    /// for that, which cost a third more memory. Pictures made for the size they are shown need none.
+    /// </summary>
+    public bool ShownSmaller { get; set; }
     public int Width { get; }
     public int Height { get; }
     public byte[] Pixels { get; private set; }

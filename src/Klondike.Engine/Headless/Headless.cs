@@ -29,12 +29,16 @@ public sealed class Headless : IDisposable
             Audio = recordAudio ? Audio : new SilentAudio(),
             Advertising = advertising,
         });
+        Output = Renderer;
     }
 
     public App App { get; }
     public Log Log { get; }
     public RecordingAudio Audio { get; }
     public RecordingRenderer Renderer { get; } = new();
+
+    /// <summary>What each frame draws its changes onto (the recording renderer unless a test brings its own).</summary>
+    public IRenderer Output { get; set; }
     public float FrameTime { get; set; } = 1f / 60f;
     public bool DrawFrames { get; set; } = true;
     public string Folder => folder;
@@ -45,7 +49,7 @@ public sealed class Headless : IDisposable
     {
         App.Step(FrameTime, new PointerState(pointer, down));
         if (DrawFrames)
-            App.Draw(Renderer);
+            App.DrawChanges(Output);
     }
 
     public void Frames(int count)

@@ -44,9 +44,10 @@ public sealed partial class GameController
     /// <summary>Makes the card pictures again when their colours or size no longer suit.</summary>
     public CardPictureSizer? CardPictures;
 
-    /// <summary>The table backgrounds offered by the theme window, and the marks beside them.</summary>
-    public List<Sprite> Backgrounds = [];
+    /// <summary>The table background that shows, and the marks beside those the theme window offers.</summary>
+    public TableFelt Felt = new();
     public List<UiImage> BackgroundMarks = [];
+    private int background;
 
     /// <summary>The stored draw mode becomes the mode of play; called at start and for every new deal only.</summary>
     public void InitMode() => GameData.MODEDRAW = SceneManagers.instance.StoredMode();
@@ -216,14 +217,14 @@ public sealed partial class GameController
     public void ApplyStoredBackground()
     {
         int index = App.Preferences.GetInt(BACKGROUND);
-        if (index < 0 || index >= Backgrounds.Count)
+        if (index < 0 || index >= UiArt.TableBackgroundCount)
             index = 0;
         ShowBackground(index);
     }
 
     public void ChooseBackground(int index)
     {
-        if (index < 0 || index >= Backgrounds.Count)
+        if (index < 0 || index >= UiArt.TableBackgroundCount)
             return;
         AudioController.instance.PlayButton(true);
         ShowBackground(index);
@@ -233,7 +234,9 @@ public sealed partial class GameController
 
     private void ShowBackground(int index)
     {
-        Bg.Sprite = Backgrounds[index];
+        background = index;
+        Bg.Sprite = Felt.For(index, App);
+        FitBackground();
         for (int i = 0; i < BackgroundMarks.Count; i++)
             BackgroundMarks[i].GameObject.SetActive(i == index);
     }

@@ -80,6 +80,7 @@ public sealed partial class GameController : Component
     /// <summary>The felt covers the whole screen at its own proportions; what overhangs is cut off.</summary>
     public void FitBackground()
     {
+        Bg.Sprite = Felt.For(background, App);
         var camera = App.MainCamera!;
         var half = camera.ScreenToWorld(new Vector3(App.ScreenWidth, App.ScreenHeight, camera.GameObject.Position.Z));
         var scale = Bg.GameObject.LocalScale;

@@ -3,9 +3,15 @@ using Klondike.Engine;
 
 namespace Klondike.Game;
 
-/// <summary>The splash: the logo fills while the game screen loads behind it, then the game screen takes over.</summary>
-public sealed class SplashManager : Component
+/// <summary>
+/// The splash: the logo fills while the game screen loads behind it, then the game screen takes
+/// over. A click once the game screen is loaded goes straight to it: a returning player need not
+/// watch the whole fill every time.
+/// </summary>
+public sealed class SplashManager : Component, IUpdatable
 {
+    private bool wasDown;
+
     public UiImage Fade = null!;
     public UiImage MenuLogo = null!;
     public string sceneName = "";
@@ -40,6 +46,19 @@ public sealed class SplashManager : Component
         App.Tweens.Fade(Fade, 0, 3.0f);
         App.Tweens.Fill(MenuLogo, 1, 3.0f, Ease.OutQuad, () =>
             App.Tweens.Fade(Fade, 1, 0.5f, Ease.OutQuad, () => StartRoutine(WatchLoad())));
+    }
+
+    public void OnUpdate()
+    {
+        bool pressed = App.PointerDown && !wasDown;
+        wasDown = App.PointerDown;
+        if (!pressed || asyncOperation is not { Progress: >= 0.9f } load || load.AllowActivation)
+            return;
+        // The splash's own tweens would go on writing to objects about to end.
+        App.Tweens.CancelAll();
+        StopRoutines();
+        Fade.Alpha = 1;
+        load.AllowActivation = true;
     }
 
     private IEnumerator<Wait> LogWhenLoaded(SceneLoad load)

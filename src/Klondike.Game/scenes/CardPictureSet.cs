@@ -27,6 +27,12 @@ public sealed class CardPictureSet
     /// <summary>Pixels per world unit of these pictures.</summary>
     public float PixelsPerUnit => CardArt.PixelsPerUnit * Scale;
 
+    /// <summary>
+    /// A few workers at most: each holds a picture's scratch canvases while it draws, so more of them
+    /// raise the peak of memory far more than they shorten a load that the splash hides anyway.
+    /// </summary>
+    public static ParallelOptions Workers { get; } = new() { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount / 2, 1, 4) };
+
     /// <summary>A set and the independent pieces of work that fill it, for workers to share.</summary>
     public static (CardPictureSet Set, List<Action> Jobs) Plan(float scale, SuitColours colours = SuitColours.Two)
     {
@@ -53,7 +59,7 @@ public sealed class CardPictureSet
     public static Task<CardPictureSet> MakeAsync(float scale, SuitColours colours = SuitColours.Two) => Task.Run(() =>
     {
         var (set, jobs) = Plan(scale, colours);
-        Parallel.ForEach(jobs, job => job());
+        Parallel.ForEach(jobs, Workers, job => job());
         return set;
     });
 

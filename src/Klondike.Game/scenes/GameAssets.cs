@@ -8,6 +8,8 @@ namespace Klondike.Game;
 /// </summary>
 public sealed class GameAssets
 {
+    private const int CollectEvery = 6;
+
     private static GameAssets? shared;
     private static readonly object Gate = new();
 
@@ -21,7 +23,6 @@ public sealed class GameAssets
     /// <summary>The frame pieces (four corners, a band across, a band down) and the card-shaped plate, all white.</summary>
     public Sprite[] FramePieces { get; } = new Sprite[6];
     public Sprite Plate { get; private set; } = null!;
-    public Sprite[] TableBackgrounds { get; } = new Sprite[UiArt.TableBackgroundCount];
     public Picture[] BackPictures { get; } = new Picture[CardArt.BackCount];
     public Picture[] BackgroundThumbnails { get; } = new Picture[UiArt.TableBackgroundCount];
     public Picture Panel { get; private set; } = null!;
@@ -51,7 +52,6 @@ public sealed class GameAssets
         foreach (var s in Faces) yield return s.Picture;
         foreach (var s in Backs) yield return s.Picture;
         foreach (var p in BackPictures) yield return p;
-        foreach (var s in TableBackgrounds) yield return s.Picture;
         foreach (var p in BackgroundThumbnails) yield return p;
         yield return HintBorder.Picture;
         yield return PileBackground.Picture;
@@ -80,10 +80,13 @@ public sealed class GameAssets
         var jobs = assets.Jobs();
         jobs.AddRange(cardJobs);
         int done = 0;
-        var work = Task.Run(() => Parallel.ForEach(jobs, job =>
+        var work = Task.Run(() => Parallel.ForEach(jobs, CardPictureSet.Workers, job =>
         {
             job();
-            Interlocked.Increment(ref done);
+            // Each picture leaves large scratch canvases behind, which the collector would otherwise
+            // let pile up for the whole load: collecting now and then keeps the peak low.
+            if (Interlocked.Increment(ref done) % CollectEvery == 0)
+                GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: false);
         }));
         while (!work.Wait(2))
             yield return (float)Volatile.Read(ref done) / jobs.Count;
@@ -107,12 +110,8 @@ public sealed class GameAssets
         for (int t = 0; t < UiArt.TableBackgroundCount; t++)
         {
             int index = t;
-            jobs.Add(() =>
-            {
-                var picture = UiArt.TableBackground(index, 800, 1600);
-                TableBackgrounds[index] = new Sprite(picture, 100f);
-                BackgroundThumbnails[index] = UiArt.TableBackground(index, 120, 240);
-            });
+            // The felt itself is made for the screen when it shows (see TableFelt).
+            jobs.Add(() => BackgroundThumbnails[index] = UiArt.TableBackground(index, 120, 240));
         }
         for (int i = 0; i < FramePieces.Length; i++)
         {
@@ -120,27 +119,34 @@ public sealed class GameAssets
             jobs.Add(() => FramePieces[piece] = new Sprite(FrameArt.Make((FrameArt.Piece)piece), 100f));
         }
         jobs.Add(() => Plate = new Sprite(FrameArt.Plate(), 100f));
-        jobs.Add(() => Panel = UiArt.Panel(680, 1000));
-        jobs.Add(() => SmallPanel = UiArt.Panel(620, 560));
-        jobs.Add(() => BarButton = UiArt.Button(124, 104, new Color(24, 52, 40)));
-        jobs.Add(() => WideButton = UiArt.Button(280, 96, new Color(38, 132, 86)));
-        jobs.Add(() => SecondaryButton = UiArt.Button(280, 96, new Color(88, 98, 110)));
-        jobs.Add(() => TabButton = UiArt.Button(300, 80, Color.White));
-        jobs.Add(() => Checked = UiArt.Checked());
-        jobs.Add(() => Unchecked = UiArt.Unchecked());
-        jobs.Add(() => SoundOn = UiArt.SoundOn());
-        jobs.Add(() => SoundOff = UiArt.SoundOff());
+        // The interface is drawn at its design size times the screen's fit, often half of it or less.
+        jobs.Add(() => Panel = Shrinkable(UiArt.Panel(680, 1000)));
+        jobs.Add(() => SmallPanel = Shrinkable(UiArt.Panel(620, 560)));
+        jobs.Add(() => BarButton = Shrinkable(UiArt.Button(124, 104, new Color(24, 52, 40))));
+        jobs.Add(() => WideButton = Shrinkable(UiArt.Button(280, 96, new Color(38, 132, 86))));
+        jobs.Add(() => SecondaryButton = Shrinkable(UiArt.Button(280, 96, new Color(88, 98, 110))));
+        jobs.Add(() => TabButton = Shrinkable(UiArt.Button(300, 80, Color.White)));
+        jobs.Add(() => Checked = Shrinkable(UiArt.Checked()));
+        jobs.Add(() => Unchecked = Shrinkable(UiArt.Unchecked()));
+        jobs.Add(() => SoundOn = Shrinkable(UiArt.SoundOn()));
+        jobs.Add(() => SoundOff = Shrinkable(UiArt.SoundOff()));
         foreach (var name in new[] { "new", "undo", "hint", "settings", "theme", "auto", "menu" })
         {
             string icon = name;
             jobs.Add(() =>
             {
-                var picture = UiArt.Icon(icon, 96);
+                var picture = Shrinkable(UiArt.Icon(icon, 96));
                 lock (Icons)
                     Icons[icon] = picture;
             });
         }
         return jobs;
+    }
+
+    private static Picture Shrinkable(Picture picture)
+    {
+        picture.ShownSmaller = true;
+        return picture;
     }
 
     private void TakeCards(CardPictureSet set)

@@ -324,7 +324,7 @@ public sealed partial class GameScene
             () => AudioController.instance.PlayButton(true), () => flow.SwitchTabs("CardsTab")).GameObject;
 
         flow.BgCont = Ui.Rect(scene, "BgCont", panel, new Vector2(600, 560), new Vector2(0, -20));
-        for (int i = 0; i < assets.TableBackgrounds.Length; i++)
+        for (int i = 0; i < assets.BackgroundThumbnails.Length; i++)
         {
             int index = i;
             var item = Ui.Button(scene, "Background" + i, flow.BgCont, new Vector2(150, 290), new Vector2((i - 1) * 190, 0),

@@ -47,7 +47,6 @@ public sealed partial class GameScene : SceneDefinition
         var background = scene.CreateObject("Background");
         background.Position = new Vector3(0, 0, 100);
         var bg = background.AddComponent<SpriteRenderer>();
-        bg.Sprite = assets.TableBackgrounds[0];
 
         var cardTemplate = CardTemplate(assets);
         var gameControl = scene.CreateObject("GameControl").AddComponent<GameControl>();
@@ -72,7 +71,6 @@ public sealed partial class GameScene : SceneDefinition
         var flow = scene.CreateObject("GameController").AddComponent<GameController>();
         flow.FirstDeal = FirstDeal;
         flow.Bg = bg;
-        flow.Backgrounds.AddRange(assets.TableBackgrounds);
         flow.A = assets.FoundationA;
         flow.Checked = assets.Checked;
         flow.Uncheck = assets.Unchecked;

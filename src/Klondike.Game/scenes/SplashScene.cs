@@ -15,6 +15,7 @@ public sealed class SplashScene : SceneDefinition
     public override IEnumerable<float> Load(App app)
     {
         logo ??= UiArt.Logo(520, 520);
+        logo.ShownSmaller = true;
         yield return 1f;
     }
 

@@ -131,4 +131,39 @@ public sealed class SplashTests : IDisposable
         Assert.InRange(endedAt.Value - askedAt, coolDown - 1e-4, coolDown + Frame + 1e-4);
         Assert.Equal(1, ads.InterstitialsShown);
     }
+
+    // A click goes to the game screen only once it is loaded: one before that changes nothing.
+    public static TheoryData<double, double, bool> Clicks => new()
+    {
+        { 2.0, 1.0, false },
+        { 0.5, 1.0, true },
+        { 0.5, 3.55, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Clicks))]
+    public void A_click_once_the_game_screen_is_loaded_goes_straight_to_it(double readyAt, double clickAt, bool skips)
+    {
+        App.Register(new SplashScene());
+        App.Register(new SlowGameScene(readyAt));
+        App.LoadScene(SplashScene.SceneName);
+        var manager = App.CurrentScene.Find("SplashManager")!.GetRequired<SplashManager>();
+        var centre = new System.Numerics.Vector2(App.ScreenWidth / 2f, App.ScreenHeight / 2f);
+        while (App.Clock.Time < clickAt)
+            headless.Frame();
+        headless.PressAt(centre);
+        headless.ReleaseAt(centre);
+        while (App.CurrentScene.Name != GameScene.SceneName && App.Clock.Time < 10)
+            headless.Frame();
+
+        Assert.Equal(GameScene.SceneName, App.CurrentScene.Name);
+        if (skips)
+            Assert.InRange(App.Clock.Time, clickAt, clickAt + 4 * Frame);
+        else
+            Assert.InRange(App.Clock.Time, Earliest - 1e-4, Earliest + 2 * Frame + 1e-4);
+        // Under a full cover either way, and the game screen works.
+        Assert.Equal(1f, manager.Fade.Alpha);
+        Assert.NotNull(App.CurrentScene.Find("GameController"));
+        headless.Frames(3);
+    }
 }

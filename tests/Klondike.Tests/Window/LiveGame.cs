@@ -122,6 +122,29 @@ internal sealed partial class LiveGame : IDisposable
         return (double.Parse(m.Groups["x"].Value, CultureInfo.InvariantCulture), double.Parse(m.Groups["y"].Value, CultureInfo.InvariantCulture));
     }
 
+    /// <summary>Where a pile lies (0 to 6 the columns, 7 to 10 the foundations), as fractions of the window.</summary>
+    public (double X, double Y) Pile(int n)
+    {
+        var line = WaitForLog("table: piles at");
+        var m = Regex.Matches(line, @"(?<x>[0-9.]+),(?<y>[0-9.]+)")[n];
+        return (double.Parse(m.Groups["x"].Value, CultureInfo.InvariantCulture), double.Parse(m.Groups["y"].Value, CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>Presses, moves through the points about 30 times a second, and lets go at the last.</summary>
+    public void Drag(params (double X, double Y)[] path)
+    {
+        Alive();
+        var (x, y) = Pixel(path[0]);
+        var steps = new List<string> { "mousemove", "--window", WindowId, x, y, "sleep", "0.2", "mousedown", "1", "sleep", "0.2" };
+        foreach (var at in path[1..])
+        {
+            var (px, py) = Pixel(at);
+            steps.AddRange(["mousemove", "--window", WindowId, px, py, "sleep", "0.03"]);
+        }
+        steps.AddRange(["sleep", "0.2", "mouseup", "1"]);
+        Tool("xdotool", [.. steps]);
+    }
+
     public void Key(string key)
     {
         Alive();

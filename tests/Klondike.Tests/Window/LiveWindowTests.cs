@@ -32,6 +32,43 @@ public sealed class LiveWindowTests
         LiveGame.WaitFor(() => Difference(before, game.Look(waste)) > 40 ? "" : null, "a card on the waste");
     }
 
+    // Each frame draws again only where things changed, onto the frame before: a card dragged over
+    // the table and sent back must leave it exactly as it was, with no trace of where it went.
+    [LiveWindowFact]
+    public void A_card_dragged_across_the_table_and_refused_leaves_no_trace()
+    {
+        using var game = new LiveGame("--seed", "3");
+        game.WaitForLog("splash: game screen loaded");
+        var sincePress = System.Diagnostics.Stopwatch.StartNew();
+        game.Key("Return");
+        LiveGame.WaitFor(() =>
+        {
+            if (sincePress.Elapsed > TimeSpan.FromSeconds(6))
+            {
+                game.Key("Return");
+                sincePress.Restart();
+            }
+            return game.LogLines().Any(l => l == "table: dealt") ? "" : null;
+        }, "the deal");
+        Thread.Sleep(1500);
+        // Column 0 holds one card, face up; the stock takes no card, so the drop is refused.
+        var card = game.Pile(0);
+        var stock = game.Logged("stock");
+        var path = Enumerable.Range(0, 25).Select(i => Lerp(card, stock, i / 24.0)).ToArray();
+        var spots = new[] { 0.3, 0.5, 0.7 }.Select(t => Lerp(card, stock, t)).ToArray();
+        var before = spots.Select(s => game.Look(s, 40)).ToArray();
+
+        game.Drag([.. path, .. path.Reverse().Skip(12), stock]);
+
+        Thread.Sleep(1000);
+        for (int i = 0; i < spots.Length; i++)
+            Assert.True(Difference(before[i], game.Look(spots[i], 40)) < 0.5, $"the table at {spots[i]} changed");
+        Assert.True(Difference(game.Look(card, 10), game.Look(Lerp(card, stock, 0.5), 10)) > 10, "the card should be back in its column");
+    }
+
+    private static (double X, double Y) Lerp((double X, double Y) a, (double X, double Y) b, double t) =>
+        (a.X + (b.X - a.X) * t, a.Y + (b.Y - a.Y) * t);
+
     [LiveWindowFact]
     public void A_resized_window_lays_the_table_out_again_and_its_stock_still_takes_a_click()
     {

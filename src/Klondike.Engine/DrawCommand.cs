@@ -1,0 +1,32 @@
+namespace Klondike.Engine;
+
+/// <summary>One thing the painter drew: a picture or a line of text, as it was drawn and where it can touch pixels.</summary>
+internal struct DrawCommand
+{
+    public Component Source;
+    public Picture? Picture;
+    /// <summary>Null for a picture.</summary>
+    public string? Text;
+    public float X, Y, W, H;
+    public Color Color;
+    public float Fill;
+    public float Size;
+    public TextAlign Align;
+    public PixelRect Bounds;
+
+    /// <summary>Where the same source was drawn in the frame drawn last, or -1.</summary>
+    public int Before;
+    public bool Changed;
+
+    public readonly bool LooksLike(in DrawCommand o) =>
+        ReferenceEquals(Picture, o.Picture) && string.Equals(Text, o.Text, StringComparison.Ordinal)
+        && X == o.X && Y == o.Y && W == o.W && H == o.H && Color == o.Color && Fill == o.Fill && Size == o.Size && Align == o.Align;
+
+    public readonly void Draw(IRenderer r)
+    {
+        if (Text != null)
+            r.DrawText(Text, X, Y, W, H, Size, Color, Align);
+        else
+            r.DrawPicture(Picture, X, Y, W, H, Color, Fill);
+    }
+}

@@ -1,0 +1,83 @@
+using Klondike.Engine;
+
+namespace Klondike.Tests.Engine;
+
+/// <summary>
+/// Paints into real pixels, each holding a number that names what was drawn there last (picture,
+/// text, tint, fill), so that a frame built from pieces can be compared with one drawn whole.
+/// Pictures cover the pixels whose centres they contain; a text covers its measured box.
+/// </summary>
+internal sealed class PixelRenderer(int width, int height, PixelRenderer? namesFrom = null) : IRenderer
+{
+    private const float CharacterWidth = 0.6f;
+
+    private readonly int[] pixels = new int[width * height];
+    // Shared, so that the same thing has the same number in both pictures.
+    private readonly Dictionary<(Picture?, string?, Color, float), int> names = namesFrom?.names ?? [];
+    private PixelRect clip;
+
+    public int Width => width;
+    public int Height => height;
+
+    public void Begin()
+    {
+    }
+
+    public void Clip(PixelRect area, Color clear)
+    {
+        clip = area.Intersect(new PixelRect(0, 0, width, height));
+        Fill(clip, Name(null, null, clear, 0));
+    }
+
+    public void DrawPicture(Picture? picture, float x, float y, float w, float h, Color tint, float fill)
+    {
+        if (w < 0) { x += w; w = -w; }
+        if (h < 0) { y += h; h = -h; }
+        Fill(Covered(x, y, w * fill, h), Name(picture, null, tint, fill));
+    }
+
+    public void DrawText(string text, float x, float y, float w, float h, float size, Color color, TextAlign align)
+    {
+        float tw = text.Length * size * CharacterWidth;
+        var (left, bottom) = TextPlacement.Origin(tw, size, x, y, w, h, align);
+        Fill(Covered(left, bottom, tw, size), Name(null, text, color, size));
+    }
+
+    public PixelRect TextBounds(string text, float x, float y, float w, float h, float size, TextAlign align) =>
+        TextPlacement.Bounds(text.Length * size * CharacterWidth, size, x, y, w, h, size, align);
+
+    public void End()
+    {
+    }
+
+    /// <summary>The first pixel (bottom row first) where the two differ, or null.</summary>
+    public (int X, int Y)? FirstDifference(PixelRenderer other)
+    {
+        for (int i = 0; i < pixels.Length; i++)
+            if (pixels[i] != other.pixels[i])
+                return (i % width, i / width);
+        return null;
+    }
+
+    private int Name(Picture? picture, string? text, Color color, float detail)
+    {
+        var key = (picture, text, color, detail);
+        if (!names.TryGetValue(key, out int name))
+            names[key] = name = names.Count + 1;
+        return name;
+    }
+
+    private static PixelRect Covered(float x, float y, float w, float h)
+    {
+        int x0 = (int)MathF.Ceiling(x - 0.5f), y0 = (int)MathF.Ceiling(y - 0.5f);
+        int x1 = (int)MathF.Ceiling(x + w - 0.5f), y1 = (int)MathF.Ceiling(y + h - 0.5f);
+        return new PixelRect(x0, y0, x1 - x0, y1 - y0);
+    }
+
+    private void Fill(PixelRect r, int name)
+    {
+        r = r.Intersect(clip);
+        for (int y = r.Y; y < r.Top; y++)
+            Array.Fill(pixels, name, y * width + r.X, r.Width);
+    }
+}
