@@ -34,5 +34,5 @@ play 4 0 0
 "$d" shot:solver-03-cannot-be-won
 kill $game; sleep 0.5
 play 1 1 0
-"$d" tap:0.722,0.833 sleep:1 shot:solver-04-menu-demo tap:0.640,0.661 sleep:8 shot:solver-05-demo sleep:20 shot:solver-06-demo-later
+"$d" tap:0.722,0.833 sleep:1 shot:solver-04-menu-demo tap:0.400,0.772 sleep:8 shot:solver-05-demo sleep:20 shot:solver-06-demo-later
 echo "screenshots in $out"
