@@ -337,6 +337,9 @@ public sealed class RaylibHost : IHostWindow, IDisposable
         }
     }
 
+    private const double SettleSeconds = 0.3;
+    private double wholeUntil;
+
     private void DrawFrame()
     {
         bool fresh = false;
@@ -350,10 +353,18 @@ public sealed class RaylibHost : IHostWindow, IDisposable
         renderer.SetTarget(target, 1f, app.ScreenHeight);
         bool changed = true;
         if (fresh)
+        {
             app.Draw(renderer);
+            // The window system settles a new size over the next few frames and may hand back
+            // buffers of undefined content meanwhile: whole frames until it has.
+            wholeUntil = Now + SettleSeconds;
+        }
         else
             changed = app.DrawChanges(renderer);
-        if (fresh || showAgain || (changed && !SubBufferCopy.IsAvailable))
+        bool settling = Now < wholeUntil;
+        if (settling)
+            app.RequestFrame();
+        if (fresh || showAgain || settling || (changed && !SubBufferCopy.IsAvailable))
             ShowWhole();
         else if (changed)
             ShowChanges(app.LastDrawnAreas);
