@@ -152,6 +152,29 @@ internal sealed partial class LiveGame : IDisposable
     }
 
     /// <summary>Gives the window a new size, in the display's top-left corner so that all of it shows.</summary>
+    /// <summary>
+    /// Presses the key, and again only when nothing came of it for a while: a press taken twice
+    /// can mean something else the second time (Enter during the deal deals anew).
+    /// </summary>
+    public void PressUntil(string key, Func<bool> done, TimeSpan again, string what)
+    {
+        var sincePress = Stopwatch.StartNew();
+        Key(key);
+        WaitFor(() =>
+        {
+            if (sincePress.Elapsed > again)
+            {
+                Key(key);
+                sincePress.Restart();
+            }
+            return done() ? "" : null;
+        }, what);
+    }
+
+    /// <summary>Enter presses the invitation's Deal; waits until the table is dealt.</summary>
+    public void Deal() =>
+        PressUntil("Return", () => LogLines().Any(l => l == "table: dealt"), TimeSpan.FromSeconds(6), "the deal");
+
     public void Resize(int width, int height) =>
         Tool("xdotool", "windowmove", WindowId, "0", "0", "windowsize", WindowId, width.ToString(CultureInfo.InvariantCulture), height.ToString(CultureInfo.InvariantCulture));
 
@@ -162,9 +185,6 @@ internal sealed partial class LiveGame : IDisposable
         var (x, y) = Pixel(at);
         Tool("xdotool", "mousemove", "--window", WindowId, x, y, "click", "1");
     }
-
-    /// <summary>Saves the whole display as a picture, for a failing test to show what it saw.</summary>
-    public void Shot(string path) => Tool("import", "-window", "root", path);
 
     /// <summary>The window's pixels in a square around a point, as RGB bytes.</summary>
     public byte[] Look((double X, double Y) at, int half = 6)

@@ -11,20 +11,7 @@ public sealed class LiveWindowTests
         var waste = game.Logged("waste");
         var stock = game.Logged("stock");
         game.WaitForLog("splash: game screen loaded");
-        // Enter presses the open window's main button: the deal. Pressed again only when the first
-        // was not taken: during the deal Enter means a new game, which would deal once more while
-        // the stock is shut.
-        var sincePress = System.Diagnostics.Stopwatch.StartNew();
-        game.Key("Return");
-        LiveGame.WaitFor(() =>
-        {
-            if (sincePress.Elapsed > TimeSpan.FromSeconds(6))
-            {
-                game.Key("Return");
-                sincePress.Restart();
-            }
-            return game.LogLines().Any(l => l == "table: dealt") ? "" : null;
-        }, "the deal");
+        game.Deal();
         byte[] before = game.Look(waste);
 
         game.Click(stock);
@@ -39,17 +26,7 @@ public sealed class LiveWindowTests
     {
         using var game = new LiveGame("--seed", "3");
         game.WaitForLog("splash: game screen loaded");
-        var sincePress = System.Diagnostics.Stopwatch.StartNew();
-        game.Key("Return");
-        LiveGame.WaitFor(() =>
-        {
-            if (sincePress.Elapsed > TimeSpan.FromSeconds(6))
-            {
-                game.Key("Return");
-                sincePress.Restart();
-            }
-            return game.LogLines().Any(l => l == "table: dealt") ? "" : null;
-        }, "the deal");
+        game.Deal();
         Thread.Sleep(1500);
         // Column 0 holds one card, face up; the stock takes no card, so the drop is refused.
         var card = game.Pile(0);
@@ -74,19 +51,7 @@ public sealed class LiveWindowTests
     {
         using var game = new LiveGame("--seed", "3");
         game.WaitForLog("splash: game screen loaded");
-        // Enter deals; pressed again once the table is dealt, it would deal anew, so it is pressed
-        // again only when a press seems to have been lost.
-        var asked = System.Diagnostics.Stopwatch.StartNew();
-        game.Key("Return");
-        LiveGame.WaitFor(() =>
-        {
-            if (asked.Elapsed > TimeSpan.FromSeconds(4))
-            {
-                game.Key("Return");
-                asked.Restart();
-            }
-            return game.LogLines().Any(l => l == "table: dealt") ? "" : null;
-        }, "the deal");
+        game.Deal();
 
         foreach (var (w, h, shape) in new[] { (1000, 1000, "landscape"), (720, 1000, "portrait") })
         {
@@ -109,17 +74,7 @@ public sealed class LiveWindowTests
             // The draw taken back leaves the waste empty again, so the next size's draw shows plainly.
             Thread.Sleep(500);
             // Each draw is the only move on the undo list, so pressing again while it flies home is harmless.
-            asked.Restart();
-            game.Key("z");
-            LiveGame.WaitFor(() =>
-            {
-                if (asked.Elapsed > TimeSpan.FromSeconds(1.5))
-                {
-                    game.Key("z");
-                    asked.Restart();
-                }
-                return Difference(before, game.Look(waste)) < 10 ? "" : null;
-            }, $"the draw taken back at {w} x {h}");
+            game.PressUntil("z", () => Difference(before, game.Look(waste)) < 10, TimeSpan.FromSeconds(1.5), $"the draw taken back at {w} x {h}");
         }
     }
 
