@@ -110,7 +110,13 @@ public sealed partial class Table : IUpdatable
             for (int i = 0; i < pile.Count && settled; i++)
                 settled = !App.Tweens.IsMoving(Cards[pile[i]].GameObject) && Cards[pile[i]].m_Collum == c;
             if (!settled)
+            {
+                // The window sleeps once the last card lands: the frame after that is asked for,
+                // only while cards move, so nothing else keeps it awake.
+                if (App.Tweens.Count > 0)
+                    App.RequestFrame();
                 continue;
+            }
             placedSteps[c] = steps;
             for (int i = 0; i < pile.Count; i++)
             {
