@@ -49,6 +49,8 @@ public sealed class RaylibHost : IHostWindow, IDisposable
         this.stop = stop;
         placement = new WindowPlacement(app.Preferences, options.Log);
         app.NativeMemoryReturner = ReturnFreedMemory;
+        // Half a frame at 60 Hz: the rest draws the splash.
+        app.LoadBudget = LoadBudget.TimePerFrame(TimeSpan.FromMilliseconds(8));
     }
 
     // After the window shows: the player sees it open sooner, and the first frame needs the font only then.

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using System.Text;
 using Raylib_cs;
 using Ray = Raylib_cs.Raylib;
@@ -19,7 +20,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private const int TextCacheLimit = 512;
 
     private int height;
-    private readonly List<Texture2D> textures = [];
+    // This renderer's own copy of each picture it has drawn: the pictures are never written to.
+    private readonly Dictionary<Picture, Texture2D> textures = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<string, byte[]> utf8 = new(StringComparer.Ordinal);
     private readonly Font font;
     private readonly bool ownsFont;
@@ -147,7 +149,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     public void Dispose()
     {
-        foreach (var t in textures)
+        foreach (var t in textures.Values)
             Ray.UnloadTexture(t);
         textures.Clear();
         if (ownsFont)
@@ -178,54 +180,60 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private static RayColor Premultiplied(EngineColor c) =>
         new((byte)(c.R * c.A / 255), (byte)(c.G * c.A / 255), (byte)(c.B * c.A / 255), c.A);
 
-    /// <summary>Makes the picture's texture now, so that its first drawing does not stall a frame.</summary>
-    public void Prepare(Picture picture) => TextureOf(picture);
+    /// <summary>Makes the picture's texture now, so that its first drawing does not stall a frame; true once it is made.</summary>
+    public bool Prepare(Picture picture)
+    {
+        TextureOf(picture);
+        return true;
+    }
 
-    /// <summary>Frees the picture's texture; drawn again, it would be made again only if it still had its pixels.</summary>
+    /// <summary>Frees the picture's texture; drawn again, it is made again from its pixels, if it still holds them.</summary>
     public void Release(Picture picture)
     {
-        if (picture.BackendHandle is not Texture2D texture)
-            return;
-        picture.BackendHandle = null;
-        textures.RemoveAll(t => t.Id == texture.Id);
-        Ray.UnloadTexture(texture);
+        if (textures.Remove(picture, out var texture))
+            Ray.UnloadTexture(texture);
     }
 
     private Texture2D TextureOf(Picture picture)
     {
-        if (picture.BackendHandle is Texture2D cached)
+        if (textures.TryGetValue(picture, out var cached))
             return cached;
+        if (!picture.HasPixels)
+            throw new InvalidOperationException($"the picture '{picture.Name}' cannot be drawn here: its pixels were dropped before this renderer made its own copy");
         var texture = Upload(picture);
-        picture.BackendHandle = texture;
-        textures.Add(texture);
-        // The GPU holds the picture now; the game never reads its pixels back in the window.
-        picture.ReleasePixels();
+        textures[picture] = texture;
         return texture;
     }
 
-    // The picture lets go of its pixels once uploaded, so they are premultiplied where they lie.
+    // Uploaded premultiplied from a copy that lives only for the upload: the picture stays as it was made.
     private static unsafe Texture2D Upload(Picture picture)
     {
         var pixels = picture.Pixels;
-        for (int i = 0; i < pixels.Length; i += 4)
-        {
-            int a = pixels[i + 3];
-            pixels[i] = (byte)(pixels[i] * a / 255);
-            pixels[i + 1] = (byte)(pixels[i + 1] * a / 255);
-            pixels[i + 2] = (byte)(pixels[i + 2] * a / 255);
-        }
+        var premultiplied = (byte*)NativeMemory.Alloc((nuint)pixels.Length);
         Texture2D texture;
-        fixed (byte* p = pixels)
+        try
         {
+            for (int i = 0; i < pixels.Length; i += 4)
+            {
+                int a = pixels[i + 3];
+                premultiplied[i] = (byte)(pixels[i] * a / 255);
+                premultiplied[i + 1] = (byte)(pixels[i + 1] * a / 255);
+                premultiplied[i + 2] = (byte)(pixels[i + 2] * a / 255);
+                premultiplied[i + 3] = (byte)a;
+            }
             var image = new Image
             {
-                Data = p,
+                Data = premultiplied,
                 Width = picture.Width,
                 Height = picture.Height,
                 Mipmaps = 1,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
             texture = Ray.LoadTextureFromImage(image);
+        }
+        finally
+        {
+            NativeMemory.Free(premultiplied);
         }
         // Mipmaps keep a large picture smooth when it is drawn small; the others do without them.
         if (picture.ShownSmaller)

@@ -82,6 +82,12 @@ public sealed class App
     public Vector2 PointerPosition => pointer.Position;
     public bool PointerDown => pointer.Down;
 
+    /// <summary>
+    /// How much of a background load each frame runs: a fixed number of steps, unless the host
+    /// sets a budget that suits its frames.
+    /// </summary>
+    public LoadBudget LoadBudget { get; set; } = LoadBudget.StepsPerFrame(8);
+
     /// <summary>Set by a backend that keeps its own copy of pictures, to let go of one no longer shown.</summary>
     public Action<Picture>? PictureReleaser { get; set; }
 
@@ -141,11 +147,27 @@ public sealed class App
     /// <summary>Whether the system pointer is drawn; a component may replace it with its own.</summary>
     public bool PointerVisible { get; set; } = true;
 
-    /// <summary>Set by a backend that keeps pictures on the GPU: makes a picture's texture ahead of its first use.</summary>
-    public Action<Picture>? PicturePreparer { get; set; }
+    /// <summary>
+    /// Set by a backend that keeps pictures on the GPU: makes a picture's texture ahead of its
+    /// first use, and says whether it now keeps a copy of its own.
+    /// </summary>
+    public Func<Picture, bool>? PicturePreparer { get; set; }
 
-    /// <summary>Readies a picture for drawing; a loading scene calls it so the first frames that show it run smoothly.</summary>
-    public void PreparePicture(Picture picture) => PicturePreparer?.Invoke(picture);
+    /// <summary>
+    /// Readies a picture for drawing; a loading scene calls it so the first frames that show it run
+    /// smoothly. True when the backend keeps a copy of its own, so the owner may drop the pixels.
+    /// </summary>
+    public bool PreparePicture(Picture picture) => PicturePreparer?.Invoke(picture) ?? false;
+
+    /// <summary>
+    /// Readies a picture its owner will never read again and, where the backend keeps its own copy,
+    /// drops the picture's pixels to save their memory; without such a backend they stay.
+    /// </summary>
+    public void HandOverPicture(Picture picture)
+    {
+        if (PreparePicture(picture))
+            picture.DropPixels();
+    }
 
     /// <summary>Vertical blanks to wait per frame (0 = off) and the frame rate to aim for; the backend applies them.</summary>
     public int VSyncCount { get; set; } = 1;
@@ -372,8 +394,8 @@ public sealed class App
         if (!load.WorkDone)
         {
             // Spread the work over frames so the splash keeps moving.
-            var watch = Stopwatch.StartNew();
-            while (watch.Elapsed.TotalMilliseconds < 8)
+            long startedAt = Stopwatch.GetTimestamp();
+            for (int steps = 0; LoadBudget.AllowsMore(startedAt, steps); steps++)
             {
                 if (!load.Work.MoveNext())
                 {

@@ -9,8 +9,8 @@ public sealed class Picture
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
         Width = width;
         Height = height;
-        Pixels = pixels ?? new byte[width * height * 4];
-        if (Pixels.Length != width * height * 4)
+        this.pixels = pixels ?? new byte[width * height * 4];
+        if (this.pixels.Length != width * height * 4)
             throw new ArgumentException("pixel buffer does not match the size", nameof(pixels));
     }
 
@@ -23,16 +23,20 @@ public sealed class Picture
     public bool ShownSmaller { get; set; }
     public int Width { get; }
     public int Height { get; }
-    public byte[] Pixels { get; private set; }
 
-    /// <summary>Whether the pixels are still held in memory (a backend may let them go once on the GPU).</summary>
-    public bool HasPixels => Pixels.Length > 0;
+    /// <summary>The pixels, for as long as the picture holds them (see <see cref="DropPixels"/>).</summary>
+    public byte[] Pixels => pixels ?? throw new InvalidOperationException(
+        $"the picture '{Name}' ({Width}x{Height}) no longer holds its pixels: they were dropped once its renderer had its own copy");
 
-    /// <summary>Lets go of the pixels once a backend keeps its own copy; the picture can no longer be read.</summary>
-    public void ReleasePixels() => Pixels = [];
+    private byte[]? pixels;
 
-    /// <summary>Set by a backend once the picture lives on the GPU.</summary>
-    public object? BackendHandle { get; set; }
+    public bool HasPixels => pixels != null;
+
+    /// <summary>
+    /// Lets go of the pixels for good: the owner's step once every renderer that draws the picture
+    /// keeps its own copy. A renderer without one that is asked to draw it fails, saying so.
+    /// </summary>
+    public void DropPixels() => pixels = null;
 
     public Color GetPixel(int x, int y)
     {

@@ -171,7 +171,7 @@ public sealed class GameAssets
         void Swap(Sprite sprite, Picture sharper)
         {
             var old = sprite.Picture;
-            app.PreparePicture(sharper);
+            app.HandOverPicture(sharper);
             sprite.Replace(sharper);
             app.ReleasePicture(old);
         }

@@ -29,7 +29,7 @@ public sealed partial class GameScene : SceneDefinition
         var pictures = GameAssets.Ready!.Pictures().ToList();
         for (int i = 0; i < pictures.Count; i++)
         {
-            app.PreparePicture(pictures[i]);
+            app.HandOverPicture(pictures[i]);
             yield return 0.8f + 0.2f * (i + 1) / pictures.Count;
         }
     }

@@ -27,6 +27,7 @@ public sealed class TableFelt
         height = Math.Max(16, (int)MathF.Ceiling(app.ScreenHeight * Resolution));
         // A world unit is 100 screen pixels, so the felt covers the screen at a scale of 1.
         Sprite = new Sprite(UiArt.TableBackground(felt, width, height), 100f * Resolution);
+        app.HandOverPicture(Sprite.Picture);
         if (old != null)
             app.ReleasePicture(old);
         return Sprite;

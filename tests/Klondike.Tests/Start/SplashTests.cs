@@ -71,7 +71,7 @@ public sealed class SplashTests : IDisposable
     [Fact]
     public void A_load_that_takes_longer_keeps_the_covered_splash_up_until_it_is_ready()
     {
-        // Coarser frames: a load that is not ready spends its frame budget waiting, and this one waits a long while.
+        // Coarser frames: this load waits a long while.
         headless.FrameTime = 0.05f;
         const double readyAt = 5.0;
         bool allowedEarly = false;
