@@ -349,7 +349,7 @@ public sealed class RaylibHost : IHostWindow, IDisposable
         {
             if (target.Id != 0)
                 Ray.UnloadRenderTexture(target);
-            target = Ray.LoadRenderTexture(layout.PixelWidth, layout.PixelHeight);
+            target = LoadColourTarget(layout.PixelWidth, layout.PixelHeight);
             fresh = true;
         }
         renderer.SetTarget(target, 1f, app.ScreenHeight);
@@ -427,7 +427,7 @@ public sealed class RaylibHost : IHostWindow, IDisposable
     // Drawn again at the screen's own size, into a picture of its own.
     private void SaveScreenshot(string path)
     {
-        var shot = Ray.LoadRenderTexture(app.ScreenWidth, app.ScreenHeight);
+        var shot = LoadColourTarget(app.ScreenWidth, app.ScreenHeight);
         try
         {
             renderer.SetTarget(shot, 1f, app.ScreenHeight);
@@ -452,6 +452,26 @@ public sealed class RaylibHost : IHostWindow, IDisposable
         {
             Ray.UnloadRenderTexture(shot);
         }
+    }
+
+    // Without the depth buffer raylib's own render textures carry: nothing here tests depth, and it
+    // would cost as much memory as the frame itself.
+    private static unsafe RenderTexture2D LoadColourTarget(int width, int height)
+    {
+        uint framebuffer = Rlgl.LoadFramebuffer();
+        var colour = new Texture2D
+        {
+            Id = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1),
+            Width = width,
+            Height = height,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        };
+        Rlgl.FramebufferAttach(framebuffer, colour.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        if (!Rlgl.FramebufferComplete(framebuffer))
+            throw new InvalidOperationException($"the graphics driver cannot draw into a {width} x {height} frame");
+        Rlgl.DisableFramebuffer();
+        return new RenderTexture2D { Id = framebuffer, Texture = colour };
     }
 
     private static void MakeFolder(string folder, string shot)

@@ -15,8 +15,11 @@ namespace Klondike.Engine.Raylib;
 /// </summary>
 public sealed class RaylibRenderer : IRenderer, IDisposable
 {
-    /// <summary>The size fonts are loaded at: large, so that text is scaled down, never up.</summary>
-    public const int FontBaseSize = 96;
+    /// <summary>
+    /// The size fonts are loaded at: above the game's text, which stays under about 60 pixels, so
+    /// that it is scaled down; larger would only cost atlas memory, four times over when doubled.
+    /// </summary>
+    public const int FontBaseSize = 64;
     private const int TextCacheLimit = 512;
 
     private int height;
@@ -55,8 +58,21 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             Ray.GenTextureMipmaps(ref atlas);
             Ray.SetTextureFilter(atlas, TextureFilter.Trilinear);
             font.Texture = atlas;
+            DropGlyphImages(font);
         }
         FontPath = ownsFont ? fontPath : null;
+    }
+
+    // The loader keeps each glyph's bitmap beside the atlas; text is drawn from the atlas alone.
+    // Emptied, they are skipped when the font is unloaded.
+    private static unsafe void DropGlyphImages(Font font)
+    {
+        for (int i = 0; i < font.GlyphCount; i++)
+        {
+            ref var image = ref font.Glyphs[i].Image;
+            Ray.UnloadImage(image);
+            image = default;
+        }
     }
 
     /// <summary>The font file in use, or null for the built-in font.</summary>

@@ -36,6 +36,29 @@ public sealed class Scene
         return null;
     }
 
+    /// <summary>Every image of the scene that shows the one picture shows the other from now on; returns how many do.</summary>
+    public int ReplacePicture(Picture old, Picture replacement)
+    {
+        int count = 0;
+        foreach (var root in roots)
+            count += ReplacePicture(root, old, replacement);
+        return count;
+    }
+
+    private static int ReplacePicture(GameObject from, Picture old, Picture replacement)
+    {
+        int count = 0;
+        foreach (var component in from.Components)
+            if (component is UiImage image && ReferenceEquals(image.Picture, old))
+            {
+                image.Picture = replacement;
+                count++;
+            }
+        foreach (var child in from.Children)
+            count += ReplacePicture(child, old, replacement);
+        return count;
+    }
+
     internal void AddRoot(GameObject o) => roots.Add(o);
     internal void RemoveRoot(GameObject o) => roots.Remove(o);
 }

@@ -42,18 +42,21 @@ public static class UiArt
         return new Picture(width, height, bytes) { Name = $"table{index}" };
     }
 
-    /// <summary>A light rounded window with a soft shadow inside the picture's margin.</summary>
-    public static Picture Panel(int width, int height)
+    /// <summary>
+    /// A light rounded window with a soft shadow inside the picture's margin, designed at the given
+    /// size and drawn at scale pixels to a unit of it.
+    /// </summary>
+    public static Picture Panel(int width, int height, float scale = 1f)
     {
-        var r = new Raster(width, height);
+        var r = new Raster(width, height, scale);
         float margin = Math.Clamp(MathF.Min(width, height) * 0.05f, 3f, 18f);
         float radius = MathF.Min(28f, MathF.Min(width, height) * 0.18f);
         var half = new Vector2(width / 2f - margin, height / 2f - margin);
         var shadowCentre = new Vector2(width / 2f, height / 2f + margin * 0.35f);
-        for (int y = 0; y < height; y++)
-            for (int x = 0; x < width; x++)
+        for (int y = 0; y < r.Height; y++)
+            for (int x = 0; x < r.Width; x++)
             {
-                float d = ArtTools.RoundRectDistance(new(x + 0.5f, y + 0.5f), shadowCentre, half, radius);
+                float d = ArtTools.RoundRectDistance(r.DesignPoint(x, y), shadowCentre, half, radius);
                 float a = 0.32f * (1f - ArtTools.SmoothStep(-margin * 0.4f, margin * 0.9f, d));
                 if (a > 0)
                     r.Set(x, y, new Vector4(0, 0, 0, a));

@@ -9,6 +9,7 @@ public sealed class ScreenLayout : Component
     public GameControl Metrics = null!;
     public InterfaceLayout Interface = null!;
     public CardPictureSizer Pictures = null!;
+    public PanelPictureSizer Panels = null!;
 
     protected override void OnCreate() => App.ScreenResized += Relayout;
 
@@ -26,6 +27,7 @@ public sealed class ScreenLayout : Component
         Interface.Apply();
         GameController.instance.FitBackground();
         Pictures.Check();
+        Panels.Check();
         compute.LogLayout();
         App.Log.Line(string.Create(CultureInfo.InvariantCulture,
             $"table: laid out for {App.ScreenWidth}x{App.ScreenHeight} in {(GameData.SCREEN == GameData.eScreen.Portrait ? "portrait" : "landscape")}, cards {GameData.CARD_WIDTH * 100:0} px wide"));

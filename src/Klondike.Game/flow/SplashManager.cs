@@ -23,6 +23,13 @@ public sealed class SplashManager : Component, IUpdatable
         App.TargetFrameRate = 60;
     }
 
+    // The logo shows only here: its texture need not outlive the splash.
+    protected override void OnDestroy()
+    {
+        if (MenuLogo.Picture is { } logo)
+            App.ReleasePicture(logo);
+    }
+
     protected override void OnStart()
     {
         App.Log.Line($"splash: first frame after {SinceProcessStart()} ms");

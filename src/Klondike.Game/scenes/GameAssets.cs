@@ -43,6 +43,12 @@ public sealed class GameAssets
     /// <summary>The resolution the card pictures are drawn at now (see <see cref="CardPictureSet.Scale"/>).</summary>
     public float CardScale { get; private set; }
 
+    /// <summary>The resolution the window panels are drawn at now, pixels to a unit of their design size.</summary>
+    public float PanelScale { get; private set; } = 1f;
+
+    /// <summary>The design sizes of the large and the small window panel.</summary>
+    public static readonly (int Width, int Height) PanelSize = (680, 1000), SmallPanelSize = (620, 560);
+
     /// <summary>The suit colours the faces are drawn in now.</summary>
     public SuitColours FaceColours { get; private set; }
 
@@ -68,14 +74,14 @@ public sealed class GameAssets
     /// Makes the assets (once per process), the card pictures at the given resolution and the faces
     /// in the given suit colours, reporting progress from 0 to 1 as the work completes.
     /// </summary>
-    public static IEnumerable<float> Make(float cardScale = 0.5f, SuitColours colours = SuitColours.Two)
+    public static IEnumerable<float> Make(float cardScale = 0.5f, SuitColours colours = SuitColours.Two, float panelScale = 1f)
     {
         lock (Gate)
         {
             if (shared != null)
                 yield break;
         }
-        var assets = new GameAssets { CardScale = cardScale, FaceColours = colours };
+        var assets = new GameAssets { CardScale = cardScale, FaceColours = colours, PanelScale = panelScale };
         var (cards, cardJobs) = CardPictureSet.Plan(cardScale, colours);
         var jobs = assets.Jobs();
         jobs.AddRange(cardJobs);
@@ -119,9 +125,10 @@ public sealed class GameAssets
             jobs.Add(() => FramePieces[piece] = new Sprite(FrameArt.Make((FrameArt.Piece)piece), 100f));
         }
         jobs.Add(() => Plate = new Sprite(FrameArt.Plate(), 100f));
-        // The interface is drawn at its design size times the screen's fit, often half of it or less.
-        jobs.Add(() => Panel = Shrinkable(UiArt.Panel(680, 1000)));
-        jobs.Add(() => SmallPanel = Shrinkable(UiArt.Panel(620, 560)));
+        // The panels, by far the largest pictures of the interface, are made at the size they are
+        // shown; the rest is drawn at its design size times the screen's fit, often half of it or less.
+        jobs.Add(() => Panel = MakePanel(PanelSize, PanelScale));
+        jobs.Add(() => SmallPanel = MakePanel(SmallPanelSize, PanelScale));
         jobs.Add(() => BarButton = Shrinkable(UiArt.Button(124, 104, new Color(24, 52, 40))));
         jobs.Add(() => WideButton = Shrinkable(UiArt.Button(280, 96, new Color(38, 132, 86))));
         jobs.Add(() => SecondaryButton = Shrinkable(UiArt.Button(280, 96, new Color(88, 98, 110))));
@@ -141,6 +148,30 @@ public sealed class GameAssets
             });
         }
         return jobs;
+    }
+
+    public static Picture MakePanel((int Width, int Height) size, float scale) => UiArt.Panel(size.Width, size.Height, scale);
+
+    /// <summary>The panels' resolution for an interface shown at this scale: in tenths, never below it.</summary>
+    public static float PanelScaleFor(float interfaceScale) => Math.Clamp(MathF.Ceiling(interfaceScale * 10f - 0.01f) / 10f, 0.3f, 2f);
+
+    /// <summary>Whether panels at this resolution suit an interface at this scale: never blown up, never more than half as large again.</summary>
+    public static bool PanelsSuit(float panelScale, float interfaceScale) =>
+        panelScale >= interfaceScale - 0.001f && panelScale <= PanelScaleFor(interfaceScale) * 1.5f;
+
+    /// <summary>Puts panels of another resolution in place of the panels in every image of the scene that shows them.</summary>
+    public void InstallPanels(Picture panel, Picture smallPanel, float scale, Scene scene)
+    {
+        var app = scene.App;
+        foreach (var (old, sharper) in new[] { (Panel, panel), (SmallPanel, smallPanel) })
+        {
+            app.HandOverPicture(sharper);
+            scene.ReplacePicture(old, sharper);
+            app.ReleasePicture(old);
+        }
+        Panel = panel;
+        SmallPanel = smallPanel;
+        PanelScale = scale;
     }
 
     private static Picture Shrinkable(Picture picture)

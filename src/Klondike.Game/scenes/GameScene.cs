@@ -24,7 +24,8 @@ public sealed partial class GameScene : SceneDefinition
     {
         // The card pictures are made for the size the cards take in the window as it is now, in the colours chosen.
         var fit = GameControl.Fit(app.ScreenWidth, app.ScreenHeight, app.ScreenWidth / 800f);
-        foreach (float made in GameAssets.Make(CardPictureSet.ScaleFor(fit.CardWidth * 100), DesktopSettings.Colours(app.Preferences)))
+        foreach (float made in GameAssets.Make(CardPictureSet.ScaleFor(fit.CardWidth * 100), DesktopSettings.Colours(app.Preferences),
+            GameAssets.PanelScaleFor(fit.InterfaceScale)))
             yield return made * 0.8f;
         var pictures = GameAssets.Ready!.Pictures().ToList();
         for (int i = 0; i < pictures.Count; i++)
@@ -111,6 +112,8 @@ public sealed partial class GameScene : SceneDefinition
         layout.Interface = canvas.GetRequired<InterfaceLayout>();
         layout.Pictures = layout.GameObject.AddComponent<CardPictureSizer>();
         layout.Pictures.Assets = assets;
+        layout.Panels = layout.GameObject.AddComponent<PanelPictureSizer>();
+        layout.Panels.Assets = assets;
         flow.CardPictures = layout.Pictures;
     }
 

@@ -1,3 +1,4 @@
+using Klondike.Engine;
 using Klondike.Game;
 using Klondike.Tests.Game;
 using Klondike.Tests.Hints;
@@ -130,5 +131,50 @@ public sealed class ResizeTests
         Assert.Equal(ace.Picture.Width, assets.Backs[0].Picture.Width);
         Assert.Contains(game.Headless.Log.Lines, l => l.StartsWith("cards: pictures made again at", StringComparison.Ordinal));
         Assert.Null(game.Invariants());
+    }
+
+    [Fact]
+    public void Window_panels_follow_the_interface_size_and_every_window_shows_the_new_ones()
+    {
+        using var game = new GameHarness(seed: 3);
+        game.Deal();
+        var assets = GameAssets.Ready!;
+        var sizer = game.App.CurrentScene.Find("ScreenLayout")!.GetRequired<PanelPictureSizer>();
+        void Made()
+        {
+            for (int i = 0; i < 600 && sizer.IsMaking; i++)
+            {
+                Thread.Sleep(5);
+                game.Headless.Frame();
+            }
+        }
+        game.App.Resize(600, 900);
+        Made();
+        var before = (assets.Panel, assets.SmallPanel);
+        Assert.InRange(assets.Panel.Width, 680 * GameData.UI_SCALE, 680 * GameData.UI_SCALE * 1.5f);
+
+        game.App.Resize(2560, 1440);
+        Assert.True(sizer.IsMaking);
+        Made();
+
+        Assert.InRange(assets.Panel.Width, 680 * GameData.UI_SCALE, 680 * GameData.UI_SCALE * 1.5f);
+        Assert.Equal(assets.Panel.Width * 560f / 680, assets.SmallPanel.Height, tolerance: 1f);
+        var shown = Images(game.App.CurrentScene).Select(i => i.Picture).ToList();
+        Assert.DoesNotContain(before.Panel, shown);
+        Assert.DoesNotContain(before.SmallPanel, shown);
+        Assert.Equal(5, shown.Count(p => ReferenceEquals(p, assets.Panel)));
+        Assert.Contains(assets.SmallPanel, shown);
+    }
+
+    private static IEnumerable<UiImage> Images(Scene scene)
+    {
+        var stack = new Stack<GameObject>(scene.Roots);
+        while (stack.TryPop(out var o))
+        {
+            foreach (var image in o.Components.OfType<UiImage>())
+                yield return image;
+            foreach (var child in o.Children)
+                stack.Push(child);
+        }
     }
 }
