@@ -17,5 +17,11 @@ public sealed class HostOptions
     /// </summary>
     public Func<IReadOnlyList<Picture>>? DrawIcons { get; init; }
 
+    /// <summary>
+    /// The player's preferences, which may still be being read while the window opens: its place
+    /// and size are among them. Without them the window takes its place from the app's.
+    /// </summary>
+    public Task<Preferences>? Preferences { get; init; }
+
     public Log? Log { get; init; }
 }

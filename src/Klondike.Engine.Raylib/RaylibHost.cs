@@ -42,12 +42,12 @@ public sealed class RaylibHost : IHostWindow, IDisposable
     // The window's own pixels need the kept frame again although nothing in it changed.
     private bool showAgain = true;
 
-    private RaylibHost(HostOptions options, App app, StopSignals stop)
+    private RaylibHost(HostOptions options, App app, StopSignals stop, WindowPlacement? placement)
     {
         this.options = options;
         this.app = app;
         this.stop = stop;
-        placement = new WindowPlacement(app.Preferences, options.Log);
+        this.placement = placement ?? new WindowPlacement(app.Preferences, options.Log);
         app.NativeMemoryReturner = ReturnFreedMemory;
         // Half a frame at 60 Hz: the rest draws the splash.
         app.LoadBudget = LoadBudget.TimePerFrame(TimeSpan.FromMilliseconds(8));
@@ -77,11 +77,20 @@ public sealed class RaylibHost : IHostWindow, IDisposable
         RaylibHost? host = null;
         try
         {
+            // Shown as soon as it has its place: the sound device and the app are made while it maps.
+            WindowPlacement? placement = null;
+            if (options.Preferences is { } preferences)
+            {
+                placement = new WindowPlacement(preferences.GetAwaiter().GetResult(), options.Log);
+                Show(placement);
+            }
             NativeOutput.IntoLog(options.Log, () => audio = new RaylibAudio(options.Log));
             // Raylib reports on standard output; what matters to the player is reported by us.
             Ray.SetTraceLogLevel(TraceLogLevel.None);
             var app = createApp(audio!);
-            host = new RaylibHost(options, app, stop) { pendingIcons = icons };
+            host = new RaylibHost(options, app, stop, placement) { pendingIcons = icons };
+            if (placement == null)
+                Show(host.placement);
             host.Loop();
         }
         finally
@@ -110,11 +119,15 @@ public sealed class RaylibHost : IHostWindow, IDisposable
         Ray.SetExitKey(KeyboardKey.Null);
     }
 
-    private void Loop()
+    private static void Show(WindowPlacement placement)
     {
         placement.Restore();
-        ApplyAppWishes();
         Ray.ClearWindowState(ConfigFlags.HiddenWindow);
+    }
+
+    private void Loop()
+    {
+        ApplyAppWishes();
         MakeRenderer();
         placement.RestoreState();
         if (GlfwBridge.Attach(options.Log))

@@ -22,6 +22,15 @@ public sealed class Log : IDisposable
 
     public void Line(string text)
     {
+        // Work that starts with the program (the preferences, the pictures) may report from a worker.
+        lock (gate)
+            Write(text);
+    }
+
+    private readonly object gate = new();
+
+    private void Write(string text)
+    {
         if (ToStandardError)
             Console.Error.WriteLine(text);
         captured?.Add(text);

@@ -101,13 +101,15 @@ internal static class Program
             string preferencesPath = options.PreferencesPath
                 ?? NonEmpty(Environment.GetEnvironmentVariable("KLONDIKE_PREFS"))
                 ?? Preferences.DefaultPath();
-            var preferences = new Preferences(preferencesPath, log);
+            // Read while the window opens, which takes far longer and needs them only to take its place.
+            var preferences = Task.Run(() => new Preferences(preferencesPath, log));
             var host = new HostOptions
             {
                 Title = "Klondike",
                 DrawIcons = IconArt.All,
                 Frames = options.Frames,
                 ScreenshotPath = options.ScreenshotPath,
+                Preferences = preferences,
                 Log = log,
             };
             try
@@ -116,7 +118,7 @@ internal static class Program
                 {
                     var app = new App(new AppSettings
                     {
-                        Preferences = preferences,
+                        Preferences = preferences.GetAwaiter().GetResult(),
                         Random = new SeededRandom(options.Deal),
                         Log = log,
                         Audio = audio,

@@ -33,11 +33,11 @@ public sealed class CardPictureSet
     /// </summary>
     public static ParallelOptions Workers { get; } = new() { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount / 2, 1, 4) };
 
-    /// <summary>A set and the independent pieces of work that fill it, for workers to share.</summary>
-    public static (CardPictureSet Set, List<Action> Jobs) Plan(float scale, SuitColours colours = SuitColours.Two)
+    /// <summary>A set and the independent pieces of work that fill it, each giving the picture it made, for workers to share.</summary>
+    public static (CardPictureSet Set, List<Func<Picture>> Jobs) Plan(float scale, SuitColours colours = SuitColours.Two)
     {
         var set = new CardPictureSet(scale, colours);
-        var jobs = new List<Action>();
+        var jobs = new List<Func<Picture>>();
         for (int v = 0; v < GameData.NUMBER_CARD; v++)
         {
             int value = v;

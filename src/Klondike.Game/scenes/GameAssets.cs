@@ -72,9 +72,12 @@ public sealed class GameAssets
 
     /// <summary>
     /// Makes the assets (once per process), the card pictures at the given resolution and the faces
-    /// in the given suit colours, reporting progress from 0 to 1 as the work completes.
+    /// in the given suit colours, reporting progress from 0 to 1 as the work completes. Each picture
+    /// goes to <paramref name="made"/> on the enumerating thread as soon as it is done, so that a
+    /// backend can take it over while the others are still being drawn.
     /// </summary>
-    public static IEnumerable<float> Make(float cardScale = 0.5f, SuitColours colours = SuitColours.Two, float panelScale = 1f)
+    public static IEnumerable<float> Make(float cardScale = 0.5f, SuitColours colours = SuitColours.Two, float panelScale = 1f,
+        Action<Picture>? made = null)
     {
         lock (Gate)
         {
@@ -86,17 +89,22 @@ public sealed class GameAssets
         var jobs = assets.Jobs();
         jobs.AddRange(cardJobs);
         int done = 0;
+        var finished = new System.Collections.Concurrent.ConcurrentQueue<Picture>();
         var work = Task.Run(() => Parallel.ForEach(jobs, CardPictureSet.Workers, job =>
         {
-            job();
+            finished.Enqueue(job());
             // Each picture leaves large scratch canvases behind, which the collector would otherwise
             // let pile up for the whole load: collecting now and then keeps the peak low.
             if (Interlocked.Increment(ref done) % CollectEvery == 0)
                 GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: false);
         }));
         while (!work.Wait(2))
+        {
+            TakeFinished(finished, made);
             yield return (float)Volatile.Read(ref done) / jobs.Count;
+        }
         work.GetAwaiter().GetResult();
+        TakeFinished(finished, made);
         assets.TakeCards(cards);
         assets.MakeClips();
         lock (Gate)
@@ -104,9 +112,15 @@ public sealed class GameAssets
         yield return 1f;
     }
 
-    private List<Action> Jobs()
+    private static void TakeFinished(System.Collections.Concurrent.ConcurrentQueue<Picture> finished, Action<Picture>? made)
     {
-        var jobs = new List<Action>();
+        while (finished.TryDequeue(out var picture))
+            made?.Invoke(picture);
+    }
+
+    private List<Func<Picture>> Jobs()
+    {
+        var jobs = new List<Func<Picture>>();
         for (int b = 0; b < CardArt.BackCount; b++)
         {
             int index = b;
@@ -122,9 +136,9 @@ public sealed class GameAssets
         for (int i = 0; i < FramePieces.Length; i++)
         {
             int piece = i;
-            jobs.Add(() => FramePieces[piece] = new Sprite(FrameArt.Make((FrameArt.Piece)piece), 100f));
+            jobs.Add(() => (FramePieces[piece] = new Sprite(FrameArt.Make((FrameArt.Piece)piece), 100f)).Picture);
         }
-        jobs.Add(() => Plate = new Sprite(FrameArt.Plate(), 100f));
+        jobs.Add(() => (Plate = new Sprite(FrameArt.Plate(), 100f)).Picture);
         // The panels, by far the largest pictures of the interface, are made at the size they are
         // shown; the rest is drawn at its design size times the screen's fit, often half of it or less.
         jobs.Add(() => Panel = MakePanel(PanelSize, PanelScale));
@@ -145,6 +159,7 @@ public sealed class GameAssets
                 var picture = Shrinkable(UiArt.Icon(icon, 96));
                 lock (Icons)
                     Icons[icon] = picture;
+                return picture;
             });
         }
         return jobs;

@@ -25,7 +25,7 @@ public sealed partial class GameScene : SceneDefinition
         // The card pictures are made for the size the cards take in the window as it is now, in the colours chosen.
         var fit = GameControl.Fit(app.ScreenWidth, app.ScreenHeight, app.ScreenWidth / 800f);
         foreach (float made in GameAssets.Make(CardPictureSet.ScaleFor(fit.CardWidth * 100), DesktopSettings.Colours(app.Preferences),
-            GameAssets.PanelScaleFor(fit.InterfaceScale)))
+            GameAssets.PanelScaleFor(fit.InterfaceScale), app.HandOverPicture))
             yield return made * 0.8f;
         var pictures = GameAssets.Ready!.Pictures().ToList();
         for (int i = 0; i < pictures.Count; i++)
