@@ -10,12 +10,22 @@ public sealed partial class DrawCard : Component, IPointerHandler
     public BoxTouchArea m_Box = null!;
     public SpriteRenderer m_SpriteRender = null!;
     public GameObject m_Border = null!;
+    // The board's own stock and waste lists: the rules read them there, this shows them.
     public List<int> ListCardResult = [];
     public List<int> ListCardDrawed = [];
     public Vector2 OriginPosition;
     public Vector2 DrawPosition;
     public List<Sprite> CardBacks = [];
     public int CardBackIndex;
+
+    protected override void OnCreate()
+    {
+        if (Compute.m_Instance is { } board)
+        {
+            ListCardResult = board.Stock;
+            ListCardDrawed = board.Waste;
+        }
+    }
 
     protected override void OnStart()
     {
@@ -197,11 +207,17 @@ public sealed partial class DrawCard : Component, IPointerHandler
 
     public List<int> GetListCardResult() => ListCardResult;
 
+    /// <summary>A new list of the waste's cards followed by the stock's; changes neither.</summary>
     public List<int> GetListCardDraw()
     {
-        ListCardDrawed.AddRange(ListCardResult);
-        return ListCardDrawed;
+        var list = new List<int>(ListCardDrawed.Count + ListCardResult.Count);
+        list.AddRange(ListCardDrawed);
+        list.AddRange(ListCardResult);
+        return list;
     }
+
+    /// <summary>The automatic finish takes every card: the stock joins the waste, in stock order.</summary>
+    public void PutStockOnWaste() => ListCardDrawed.AddRange(ListCardResult);
 
     public int GetLastCardDrawed() => ListCardDrawed.Count > 0 ? ListCardDrawed[^1] : -1;
 }

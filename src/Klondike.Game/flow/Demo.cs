@@ -119,7 +119,7 @@ public sealed class Demo : Component, IUpdatable
             Stop();
             return;
         }
-        if (App.Tweens.Count > 0 || Table.Result.Count > 0)
+        if (App.Tweens.Count > 0 || Compute.m_Instance.Held.IsBusy)
             return;
         if (!SolverMovePlayer.Play(moves[next++]))
         {

@@ -17,10 +17,10 @@ public partial class Compute
     {
         if (m_Undo.Count == 0)
             return;
-        AutoMover.instance?.Cancel();
+        Events.UndoStarts();
         StopRedoChain();
-        GameController.instance.MoveCount = GameController.instance.MoveCount + 1;
-        Table.GetInstance().HideHint();
+        Events.MoveCounted();
+        Events.HintsHidden();
         bool more;
         do
         {
@@ -33,19 +33,12 @@ public partial class Compute
 
     private void TakeBack(Undos r)
     {
-        var table = Table.GetInstance();
         TakeBackPiles(r);
         int hidden = CardToHideAgain(r);
+        // The table animates the record while it is still the last one, before the count rises.
+        Events.TakenBack(r, hidden);
         if (hidden >= 0)
-        {
-            // The table animates the record while it is still the last one, before the count rises.
-            table.Undo(r, hidden, true);
             CardFlip[r.Collum]++;
-        }
-        else
-        {
-            table.Undo(r, -1, false);
-        }
         int at = m_Undo.LastIndexOf(r);
         if (at >= 0)
             m_Undo.RemoveAt(at);

@@ -11,6 +11,7 @@ public sealed partial class Table
         var suits = Compute.m_Instance.GetListAttributeDesCollum();
         EnableClick();
         var list = m_CardDraw.GetListCardDraw();
+        m_CardDraw.PutStockOnWaste();
         foreach (int v in list)
             Cards[v].Open();
         list.AddRange(Compute.m_Instance.GetListCardAutoWin());

@@ -114,10 +114,8 @@ public sealed class GameHarness : IDisposable
         App.Tweens.CancelAll();
         Table.HideHint();
         Table.ListCardFlip.Clear();
-        Table.Result.Clear();
-        Table.isDrag = false;
+        Compute.Held.Clear();
         Compute.Reset();
-        Compute.isDrag = false;
         for (int i = 0; i < GameData.TOTAL_COLLUM; i++)
             Compute.Collums[i].AddRange(piles[i]);
         Array.Copy(faceDown, Compute.CardFlip, GameData.NUMBER_COLLUM);

@@ -62,7 +62,7 @@ public sealed class HintPlayerTests(ITestOutputHelper output)
                 outcome = Outcome.Won;
                 break;
             }
-            game.Compute.FindHints(game.Table.GetListCarDrawed(), game.Table.GetStateCard);
+            game.Compute.FindHints(game.Table.GetListCarDrawed());
             if (game.Compute.m_Hint.Count > 0)
             {
                 var hint = game.Compute.m_Hint[0];

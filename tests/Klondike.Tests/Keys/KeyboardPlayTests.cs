@@ -52,7 +52,7 @@ public sealed class KeyboardPlayTests : IDisposable
         keys.FocusOn(1);
         keys.Press(Key.Enter);
         Assert.True(Play.Holding);
-        Assert.Equal([Card(11, 2)], Table.Result);
+        Assert.Equal([Card(11, 2)], game.Table.Result);
         keys.FocusOn(2);
         // The pile it would go to is lit while it is held.
         Assert.Equal(2, DropHighlight.Target());

@@ -32,7 +32,7 @@ public sealed class BadInputTests : IDisposable
         Assert.Equal(board, game.Dump());
         Assert.Equal(cards, game.CardDump());
         Assert.Empty(game.Compute.m_Undo);
-        Assert.Empty(Table.Result);
+        Assert.Empty(game.Table.Result);
         Assert.False(game.Compute.isDrag);
         Assert.Equal(0, game.Flow.MoveCount);
         game.AssertInvariants();
@@ -158,7 +158,7 @@ public sealed class BadInputTests : IDisposable
         foreach (int value in new[] { 2, 10 })
         {
             game.Headless.PressWorld(game.GripOf(game.Card(value)));
-            Assert.Equal([4], Table.Result);
+            Assert.Equal([4], game.Table.Result);
             Assert.Empty(game.Compute.CurrentCardDarg);
             game.Headless.ReleaseWorld(game.DropPoint(5));
         }
@@ -275,7 +275,7 @@ public sealed class BadInputTests : IDisposable
         game.Headless.Run(0.6f + 2.1f);
         game.Settle();
         game.AssertInvariants();
-        Assert.Empty(Table.Result);
+        Assert.Empty(game.Table.Result);
         Assert.Empty(game.Compute.m_Undo);
         Assert.Equal(0, game.Flow.MoveCount);
         Assert.Equal(24, game.Stock.ListCardResult.Count);

@@ -88,7 +88,7 @@ public sealed class TouchAndDragTests : IDisposable
         Assert.Equal(0, game.Compute.CurrentCollum);
         game.Settle();
         game.AssertInvariants();
-        Assert.Empty(Table.Result);
+        Assert.Empty(game.Table.Result);
     }
 
     [Theory]
@@ -119,7 +119,7 @@ public sealed class TouchAndDragTests : IDisposable
         game.DragTo(16, 3);
         var draw = game.Compute.GetPositionDraw();
         PlayInput.AssertAt(new Vector3(draw, -4), game.PositionOf(16));
-        Assert.Equal(-4, Compute.Dept);
+        Assert.Equal(-4, game.Compute.Held.WasteDepth);
         Assert.Equal(before, game.Dump());
         Assert.Empty(game.Compute.m_Undo);
         game.Settle();
@@ -155,7 +155,7 @@ public sealed class TouchAndDragTests : IDisposable
         game.Tap(10);
         game.TapStock();
         game.Settle();
-        Assert.Empty(Table.Result);
+        Assert.Empty(game.Table.Result);
         Assert.Equal(records, game.Compute.m_Undo.Count);
         Assert.Equal([10], game.Compute.Collums[0]);
     }
@@ -201,9 +201,9 @@ public sealed class TouchAndDragTests : IDisposable
         var card = game.Card(value).GameObject;
         var at = new Vector2(card.Position.X - 0.1f, card.Position.Y);
         game.Headless.PressWorld(at);
-        Assert.Equal(value, Assert.Single(Table.Result));
+        Assert.Equal(value, Assert.Single(game.Table.Result));
         // Where the card was held, relative to the pointer, when it was pressed.
-        var hold = game.Table.GrabOffset;
+        var hold = game.Compute.Held.GrabOffset;
         Assert.True(hold.Length() < 0.2f);
         for (int i = 1; i <= 24; i++)
         {

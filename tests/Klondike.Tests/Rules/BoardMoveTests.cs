@@ -54,13 +54,18 @@ public sealed class BoardMoveTests : IDisposable
     }
 
     [Fact]
-    public void IsFlipCard_turns_up_the_card_a_move_uncovered_and_lowers_its_count()
+    public void Turning_up_the_card_a_move_uncovered_lowers_its_count_and_asking_changes_nothing()
     {
         Board.Lay(compute, new() { [0] = [8], [3] = [30, 31], [5] = [1, 2, 3, 4, 5, 6] }, [0, 0, 0, 2, 0, 5, 0]);
 
         Assert.Equal(31, compute.IsFlipCard());
+        Assert.Equal(31, compute.IsFlipCard());
+        Assert.Equal([0, 0, 0, 2, 0, 5, 0], compute.CardFlip);
+
+        Assert.Equal(31, compute.TurnUpUncoveredCard());
         Assert.Equal([0, 0, 0, 1, 0, 5, 0], compute.CardFlip);
         Assert.Equal(-1, compute.IsFlipCard());
+        Assert.Equal(-1, compute.TurnUpUncoveredCard());
     }
 
     [Fact]

@@ -16,7 +16,7 @@ public sealed class HintSearchTests : IDisposable
     private List<Hint> Search(Dictionary<int, int[]> piles, int[] faceDown, params int[] waste)
     {
         Board.Lay(compute, piles, faceDown);
-        compute.FindHints([.. waste], Board.FaceUp(compute));
+        compute.FindHints([.. waste]);
         return compute.m_Hint;
     }
 
