@@ -66,7 +66,7 @@ public sealed partial class DrawCard : Component, IPointerHandler
     {
         int count = ListCardResult.Count;
         m_Box.Enabled = false;
-        App.Tweens.Delay(0.4f, ReEnable);
+        App.Tweens.Delay(Timings.StockRest, ReEnable);
 
         if (count == 0)
         {
@@ -86,7 +86,7 @@ public sealed partial class DrawCard : Component, IPointerHandler
             int v = ListCardResult[c - 1];
             var card = Cards[v];
             card.isFlip = true;
-            App.Tweens.MoveTo(card.GameObject, new Vector3(DrawPosition.X, DrawPosition.Y, (c - 1) - GameData.NUMBER_CARDDRAW), 0.1f, Ease.InCubic);
+            App.Tweens.MoveTo(card.GameObject, new Vector3(DrawPosition.X, DrawPosition.Y, (c - 1) - GameData.NUMBER_CARDDRAW), Timings.DrawThreeFlight, Ease.InCubic);
             AudioController.instance.PlaySoundSortCard();
             ListCardDrawed.Add(v);
             drawn.Add(v);
@@ -110,7 +110,7 @@ public sealed partial class DrawCard : Component, IPointerHandler
         if (card.IsFlip)
             card.isFlip = false;
         App.Tweens.MoveTo(card.GameObject, new Vector3(DrawPosition.X, DrawPosition.Y, (count - 1) - GameData.NUMBER_CARDDRAW),
-            0.2f, Ease.InCubic, () => AnimationCard(Cards, v, true));
+            Timings.DrawFlight, Ease.InCubic, () => AnimationCard(Cards, v, true));
         if (playSound)
             AudioController.instance.PlaySoundSortCard();
         ListCardDrawed.Add(v);
@@ -127,7 +127,7 @@ public sealed partial class DrawCard : Component, IPointerHandler
         for (int e = 0; e < ListCardDrawed.Count; e++)
         {
             var card = Cards[ListCardDrawed[e]];
-            App.Tweens.MoveTo(card.GameObject, FanPosition(e, card), 0.2f, Ease.Linear);
+            App.Tweens.MoveTo(card.GameObject, FanPosition(e, card), Timings.WasteFan, Ease.Linear);
         }
     }
 
@@ -177,7 +177,7 @@ public sealed partial class DrawCard : Component, IPointerHandler
     {
         if (!ListCardDrawed.Contains(value))
             return;
-        App.Tweens.ScaleX(Cards[value].GameObject, 0, 0.05f, Ease.OutQuad, () => FlipCard(Cards, value, isDraw));
+        App.Tweens.ScaleX(Cards[value].GameObject, 0, Timings.DrawTurnHalf, Ease.OutQuad, () => FlipCard(Cards, value, isDraw));
     }
 
     public void FlipCard(Card[] Cards, int value, bool isDraw)
@@ -190,7 +190,7 @@ public sealed partial class DrawCard : Component, IPointerHandler
             card.IsFlip = true;
             card.ChangeBackGround();
         }
-        App.Tweens.ScaleX(card.GameObject, GameData.CARD_SCALE, 0.05f);
+        App.Tweens.ScaleX(card.GameObject, GameData.CARD_SCALE, Timings.DrawTurnHalf);
     }
 
     public void EndDraw() => m_SpriteRender.Sprite = m_Background[1];

@@ -20,7 +20,7 @@ public sealed partial class Table
         for (int i = 0; i < list.Count; i++)
         {
             int v = list[i];
-            t += 0.02f;
+            t += Timings.FinishStep;
             int k = suits.IndexOf(v % 4);
             if (k < 0)
                 k = 0;

@@ -36,11 +36,11 @@ public sealed partial class Table
     {
         BlockClick();
         int n = Result.Count;
-        float t = 0.08f;
+        float t = Timings.MoveFlightBase;
         for (int i = 0; i < n; i++)
         {
             var o = Cards[Result[i]].GameObject;
-            t += 0.002f;
+            t += Timings.MoveFlightStep;
             float y = collum < GameData.NUMBER_COLLUM ? position.Y - Compute.m_Instance.FanOffset(collum, i + index) : position.Y;
             Action? done = i == n - 1 ? () => SetAttributeCardResult(collum, index, cardflip, value) : null;
             App.Tweens.MoveTo(o, new Vector3(position.X, y, position.Z), t, Ease.Linear, done);

@@ -147,12 +147,12 @@ public sealed partial class Table : Component, IBoardEvents
             AnimationCard(CardValues[n - 1]);
         if (c >= GameData.NUMBER_COLLUM || c < 0)
             return;
-        float t = 0.1f;
+        float t = Timings.DealFlightBase;
         for (int i = 0; i <= c; i++)
         {
             int v = CardValues[n + i];
             AudioController.instance.PlaySoundSortCard();
-            t += 0.05f;
+            t += Timings.DealFlightStep;
             var target = new Vector3(PositionCollum[c].X, PositionCollum[c].Y - Compute.m_Instance.FanOffset(c, i), -i);
             Action? done = i == c ? () => ColumnDealt(c) : null;
             App.Tweens.MoveTo(Cards[v].GameObject, target, t, Ease.InCubic, done);
@@ -204,7 +204,7 @@ public sealed partial class Table : Component, IBoardEvents
             var o = Cards[v].GameObject;
             var target = new Vector3(PositionOrigin.X, PositionOrigin.Y, o.Position.Z);
             Action? done = v == GameData.NUMBER_CARD - 1 ? Gathered : null;
-            App.Tweens.MoveTo(o, target, 0.1f, Ease.Linear, done);
+            App.Tweens.MoveTo(o, target, Timings.GatherSeconds, Ease.Linear, done);
         }
         Compute.m_Instance.Reset();
         Restart();
@@ -242,7 +242,7 @@ public sealed partial class Table : Component, IBoardEvents
     public void AnimationCard(int v)
     {
         BlockClick();
-        App.Tweens.ScaleX(Cards[v].GameObject, 0, 0.15f, Ease.Linear, () => FlipCard(v));
+        App.Tweens.ScaleX(Cards[v].GameObject, 0, Timings.TurnHalf, Ease.Linear, () => FlipCard(v));
     }
 
     public void FlipCard(int v)
@@ -254,7 +254,7 @@ public sealed partial class Table : Component, IBoardEvents
         if (!coveredAgain)
             card.isFlip = !card.isFlip;
         card.m_Box.Enabled = false;
-        App.Tweens.ScaleX(card.GameObject, GameData.CARD_SCALE, 0.15f, Ease.Linear, () =>
+        App.Tweens.ScaleX(card.GameObject, GameData.CARD_SCALE, Timings.TurnHalf, Ease.Linear, () =>
         {
             EnableClick();
             card.m_Box.Enabled = true;

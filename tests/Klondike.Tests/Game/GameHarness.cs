@@ -36,7 +36,20 @@ public sealed class GameHarness : IDisposable
     public void Deal()
     {
         Headless.Click("DealButton");
-        Headless.Run(0.6f + 2.1f);
+        WaitForDeal();
+    }
+
+    /// <summary>Runs until the deal under way has ended, then until every card rests.</summary>
+    public void WaitForDeal()
+    {
+        bool dealt = false;
+        void Dealt() => dealt = true;
+        Table.Chiabaixong += Dealt;
+        // Far longer than any deal takes: a deal that never ends shows in the tests' own checks.
+        double end = App.Clock.Time + 4 * (Timings.DealDelay + Timings.DealSeconds);
+        while (!dealt && App.Clock.Time < end)
+            Headless.Frame();
+        Table.Chiabaixong -= Dealt;
         Settle();
     }
 

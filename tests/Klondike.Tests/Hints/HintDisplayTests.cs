@@ -121,8 +121,7 @@ public sealed class HintDisplayTests : IDisposable
         int deals = 0;
         game.Table.Chiabaixong += () => deals++;
         game.Click("LoseNewGameBtn");
-        game.Headless.Run(0.25f + 0.6f + 2.2f);
-        game.Settle();
+        game.WaitForDeal();
         Assert.Equal(1, deals);
         Assert.False(game.Flow.IsWindowOpen("LoseWindow"));
         Assert.True(game.Flow.HintBtn.Interactable && game.Flow.UndoBtn.Interactable && game.Stock.m_Box.Enabled);

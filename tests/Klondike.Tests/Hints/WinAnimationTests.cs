@@ -90,8 +90,7 @@ public sealed class WinAnimationTests : IDisposable
             Assert.True(At(game.Card(v), spot), $"card {v} at {game.Card(v).GameObject.Position}, want {spot}");
         }
 
-        game.Headless.Run(0.6f + 2.2f);
-        game.Settle();
+        game.WaitForDeal();
         Assert.Equal(1, deals);
         Assert.Null(game.Invariants());
         Assert.True(game.Flow.NewGameBtn.Interactable && game.Flow.HintBtn.Interactable);
@@ -105,8 +104,7 @@ public sealed class WinAnimationTests : IDisposable
         Assert.InRange(game.Table.rectange.index, 8, 12);
         game.Click("NewGameBtn");
         Assert.False(game.Table.isShowAnimation);
-        game.Headless.Run(0.6f + 2.2f);
-        game.Settle();
+        game.WaitForDeal();
         Assert.Equal(1, deals);
         Assert.Equal(0, game.Table.rectange.index);
         game.Headless.Run(6f);
@@ -132,8 +130,7 @@ public sealed class WinAnimationTests : IDisposable
     {
         game.Headless.Run(celebrationLeft);
         Assert.False(game.Table.isShowAnimation);
-        game.Headless.Run(0.6f + 2.2f);
-        game.Settle();
+        game.WaitForDeal();
         Assert.Equal(1, deals);
         Assert.Null(game.Invariants());
     }
@@ -167,8 +164,7 @@ public sealed class WinAnimationTests : IDisposable
         Assert.Equal("Move : 0", game.Flow.MoveText.Text);
         Assert.Equal("Time 00:00", game.Flow.TimeText.Text);
         Assert.False(game.Flow.NewGameBtn.Interactable);
-        game.Headless.Run(0.6f + 2.2f);
-        game.Settle();
+        game.WaitForDeal();
         Assert.Equal(1, deals);
         Assert.False(game.Table.isShowAnimation);
         Assert.Null(game.Invariants());

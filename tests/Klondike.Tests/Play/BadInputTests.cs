@@ -272,8 +272,7 @@ public sealed class BadInputTests : IDisposable
         if (game.Flow.IsWindowOpen(AskFirst.WindowName))
             game.Headless.PressKey(Key.Enter);
         Assert.False(game.Flow.IsGameInProgress);
-        game.Headless.Run(0.6f + 2.1f);
-        game.Settle();
+        game.WaitForDeal();
         game.AssertInvariants();
         Assert.Empty(game.Table.Result);
         Assert.Empty(game.Compute.m_Undo);

@@ -47,8 +47,7 @@ internal static class PlayInput
     {
         game.Click("NewGameBtn");
         game.AgreeIfAsked();
-        game.Headless.Run(0.6f + 2.1f);
-        game.Settle();
+        game.WaitForDeal();
     }
 
     public static void DragTo(this GameHarness game, int value, int pile) => game.Drag(game.Card(value), game.DropPoint(pile));
