@@ -10,10 +10,7 @@ public sealed partial class DrawCard
     {
         ResetCardDraw();
         m_Box.Enabled = false;
-        ListCardResult.Clear();
-        ListCardResult.AddRange(ListCardDrawed);
-        ListCardResult.Reverse();
-        ListCardDrawed.Clear();
+        Board.RecycleWaste();
         Table.m_Instance.ResetCard(ListCardResult);
     }
 

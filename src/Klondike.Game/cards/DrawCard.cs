@@ -18,13 +18,14 @@ public sealed partial class DrawCard : Component, IPointerHandler
     public List<Sprite> CardBacks = [];
     public int CardBackIndex;
 
+    /// <summary>The board whose stock and waste this shows.</summary>
+    public Compute Board { get; private set; } = null!;
+
     protected override void OnCreate()
     {
-        if (Compute.m_Instance is { } board)
-        {
-            ListCardResult = board.Stock;
-            ListCardDrawed = board.Waste;
-        }
+        Board = Compute.m_Instance;
+        ListCardResult = Board.Stock;
+        ListCardDrawed = Board.Waste;
     }
 
     protected override void OnStart()
@@ -70,7 +71,7 @@ public sealed partial class DrawCard : Component, IPointerHandler
 
         if (count == 0)
         {
-            Compute.m_Instance.AddUndo(-1, GameData.TOTAL_COLLUM, 0, -1);
+            Board.AddUndo(-1, GameData.TOTAL_COLLUM, 0, -1);
             Reset();
             return;
         }
@@ -83,20 +84,18 @@ public sealed partial class DrawCard : Component, IPointerHandler
         for (int k = 0; k < 3; k++)
         {
             int c = ListCardResult.Count;
-            int v = ListCardResult[c - 1];
+            int v = Board.DrawToWaste();
             var card = Cards[v];
             card.isFlip = true;
             App.Tweens.MoveTo(card.GameObject, new Vector3(DrawPosition.X, DrawPosition.Y, (c - 1) - GameData.NUMBER_CARDDRAW), Timings.DrawThreeFlight, Ease.InCubic);
             AudioController.instance.PlaySoundSortCard();
-            ListCardDrawed.Add(v);
             drawn.Add(v);
-            ListCardResult.RemoveAt(c - 1);
             SortCardDraw(Cards);
             SetUpCardDraw(Cards);
             if (c == 1)
                 EndDraw();
         }
-        Compute.m_Instance.AddUndo(ListCardResult.Count + 2, GameData.TOTAL_COLLUM, 0, drawn);
+        Board.AddUndo(ListCardResult.Count + 2, GameData.TOTAL_COLLUM, 0, drawn);
         GameController.instance.MoveCount = GameController.instance.MoveCount + 1;
     }
 
@@ -105,7 +104,7 @@ public sealed partial class DrawCard : Component, IPointerHandler
     private void DrawOne(Card[] Cards, int count, bool playSound)
     {
         GameController.instance.MoveCount = GameController.instance.MoveCount + 1;
-        int v = ListCardResult[count - 1];
+        int v = Board.DrawToWaste();
         var card = Cards[v];
         if (card.IsFlip)
             card.isFlip = false;
@@ -113,9 +112,7 @@ public sealed partial class DrawCard : Component, IPointerHandler
             Timings.DrawFlight, Ease.InCubic, () => AnimationCard(Cards, v, true));
         if (playSound)
             AudioController.instance.PlaySoundSortCard();
-        ListCardDrawed.Add(v);
-        ListCardResult.RemoveAt(count - 1);
-        Compute.m_Instance.AddUndo(card.m_Index, GameData.TOTAL_COLLUM, 0, v);
+        Board.AddUndo(card.m_Index, GameData.TOTAL_COLLUM, 0, v);
         SortCardDraw(Cards);
         SetUpCardDraw(Cards);
         if (count == 1)

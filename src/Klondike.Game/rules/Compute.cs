@@ -40,7 +40,9 @@ public partial class Compute : Component, IColumnFan
     }
 
     /// <summary>Who carries out what the board decides; nobody until the scene says.</summary>
-    public IBoardEvents Events { get; set; } = QuietBoardEvents.Instance;
+    public IBoardEvents Events { get; set; }
+
+    public Compute() => Events = new UnseenBoard(this);
 
     public static Compute GetInstance() => m_Instance;
 
