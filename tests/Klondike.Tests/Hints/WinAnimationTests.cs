@@ -1,7 +1,7 @@
 using System.Numerics;
 using Klondike.Game;
 using Klondike.Tests.Game;
-using static Klondike.Tests.Hints.BoardLayout;
+using static Klondike.Tests.Position;
 
 namespace Klondike.Tests.Hints;
 
@@ -24,7 +24,7 @@ public sealed class WinAnimationTests : IDisposable
 
     private void WinAndCelebrate()
     {
-        Positions.OneKingToGo().LayOn(game);
+        Positions.OneKingToGo().LayOut(game);
         game.Tap(game.Card(C(13, 3)));
         Assert.True(game.Flow.IsWindowOpen("WinWindow"));
         game.Settle();
@@ -153,7 +153,7 @@ public sealed class WinAnimationTests : IDisposable
     [Fact]
     public void The_win_window_s_new_game_button_deals_with_the_counters_at_zero()
     {
-        Positions.OneKingToGo().LayOn(game);
+        Positions.OneKingToGo().LayOut(game);
         game.Flow.MoveCount = 41;
         game.Tap(game.Card(C(13, 3)));
         game.Settle();

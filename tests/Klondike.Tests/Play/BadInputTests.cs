@@ -16,13 +16,13 @@ public sealed class BadInputTests : IDisposable
 
     // Column 1 = [20 down, 4]: the two fits foundation 8 and the threes on columns 0 and 5.
     private void LayOutTwo() =>
-        new BoardSetup()
-            .Column(0, 0, 10)
-            .Column(1, 1, 20, 4)
-            .Column(3, 0, 30)
-            .Column(5, 0, 11)
-            .Column(6, 1, 45, 51)
-            .Foundation(8, 0)
+        new Position()
+            .Column(0, [], 10)
+            .Column(1, [20], 4)
+            .Column(3, [], 30)
+            .Column(5, [], 11)
+            .Column(6, [45], 51)
+            .Foundation(8, 0, 1)
             .Waste(40, 2)
             .LayOut(game);
 
