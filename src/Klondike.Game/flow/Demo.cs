@@ -73,7 +73,7 @@ public sealed class Demo : Component, IUpdatable
     {
         if (solving || !Watch.IsSettled())
             return;
-        if (SolverBoard.TryFromBoard(Compute.m_Instance, Table.m_Instance.m_CardDraw) is not { } board)
+        if (SolverBoard.TryFromBoard(Compute.m_Instance) is not { } board)
         {
             Stop();
             return;

@@ -53,7 +53,7 @@ public sealed class LostWatch : Component, IUpdatable
         }
         App.Timers.Cancel(this);
         asked = position;
-        var board = SolverBoard.TryFromBoard(Compute.m_Instance, Table.m_Instance.m_CardDraw);
+        var board = SolverBoard.TryFromBoard(Compute.m_Instance);
         if (board == null)
             return;
         searching = position;
