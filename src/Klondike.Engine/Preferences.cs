@@ -113,14 +113,14 @@ public sealed class Preferences : ISavedFile
             log?.Line($"{FileName}: {unsaved.Count} changed setting(s) could not be saved to {Path}: {SaveProblem}");
     }
 
-    /// <summary>The default place for the store: the user's settings folder of this platform.</summary>
-    public static string DefaultPath()
+    /// <summary>The default place for the store: the app's folder in the user's settings folder of this platform.</summary>
+    public static string DefaultPath(string appName)
     {
         string folder;
         if (OperatingSystem.IsWindows())
-            folder = System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), "Klondike");
+            folder = System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), appName);
         else if (OperatingSystem.IsMacOS())
-            folder = System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), "Library", "Application Support", "Klondike");
+            folder = System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), "Library", "Application Support", appName);
         else
         {
             // A relative setting is to be ignored, as the desktop's convention says.
@@ -128,7 +128,8 @@ public sealed class Preferences : ISavedFile
             string baseDir = string.IsNullOrEmpty(xdg) || !System.IO.Path.IsPathRooted(xdg)
                 ? System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".config")
                 : xdg;
-            folder = System.IO.Path.Combine(baseDir, "klondike");
+            // Folders under .config are lower case by custom.
+            folder = System.IO.Path.Combine(baseDir, appName.ToLowerInvariant());
         }
         return System.IO.Path.Combine(folder, "preferences.json");
     }
