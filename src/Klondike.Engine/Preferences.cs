@@ -81,11 +81,25 @@ public sealed class Preferences : ISavedFile
 
     public void SetInt(string key, int value)
     {
+        Put(key, value);
+        Save();
+    }
+
+    /// <summary>Sets several numbers in one write, so the file never holds some of them without the others.</summary>
+    public void SetInts(params ReadOnlySpan<(string Key, int Value)> values)
+    {
+        foreach (var (key, value) in values)
+            Put(key, value);
+        Save();
+    }
+
+    private void Put(string key, int value)
+    {
         if (dropped.Count > 0)
             ReportDropped(key, Shown(value));
         texts.Remove(key);
         ints[key] = value;
-        Changed(key);
+        Unsaved(key);
     }
 
     public void SetString(string key, string value)
@@ -136,9 +150,14 @@ public sealed class Preferences : ISavedFile
 
     private void Changed(string key)
     {
+        Unsaved(key);
+        Save();
+    }
+
+    private void Unsaved(string key)
+    {
         ForgetKept(key);
         unsaved.Add(key);
-        Save();
     }
 
     private bool ForgetKept(string key) => kept.Remove(IntPrefix + key) | kept.Remove(TextPrefix + key);
