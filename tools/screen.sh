@@ -3,7 +3,7 @@
 #   start_game ARGS...             starts the built game with --log "$LOG"; $game is its pid; returns once its window is up
 #   wait_log TEXT [COUNT]          waits until the log holds COUNT lines with TEXT (default 1), at most 60 s
 #   deal_with KEY                  once the game screen shows, presses KEY until a deal has been dealt
-here=$(cd "$(dirname "$0")/.." && pwd)
+here=$(cd "$(dirname "${BASH_SOURCE[0]}")/.." && pwd)
 d="$here/tools/drive.py"
 game=
 
@@ -18,7 +18,10 @@ build_game() { dotnet build "$here/src/Klondike" -v q -nologo >/dev/null; }
 
 start_game() {
     dotnet "$here/src/Klondike/bin/Debug/net10.0/Klondike.dll" --log "$LOG" "$@" >>"${LOG%.txt}-output.txt" 2>&1 & game=$!
-    xdotool search --sync --name '^Klondike$' >/dev/null
+    until xdotool search --name '^Klondike$' >/dev/null 2>&1; do
+        kill -0 $game 2>/dev/null || { echo "the game stopped before its window showed; see ${LOG%.txt}-output.txt" >&2; return 1; }
+        sleep 0.1
+    done
 }
 
 stop_game() { kill "${1:--TERM}" $game 2>/dev/null || true; wait $game 2>/dev/null || true; game=; }
