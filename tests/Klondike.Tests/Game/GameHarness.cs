@@ -13,7 +13,7 @@ public sealed class GameHarness : IDisposable
     public GameHarness(int seed = 1, string? preferencesPath = null, bool ads = false, bool asCommandLine = true)
     {
         GameData.ResetMetrics();
-        Headless = new Headless(seed: seed, preferencesPath: preferencesPath, advertising: ads ? a => new LocalAdvertising(a) : null);
+        Headless = new Headless(seed: seed, preferencesPath: preferencesPath, advertising: ads ? a => new LocalAdvertising(a, GameIdentity.Adverts) : null);
         App.Register(new GameScene { FirstDeal = asCommandLine ? seed : null });
         App.LoadScene(GameScene.SceneName);
         // The watch's worker answers at a moment no count of frames pins down; the tests that

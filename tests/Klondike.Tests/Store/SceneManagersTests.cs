@@ -182,6 +182,30 @@ public sealed class SceneManagersTests
     }
 
     [Fact]
+    public void A_crash_while_a_best_time_is_written_never_leaves_a_time_twice()
+    {
+        using var world = new BareApp(stored: p =>
+        {
+            p.SetInt("TOP_SCORE1", 100);
+            p.SetInt("TOP_SCORE2", 200);
+            p.SetInt("TOP_SCORE3", 300);
+        });
+        var manager = world.Add<SceneManagers>();
+        GameData.MODEDRAW = GameData.eModeDraw.OneCard;
+        int writes = 0;
+        world.Store.BeforeCommit = () =>
+        {
+            if (++writes > 1)
+                throw new IOException("power cut");
+        };
+
+        manager.SaveTopScore(150);
+
+        var file = new Preferences(world.PreferencesPath);
+        Assert.Equal([100, 150, 200], [file.GetInt("TOP_SCORE1"), file.GetInt("TOP_SCORE2"), file.GetInt("TOP_SCORE3")]);
+    }
+
+    [Fact]
     public void Inserting_times_one_after_another_gives_the_best_three()
     {
         using var world = new BareApp(stored: p =>
