@@ -14,7 +14,7 @@ public partial class Compute
         }
         // A run still flying holds the hand until it lands; a second pick-up would join it,
         // and this press's drag and release must leave the flying run alone.
-        Held.PressIgnored = !isDrag && Held.IsBusy;
+        Held.PressIgnored = Held.IsFlying;
         if (isDrag || Held.PressIgnored)
             return;
         Events.HintsHidden();
