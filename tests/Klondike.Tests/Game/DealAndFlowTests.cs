@@ -67,7 +67,7 @@ public sealed class DealAndFlowTests : IDisposable
         Assert.True(game.Table.ChiaBai);
         game.Flow.GameBtns("RandomShuffle");
         Assert.Equal(0, game.App.Tweens.Count - 52 - 1);
-        game.Headless.Run(0.55f);
+        game.Headless.Run(Timings.GatherSeconds + Timings.DealDelay - 0.15f);
         Assert.Equal(0, raised);
         Assert.False(game.Table.ChiaBai);
         // Only the gathering has run: every card lies on the stock's spot.

@@ -42,9 +42,9 @@ public sealed class HintDisplayTests : IDisposable
         Assert.Equal(1, Sounds("hint"));
 
         // Halfway through the first glide: a straight line to one fan step below the ten, the eight one step lower.
-        game.Headless.Run(0.35f);
+        game.Headless.Run(Timings.HintFlight / 2);
         var to = game.Compute.m_Hint[0].ListPos[0];
-        float f = (float)((game.App.Clock.Time - start) / 0.7);
+        float f = (float)((game.App.Clock.Time - start) / Timings.HintFlight);
         var want = Vector2.Lerp(new Vector2(nineFrom.X, nineFrom.Y), new Vector2(to.X, to.Y), f);
         Assert.True(Vector2.Distance(want, new Vector2(nine.Position.X, nine.Position.Y)) < 1e-3f, $"nine at {nine.Position}, want {want}");
         Assert.Equal(GameData.CARD_RATIO, nine.Position.Y - eight.Position.Y, 4);

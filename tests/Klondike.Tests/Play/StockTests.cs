@@ -64,7 +64,7 @@ public sealed class StockTests : IDisposable
         Mode(three);
         int per = three ? 3 : 1;
         game.TapStock();
-        game.Headless.Run(0.3f);
+        game.Headless.Run(Timings.StockRest - 0.1f);
         game.TapStock();
         Assert.Equal(24 - per, game.Stock.ListCardResult.Count);
         Assert.Single(game.Compute.m_Undo);
