@@ -1,4 +1,3 @@
-using Klondike.Engine;
 
 namespace Klondike.Game;
 

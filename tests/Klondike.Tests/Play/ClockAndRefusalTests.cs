@@ -1,6 +1,5 @@
 using Klondike.Game;
 using Klondike.Tests.Game;
-using Klondike.Tests.Hints;
 using static Klondike.Tests.Position;
 
 namespace Klondike.Tests.Play;
