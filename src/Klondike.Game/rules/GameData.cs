@@ -1,4 +1,3 @@
-
 namespace Klondike.Game;
 
 /// <summary>The shared encodings, the table metrics and the current draw mode.</summary>
