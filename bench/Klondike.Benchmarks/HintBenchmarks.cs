@@ -124,7 +124,7 @@ public class HintBenchmarks
     [Benchmark]
     public int FindHints()
     {
-        compute.FindHints(table.GetListCarDrawed(), table.GetStateCard);
+        compute.FindHints(table.GetListCarDrawed());
         return compute.m_Hint.Count;
     }
 

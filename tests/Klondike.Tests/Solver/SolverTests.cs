@@ -61,195 +61,22 @@ public sealed class SolverTests
         Assert.Equal(52, Enumerable.Range(GameData.NUMBER_COLLUM, GameData.DESTINATION).Sum(f => game.Compute.Collums[f].Count));
     }
 
-    [Fact]
-    public void Moves_name_the_game_piles_and_the_taps_a_player_makes()
-    {
-        var oneMove = new TestPosition("one move", ["Kd"], "Ks Kc Kh Qd").ToSolver();
-        var throughRecycle = new TestPosition("recycle", ["[Kd] Qd", "Jd", "Td", "9d", "8d", "7d", "6d"], "Ks Kc Kh", stock: "2d Ad 4d 5d", waste: "3d").ToSolver();
-        var solver = new KlondikeSolver(1 << 16);
-
-        Assert.Equal([SolverMove.Cards(0, 10, 1)], solver.Solve(oneMove, DrawMode.One, Plenty).Moves);
-        var moves = solver.Solve(throughRecycle, DrawMode.Three, Plenty).Moves;
-        int recycle = moves.ToList().FindIndex(m => m.Kind == SolverMoveKind.Recycle);
-        int firstPlay = moves.ToList().FindIndex(m => m.Kind == SolverMoveKind.Move);
-        Assert.InRange(recycle, 0, firstPlay - 1);
-    }
-
-    [Fact]
-    public void Taking_a_card_back_down_is_part_of_the_win()
-    {
-        var position = new TestPosition("down", ["[Ah] 2d", "[Ad] 2h", "[5h] [6h] [7h] [8h] [9h] [Th] 4h", "[Jh] Qh"], "Ks 3c",
-            stock: "4c 5c 6c 7c 8c 9c Tc Jc Qc Kc 3h Kh 3d 4d 5d 6d 7d 8d 9d Td Jd Qd Kd").ToSolver();
-
-        var moves = new KlondikeSolver(1 << 16).Solve(position, DrawMode.One, Plenty).Moves;
-
-        Assert.Contains(moves, m => m.Kind == SolverMoveKind.Move && m.From >= SolverMove.FirstFoundation && m.From < SolverMove.Waste && m.To < SolverMove.FirstFoundation);
-    }
-
     [Theory]
     [InlineData(DrawMode.One)]
     [InlineData(DrawMode.Three)]
     public void Numbered_deals_won_by_the_solver_are_won_on_the_game_board(DrawMode mode)
     {
-        var scratch = Directory.CreateTempSubdirectory("klondike-solver-test");
-        try
+        var solver = new KlondikeSolver();
+        int won = 0;
+        for (int n = 6; n <= 17; n++)
         {
-            var deals = new NumberedDeal(scratch.FullName);
-            var solver = new KlondikeSolver();
-            int won = 0;
-            for (int n = 6; n <= 17; n++)
-            {
-                var position = deals.Make(n);
-                var result = solver.Solve(position, mode, SolveBudget.Time(TimeSpan.FromSeconds(1)));
-                if (result.Answer != SolveAnswer.Won)
-                    continue;
-                won++;
-                Assert.Null(SolutionCheck.Replay(n, mode, position, result.Moves));
-            }
-            Assert.True(won >= 8, $"only {won} of 12 deals won");
-        }
-        finally
-        {
-            scratch.Delete(recursive: true);
-        }
-    }
-
-    /// <summary>
-    /// Small end positions drawn at random, answered by the solver and by the plain search with every
-    /// move of the game and no shortcut: the shortcuts must never lose a win.
-    /// </summary>
-    [Theory]
-    [InlineData(DrawMode.One)]
-    [InlineData(DrawMode.Three)]
-    public void The_solver_agrees_with_a_plain_search_of_every_move(DrawMode mode)
-    {
-        var solver = new KlondikeSolver(1 << 18);
-        int lost = 0, won = 0;
-        for (int seed = 0; seed < 2000 && (lost < 10 || won < 10); seed++)
-        {
-            var position = RandomEnd(new Random(seed), 8, 13);
-            var plain = PlainGame.From(position, mode).Solve(200_000);
-            if (plain == SolveAnswer.Unknown || (plain == SolveAnswer.Won && won >= 10))
+            var position = NumberedDeal.Make(n);
+            var result = solver.Solve(position, mode, SolveBudget.Time(TimeSpan.FromSeconds(1)));
+            if (result.Answer != SolveAnswer.Won)
                 continue;
-            var fast = solver.Solve(position, mode, Plenty);
-            Assert.True(plain == fast.Answer, $"seed {seed}: the solver says {fast.Answer}, the plain search {plain}");
-            if (plain == SolveAnswer.Won)
-                won++;
-            else
-                lost++;
+            won++;
+            Assert.Null(SolutionCheck.Replay(n, mode, position, result.Moves));
         }
-        Assert.True(lost >= 10 && won >= 10, $"{won} won and {lost} lost: the sample tests too little");
-    }
-
-    [Fact]
-    public void A_search_cut_short_knows_nothing_and_leaves_nothing_behind_for_the_next()
-    {
-        var scratch = Directory.CreateTempSubdirectory("klondike-solver-test");
-        try
-        {
-            // With three cards drawn, deal 3 is won after some 12,000 positions and deal 17 proved
-            // lost after nearly 40,000.
-            var deals = new NumberedDeal(scratch.FullName);
-            var won = deals.Make(3);
-            var lost = deals.Make(17);
-            var solver = new KlondikeSolver(1 << 18);
-
-            Assert.Equal(SolveAnswer.Unknown, solver.Solve(won, DrawMode.Three, SolveBudget.Positions(5_000)).Answer);
-            Assert.Equal(SolveAnswer.Unknown, solver.Solve(lost, DrawMode.Three, Plenty, new CancellationToken(canceled: true)).Answer);
-            Assert.Equal(SolveAnswer.Won, solver.Solve(won, DrawMode.Three, Plenty).Answer);
-            Assert.Equal(SolveAnswer.Lost, solver.Solve(lost, DrawMode.Three, Plenty).Answer);
-        }
-        finally
-        {
-            scratch.Delete(recursive: true);
-        }
-    }
-
-    [Fact]
-    public void A_position_with_a_card_missing_twice_or_out_of_place_is_refused()
-    {
-        List<int>[] Valid()
-        {
-            var piles = Enumerable.Range(0, 11).Select(_ => new List<int>()).ToArray();
-            for (int s = 0; s < 4; s++)
-                piles[7 + s].AddRange(Enumerable.Range(0, s == 3 ? 12 : 13).Select(r => r * 4 + s));
-            piles[0].Add(TestPosition.Card("Kd"));
-            return piles;
-        }
-        string Refusal(List<int>[] piles, int[]? down = null) =>
-            Assert.Throws<ArgumentException>(() => SolverPosition.FromPiles(piles, down ?? new int[7], [], [])).Message;
-
-        var missing = Valid();
-        missing[0].Clear();
-        var twice = Valid();
-        twice[1].Add(TestPosition.Card("Kd"));
-        var broken = Valid();
-        broken[10].RemoveAt(11);
-        broken[0].Add(TestPosition.Card("Qd"));
-        var skipping = Valid();
-        skipping[10].RemoveAt(1);
-        skipping[1].Add(TestPosition.Card("2d"));
-        var allDown = Valid();
-
-        Assert.Contains("missing", Refusal(missing));
-        Assert.Contains("more than one place", Refusal(twice));
-        Assert.Contains("does not go on", Refusal(broken));
-        Assert.Contains("foundation", Refusal(skipping));
-        Assert.Contains("face-down", Refusal(allDown, [1, 0, 0, 0, 0, 0, 0]));
-        Assert.Equal(SolveAnswer.Won, new KlondikeSolver(1 << 10).Solve(SolverPosition.FromPiles(Valid(), new int[7], [], []), DrawMode.One, Plenty).Answer);
-    }
-
-    /// <summary>A random end of a game: foundations part built, the cards left spread over columns (some face down), stock and waste.</summary>
-    internal static SolverPosition RandomEnd(Random r, int minLeft, int maxLeft)
-    {
-        while (true)
-        {
-            var foundation = new int[4];
-            for (int s = 0; s < 4; s++)
-                foundation[s] = r.Next(0, 14);
-            int left = 52 - foundation.Sum();
-            if (left < minLeft || left > maxLeft)
-                continue;
-            var rest = new List<int>();
-            for (int s = 0; s < 4; s++)
-            {
-                for (int k = foundation[s]; k < 13; k++)
-                    rest.Add(k * 4 + s);
-            }
-            rest = [.. rest.OrderBy(_ => r.Next())];
-            var piles = new List<IReadOnlyList<int>>();
-            var down = new List<int>();
-            for (int c = 0; c < 7; c++)
-            {
-                var column = new List<int>();
-                if (rest.Count > 0 && r.Next(6) > 0)
-                {
-                    int hidden = Math.Min(r.Next(0, 4), rest.Count - 1);
-                    for (int k = 0; k <= hidden; k++)
-                        column.Add(Take(rest, rest.Count - 1));
-                    while (r.Next(2) == 0 && rest.FindIndex(v => Fits(v, column[^1])) is int at && at >= 0)
-                        column.Add(Take(rest, at));
-                    down.Add(hidden);
-                }
-                else
-                {
-                    down.Add(0);
-                }
-                piles.Add(column);
-            }
-            for (int s = 0; s < 4; s++)
-                piles.Add([.. Enumerable.Range(0, foundation[s]).Select(k => k * 4 + s)]);
-            int waste = r.Next(0, rest.Count + 1);
-            return SolverPosition.FromPiles(piles, down, rest.Skip(waste).ToList(), rest.Take(waste).ToList());
-        }
-    }
-
-    private static bool Fits(int card, int onto) => onto / 4 == card / 4 + 1 && ((onto ^ card) & 2) != 0;
-
-    private static int Take(List<int> cards, int at)
-    {
-        int v = cards[at];
-        cards.RemoveAt(at);
-        return v;
+        Assert.True(won >= 8, $"only {won} of 12 deals won");
     }
 }

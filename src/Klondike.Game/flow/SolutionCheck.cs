@@ -24,7 +24,7 @@ public static class SolutionCheck
         GameData.MODEDRAW = mode == DrawMode.One ? GameData.eModeDraw.OneCard : GameData.eModeDraw.ThreeCard;
         var compute = Compute.GetInstance();
         var table = Table.GetInstance();
-        var dealt = SolverBoard.FromBoard(compute, table.m_CardDraw);
+        var dealt = SolverBoard.FromBoard(compute);
         if (!dealt.SameAs(expected))
             return "the game dealt another deal for this number";
         for (int i = 0; i < moves.Count; i++)
