@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.CompilerServices;
 
 namespace Klondike.Solver;
 
@@ -28,6 +29,10 @@ internal sealed class Search
     /// <summary>The steps of the win found by the last run.</summary>
     public ReadOnlySpan<Step> Steps => steps.AsSpan(0, stepCount);
 
+    // The search's hot methods are compiled fully optimised at once: left to the runtime's tiers,
+    // the first seconds of solving ran at a third of the speed, which the game's short budgets
+    // for winnable deals felt most.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public SolveAnswer Run(SolverPosition position, DrawMode mode, SolveBudget budget, CancellationToken cancel)
     {
         board.Load(position, mode);
@@ -44,6 +49,8 @@ internal sealed class Search
         if (Finished())
             return SolveAnswer.Won;
         Remember(Follow.Free);
+        if (DeadEnd.CannotBeWon(board))
+            return SolveAnswer.Lost;
         int depth = 0;
         levelNext[0] = 0;
         levelEnd[0] = MoveGenerator.Generate(board, moves, 0, -1, MoveKind.ColumnToColumn, Follow.Free);
@@ -92,6 +99,7 @@ internal sealed class Search
     }
 
     /// <summary>What the move just made asks of the next one; waiting is the card that must go up.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private Follow FollowOf(in Step step, out int waiting)
     {
         var move = step.Move;
@@ -119,6 +127,7 @@ internal sealed class Search
     /// Records the position with what its next move must do. A position already tried with no such
     /// demand has been tried with every move, so it counts as seen too.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool Remember(Follow follow)
     {
         board.Key(0, out var a, out var b);
@@ -134,6 +143,7 @@ internal sealed class Search
         return true;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void UndoTo(int count)
     {
         while (stepCount > count)
@@ -141,6 +151,7 @@ internal sealed class Search
     }
 
     /// <summary>Puts up every card no column can need again, until none is left.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void PlaySafeMoves()
     {
         bool moved;
@@ -171,6 +182,7 @@ internal sealed class Search
     /// card drawn at a time every card of the stock can be brought up; with three, only an empty
     /// stock and waste make sure of it. The moves up are added.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool Finished()
     {
         if (board.IsWon)

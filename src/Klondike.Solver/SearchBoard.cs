@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 namespace Klondike.Solver;
 
 /// <summary>
@@ -10,6 +11,9 @@ internal sealed class SearchBoard
     public const int Columns = SolverPosition.ColumnCount;
     public const int Stride = 24;
     private const int CodeBits = 25;
+
+    /// <summary>Where what the next move must do starts in a key's second half.</summary>
+    public const int FollowShift = 3 * CodeBits + 45;
 
     public readonly byte[] Cells = new byte[Columns * Stride];
     public readonly int[] Length = new int[Columns];
@@ -88,6 +92,7 @@ internal sealed class SearchBoard
         return Foundation[other] >= rank && Foundation[other + 1] >= rank && Foundation[suit ^ 1] >= rank - 1;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Step Apply(in Move move)
     {
         var step = new Step { Move = move, WasteBefore = (byte)Waste, TalonBefore = (byte)TalonLength };
@@ -154,6 +159,7 @@ internal sealed class SearchBoard
         return step;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Undo(in Step step)
     {
         var move = step.Move;
@@ -209,6 +215,7 @@ internal sealed class SearchBoard
     /// The exact position as two numbers. Columns with face-down cards keep their place (their hidden
     /// cards tell them apart); the others are sorted, since which of them holds a run does not matter.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Key(int follow, out UInt128 a, out UInt128 b)
     {
         int free = 0;
@@ -233,7 +240,7 @@ internal sealed class SearchBoard
         uint foundations = (uint)(Foundation[0] | Foundation[1] << 4 | Foundation[2] << 8 | Foundation[3] << 12);
         b = slot[4] | ((UInt128)slot[5] << CodeBits) | ((UInt128)slot[6] << (2 * CodeBits))
             | ((UInt128)foundations << (3 * CodeBits)) | ((UInt128)(uint)talonMask << (3 * CodeBits + 16))
-            | ((UInt128)(uint)WasteClass() << (3 * CodeBits + 40)) | ((UInt128)(uint)follow << (3 * CodeBits + 45));
+            | ((UInt128)(uint)WasteClass() << (3 * CodeBits + 40)) | ((UInt128)(uint)follow << FollowShift);
     }
 
     /// <summary>
@@ -256,6 +263,7 @@ internal sealed class SearchBoard
     /// A column in 25 bits: face-down count, its lowest face-up card, the run's length, and one bit a
     /// card for which suit of its colour each card above has (rank and colour follow from the run).
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private uint ColumnCode(int c)
     {
         int down = Down[c];
