@@ -1,10 +1,12 @@
 namespace Klondike.Solver;
 
 /// <summary>
-/// Proves a position lost through an easier game: a card turned up once stays available, any
-/// number of cards may lie on one card, and a face-up card lying on the card it belongs on may
-/// always leave. Only the cards face down keep their order. Whatever the real game can do, the
-/// easier one can too, so when even it cannot bring every card up, neither can the real one.
+/// Proves a position lost through an easier game: a card that has left its place stays available
+/// wherever it went, any number of cards may lie on one card, and the talon's cards may all be
+/// played. What stays is that a card leaves only for a foundation, for a card it goes on that is
+/// bare (nothing left above it), or with the card under it, and that face-down cards turn up only
+/// when all above them have gone. Whatever the real game can do, the easier one can too, so when
+/// even it cannot bring every card up, neither can the real one.
 /// </summary>
 internal static class DeadEnd
 {
@@ -18,40 +20,26 @@ internal static class DeadEnd
             for (int rank = 0; rank < b.Foundation[suit]; rank++)
                 home |= 1UL << Cards.Of(rank, suit);
         }
-        // Up: face up now or once since; the talon's cards all count, as if every one could be drawn.
-        ulong up = home;
+        ulong talon = 0;
         for (int k = 0; k < b.TalonLength; k++)
-            up |= 1UL << b.Talon[k];
-        ulong left = 0;
+            talon |= 1UL << b.Talon[k];
+        ulong faceUp = 0;
         bool emptied = false;
         for (int c = 0; c < SearchBoard.Columns; c++)
         {
             if (b.Length[c] == 0)
                 emptied = true;
             for (int k = b.Down[c]; k < b.Length[c]; k++)
-                up |= 1UL << b.CardAt(c, k);
+                faceUp |= 1UL << b.CardAt(c, k);
         }
-
+        // Left: gone from its place in a column. Bare: nothing left above it there.
+        ulong left = 0, bare = 0;
         bool changed = true;
         while (changed)
         {
-            changed = false;
-            ulong homeBefore = home, leftBefore = left;
-            // Cards out of the columns (the talon's, and those gone from their place) go up in suit order.
-            for (bool more = true; more;)
-            {
-                more = false;
-                ulong free = (up & ~ColumnCards(b)) | left;
-                for (int suit = 0; suit < 4; suit++)
-                {
-                    int next = RankUp(home, suit);
-                    if (next <= Cards.King && (free >> Cards.Of(next, suit) & 1) != 0 && next >= 0)
-                    {
-                        home |= 1UL << Cards.Of(next, suit);
-                        more = true;
-                    }
-                }
-            }
+            ulong homeBefore = home, leftBefore = left, bareBefore = bare;
+            PutUp(ref home, talon | left);
+            ulong free = talon | left | home | bare;
             for (int c = 0; c < SearchBoard.Columns; c++)
             {
                 bool aboveGone = true;
@@ -60,29 +48,50 @@ internal static class DeadEnd
                     int card = b.CardAt(c, k);
                     ulong bit = 1UL << card;
                     if (aboveGone)
-                        up |= bit;
-                    if ((left & bit) == 0 && (up & bit) != 0 && CanLeave(card, home, up, emptied))
+                        bare |= bit;
+                    bool up = aboveGone || (faceUp & bit) != 0;
+                    if ((left & bit) == 0 && up && CanLeave(card, aboveGone, home, free, emptied))
                         left |= bit;
                     if ((left & bit) == 0)
                         aboveGone = false;
                 }
+                // A card carries away the cards that still lie on it where it was.
+                for (int k = 1; k < b.Length[c]; k++)
+                {
+                    if ((left >> b.CardAt(c, k - 1) & 1) != 0)
+                        left |= 1UL << b.CardAt(c, k);
+                }
                 if (b.Length[c] > 0 && (left >> b.CardAt(c, 0) & 1) != 0)
                     emptied = true;
             }
-            changed = home != homeBefore || left != leftBefore;
+            changed = home != homeBefore || left != leftBefore || bare != bareBefore;
         }
         return home != AllCards;
     }
 
-    private static bool CanLeave(int card, ulong home, ulong up, bool emptied)
+    /// <summary>Puts up, suit by suit, every next card that is out of the columns' way.</summary>
+    private static void PutUp(ref ulong home, ulong loose)
+    {
+        for (int suit = 0; suit < 4; suit++)
+        {
+            for (int next = RankUp(home, suit); next <= Cards.King && (loose >> Cards.Of(next, suit) & 1) != 0; next++)
+                home |= 1UL << Cards.Of(next, suit);
+        }
+    }
+
+    /// <summary>
+    /// Whether a face-up card can leave its place: up to its foundation when nothing lies on it, onto
+    /// a bare card it goes on (carrying what lies on it), or, a king, into a column once emptied.
+    /// </summary>
+    private static bool CanLeave(int card, bool bareHere, ulong home, ulong free, bool emptied)
     {
         int rank = Cards.Rank(card);
-        if (rank == 0 || (home >> Cards.Of(rank - 1, Cards.Suit(card)) & 1) != 0)
+        if (bareHere && (rank == 0 || (home >> Cards.Of(rank - 1, Cards.Suit(card)) & 1) != 0))
             return true;
         if (rank == Cards.King)
             return emptied;
         int other = Cards.Colour(card) == 0 ? 2 : 0;
-        return (up >> Cards.Of(rank + 1, other) & 1) != 0 || (up >> Cards.Of(rank + 1, other + 1) & 1) != 0;
+        return (free >> Cards.Of(rank + 1, other) & 1) != 0 || (free >> Cards.Of(rank + 1, other + 1) & 1) != 0;
     }
 
     /// <summary>The rank that goes up next on a suit's foundation.</summary>
@@ -92,16 +101,5 @@ internal static class DeadEnd
         while (rank <= Cards.King && (home >> Cards.Of(rank, suit) & 1) != 0)
             rank++;
         return rank;
-    }
-
-    private static ulong ColumnCards(SearchBoard b)
-    {
-        ulong cards = 0;
-        for (int c = 0; c < SearchBoard.Columns; c++)
-        {
-            for (int k = 0; k < b.Length[c]; k++)
-                cards |= 1UL << b.CardAt(c, k);
-        }
-        return cards;
     }
 }

@@ -166,11 +166,19 @@ internal sealed class Search
                     moved = true;
                 }
             }
-            // With one card drawn at a time, taking a card out of the waste never changes what the stock offers.
-            if (!board.ThreeCards && board.Waste > 0 && board.IsSafeUp(board.Talon[board.Waste - 1]))
+            // With one card drawn at a time every card of the stock and waste can be brought to the top,
+            // and taking one out never keeps another from coming up.
+            if (!board.ThreeCards)
             {
-                steps[stepCount++] = board.Apply(new Move(MoveKind.TalonToFoundation, board.Waste, 0, 0, 0, 0));
-                moved = true;
+                for (int k = 0; k < board.TalonLength; k++)
+                {
+                    if (board.IsSafeUp(board.Talon[k]))
+                    {
+                        steps[stepCount++] = board.Apply(new Move(MoveKind.TalonToFoundation, k + 1, 0, 0, TapsUntil(k + 1), 0));
+                        moved = true;
+                        break;
+                    }
+                }
             }
         }
         while (moved);
@@ -222,12 +230,18 @@ internal sealed class Search
             int card = board.Talon[k];
             if (board.Foundation[Cards.Suit(card)] != Cards.Rank(card))
                 continue;
-            int taps = 0;
-            for (int waste = board.Waste; waste != k + 1; waste = board.AfterTap(waste))
-                taps++;
-            steps[stepCount++] = board.Apply(new Move(MoveKind.TalonToFoundation, k + 1, 0, 0, taps, 0));
+            steps[stepCount++] = board.Apply(new Move(MoveKind.TalonToFoundation, k + 1, 0, 0, TapsUntil(k + 1), 0));
             return;
         }
         throw new InvalidOperationException("no card left can go up");
+    }
+
+    /// <summary>The taps on the stock until the waste holds this many cards.</summary>
+    private int TapsUntil(int waste)
+    {
+        int taps = 0;
+        for (int w = board.Waste; w != waste; w = board.AfterTap(w))
+            taps++;
+        return taps;
     }
 }
