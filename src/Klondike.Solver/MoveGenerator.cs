@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+
 namespace Klondike.Solver;
 
 /// <summary>
@@ -218,9 +219,6 @@ internal static class MoveGenerator
         int other = Cards.Colour(card) == 0 ? 2 : 0;
         return !b.FaceDown[Cards.Of(rank, other)] || !b.FaceDown[Cards.Of(rank, other + 1)];
     }
-
-
-
 
     /// <summary>The cards a few taps on the stock can bring to the top of the waste.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]

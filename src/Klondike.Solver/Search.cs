@@ -158,26 +158,24 @@ internal sealed class Search
         do
         {
             moved = false;
-            for (int c = 0; c < SearchBoard.Columns; c++)
+            for (int suit = 0; suit < 4; suit++)
             {
-                if (board.Length[c] > 0 && board.IsSafeUp(board.Top(c)))
+                int rank = board.Foundation[suit];
+                if (rank > Cards.King || !board.IsSafeUp(Cards.Of(rank, suit)))
+                    continue;
+                int card = Cards.Of(rank, suit);
+                int c = board.ColumnWithTop(card);
+                if (c >= 0)
                 {
                     steps[stepCount++] = board.Apply(new Move(MoveKind.ColumnToFoundation, c, 0, board.Length[c] - 1, 0, 0));
                     moved = true;
                 }
-            }
-            // With one card drawn at a time every card of the stock and waste can be brought to the top,
-            // and taking one out never keeps another from coming up.
-            if (!board.ThreeCards)
-            {
-                for (int k = 0; k < board.TalonLength; k++)
+                // With one card drawn at a time every card of the stock and waste can be brought to the
+                // top, and taking one out never keeps another from coming up.
+                else if (!board.ThreeCards && board.TalonIndexOf(card) is int k and >= 0)
                 {
-                    if (board.IsSafeUp(board.Talon[k]))
-                    {
-                        steps[stepCount++] = board.Apply(new Move(MoveKind.TalonToFoundation, k + 1, 0, 0, TapsUntil(k + 1), 0));
-                        moved = true;
-                        break;
-                    }
+                    steps[stepCount++] = board.Apply(new Move(MoveKind.TalonToFoundation, k + 1, 0, 0, TapsUntil(k + 1), 0));
+                    moved = true;
                 }
             }
         }

@@ -1,4 +1,6 @@
+using System.Numerics;
 using System.Runtime.CompilerServices;
+
 namespace Klondike.Solver;
 
 /// <summary>
@@ -30,6 +32,7 @@ internal sealed class SearchBoard
     private readonly uint[] code = new uint[Columns];
     private readonly uint[] sorted = new uint[Columns];
     private int talonMask;
+    private ulong talonCards;
 
     public void Load(SolverPosition position, DrawMode mode)
     {
@@ -62,6 +65,9 @@ internal sealed class SearchBoard
         for (int k = 0; k < talon.Length; k++)
             talonPlace[talon[k]] = (byte)k;
         talonMask = (1 << talon.Length) - 1;
+        talonCards = 0;
+        foreach (byte card in talon)
+            talonCards |= 1UL << card;
     }
 
     public bool IsWon => OnFoundations == Cards.Count;
@@ -69,6 +75,21 @@ internal sealed class SearchBoard
     public int Top(int c) => Cells[c * Stride + Length[c] - 1];
 
     public int CardAt(int c, int k) => Cells[c * Stride + k];
+
+    /// <summary>The column with this card on top, or -1.</summary>
+    public int ColumnWithTop(int card)
+    {
+        for (int c = 0; c < Columns; c++)
+        {
+            if (Length[c] > 0 && Cells[c * Stride + Length[c] - 1] == card)
+                return c;
+        }
+        return -1;
+    }
+
+    /// <summary>Where the card lies in the talon now, or -1: the cards before it in drawing order are those still there.</summary>
+    public int TalonIndexOf(int card) =>
+        (talonCards >> card & 1) == 0 ? -1 : BitOperations.PopCount((uint)talonMask & ((1u << talonPlace[card]) - 1));
 
     /// <summary>The waste count after one tap on the stock: three cards (one when fewer are left), or back to none.</summary>
     public int AfterTap(int waste)
@@ -302,6 +323,7 @@ internal sealed class SearchBoard
         TalonLength--;
         Waste = at;
         talonMask &= ~(1 << talonPlace[card]);
+        talonCards &= ~(1UL << card);
         return card;
     }
 
@@ -313,5 +335,6 @@ internal sealed class SearchBoard
         TalonLength++;
         Waste = wasteBefore;
         talonMask |= 1 << talonPlace[card];
+        talonCards |= 1UL << card;
     }
 }

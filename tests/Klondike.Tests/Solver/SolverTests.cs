@@ -125,11 +125,12 @@ public sealed class SolverTests
     {
         var solver = new KlondikeSolver(1 << 18);
         int lost = 0, won = 0;
-        for (int seed = 0; seed < 2000 && (lost < 10 || won < 10); seed++)
+        for (int seed = 0; seed < 4000 && (lost < 15 || won < 15); seed++)
         {
-            var position = RandomEnd(new Random(seed), 8, 13);
+            // Every other position has more cards left, so more of them lie in the stock and waste.
+            var position = seed % 2 == 0 ? RandomEnd(new Random(seed), 8, 13) : RandomEnd(new Random(seed), 10, 13);
             var plain = PlainGame.From(position, mode).Solve(200_000);
-            if (plain == SolveAnswer.Unknown || (plain == SolveAnswer.Won && won >= 10))
+            if (plain == SolveAnswer.Unknown || (plain == SolveAnswer.Won && won >= 15))
                 continue;
             var fast = solver.Solve(position, mode, Plenty);
             Assert.True(plain == fast.Answer, $"seed {seed}: the solver says {fast.Answer}, the plain search {plain}");
@@ -138,7 +139,7 @@ public sealed class SolverTests
             else
                 lost++;
         }
-        Assert.True(lost >= 10 && won >= 10, $"{won} won and {lost} lost: the sample tests too little");
+        Assert.True(lost >= 15 && won >= 15, $"{won} won and {lost} lost: the sample tests too little");
     }
 
     /// <summary>
