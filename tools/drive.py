@@ -5,7 +5,11 @@ Points are fractions of the window (0,0 top-left, 1,1 bottom-right), or piles by
 logged them ("stock", "waste", "pile3" for column 3, "pile7".."pile10" for the foundations; add
 "+N" for the Nth card down a column). Set LOG to the game's --log file and OUT to a folder.
 
-  drive.py tap:stock "drag:pile6+3;pile2+5" key:F11 size:1366,768 sleep:0.5 shot:name
+  drive.py tap:stock "drag:pile6+3;pile2+5" key:F11 size:1366,768 sleep:0.5 shot:name "wait:table: dealt"
+
+wait:TEXT waits (at most 60 s) for the next log line holding TEXT written after this run started
+or after the line the previous wait found. Fixed sleeps are left only where a picture is meant
+mid-motion (a card in flight, a window fading in).
 
 For the scripted portrait sessions, click:X,Y takes a point of the 800 x 1600 portrait screen
 (origin top-left) and wclick/wdrag/wdragshot points of its world (units of 100 pixels, origin in
@@ -76,6 +80,25 @@ def drag(a, b, steps=12, hold_shot=None):
     xd("mouseup", 1)
 
 
+class LogWatch:
+    def __init__(self):
+        self.offset = os.path.getsize(LOG) if os.path.exists(LOG) else 0
+
+    def wait(self, text, timeout=60):
+        want, end = text.encode("utf-8"), time.monotonic() + timeout
+        while time.monotonic() < end:
+            if os.path.exists(LOG):
+                with open(LOG, "rb") as f:
+                    f.seek(self.offset)
+                    # Only whole lines: the game may be half-way through writing one.
+                    while (line := f.readline()).endswith(b"\n"):
+                        self.offset += len(line)
+                        if want in line:
+                            return
+            time.sleep(0.05)
+        sys.exit(f"waited {timeout} s for '{text}' in {LOG}")
+
+
 def shot(name):
     x, y, w, h = geometry()
     os.makedirs(OUT, exist_ok=True)
@@ -91,6 +114,7 @@ def world(x, y):
 
 
 if __name__ == "__main__":
+    log = LogWatch()
     for cmd in sys.argv[1:]:
         op, _, arg = cmd.partition(":")
         nums = [float(v) for v in arg.split(",")] if op in ("click", "wclick", "wdrag") else []
@@ -108,4 +132,5 @@ if __name__ == "__main__":
         elif op == "size": xd("windowsize", window(), *arg.split(","))
         elif op == "sleep": time.sleep(float(arg))
         elif op == "shot": shot(arg)
+        elif op == "wait": log.wait(arg)
         else: sys.exit(f"unknown step {cmd}")

@@ -6,22 +6,18 @@
 set -eu
 out=${1:-shots}; won=${2:-5}; lost=${3:-6}; won2=${4:-2}
 mkdir -p "$out"; out=$(cd "$out" && pwd)
-here=$(cd "$(dirname "$0")/.." && pwd)
-dotnet build "$here/src/Klondike" -v q -nologo >/dev/null
+source "$(dirname "$0")/screen.sh"
+on_virtual_display 1280x1600 "$@"
+build_game
 dotnet build "$here/tools/Planner" -v q -nologo >/dev/null
-# A display of our own: other sessions may have virtual displays running.
-n=79; while [ -e "/tmp/.X$n-lock" ]; do n=$((n + 1)); done
-export DISPLAY=:$n OUT="$out" LOG="$out/log.txt"
-Xvfb ":$n" -screen 0 1280x1600x24 >/dev/null 2>&1 & xvfb=$!
-game=""
-trap 'kill $game $xvfb 2>/dev/null || true' EXIT
-sleep 1
+export OUT="$out" LOG="$out/log.txt"; rm -f "$LOG"
 prefs=$(mktemp -d)/preferences.json
-d="$here/tools/drive.py"
 # A portrait window the shape of the 800 x 1600 screen, so that the planned points fall in place.
 start() {
-    dotnet "$here/src/Klondike/bin/Debug/net10.0/Klondike.dll" --prefs "$prefs" --no-ads --log "$out/log.txt" "$@" >>"$out/game-output.txt" 2>&1 & game=$!
-    sleep 1.2; xdotool search --sync --name '^Klondike$' windowmove 0 0 windowsize 720 1440; sleep 3.8; }
+    local shown; shown=$(grep -c -F "game screen: shown" "$LOG" 2>/dev/null || true)
+    start_game --prefs "$prefs" --no-ads "$@"
+    xdotool search --name '^Klondike$' windowmove 0 0 windowsize 720 1440
+    wait_log "game screen: shown" $((shown + 1)); sleep 0.6; }
 window() { xdotool search --name '^Klondike$' | head -1; }
 plan() { dotnet run --no-build --project "$here/tools/Planner" -- "$1"; }
 # A plan without its first click on the deal invitation: the deal is already on the table.
@@ -53,7 +49,7 @@ xdotool key --window "$(window)" s; sleep 0.6; "$d" shot:09-statistics
 xdotool key --window "$(window)" Escape; sleep 0.5
 # Mid-game: a few draws and a hint's move, then the program is stopped the hard way.
 "$d" wclick:3.375,6.2 sleep:0.6 wclick:3.375,6.2 sleep:0.6 wclick:3.375,6.2 sleep:0.8 shot:10-before-stop
-kill -9 $game; sleep 0.5
+stop_game -9
 start
 "$d" shot:11-put-back
 echo "screenshots in $out"

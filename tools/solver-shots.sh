@@ -4,35 +4,28 @@
 # Winnable deals only (a deal at random, three cards), the notice on deal 4 (three cards), which
 # cannot be won, and the demo started from the menu on deal 1 (one card).
 set -eu
+source "$(dirname "$0")/screen.sh"
+on_virtual_display 1280x1024 "$@"
 out=${1:-shots}; mkdir -p "$out"; out=$(cd "$out" && pwd)
-here=$(cd "$(dirname "$0")/.." && pwd)
-dotnet build "$here/src/Klondike" -v q -nologo >/dev/null
-export DISPLAY=:79 OUT="$out"
-Xvfb :79 -screen 0 1280x1024x24 >/dev/null 2>&1 & xvfb=$!
-game=
-trap 'kill $game $xvfb 2>/dev/null || true' EXIT
-sleep 1
-d="$here/tools/drive.py"
+export OUT="$out"
+build_game
 
-
-# DEAL (0: at random) DRAW (1, or 0 for three) WINNABLE (0 or 1): starts the game with those settings stored.
+# DEAL (0: at random) DRAW (1, or 0 for three) WINNABLE (0 or 1): starts the game with those settings stored, and deals.
 play() {
     prefs=$(mktemp -d)/preferences.json
     printf '{\n  "i:GAME_MODE": "%s",\n  "i:WINNABLE_ONLY": "%s"\n}\n' "$2" "$3" > "$prefs"
-    export LOG="$out/log-$1-$3.txt"
+    export LOG="$out/log-$1-$3.txt"; rm -f "$LOG"
     deal=(); [ "$1" != 0 ] && deal=(--deal "$1")
-    dotnet "$here/src/Klondike/bin/Debug/net10.0/Klondike.dll" --prefs "$prefs" "${deal[@]}" --log "$LOG" >/dev/null 2>&1 & game=$!
-    sleep 6
-    "$d" key:n
-    sleep 4
+    start_game --prefs "$prefs" "${deal[@]}"
+    deal_with n
 }
 
 play 0 0 1
-"$d" shot:solver-01-winnable-deal tap:0.633,0.833 sleep:1 shot:solver-02-winnable-setting
-kill $game; sleep 0.5
+"$d" sleep:0.5 shot:solver-01-winnable-deal tap:0.633,0.833 sleep:1 shot:solver-02-winnable-setting
+stop_game
 play 4 0 0
-"$d" shot:solver-03-cannot-be-won
-kill $game; sleep 0.5
+wait_log "solver: this game can no longer be won"; "$d" sleep:0.5 shot:solver-03-cannot-be-won
+stop_game
 play 1 1 0
-"$d" tap:0.722,0.833 sleep:1 shot:solver-04-menu-demo tap:0.400,0.772 sleep:8 shot:solver-05-demo sleep:20 shot:solver-06-demo-later
+"$d" tap:0.722,0.833 sleep:1 shot:solver-04-menu-demo tap:0.400,0.772 "wait:demo: playing" sleep:6 shot:solver-05-demo sleep:20 shot:solver-06-demo-later
 echo "screenshots in $out"

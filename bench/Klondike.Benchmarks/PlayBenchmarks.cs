@@ -31,7 +31,7 @@ public class PlayBenchmarks
         dragA = dragging.ToScreen(grip - new Vector2(1, 2));
         dragB = dragging.ToScreen(grip - new Vector2(2, 1));
         dragging.MoveTo(dragA);
-        if (Table.Result.Count == 0)
+        if (Table.m_Instance.Result.Count == 0)
             throw new InvalidOperationException("nothing was picked up");
     }
 
@@ -112,8 +112,7 @@ public class PlayBenchmarks
         // Land nothing: drop the flight and the record so every call starts alike.
         releasing.App.Tweens.CancelAll();
         releasing.App.Tweens.Advance();
-        Table.Result.Clear();
-        Table.m_Instance.isDrag = false;
+        compute.Held.Clear();
         Table.m_Instance.ListCardFlip.Clear();
         compute.m_Undo.Clear();
     }

@@ -11,8 +11,6 @@ public class RulesBenchmarks
     private readonly List<int> destinations = new(GameData.TOTAL_COLLUM);
     private readonly List<int> run = new(13);
     private readonly List<int> waste = [];
-    private readonly bool[] faceUp = new bool[GameData.NUMBER_CARD];
-    private Func<int, bool> isFaceUp = null!;
     private string folder = "";
     private Compute compute = null!;
     private Table table = null!;
@@ -34,9 +32,6 @@ public class RulesBenchmarks
         table.Restart();
         pressed = compute.Collums[3][^1];
         run.Add(pressed);
-        for (int c = 0; c < GameData.NUMBER_COLLUM; c++)
-            faceUp[compute.Collums[c][^1]] = true;
-        isFaceUp = v => faceUp[v];
         waste.AddRange(table.CardValues.AsSpan(GameData.TOTALCARD_INCOLLUM, 3).ToArray());
     }
 
@@ -62,7 +57,7 @@ public class RulesBenchmarks
     [Benchmark]
     public int HintSearchOnADeal()
     {
-        compute.FindHints(waste, isFaceUp);
+        compute.FindHints(waste);
         return compute.m_Hint.Count;
     }
 }

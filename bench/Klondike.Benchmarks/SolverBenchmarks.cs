@@ -26,10 +26,7 @@ public class SolverBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        var scratch = Directory.CreateTempSubdirectory("klondike-bench");
-        var deals = new NumberedDeal(scratch.FullName);
-        positions = [.. Enumerable.Range(1, Deals).Select(deals.Make)];
-        scratch.Delete(recursive: true);
+        positions = [.. Enumerable.Range(1, Deals).Select(NumberedDeal.Make)];
         int won = 0, lost = 0;
         var times = new List<double>(Deals);
         for (int n = 1; n <= Deals; n++)

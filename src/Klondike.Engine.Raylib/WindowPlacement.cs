@@ -1,5 +1,4 @@
 using System.Numerics;
-using Raylib_cs;
 using Ray = Raylib_cs.Raylib;
 
 namespace Klondike.Engine.Raylib;

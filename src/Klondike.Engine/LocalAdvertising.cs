@@ -4,9 +4,9 @@ namespace Klondike.Engine;
 
 /// <summary>
 /// The offline advertising package: a house banner across the bottom and a full-screen card the
-/// player closes, drawn on a canvas of its own in front of the game. No network.
+/// player closes, drawn on a canvas of its own in front of the game. No network. The words are the app's.
 /// </summary>
-public sealed class LocalAdvertising(App app, float secondsToLoad = 0) : IAdvertising
+public sealed class LocalAdvertising(App app, AdvertCopy copy, float secondsToLoad = 0) : IAdvertising
 {
     public const float BannerHeight = 90f;
 
@@ -41,7 +41,7 @@ public sealed class LocalAdvertising(App app, float secondsToLoad = 0) : IAdvert
         banner.AddComponent<UiImage>().Tint = new Color(18, 24, 32, 235);
         // The strip only shows; presses on it reach nothing, so it cannot take input meant for the game.
         banner.AddComponent<PanelGroup>().BlocksInput = false;
-        Label(scene, banner, "AdBannerText", "Advert  ·  Klondike Daily: a fresh deal every morning", 26, new Color(230, 230, 230));
+        Label(scene, banner, "AdBannerText", copy.Banner, 26, new Color(230, 230, 230));
         banner.SetActive(false);
 
         interstitial = scene.CreateObject("AdInterstitial", root);
@@ -55,9 +55,9 @@ public sealed class LocalAdvertising(App app, float secondsToLoad = 0) : IAdvert
         fit.ReferenceWidth = 660;
         fit.ReferenceHeight = 820;
         card.AddComponent<UiImage>().Tint = new Color(245, 242, 232);
-        var title = Label(scene, card, "AdTitle", "Advertisement", 34, new Color(120, 120, 120));
+        var title = Label(scene, card, "AdTitle", copy.Title, 34, new Color(120, 120, 120));
         title.GameObject.LocalPosition = new Vector3(0, 300, 0);
-        var body = Label(scene, card, "AdBody", "Take a break, then deal again.", 40, new Color(30, 40, 50));
+        var body = Label(scene, card, "AdBody", copy.Body, 40, new Color(30, 40, 50));
         body.GameObject.LocalPosition = new Vector3(0, 60, 0);
         var close = scene.CreateObject("AdClose", card);
         var closeRect = close.AddComponent<UiRect>();
@@ -65,7 +65,7 @@ public sealed class LocalAdvertising(App app, float secondsToLoad = 0) : IAdvert
         close.LocalPosition = new Vector3(0, -270, 0);
         close.AddComponent<UiImage>().Tint = new Color(40, 120, 80);
         close.AddComponent<UiButton>().OnClick.Add(CloseInterstitial);
-        Label(scene, close, "AdCloseText", "Close", 40, Color.White);
+        Label(scene, close, "AdCloseText", copy.Close, 40, Color.White);
         interstitial.SetActive(false);
     }
 

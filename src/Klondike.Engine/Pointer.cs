@@ -10,6 +10,8 @@ internal sealed class Pointer(App app)
 {
     private enum Hit { None, Blocked, Button }
 
+    private enum Phase { Press, Drag, Release }
+
     private bool wasDown;
     private GameObject? pressedWorld;
     private UiButton? pressedButton;
@@ -95,13 +97,13 @@ internal sealed class Pointer(App app)
         if (best == null)
             return;
         pressedWorld = best.GameObject;
-        Send(pressedWorld, 0, new PointerEvent(Position, world));
+        Send(pressedWorld, Phase.Press, new PointerEvent(Position, world));
     }
 
     private void Drag()
     {
         if (pressedWorld != null && app.MainCamera is { } camera)
-            Send(pressedWorld, 1, new PointerEvent(Position, WorldPoint(camera)));
+            Send(pressedWorld, Phase.Drag, new PointerEvent(Position, WorldPoint(camera)));
     }
 
     private void Release()
@@ -111,7 +113,7 @@ internal sealed class Pointer(App app)
             var o = pressedWorld;
             pressedWorld = null;
             var world = app.MainCamera is { } camera ? WorldPoint(camera) : Vector2.Zero;
-            Send(o, 2, new PointerEvent(Position, world));
+            Send(o, Phase.Release, new PointerEvent(Position, world));
         }
         if (pressedButton != null)
         {
@@ -129,17 +131,17 @@ internal sealed class Pointer(App app)
         return new Vector2(w.X, w.Y);
     }
 
-    private static void Send(GameObject o, int what, PointerEvent e)
+    private static void Send(GameObject o, Phase phase, PointerEvent e)
     {
         var components = o.Components;
         for (int i = 0; i < components.Count; i++)
         {
             if (components[i] is not IPointerHandler h || components[i].IsDestroyed)
                 continue;
-            switch (what)
+            switch (phase)
             {
-                case 0: h.OnPointerPress(e); break;
-                case 1: h.OnPointerDrag(e); break;
+                case Phase.Press: h.OnPointerPress(e); break;
+                case Phase.Drag: h.OnPointerDrag(e); break;
                 default: h.OnPointerRelease(e); break;
             }
         }

@@ -81,11 +81,25 @@ public sealed class Preferences : ISavedFile
 
     public void SetInt(string key, int value)
     {
+        Put(key, value);
+        Save();
+    }
+
+    /// <summary>Sets several numbers in one write, so the file never holds some of them without the others.</summary>
+    public void SetInts(params ReadOnlySpan<(string Key, int Value)> values)
+    {
+        foreach (var (key, value) in values)
+            Put(key, value);
+        Save();
+    }
+
+    private void Put(string key, int value)
+    {
         if (dropped.Count > 0)
             ReportDropped(key, Shown(value));
         texts.Remove(key);
         ints[key] = value;
-        Changed(key);
+        Unsaved(key);
     }
 
     public void SetString(string key, string value)
@@ -113,14 +127,14 @@ public sealed class Preferences : ISavedFile
             log?.Line($"{FileName}: {unsaved.Count} changed setting(s) could not be saved to {Path}: {SaveProblem}");
     }
 
-    /// <summary>The default place for the store: the user's settings folder of this platform.</summary>
-    public static string DefaultPath()
+    /// <summary>The default place for the store: the app's folder in the user's settings folder of this platform.</summary>
+    public static string DefaultPath(string appName)
     {
         string folder;
         if (OperatingSystem.IsWindows())
-            folder = System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), "Klondike");
+            folder = System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), appName);
         else if (OperatingSystem.IsMacOS())
-            folder = System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), "Library", "Application Support", "Klondike");
+            folder = System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), "Library", "Application Support", appName);
         else
         {
             // A relative setting is to be ignored, as the desktop's convention says.
@@ -128,16 +142,22 @@ public sealed class Preferences : ISavedFile
             string baseDir = string.IsNullOrEmpty(xdg) || !System.IO.Path.IsPathRooted(xdg)
                 ? System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".config")
                 : xdg;
-            folder = System.IO.Path.Combine(baseDir, "klondike");
+            // Folders under .config are lower case by custom.
+            folder = System.IO.Path.Combine(baseDir, appName.ToLowerInvariant());
         }
         return System.IO.Path.Combine(folder, "preferences.json");
     }
 
     private void Changed(string key)
     {
+        Unsaved(key);
+        Save();
+    }
+
+    private void Unsaved(string key)
+    {
         ForgetKept(key);
         unsaved.Add(key);
-        Save();
     }
 
     private bool ForgetKept(string key) => kept.Remove(IntPrefix + key) | kept.Remove(TextPrefix + key);

@@ -9,19 +9,6 @@ internal static class BatchSolve
 {
     public static int Run(SolveOptions options, TextWriter output)
     {
-        var scratch = Directory.CreateTempSubdirectory("klondike-solve");
-        try
-        {
-            return Run(options, output, new NumberedDeal(scratch.FullName));
-        }
-        finally
-        {
-            scratch.Delete(recursive: true);
-        }
-    }
-
-    private static int Run(SolveOptions options, TextWriter output, NumberedDeal deals)
-    {
         var inv = CultureInfo.InvariantCulture;
         // A larger table than the game's: the batch may spend its whole budget on one deal.
         var solver = new KlondikeSolver(1 << 22);
@@ -30,7 +17,7 @@ internal static class BatchSolve
         int won = 0, lost = 0, unknown = 0, checkedWins = 0, failed = 0;
         for (int n = options.From; n <= options.To; n++)
         {
-            var position = deals.Make(n);
+            var position = NumberedDeal.Make(n);
             var result = solver.Solve(position, options.Mode, budget);
             double ms = result.Elapsed.TotalMilliseconds;
             times.Add(ms);

@@ -11,7 +11,7 @@ internal static class Program
     private const int BadUsage = 2;
     private const int CannotRun = 1;
 
-    private static readonly Func<App, IAdvertising> LocalAdverts = app => new LocalAdvertising(app, secondsToLoad: 60);
+    private static readonly Func<App, IAdvertising> LocalAdverts = app => new LocalAdvertising(app, GameIdentity.Adverts, secondsToLoad: 60);
 
     private static int Main(string[] args)
     {
@@ -100,11 +100,11 @@ internal static class Program
         {
             string preferencesPath = options.PreferencesPath
                 ?? NonEmpty(Environment.GetEnvironmentVariable("KLONDIKE_PREFS"))
-                ?? Preferences.DefaultPath();
+                ?? GameIdentity.PreferencesPath();
             var preferences = new Preferences(preferencesPath, log);
             var host = new HostOptions
             {
-                Title = "Klondike",
+                Title = GameIdentity.Name,
                 DrawIcons = IconArt.All,
                 Frames = options.Frames,
                 ScreenshotPath = options.ScreenshotPath,

@@ -19,9 +19,6 @@ public sealed class Card : Component, IPointerHandler
     public int m_Collum = GameData.TOTAL_COLLUM + 1;
     public bool IsFlip;
 
-    // A pick-up that began face up must end even if the card turned over meanwhile.
-    private bool touched;
-
     public int Value
     {
         get => m_Value;
@@ -108,8 +105,8 @@ public sealed class Card : Component, IPointerHandler
 
     private bool IsHeld()
     {
-        var table = Table.m_Instance;
-        return table != null && table.IsHolding && Table.Result.Contains(m_Value);
+        var held = Compute.m_Instance?.Held;
+        return held != null && held.IsDragging && held.Cards.Contains(m_Value);
     }
 
     public void Open()
@@ -147,28 +144,33 @@ public sealed class Card : Component, IPointerHandler
         // The celebration switches every card on; a pick-up then would tear the four piles apart.
         if (!IsFlip || Table.m_Instance.isShowAnimation)
             return;
-        touched = true;
+        var board = Compute.m_Instance;
+        var held = board.Held;
+        // A pick-up that began face up must end even if the card turned over meanwhile.
+        held.PressedCard = m_Value;
         var p = m_Transform.Position;
-        Table.m_Instance.GrabOffset = new Vector2(p.X, p.Y) - e.World;
+        held.GrabOffset = new Vector2(p.X, p.Y) - e.World;
         if (m_Collum >= GameData.TOTAL_COLLUM)
-            Compute.Dept = p.Z;
-        Compute.m_Instance.NotePress(e.World);
-        Compute.m_Instance.HandleOnTouch(m_Collum, m_Index, m_Value, new Vector2(p.X, p.Y));
+            held.WasteDepth = p.Z;
+        board.NotePress(e.World);
+        board.HandleOnTouch(m_Collum, m_Index, m_Value, new Vector2(p.X, p.Y));
     }
 
     public void OnPointerDrag(PointerEvent e)
     {
-        if (!touched)
+        var board = Compute.m_Instance;
+        if (board.Held.PressedCard != m_Value)
             return;
-        Compute.m_Instance.HandleOnDrag(e.World + Table.m_Instance.GrabOffset, m_Collum, m_Index);
+        board.HandleOnDrag(e.World + board.Held.GrabOffset, m_Collum, m_Index);
     }
 
     public void OnPointerRelease(PointerEvent e)
     {
-        if (!touched)
+        var board = Compute.m_Instance;
+        if (board.Held.PressedCard != m_Value)
             return;
-        touched = false;
+        board.Held.PressedCard = -1;
         var p = m_Transform.Position;
-        Compute.m_Instance.HandleEndDrag(m_Collum, m_Index, m_Value, new Vector2(p.X, p.Y));
+        board.HandleEndDrag(m_Collum, m_Index, m_Value, new Vector2(p.X, p.Y));
     }
 }

@@ -10,20 +10,15 @@ public sealed partial class DrawCard
     {
         ResetCardDraw();
         m_Box.Enabled = false;
-        ListCardResult.Clear();
-        ListCardResult.AddRange(ListCardDrawed);
-        ListCardResult.Reverse();
-        ListCardDrawed.Clear();
+        Board.RecycleWaste();
         Table.m_Instance.ResetCard(ListCardResult);
     }
 
+    /// <summary>Shows a record the board has taken back: its stock and waste lists are already as they were.</summary>
     public void Undo(Card[] Cards, Undos undo)
     {
         if (undo.Index == -1)
         {
-            ListCardDrawed.AddRange(ListCardResult);
-            ListCardDrawed.Reverse();
-            ListCardResult.Clear();
             foreach (int v in ListCardDrawed)
                 Cards[v].Open();
             SortCardDraw(Cards);
@@ -38,9 +33,6 @@ public sealed partial class DrawCard
                 var card = Cards[undo.ListCard[i]];
                 Action? done = i == n - 1 ? () => SetListCardDrawUndoAttri(Cards, undo) : null;
                 App.Tweens.MoveTo(card.GameObject, new Vector3(OriginPosition.X, OriginPosition.Y, 0), GameData.TIME_MOVEDRAW, Ease.Linear, done);
-                int last = ListCardDrawed[^1];
-                ListCardDrawed.RemoveAt(ListCardDrawed.Count - 1);
-                ListCardResult.Add(last);
             }
             SortCardDraw(Cards);
             SetUpCardDraw(Cards);
@@ -52,7 +44,6 @@ public sealed partial class DrawCard
             card.Collum = undo.Collum;
             card.Index = undo.Index;
             App.Tweens.MoveTo(card.GameObject, new Vector3(DrawPosition.X, DrawPosition.Y, -undo.Index), GameData.TIME_MOVEDRAW, Ease.Linear);
-            ListCardDrawed.Add(v);
             SortCardDraw(Cards);
             SetUpCardDraw(Cards);
         }

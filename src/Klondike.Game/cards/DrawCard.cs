@@ -10,12 +10,23 @@ public sealed partial class DrawCard : Component, IPointerHandler
     public BoxTouchArea m_Box = null!;
     public SpriteRenderer m_SpriteRender = null!;
     public GameObject m_Border = null!;
+    // The board's own stock and waste lists: the rules read them there, this shows them.
     public List<int> ListCardResult = [];
     public List<int> ListCardDrawed = [];
     public Vector2 OriginPosition;
     public Vector2 DrawPosition;
     public List<Sprite> CardBacks = [];
     public int CardBackIndex;
+
+    /// <summary>The board whose stock and waste this shows.</summary>
+    public Compute Board { get; private set; } = null!;
+
+    protected override void OnCreate()
+    {
+        Board = Compute.m_Instance;
+        ListCardResult = Board.Stock;
+        ListCardDrawed = Board.Waste;
+    }
 
     protected override void OnStart()
     {
@@ -56,11 +67,11 @@ public sealed partial class DrawCard : Component, IPointerHandler
     {
         int count = ListCardResult.Count;
         m_Box.Enabled = false;
-        App.Tweens.Delay(0.4f, ReEnable);
+        App.Tweens.Delay(Timings.StockRest, ReEnable);
 
         if (count == 0)
         {
-            Compute.m_Instance.AddUndo(-1, GameData.TOTAL_COLLUM, 0, -1);
+            Board.AddUndo(-1, GameData.TOTAL_COLLUM, 0, -1);
             Reset();
             return;
         }
@@ -73,20 +84,18 @@ public sealed partial class DrawCard : Component, IPointerHandler
         for (int k = 0; k < 3; k++)
         {
             int c = ListCardResult.Count;
-            int v = ListCardResult[c - 1];
+            int v = Board.DrawToWaste();
             var card = Cards[v];
             card.isFlip = true;
-            App.Tweens.MoveTo(card.GameObject, new Vector3(DrawPosition.X, DrawPosition.Y, (c - 1) - GameData.NUMBER_CARDDRAW), 0.1f, Ease.InCubic);
+            App.Tweens.MoveTo(card.GameObject, new Vector3(DrawPosition.X, DrawPosition.Y, (c - 1) - GameData.NUMBER_CARDDRAW), Timings.DrawThreeFlight, Ease.InCubic);
             AudioController.instance.PlaySoundSortCard();
-            ListCardDrawed.Add(v);
             drawn.Add(v);
-            ListCardResult.RemoveAt(c - 1);
             SortCardDraw(Cards);
             SetUpCardDraw(Cards);
             if (c == 1)
                 EndDraw();
         }
-        Compute.m_Instance.AddUndo(ListCardResult.Count + 2, GameData.TOTAL_COLLUM, 0, drawn);
+        Board.AddUndo(ListCardResult.Count + 2, GameData.TOTAL_COLLUM, 0, drawn);
         GameController.instance.MoveCount = GameController.instance.MoveCount + 1;
     }
 
@@ -95,17 +104,15 @@ public sealed partial class DrawCard : Component, IPointerHandler
     private void DrawOne(Card[] Cards, int count, bool playSound)
     {
         GameController.instance.MoveCount = GameController.instance.MoveCount + 1;
-        int v = ListCardResult[count - 1];
+        int v = Board.DrawToWaste();
         var card = Cards[v];
         if (card.IsFlip)
             card.isFlip = false;
         App.Tweens.MoveTo(card.GameObject, new Vector3(DrawPosition.X, DrawPosition.Y, (count - 1) - GameData.NUMBER_CARDDRAW),
-            0.2f, Ease.InCubic, () => AnimationCard(Cards, v, true));
+            Timings.DrawFlight, Ease.InCubic, () => AnimationCard(Cards, v, true));
         if (playSound)
             AudioController.instance.PlaySoundSortCard();
-        ListCardDrawed.Add(v);
-        ListCardResult.RemoveAt(count - 1);
-        Compute.m_Instance.AddUndo(card.m_Index, GameData.TOTAL_COLLUM, 0, v);
+        Board.AddUndo(card.m_Index, GameData.TOTAL_COLLUM, 0, v);
         SortCardDraw(Cards);
         SetUpCardDraw(Cards);
         if (count == 1)
@@ -117,7 +124,7 @@ public sealed partial class DrawCard : Component, IPointerHandler
         for (int e = 0; e < ListCardDrawed.Count; e++)
         {
             var card = Cards[ListCardDrawed[e]];
-            App.Tweens.MoveTo(card.GameObject, FanPosition(e, card), 0.2f, Ease.Linear);
+            App.Tweens.MoveTo(card.GameObject, FanPosition(e, card), Timings.WasteFan, Ease.Linear);
         }
     }
 
@@ -167,7 +174,7 @@ public sealed partial class DrawCard : Component, IPointerHandler
     {
         if (!ListCardDrawed.Contains(value))
             return;
-        App.Tweens.ScaleX(Cards[value].GameObject, 0, 0.05f, Ease.OutQuad, () => FlipCard(Cards, value, isDraw));
+        App.Tweens.ScaleX(Cards[value].GameObject, 0, Timings.DrawTurnHalf, Ease.OutQuad, () => FlipCard(Cards, value, isDraw));
     }
 
     public void FlipCard(Card[] Cards, int value, bool isDraw)
@@ -180,7 +187,7 @@ public sealed partial class DrawCard : Component, IPointerHandler
             card.IsFlip = true;
             card.ChangeBackGround();
         }
-        App.Tweens.ScaleX(card.GameObject, GameData.CARD_SCALE, 0.05f);
+        App.Tweens.ScaleX(card.GameObject, GameData.CARD_SCALE, Timings.DrawTurnHalf);
     }
 
     public void EndDraw() => m_SpriteRender.Sprite = m_Background[1];
@@ -197,11 +204,17 @@ public sealed partial class DrawCard : Component, IPointerHandler
 
     public List<int> GetListCardResult() => ListCardResult;
 
+    /// <summary>A new list of the waste's cards followed by the stock's; changes neither.</summary>
     public List<int> GetListCardDraw()
     {
-        ListCardDrawed.AddRange(ListCardResult);
-        return ListCardDrawed;
+        var list = new List<int>(ListCardDrawed.Count + ListCardResult.Count);
+        list.AddRange(ListCardDrawed);
+        list.AddRange(ListCardResult);
+        return list;
     }
+
+    /// <summary>The automatic finish takes every card: the stock joins the waste, in stock order.</summary>
+    public void PutStockOnWaste() => ListCardDrawed.AddRange(ListCardResult);
 
     public int GetLastCardDrawed() => ListCardDrawed.Count > 0 ? ListCardDrawed[^1] : -1;
 }

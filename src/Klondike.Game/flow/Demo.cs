@@ -73,7 +73,7 @@ public sealed class Demo : Component, IUpdatable
     {
         if (solving || !Watch.IsSettled())
             return;
-        if (SolverBoard.TryFromBoard(Compute.m_Instance, Table.m_Instance.m_CardDraw) is not { } board)
+        if (SolverBoard.TryFromBoard(Compute.m_Instance) is not { } board)
         {
             Stop();
             return;
@@ -119,7 +119,7 @@ public sealed class Demo : Component, IUpdatable
             Stop();
             return;
         }
-        if (App.Tweens.Count > 0 || Table.Result.Count > 0)
+        if (App.Tweens.Count > 0 || Compute.m_Instance.Held.IsBusy)
             return;
         if (!SolverMovePlayer.Play(moves[next++]))
         {

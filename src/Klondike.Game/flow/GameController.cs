@@ -108,7 +108,7 @@ public sealed partial class GameController : Component
         CountSetAsideGame();
         BeginDeal(number);
         Table.m_Instance.InitTable();
-        App.Tweens.Delay(0.6f, Table.m_Instance.CHIABAI);
+        App.Tweens.Delay(Timings.DealDelay, Table.m_Instance.CHIABAI);
         StopTimeCount();
         m_Time = 0;
         ShowTime(0);
@@ -131,7 +131,7 @@ public sealed partial class GameController : Component
     {
         BeginDeal(number);
         Table.m_Instance.ResetTable();
-        App.Tweens.Delay(0.6f, Table.m_Instance.CHIABAI);
+        App.Tweens.Delay(Timings.DealDelay, Table.m_Instance.CHIABAI);
         ActiveUI(false);
         StopTimeCount();
         m_Time = 0;

@@ -53,7 +53,7 @@ public sealed class LostWatch : Component, IUpdatable
         }
         App.Timers.Cancel(this);
         asked = position;
-        var board = SolverBoard.TryFromBoard(Compute.m_Instance, Table.m_Instance.m_CardDraw);
+        var board = SolverBoard.TryFromBoard(Compute.m_Instance);
         if (board == null)
             return;
         searching = position;
@@ -81,9 +81,9 @@ public sealed class LostWatch : Component, IUpdatable
         asked = (-1, -1);
     }
 
-    private static bool IsDragging() => Compute.m_Instance.isDrag || Table.m_Instance.IsHolding;
+    private static bool IsDragging() => Compute.m_Instance.isDrag;
 
-    private bool IsMoving() => App.Tweens.Count > 0 || Table.Result.Count > 0 || IsDragging() || SolverService.instance.IsBusy;
+    private bool IsMoving() => App.Tweens.Count > 0 || Compute.m_Instance.Held.IsBusy || IsDragging() || SolverService.instance.IsBusy;
 
     /// <summary>A game is under way and nothing moves: no animation, no card held or in flight, no window open.</summary>
     public bool IsSettled()
@@ -92,7 +92,7 @@ public sealed class LostWatch : Component, IUpdatable
         var table = Table.m_Instance;
         if (!flow.isPlayGame || !table.IsBuilt || table.ChiaBai || table.isShowAnimation || !flow.NewGameBtn.Interactable)
             return false;
-        if (App.Tweens.Count > 0 || Table.Result.Count > 0 || IsDragging() || Notice.IsOpen)
+        if (App.Tweens.Count > 0 || Compute.m_Instance.Held.IsBusy || IsDragging() || Notice.IsOpen)
             return false;
         foreach (var window in flow.Window)
         {

@@ -26,6 +26,6 @@ public sealed class RedoFollower : Component, IUpdatable
     {
         var table = Table.m_Instance;
         return table is { IsBuilt: true, ChiaBai: false, isShowAnimation: false }
-            && App.Tweens.Count == 0 && Table.Result.Count == 0 && !Compute.m_Instance.isDrag && !App.PointerDown;
+            && App.Tweens.Count == 0 && !Compute.m_Instance.Held.IsBusy && !Compute.m_Instance.isDrag && !App.PointerDown;
     }
 }

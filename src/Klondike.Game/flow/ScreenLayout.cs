@@ -12,7 +12,12 @@ public sealed class ScreenLayout : Component
 
     protected override void OnCreate() => App.ScreenResized += Relayout;
 
-    protected override void OnStart() => Interface.Apply();
+    protected override void OnStart()
+    {
+        Interface.Apply();
+        // Scripts that drive the window wait for this rather than for a guessed time.
+        App.Log.Line("game screen: shown");
+    }
 
     protected override void OnDestroy() => App.ScreenResized -= Relayout;
 

@@ -10,10 +10,10 @@ public partial class Compute
     public void MoveToFoundationByItself(int collum, int index, int value, int des, bool chained)
     {
         RemoveListHint();
-        Table.GetInstance().HideHint();
+        Events.HintsHidden();
         CurrentCardDarg.Clear();
         CurrentCardDarg.Add(value);
-        Table.Result.Add(value);
+        Held.Cards.Add(value);
         m_Result.Clear();
         m_Result.Add(des);
         AcceptMove(collum, index, value, des, drop: false, byPlayer: false, chained);

@@ -13,8 +13,7 @@ public partial class Compute
             sum += Collums[i].Count;
         if (sum != GameData.NUMBER_CARD)
             return;
-        GameController.instance.ShowWindow("WinWindow");
-        Table.GetInstance().BlockAllCard();
+        Events.Won();
     }
 
     /// <summary>No tableau card lies face down, so the game can finish itself.</summary>
@@ -26,11 +25,7 @@ public partial class Compute
         return sum == 0;
     }
 
-    public bool CheckLose()
-    {
-        var table = Table.GetInstance();
-        return CheckLose(table.GetListCardResult(), table.GetListCarDrawed());
-    }
+    public bool CheckLose() => CheckLose(Stock, Waste);
 
     /// <summary>
     /// Lost when the stock is empty and no waste card fits the board. Every waste card counts, not

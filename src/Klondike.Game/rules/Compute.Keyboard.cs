@@ -9,11 +9,11 @@ public partial class Compute
     public bool PickUpByKey(int collum, int index, int value, Vector3 cardPosition)
     {
         if (collum >= GameData.TOTAL_COLLUM)
-            Dept = cardPosition.Z;
+            Held.WasteDepth = cardPosition.Z;
         HandleOnTouch(collum, index, value, new Vector2(cardPosition.X, cardPosition.Y));
-        if (pressDuringFlight)
+        if (Held.PressIgnored)
         {
-            pressDuringFlight = false;
+            Held.PressIgnored = false;
             return false;
         }
         if (CurrentCardDarg.Count > 0)
@@ -26,8 +26,9 @@ public partial class Compute
     /// <summary>The held run hovers at this point over pile <paramref name="pile"/>, as a drag there would place it.</summary>
     public void HoldOver(int pile, Vector2 hover)
     {
+        bool first = !isDrag;
         isDrag = true;
-        Table.GetInstance().DragCard(hover);
+        Events.RunDragged(hover, first);
         CurrentCollum = pile;
     }
 
@@ -46,6 +47,7 @@ public partial class Compute
     public void DropByKey(int collum, int index, int value, int pile)
     {
         int des = KeyDropTarget(pile, collum);
+        isDrag = false;
         if (des == pile)
         {
             CurrentCollum = pile;
@@ -56,14 +58,13 @@ public partial class Compute
         else
             RefuseMove(collum, index, value, Refusal.Plain);
         CurrentCollum = 0;
-        isDrag = false;
     }
 
     /// <summary>Puts the held run back without a sound (Escape, or the pointer taking over).</summary>
     public void PutBackByKey(int collum, int index, int value)
     {
+        isDrag = false;
         RefuseMove(collum, index, value, Refusal.Quiet);
         CurrentCollum = 0;
-        isDrag = false;
     }
 }

@@ -36,8 +36,7 @@ public partial class Compute
         // A move the game made by itself is made again only after the move it followed.
         if (r0.FollowsPrevious && !redoChain)
             return;
-        var table = Table.GetInstance();
-        table.HideHint();
+        Events.HintsHidden();
         RemoveListHint();
         var r = r0;
         m_Redo.RemoveAt(m_Redo.Count - 1);
@@ -46,7 +45,10 @@ public partial class Compute
         bool counts = !r.FollowsPrevious;
         if (r.Collum == GameData.TOTAL_COLLUM)
         {
-            RedoStock(r, table);
+            // A recycle made again counts here; a draw counts itself as the stock draws.
+            if (r.Index == -1)
+                Events.MoveCounted();
+            Events.StockRedone(r);
             return;
         }
         var des = Collums[r.CollumDes];
@@ -59,27 +61,18 @@ public partial class Compute
         des.AddRange(r.ListCard);
         UpdateAllCollum();
         m_Undo.Add(r);
-        Table.Result.Clear();
-        Table.Result.AddRange(r.ListCard);
-        int flip = IsFlipCard();
+        Held.Cards.Clear();
+        Held.Cards.AddRange(r.ListCard);
+        int flip = TurnUpUncoveredCard();
         int waste = r.Collum > GameData.TOTAL_COLLUM ? r.ListCard[0] : -1;
         var anchor = new Vector3(PosCollums[r.CollumDes].X, PosCollums[r.CollumDes].Y, 0);
-        table.Handle_OnCardEndDrag(anchor, r.CollumDes, place, flip, waste);
+        Held.IsFlying = true;
+        Events.RunMoved(anchor, new PilePlace(r.CollumDes, place), flip, waste);
         if (counts)
-            GameController.instance.MoveCount = GameController.instance.MoveCount + 1;
+            Events.MoveCounted();
         CheckWin();
     }
 
     /// <summary>An undo ends a redo under way: what follows stays taken back.</summary>
     internal void StopRedoChain() => redoChain = false;
-
-    // A draw is drawn again with as many cards as it took; a recycle turns the waste over again.
-    private void RedoStock(Undos r, Table table)
-    {
-        var stock = table.m_CardDraw;
-        var mode = r.ListCard.Count >= 3 ? GameData.eModeDraw.ThreeCard : GameData.eModeDraw.OneCard;
-        if (r.Index == -1)
-            GameController.instance.MoveCount = GameController.instance.MoveCount + 1;
-        stock.Draw(mode, table.Cards);
-    }
 }

@@ -9,21 +9,21 @@ public partial class Compute
     {
         if (isFirstTouch)
         {
-            GameController.instance.StartTimeCount();
+            Events.ClockStarts();
             isFirstTouch = false;
         }
-        // A run still flying holds the table's list until it lands; a second pick-up would join it,
+        // A run still flying holds the hand until it lands; a second pick-up would join it,
         // and this press's drag and release must leave the flying run alone.
-        pressDuringFlight = !isDrag && Table.Result.Count > 0;
-        if (isDrag || pressDuringFlight)
+        Held.PressIgnored = Held.IsFlying;
+        if (isDrag || Held.PressIgnored)
             return;
-        Table.GetInstance().HideHint();
+        Events.HintsHidden();
         CardOriginPosition = position;
         RemoveListHint();
         if (!m_Rule.CheckInCollum(Collums, index, collum))
             return;
         // Only the waste's top card plays; a drawn card flying home to the stock still answers presses.
-        if (collum > GameData.TOTAL_COLLUM && value != Table.GetInstance().m_CardDraw.GetLastCardDrawed())
+        if (collum > GameData.TOTAL_COLLUM && value != GetLastCardDrawed())
             return;
         CurrentCardDarg.Clear();
         if (collum < GameData.TOTAL_COLLUM)
@@ -31,24 +31,26 @@ public partial class Compute
             var pile = Collums[collum];
             for (int i = index; i < pile.Count; i++)
                 CurrentCardDarg.Add(pile[i]);
-            Table.Result.AddRange(CurrentCardDarg);
         }
         else
         {
             CurrentCardDarg.Add(value);
-            Table.Result.Add(value);
         }
+        Held.Cards.AddRange(CurrentCardDarg);
+        Held.From = new PilePlace(collum, index);
         m_Rule.CheckAllCollum(Collums, LastCardCollums, value, m_Result, collum, CurrentCardDarg);
     }
 
-    private bool pressDuringFlight;
+    /// <summary>The waste's top card, or -1 for an empty waste.</summary>
+    public int GetLastCardDrawed() => Waste.Count > 0 ? Waste[^1] : -1;
 
     public void HandleOnDrag(Vector2 position, int collum, int index)
     {
-        if (pressDuringFlight)
+        if (Held.PressIgnored)
             return;
+        bool first = !isDrag;
         isDrag = true;
-        Table.GetInstance().DragCard(position);
+        Events.RunDragged(position, first);
         CurrentCollum = ComputeCurrentIndex(position, collum);
     }
 
@@ -58,13 +60,16 @@ public partial class Compute
     /// <summary>The release: a drop on the legal pile under the pointer, a tap move to the first destination, or a refusal.</summary>
     public void HandleEndDrag(int collum, int index, int value, Vector2 position)
     {
-        if (pressDuringFlight)
+        if (Held.PressIgnored)
         {
-            pressDuringFlight = false;
+            Held.PressIgnored = false;
             return;
         }
         bool tap = IsTap(position);
-        switch (Decide(position))
+        var release = Decide(position);
+        // Released: from here on the run is no longer under the pointer, whatever happens to it.
+        isDrag = false;
+        switch (release)
         {
             case Release.Drop:
                 DoubleClick.Disarm();
@@ -84,7 +89,6 @@ public partial class Compute
                 break;
         }
         CurrentCollum = 0;
-        isDrag = false;
     }
 
     /// <summary>What a release of the held run at this position does. The drop highlight asks the same.</summary>
@@ -148,13 +152,14 @@ public partial class Compute
         UpdateAllCollum();
         ResetResult();
         ResetCurrentCardDrag();
-        int flip = IsFlipCard();
+        int flip = TurnUpUncoveredCard();
         int waste = collum > GameData.TOTAL_COLLUM ? value : -1;
-        Table.GetInstance().Handle_OnCardEndDrag(anchor, des, place, flip, waste);
+        Held.IsFlying = true;
+        Events.RunMoved(anchor, new PilePlace(des, place), flip, waste);
         if (byPlayer)
         {
-            GameController.instance.MoveCount = GameController.instance.MoveCount + 1;
-            AutoMover.instance?.MoveMade(collum, value);
+            Events.MoveCounted();
+            Events.PlayerMoved(collum, value);
         }
         CheckWin();
         if (drop)
@@ -169,14 +174,7 @@ public partial class Compute
         ResetResult();
         UpdateAllCollum();
         ResetCurrentCardDrag();
-        var table = Table.GetInstance();
-        if (how == Refusal.Quiet)
-            table.PutBack(back, index, collum);
-        else
-            table.Handle_OnCardEndDrag(back, index, collum);
-        // A refused run complains once as it goes back; a card that was never picked up complains as it shakes.
-        if (how == Refusal.Shake)
-            table.ShakeFrom(collum, index, value, withSound: !held);
+        Events.RunRefused(back, new PilePlace(collum, index), value, how, held);
     }
 
     /// <summary>
@@ -218,16 +216,32 @@ public partial class Compute
         if (value)
             return new Vector3(PosCollums[CurrentCollum].X, PosCollums[CurrentCollum].Y, 0);
         if (collum > GameData.TOTAL_COLLUM)
-            return new Vector3(PositionDraw.X, PositionDraw.Y, Dept);
+            return new Vector3(PositionDraw.X, PositionDraw.Y, Held.WasteDepth);
         return new Vector3(PosCollums[collum].X, PosCollums[collum].Y, 0);
     }
 
     /// <summary>
-    /// The card to turn over after a move, or -1. Only the column the run left can have no face-up
-    /// card; its face-down count drops as its new top card turns up.
+    /// The card a move has uncovered and that must turn over, or -1; changes nothing. Only the
+    /// column the run left can have no face-up card.
     /// </summary>
     public int IsFlipCard()
     {
+        for (int i = 1; i < GameData.NUMBER_COLLUM; i++)
+        {
+            int n = Collums[i].Count;
+            if (n <= CardFlip[i] && n >= 1)
+                return Collums[i][n - 1];
+        }
+        return -1;
+    }
+
+    /// <summary>
+    /// Turns over the card a move uncovered: its column's face-down count drops, and the last
+    /// face-down card of the tableau offers the automatic finish. Returns the card, or -1.
+    /// </summary>
+    public int TurnUpUncoveredCard()
+    {
+        int card = IsFlipCard();
         for (int i = 1; i < GameData.NUMBER_COLLUM; i++)
         {
             int n = Collums[i].Count;
@@ -237,15 +251,12 @@ public partial class Compute
             {
                 CardFlip[i]--;
                 if (ChecAutokWin())
-                {
-                    GameController.instance.ShowWindow("AutoWinWindow");
-                    Table.GetInstance().BlockClick();
-                }
+                    Events.FinishAvailable();
             }
             if (n >= 1)
-                return Collums[i][n - 1];
+                break;
         }
-        return -1;
+        return card;
     }
 
     public void ResetResult() => m_Result.Clear();

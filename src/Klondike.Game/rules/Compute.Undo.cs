@@ -17,10 +17,10 @@ public partial class Compute
     {
         if (m_Undo.Count == 0)
             return;
-        AutoMover.instance?.Cancel();
+        Events.UndoStarts();
         StopRedoChain();
-        GameController.instance.MoveCount = GameController.instance.MoveCount + 1;
-        Table.GetInstance().HideHint();
+        Events.MoveCounted();
+        Events.HintsHidden();
         bool more;
         do
         {
@@ -33,28 +33,22 @@ public partial class Compute
 
     private void TakeBack(Undos r)
     {
-        var table = Table.GetInstance();
         TakeBackPiles(r);
         int hidden = CardToHideAgain(r);
+        // The table animates the record while it is still the last one, before the count rises.
+        Events.TakenBack(r, hidden);
         if (hidden >= 0)
-        {
-            // The table animates the record while it is still the last one, before the count rises.
-            table.Undo(r, hidden, true);
             CardFlip[r.Collum]++;
-        }
-        else
-        {
-            table.Undo(r, -1, false);
-        }
         int at = m_Undo.LastIndexOf(r);
         if (at >= 0)
             m_Undo.RemoveAt(at);
         m_Redo.Add(r);
     }
 
-    /// <summary>Puts the run back on its source pile and takes it off its destination pile.</summary>
+    /// <summary>Puts the run back on its source pile and takes it off its destination pile; the stock and the waste likewise.</summary>
     internal void TakeBackPiles(Undos r)
     {
+        TakeBackStock(r);
         if (r.Collum >= 0 && r.Collum < GameData.TOTAL_COLLUM)
             Collums[r.Collum].AddRange(r.ListCard);
         if (r.CollumDes != GameData.TOTAL_COLLUM && r.CollumDes >= 0 && r.CollumDes < GameData.TOTAL_COLLUM)
@@ -66,6 +60,28 @@ public partial class Compute
             UpdateAllCollum();
             ResetCurrentCardDrag();
         }
+    }
+
+    // A recycle turns the stock back into the waste; a draw puts its cards back on the stock, the
+    // last drawn first; a card played from the waste goes back on top of it.
+    private void TakeBackStock(Undos r)
+    {
+        if (r.Collum == GameData.TOTAL_COLLUM && r.Index == -1)
+        {
+            Waste.AddRange(Stock);
+            Waste.Reverse();
+            Stock.Clear();
+        }
+        else if (r.Collum == GameData.TOTAL_COLLUM)
+        {
+            for (int i = 0; i < r.ListCard.Count && Waste.Count > 0; i++)
+            {
+                Stock.Add(Waste[^1]);
+                Waste.RemoveAt(Waste.Count - 1);
+            }
+        }
+        else if (r.Collum > GameData.TOTAL_COLLUM)
+            Waste.AddRange(r.ListCard);
     }
 
     /// <summary>The card the move had uncovered, now right under the returned run, when it must lie face down again; else -1.</summary>

@@ -4,36 +4,60 @@ using Klondike.Engine;
 namespace Klondike.Game;
 
 /// <summary>The board engine: the eleven piles, the held run, the undo records, the hints and the pile anchors.</summary>
-public partial class Compute : Component
+public partial class Compute : Component, IColumnFan
 {
     public static Compute m_Instance = null!;
-
-    /// <summary>The depth a pressed waste card had, so a refused one goes back where it lay.</summary>
-    public static float Dept;
 
     public Vector2[] PosCollums = new Vector2[GameData.TOTAL_COLLUM];
     public Vector2 PositionOrigin;
     public Vector2 PositionDraw;
-    public List<int>[] Collums = new List<int>[GameData.TOTAL_COLLUM];
+    public List<int>[] Collums = NewPiles();
     public int[] LastCardCollums = new int[GameData.TOTAL_COLLUM];
     public Rule m_Rule = new();
     public List<int> m_Result = [];
     public List<int> CurrentCardDarg = [];
     public int[] CardFlip = new int[GameData.NUMBER_COLLUM];
     public int CurrentCollum;
-    public bool isDrag;
     public List<Hint> m_Hint = [];
     public Vector2 CardOriginPosition;
     public List<Undos> m_Undo = [];
     public bool isFirstTouch = true;
 
+    /// <summary>The stock, its last card drawn next; the stock controller shows it.</summary>
+    public List<int> Stock = [];
+
+    /// <summary>The waste, its last card on top.</summary>
+    public List<int> Waste = [];
+
+    /// <summary>The run in the player's hand, from its press until it lands or goes back.</summary>
+    public HeldRun Held { get; } = new();
+
+    /// <summary>True from the first drag step of a press to its release.</summary>
+    public bool isDrag
+    {
+        get => Held.IsDragging;
+        set => Held.IsDragging = value;
+    }
+
+    /// <summary>Who carries out what the board decides; nobody until the scene says.</summary>
+    public IBoardEvents Events { get; set; }
+
+    public Compute() => Events = new UnseenBoard(this);
+
     public static Compute GetInstance() => m_Instance;
+
+    // The piles exist from the start, so the board plays without a scene as well.
+    private static List<int>[] NewPiles()
+    {
+        var piles = new List<int>[GameData.TOTAL_COLLUM];
+        for (int i = 0; i < piles.Length; i++)
+            piles[i] = [];
+        return piles;
+    }
 
     protected override void OnCreate()
     {
         m_Instance = this;
-        for (int i = 0; i < GameData.TOTAL_COLLUM; i++)
-            Collums[i] = [];
         // The card metrics were computed by the metrics component, created before this one.
         SetLayout();
         LogLayout();
@@ -82,4 +106,10 @@ public partial class Compute : Component
     public List<int>[] GetAllCollums() => Collums;
 
     public int[] GetArrayCardFlip() => CardFlip;
+
+    protected override void OnDestroy()
+    {
+        if (m_Instance == this)
+            m_Instance = null!;
+    }
 }

@@ -1,5 +1,3 @@
-using Klondike.Engine;
-
 namespace Klondike.Game;
 
 /// <summary>The shared encodings, the table metrics and the current draw mode.</summary>
@@ -71,11 +69,7 @@ public static class GameData
     /// <summary>The arrangement the screen's shape selects.</summary>
     public static eScreen SCREEN = eScreen.Portrait;
 
-    // Kept for the screens' settings; nothing in play reads them.
-    public static float SCREEN_RATIO = 0.5f;
-    public static Ease EASE = Ease.OutQuad;
-    public static eCardControl CARD_CONTROL = eCardControl.Init;
-    public static eCardAction CARD_ACTION = eCardAction.Move;
+    /// <summary>A time unit of sixty seconds; nothing in play reads it.</summary>
     public const int TIMERATE = 60;
 
     public static int Rank(int value) => value / 4;

@@ -1,7 +1,7 @@
 namespace Klondike.Game;
 
 /// <summary>How a refused run goes back.</summary>
-internal enum Refusal
+public enum Refusal
 {
     /// <summary>With the wrong-move sound.</summary>
     Plain,

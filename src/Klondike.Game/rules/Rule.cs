@@ -5,8 +5,6 @@ namespace Klondike.Game;
 /// <summary>The move and hint rules. Holds no state: everything it decides on is passed in.</summary>
 public sealed class Rule
 {
-    private static readonly Func<int, bool> FaceUpOnTable = value => Table.GetInstance().GetStateCard(value);
-
     /// <summary>The run from place index up may be picked up: it descends by one rank in alternating colours.</summary>
     public bool CheckInCollum(List<int>[] Collums, int index, int collum)
     {
@@ -33,19 +31,13 @@ public sealed class Rule
     {
         for (int i = GameData.NUMBER_COLLUM; i < GameData.TOTAL_COLLUM; i++)
         {
-            if (GameData.IsAce(value))
-            {
-                if (collums[i].Count == 0)
-                    result.Add(i);
-            }
-            else if (currentdrag.Count == 1 && FoundationAccepts(collums, lastvaluecollums, i, value))
-            {
+            // An ace goes to any empty foundation, held alone or not.
+            if ((GameData.IsAce(value) || currentdrag.Count == 1) && FoundationTakes(collums, lastvaluecollums, i, value))
                 result.Add(i);
-            }
         }
         for (int i = 0; i < GameData.NUMBER_COLLUM; i++)
         {
-            if ((GameData.IsKing(value) && collums[i].Count == 0) || ColumnAccepts(collums, lastvaluecollums, i, value))
+            if (ColumnTakes(collums, lastvaluecollums, i, value))
                 result.Add(i);
         }
     }
@@ -60,48 +52,36 @@ public sealed class Rule
         return des.Y + GameData.CARD_HEIGHT > position.Y;
     }
 
-    /// <summary>Moving the run from place index is useful: it empties its column, uncovers a card, or goes up.</summary>
-    public bool CheckHintAllCollum(List<int>[] collums, int[] lastvaluecollums, int value, int collum, int index) =>
-        CheckHintAllCollum(collums, lastvaluecollums, value, collum, index, FaceUpOnTable);
-
-    internal bool CheckHintAllCollum(List<int>[] collums, int[] lastvaluecollums, int value, int collum, int index, Func<int, bool> isFaceUp)
+    /// <summary>
+    /// Moving the run from place index is useful: it empties its column, uncovers a card, or goes up.
+    /// The card under the run is face down when it lies below the column's face-down count.
+    /// </summary>
+    public bool CheckHintAllCollum(List<int>[] collums, int[] lastvaluecollums, int[] cardflip, int value, int collum, int index)
     {
         int n = collums[collum].Count;
         for (int i = GameData.NUMBER_COLLUM; i < GameData.TOTAL_COLLUM; i++)
         {
-            if (GameData.IsAce(value))
-            {
-                if (collums[i].Count == 0)
-                    return true;
-            }
-            else if (index == n - 1 && FoundationAccepts(collums, lastvaluecollums, i, value))
-            {
+            if ((GameData.IsAce(value) || index == n - 1) && FoundationTakes(collums, lastvaluecollums, i, value))
                 return true;
-            }
         }
         for (int i = 0; i < GameData.NUMBER_COLLUM; i++)
         {
-            if (GameData.IsKing(value) && collums[i].Count == 0)
+            if (!ColumnTakes(collums, lastvaluecollums, i, value))
+                continue;
+            // A king already at the bottom gains nothing from an empty column.
+            if (collums[i].Count == 0)
             {
-                // A king already at the bottom gains nothing from an empty column.
                 if (index != 0)
                     return true;
                 continue;
             }
-            if (!ColumnAccepts(collums, lastvaluecollums, i, value))
-                continue;
-            if (index == 0)
-                return true;
-            return !isFaceUp(collums[collum][index - 1]);
+            return index == 0 || UncoversFaceDown(cardflip, collum, index);
         }
         return false;
     }
 
     /// <summary>Fills the hint of a useful run with its destinations, in the order the test found them.</summary>
-    public void ComputeHintDes(List<int>[] collums, int[] lastvaluecollums, int value, int collum, int index, Vector2[] pos, Hint hintdes) =>
-        ComputeHintDes(collums, lastvaluecollums, value, collum, index, pos, hintdes, FaceUpOnTable);
-
-    internal void ComputeHintDes(List<int>[] collums, int[] lastvaluecollums, int value, int collum, int index, Vector2[] pos, Hint hintdes, Func<int, bool> isFaceUp)
+    public void ComputeHintDes(List<int>[] collums, int[] lastvaluecollums, int[] cardflip, int value, int collum, int index, Vector2[] pos, IColumnFan fan, Hint hintdes)
     {
         int n = collums[collum].Count;
         float depth = -n;
@@ -109,18 +89,21 @@ public sealed class Rule
         hintdes.Collum = collum;
         for (int i = GameData.NUMBER_COLLUM; i < GameData.TOTAL_COLLUM; i++)
         {
-            bool fits = GameData.IsAce(value)
-                ? collums[i].Count == 0
-                : index == n - 1 && FoundationAccepts(collums, lastvaluecollums, i, value);
-            if (fits)
+            if ((GameData.IsAce(value) || index == n - 1) && FoundationTakes(collums, lastvaluecollums, i, value))
                 AddDestination(hintdes, i, new Vector3(pos[i].X, pos[i].Y, depth));
         }
+        bool uncovers = index == 0 || UncoversFaceDown(cardflip, collum, index);
         for (int i = 0; i < GameData.NUMBER_COLLUM; i++)
         {
-            if (index != 0 && GameData.IsKing(value) && collums[i].Count == 0)
-                AddDestination(hintdes, i, new Vector3(pos[i].X, pos[i].Y, depth));
-            else if (ColumnAccepts(collums, lastvaluecollums, i, value) && (index == 0 || !isFaceUp(collums[collum][index - 1])))
-                AddDestination(hintdes, i, new Vector3(pos[i].X, pos[i].Y - Compute.m_Instance.FanOffset(i, collums[i].Count), depth));
+            if (!ColumnTakes(collums, lastvaluecollums, i, value))
+                continue;
+            if (collums[i].Count == 0)
+            {
+                if (index != 0)
+                    AddDestination(hintdes, i, new Vector3(pos[i].X, pos[i].Y, depth));
+            }
+            else if (uncovers)
+                AddDestination(hintdes, i, new Vector3(pos[i].X, pos[i].Y - fan.FanOffset(i, collums[i].Count), depth));
         }
     }
 
@@ -133,7 +116,7 @@ public sealed class Rule
         index >= 0 && index < listcarddraw.Count && CanPlay(collums, lastvaluecollums, listcarddraw[index]);
 
     /// <summary>Fills the hint of the waste's top card; its depths are the destination piles' counts.</summary>
-    public void ComputeHintDrawCard(List<int> listcarddraw, List<int>[] collums, Vector2[] pos, int[] lastvaluecollums, Hint hint)
+    public void ComputeHintDrawCard(List<int> listcarddraw, List<int>[] collums, Vector2[] pos, int[] lastvaluecollums, IColumnFan fan, Hint hint)
     {
         if (listcarddraw.Count == 0)
             return;
@@ -141,58 +124,48 @@ public sealed class Rule
         hint.ListCard.Add(w);
         for (int i = GameData.NUMBER_COLLUM; i < GameData.TOTAL_COLLUM; i++)
         {
-            if (GameData.IsAce(w))
-            {
-                if (collums[i].Count == 0)
-                    AddDestination(hint, i, new Vector3(pos[i].X, pos[i].Y, 0));
-            }
-            else if (FoundationAccepts(collums, lastvaluecollums, i, w))
-            {
+            if (FoundationTakes(collums, lastvaluecollums, i, w))
                 AddDestination(hint, i, new Vector3(pos[i].X, pos[i].Y, -collums[i].Count));
-            }
         }
         for (int i = 0; i < GameData.NUMBER_COLLUM; i++)
         {
             int m = collums[i].Count;
-            if (GameData.IsKing(w) && m == 0)
-                AddDestination(hint, i, new Vector3(pos[i].X, pos[i].Y, 0));
-            else if (ColumnAccepts(collums, lastvaluecollums, i, w))
-                AddDestination(hint, i, new Vector3(pos[i].X, pos[i].Y - Compute.m_Instance.FanOffset(i, m), -m));
+            if (ColumnTakes(collums, lastvaluecollums, i, w))
+                AddDestination(hint, i, new Vector3(pos[i].X, pos[i].Y - fan.FanOffset(i, m), -m));
         }
     }
 
     private static bool CanPlay(List<int>[] collums, int[] lastvaluecollums, int value)
     {
-        for (int i = GameData.NUMBER_COLLUM; i < GameData.TOTAL_COLLUM; i++)
+        for (int i = 0; i < GameData.TOTAL_COLLUM; i++)
         {
-            if (GameData.IsAce(value) ? collums[i].Count == 0 : FoundationAccepts(collums, lastvaluecollums, i, value))
-                return true;
-        }
-        for (int i = 0; i < GameData.NUMBER_COLLUM; i++)
-        {
-            if ((GameData.IsKing(value) && collums[i].Count == 0) || ColumnAccepts(collums, lastvaluecollums, i, value))
+            if (i < GameData.NUMBER_COLLUM ? ColumnTakes(collums, lastvaluecollums, i, value) : FoundationTakes(collums, lastvaluecollums, i, value))
                 return true;
         }
         return false;
     }
 
-    /// <summary>A foundation takes the next card of its suit; an empty one waits for an ace (asked separately).</summary>
-    private static bool FoundationAccepts(List<int>[] collums, int[] lastvaluecollums, int pile, int value)
+    /// <summary>A foundation takes an ace when empty, else the next card of its suit.</summary>
+    public static bool FoundationTakes(List<int>[] collums, int[] lastvaluecollums, int pile, int value)
     {
         if (collums[pile].Count == 0)
-            return false;
+            return GameData.IsAce(value);
         int top = lastvaluecollums[pile];
         return GameData.Rank(value) == GameData.Rank(top) + 1 && GameData.Suit(value) == GameData.Suit(top);
     }
 
-    /// <summary>A non-empty column takes a card one rank lower of the other colour.</summary>
-    private static bool ColumnAccepts(List<int>[] collums, int[] lastvaluecollums, int pile, int value)
+    /// <summary>A column takes a king when empty, else a card one rank lower of the other colour.</summary>
+    public static bool ColumnTakes(List<int>[] collums, int[] lastvaluecollums, int pile, int value)
     {
         if (collums[pile].Count == 0)
-            return false;
+            return GameData.IsKing(value);
         int top = lastvaluecollums[pile];
         return GameData.Colour(value) != GameData.Colour(top) && GameData.Rank(top) == GameData.Rank(value) + 1;
     }
+
+    /// <summary>The card right under place index of a tableau column lies face down.</summary>
+    private static bool UncoversFaceDown(int[] cardflip, int collum, int index) =>
+        collum < GameData.NUMBER_COLLUM && index - 1 < cardflip[collum];
 
     private static void AddDestination(Hint hint, int pile, Vector3 spot)
     {

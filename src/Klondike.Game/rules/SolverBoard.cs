@@ -5,15 +5,15 @@ namespace Klondike.Game;
 /// <summary>The board and the stock as the solver sees them; read them only while no card is in flight.</summary>
 public static class SolverBoard
 {
-    public static SolverPosition FromBoard(Compute compute, DrawCard stock) =>
-        SolverPosition.FromPiles(compute.Collums, compute.CardFlip, stock.ListCardResult, stock.ListCardDrawed);
+    public static SolverPosition FromBoard(Compute compute) =>
+        SolverPosition.FromPiles(compute.Collums, compute.CardFlip, compute.Stock, compute.Waste);
 
     /// <summary>As FromBoard, or null for a board no deal can lead to (more face-down or stock cards than a deal has).</summary>
-    public static SolverPosition? TryFromBoard(Compute compute, DrawCard stock)
+    public static SolverPosition? TryFromBoard(Compute compute)
     {
         try
         {
-            return FromBoard(compute, stock);
+            return FromBoard(compute);
         }
         catch (ArgumentException)
         {

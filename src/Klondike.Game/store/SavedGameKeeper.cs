@@ -46,7 +46,7 @@ public sealed class SavedGameKeeper : Component, IUpdatable
         var flow = GameController.instance;
         var table = Table.m_Instance;
         return flow != null && table != null && flow.IsGameInProgress && table.IsBuilt && !table.ChiaBai
-            && !table.isShowAnimation && Table.Result.Count == 0 && !Compute.m_Instance.isDrag;
+            && !table.isShowAnimation && !Compute.m_Instance.Held.IsBusy && !Compute.m_Instance.isDrag;
     }
 
     private bool Changed()

@@ -93,26 +93,17 @@ public sealed class SceneManagers : Component
         string first = TopScoreKey(1, mode), second = TopScoreKey(2, mode), third = TopScoreKey(3, mode);
         if (!Store.HasKey(first))
         {
-            Store.SetInt(first, EmptyTime);
-            Store.SetInt(second, EmptyTime);
-            Store.SetInt(third, EmptyTime);
+            Store.SetInts((first, EmptyTime), (second, EmptyTime), (third, EmptyTime));
             return;
         }
-        if (time < Store.GetInt(first))
-        {
-            Store.SetInt(third, Store.GetInt(second));
-            Store.SetInt(second, Store.GetInt(first));
-            Store.SetInt(first, time);
-        }
-        else if (time < Store.GetInt(second))
-        {
-            Store.SetInt(third, Store.GetInt(second));
-            Store.SetInt(second, time);
-        }
-        else if (time < Store.GetInt(third))
-        {
-            Store.SetInt(third, time);
-        }
+        int[] times = [Store.GetInt(first), Store.GetInt(second), Store.GetInt(third)];
+        int place = Array.FindIndex(times, t => time < t);
+        if (place < 0)
+            return;
+        Array.Copy(times, place, times, place + 1, times.Length - place - 1);
+        times[place] = time;
+        // One write for the three places: a crash between single writes would leave a time twice.
+        Store.SetInts((first, times[0]), (second, times[1]), (third, times[2]));
     }
 
     // A best time lost to a damaged file leaves an empty place, not a time of 0 seconds, and the
@@ -129,8 +120,10 @@ public sealed class SceneManagers : Component
             if (Store.HasKey(TopScoreKey(place, mode)))
                 kept.Add(Store.GetInt(TopScoreKey(place, mode)));
         kept.Sort();
+        var places = new (string, int)[NumberTopScore];
         for (int place = 1; place <= NumberTopScore; place++)
-            Store.SetInt(TopScoreKey(place, mode), place <= kept.Count ? kept[place - 1] : EmptyTime);
+            places[place - 1] = (TopScoreKey(place, mode), place <= kept.Count ? kept[place - 1] : EmptyTime);
+        Store.SetInts(places);
     }
 
     /// <summary>The best times of the draw mode being played, place 1 first.</summary>

@@ -36,12 +36,12 @@ public sealed class DropHighlight : Component, IUpdatable
     public static int Target()
     {
         var table = Table.m_Instance;
-        if (table is not { IsHolding: true } || Table.Result.Count == 0)
+        if (table is not { IsHolding: true } || Compute.m_Instance.Held.Cards.Count == 0)
             return -1;
         if (KeyboardPlay.instance is { Holding: true } keys)
             return keys.DropTarget();
         // The release reads the pressed card's own position: the first card of the held run.
-        var p = table.Cards[Table.Result[0]].GameObject.Position;
+        var p = table.Cards[table.Result[0]].GameObject.Position;
         return Compute.m_Instance.ReleaseTarget(new System.Numerics.Vector2(p.X, p.Y));
     }
 }

@@ -24,7 +24,11 @@ public sealed class KeyboardPlay : Component, IUpdatable
     private static readonly Vector2 Lift = new(0.16f, 0.1f);
 
     private readonly FocusNavigator navigator = new();
-    private int holdPile, holdIndex, holdValue, holdCount;
+
+    // The run the keys hold is the board's held run, as a pointer's would be.
+    private static HeldRun Held => Compute.m_Instance.Held;
+    private static int HoldPile => Held.From.Collum;
+    private static int HoldValue => Held.Cards.Count > 0 ? Held.Cards[0] : -1;
 
     public PileFrame FocusFrame = null!;
 
@@ -78,7 +82,7 @@ public sealed class KeyboardPlay : Component, IUpdatable
         if (Holding)
         {
             Holding = false;
-            Compute.m_Instance.DropByKey(holdPile, holdIndex, holdValue, Focus.Pile);
+            Compute.m_Instance.DropByKey(HoldPile, Held.From.Index, HoldValue, Focus.Pile);
             // The focus stays on the pile, at its top card as it lies now.
             navigator.Read(Compute.m_Instance);
             Focus = navigator.At(Focus.Pile);
@@ -93,13 +97,12 @@ public sealed class KeyboardPlay : Component, IUpdatable
             return KeyResult.Done;
         var card = table.Cards[value];
         // Where a click would find the card asleep (a flight, a turn), the key waits its turn.
-        if (Table.Result.Count > 0 || !card.m_Box.Enabled)
+        if (Compute.m_Instance.Held.IsBusy || !card.m_Box.Enabled)
             return KeyResult.Wait;
         int collum = Focus.Pile == FocusPlace.Waste ? GameData.TOTAL_COLLUM + 1 : Focus.Pile;
         int index = Focus.Pile == FocusPlace.Waste ? card.m_Index : Focus.IsColumn ? Focus.Index : Compute.m_Instance.Collums[Focus.Pile].Count - 1;
         if (!Compute.m_Instance.PickUpByKey(collum, index, value, card.GameObject.Position))
             return KeyResult.Done;
-        (holdPile, holdIndex, holdValue, holdCount) = (collum, index, value, Table.Result.Count);
         Holding = true;
         Hover();
         return KeyResult.Done;
@@ -111,7 +114,7 @@ public sealed class KeyboardPlay : Component, IUpdatable
         var table = Table.m_Instance;
         if (table is not { IsBuilt: true } || table.isShowAnimation)
             return KeyResult.Done;
-        if (Table.Result.Count > 0 || !table.m_CardDraw.m_Box.Enabled)
+        if (Compute.m_Instance.Held.IsBusy || !table.m_CardDraw.m_Box.Enabled)
             return KeyResult.Wait;
         table.DrawCard();
         return KeyResult.Done;
@@ -123,11 +126,11 @@ public sealed class KeyboardPlay : Component, IUpdatable
         if (!Holding)
             return;
         Holding = false;
-        Compute.m_Instance.PutBackByKey(holdPile, holdIndex, holdValue);
+        Compute.m_Instance.PutBackByKey(HoldPile, Held.From.Index, HoldValue);
     }
 
     /// <summary>The pile a drop now would send the held run to, or -1 (it would go back).</summary>
-    public int DropTarget() => Holding ? Compute.m_Instance.KeyDropTarget(Focus.Pile, holdPile) : -1;
+    public int DropTarget() => Holding ? Compute.m_Instance.KeyDropTarget(Focus.Pile, HoldPile) : -1;
 
     public void OnUpdate() => Refresh();
 
@@ -157,9 +160,9 @@ public sealed class KeyboardPlay : Component, IUpdatable
     {
         int pile = Focus.Pile;
         Vector2 spot;
-        if (pile == holdPile)
-            spot = PileBounds.Landing(pile, holdIndex);
-        else if (pile == FocusPlace.Waste && holdPile == GameData.TOTAL_COLLUM + 1)
+        if (pile == HoldPile)
+            spot = PileBounds.Landing(pile, Held.From.Index);
+        else if (pile == FocusPlace.Waste && HoldPile == GameData.TOTAL_COLLUM + 1)
             spot = PileBounds.Anchor(pile);
         else
             spot = PileBounds.Landing(pile, PileCount(pile));
@@ -171,8 +174,8 @@ public sealed class KeyboardPlay : Component, IUpdatable
     {
         int pile = Focus.Pile;
         int count = PileCount(pile);
-        if (Holding && (pile == holdPile || (pile == FocusPlace.Waste && holdPile == GameData.TOTAL_COLLUM + 1)))
-            count -= holdCount;
+        if (Holding && (pile == HoldPile || (pile == FocusPlace.Waste && HoldPile == GameData.TOTAL_COLLUM + 1)))
+            count -= Held.Cards.Count;
         int from = Holding || !Focus.IsColumn ? count - 1 : Focus.Index;
         var (centre, size) = PileBounds.Of(pile, from, count);
         float w = GameData.CARD_WIDTH;

@@ -11,6 +11,7 @@ public sealed partial class Table
         var suits = Compute.m_Instance.GetListAttributeDesCollum();
         EnableClick();
         var list = m_CardDraw.GetListCardDraw();
+        m_CardDraw.PutStockOnWaste();
         foreach (int v in list)
             Cards[v].Open();
         list.AddRange(Compute.m_Instance.GetListCardAutoWin());
@@ -19,7 +20,7 @@ public sealed partial class Table
         for (int i = 0; i < list.Count; i++)
         {
             int v = list[i];
-            t += 0.02f;
+            t += Timings.FinishStep;
             int k = suits.IndexOf(v % 4);
             if (k < 0)
                 k = 0;

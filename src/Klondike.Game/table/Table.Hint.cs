@@ -63,7 +63,7 @@ public sealed partial class Table
                     ShowAllHint(list, k + 1);
                 }
                 : null;
-            App.Tweens.MoveTo(o, new Vector3(to.X, to.Y - GameData.CARD_RATIO * i, to.Z - (i + GameData.TOTALCARD_INCOLLUM)), 0.7f, Ease.Linear, done);
+            App.Tweens.MoveTo(o, new Vector3(to.X, to.Y - GameData.CARD_RATIO * i, to.Z - (i + GameData.TOTALCARD_INCOLLUM)), Timings.HintFlight, Ease.Linear, done);
             m_Hint.Add(h.ListCard[i]);
         }
     }

@@ -121,7 +121,7 @@ public sealed partial class Table : IUpdatable
             for (int i = 0; i < pile.Count; i++)
             {
                 var card = Cards[pile[i]];
-                App.Tweens.MoveTo(card.GameObject, RestingPosition(card), 0.12f, Ease.OutQuad);
+                App.Tweens.MoveTo(card.GameObject, RestingPosition(card), Timings.Refan, Ease.OutQuad);
             }
         }
     }

@@ -6,16 +6,11 @@ namespace Klondike.Game;
 /// <summary>The player's moves on screen: the run following the pointer, its flight or its return.</summary>
 public sealed partial class Table
 {
-    /// <summary>
-    /// From the pointer to the centre of the pressed card. The run keeps this hold while it is
-    /// dragged instead of jumping under the pointer; the drop areas see the card's centre.
-    /// </summary>
-    internal Vector2 GrabOffset;
-
-    public void DragCard(Vector2 position)
+    /// <summary>The held run follows the pointer; the first step lifts it off its pile, in front of everything.</summary>
+    public void DragCard(Vector2 position, bool firstStep)
     {
         int n = Result.Count;
-        if (!isDrag)
+        if (firstStep)
         {
             for (int i = 0; i < n; i++)
             {
@@ -24,8 +19,6 @@ public sealed partial class Table
                 App.Tweens.Release(o);
                 o.Position = new Vector3(position.X, position.Y - GameData.CARD_RATIO * i, -GameData.DEPT - i);
             }
-            isDrag = true;
-            IsHolding = true;
             return;
         }
         for (int i = 0; i < n; i++)
@@ -35,21 +28,19 @@ public sealed partial class Table
         }
     }
 
-    public void Handle_OnCardEndDrag(Vector3 position, int collum, int index, int cardflip, int value)
-    {
-        IsHolding = false;
-        MoveCardResultToCollum(position, collum, index, cardflip, value);
-    }
+    /// <summary>The accepted form: the held run flies to its pile, starting at the given place.</summary>
+    public void Handle_OnCardEndDrag(Vector3 position, PilePlace to, int cardflip, int value) =>
+        MoveCardResultToCollum(position, to.Collum, to.Index, cardflip, value);
 
     public void MoveCardResultToCollum(Vector3 position, int collum, int index, int cardflip, int value)
     {
         BlockClick();
         int n = Result.Count;
-        float t = 0.08f;
+        float t = Timings.MoveFlightBase;
         for (int i = 0; i < n; i++)
         {
             var o = Cards[Result[i]].GameObject;
-            t += 0.002f;
+            t += Timings.MoveFlightStep;
             float y = collum < GameData.NUMBER_COLLUM ? position.Y - Compute.m_Instance.FanOffset(collum, i + index) : position.Y;
             Action? done = i == n - 1 ? () => SetAttributeCardResult(collum, index, cardflip, value) : null;
             App.Tweens.MoveTo(o, new Vector3(position.X, y, position.Z), t, Ease.Linear, done);
@@ -73,33 +64,31 @@ public sealed partial class Table
             AnimationCard(cardflip);
         EnableClick();
         ResetResult();
-        isDrag = false;
     }
 
-    public void Handle_OnCardEndDrag(Vector3 position, int index, int collum)
+    /// <summary>The refused form: the held run goes back at once, with the wrong-move sound.</summary>
+    public void Handle_OnCardEndDrag(Vector3 position, PilePlace back)
     {
         if (Result.Count > 0)
             AudioController.instance.PlaySoundWrong();
-        PutBack(position, index, collum);
+        PutBack(position, back);
     }
 
-    /// <summary>The refused form without its complaint: the held run goes back at once.</summary>
-    public void PutBack(Vector3 position, int index, int collum)
+    /// <summary>The refused form without its complaint.</summary>
+    public void PutBack(Vector3 position, PilePlace back)
     {
-        IsHolding = false;
         int n = Result.Count;
         for (int i = 0; i < n; i++)
         {
             var card = Cards[Result[i]];
             card.m_Transform.Position = position;
-            if (collum < GameData.TOTAL_COLLUM)
-                card.Index = index + i;
+            if (back.Collum < GameData.TOTAL_COLLUM)
+                card.Index = back.Index + i;
         }
         ResetResult();
-        isDrag = false;
     }
 
-    public void ResetResult() => Result.Clear();
+    public void ResetResult() => Board.Held.Let();
 
     public void DrawCard()
     {
@@ -117,6 +106,55 @@ public sealed partial class Table
     }
 
     public bool GetStateCard(int value) => Cards[value].isFlip;
+
+    void IBoardEvents.ClockStarts() => GameController.instance.StartTimeCount();
+
+    void IBoardEvents.HintsHidden() => HideHint();
+
+    void IBoardEvents.RunDragged(Vector2 position, bool firstStep) => DragCard(position, firstStep);
+
+    void IBoardEvents.RunMoved(Vector3 anchor, PilePlace to, int cardflip, int wasteCard) =>
+        Handle_OnCardEndDrag(anchor, to, cardflip, wasteCard);
+
+    void IBoardEvents.RunRefused(Vector3 back, PilePlace from, int value, Refusal how, bool held)
+    {
+        if (how == Refusal.Quiet)
+            PutBack(back, from);
+        else
+            Handle_OnCardEndDrag(back, from);
+        // A refused run complains once as it goes back; a card that was never picked up complains as it shakes.
+        if (how == Refusal.Shake)
+            ShakeFrom(from.Collum, from.Index, value, withSound: !held);
+    }
+
+    void IBoardEvents.MoveCounted() => GameController.instance.MoveCount = GameController.instance.MoveCount + 1;
+
+    void IBoardEvents.PlayerMoved(int collum, int value) => AutoMover.instance?.MoveMade(collum, value);
+
+    void IBoardEvents.FinishAvailable()
+    {
+        GameController.instance.ShowWindow("AutoWinWindow");
+        BlockClick();
+    }
+
+    void IBoardEvents.Won()
+    {
+        GameController.instance.ShowWindow("WinWindow");
+        BlockAllCard();
+    }
+
+    void IBoardEvents.UndoStarts() => AutoMover.instance?.Cancel();
+
+    void IBoardEvents.TakenBack(Undos undo, int hidden) => Undo(undo, hidden, hidden >= 0);
+
+    void IBoardEvents.HintsFound(List<Hint> hints) => HandleShowHint(hints);
+
+    // A draw is drawn again with as many cards as it took; a recycle turns the waste over again.
+    void IBoardEvents.StockRedone(Undos undo)
+    {
+        var mode = undo.ListCard.Count >= 3 ? GameData.eModeDraw.ThreeCard : GameData.eModeDraw.OneCard;
+        m_CardDraw.Draw(mode, Cards);
+    }
 
     public List<int> GetListCarDrawed() => m_CardDraw.GetListCardDrawed();
 

@@ -6,8 +6,6 @@ namespace Klondike.Game;
 /// <summary>The short shake of a card tapped where it can go nowhere.</summary>
 public sealed partial class Table
 {
-    private const float ShakeSeconds = 0.2f;
-
     // A fraction of the card's width, so the shake looks the same at any size.
     private const float ShakeWidth = 0.07f;
 
@@ -35,7 +33,7 @@ public sealed partial class Table
         if (App.Tweens.IsMoving(o))
             return false;
         // The whole position, so that a re-layout during the shake carries the card to its new place.
-        App.Tweens.MoveTo(o, o.Position + new Vector3(GameData.CARD_WIDTH * ShakeWidth, 0, 0), ShakeSeconds, Ease.Shake);
+        App.Tweens.MoveTo(o, o.Position + new Vector3(GameData.CARD_WIDTH * ShakeWidth, 0, 0), Timings.Shake, Ease.Shake);
         return true;
     }
 }

@@ -58,11 +58,11 @@ public sealed partial class Table
     public void AnimationUpCard(int v)
     {
         var card = Cards[v];
-        App.Tweens.ScaleX(card.GameObject, 0, 0.1f, Ease.Linear, () =>
+        App.Tweens.ScaleX(card.GameObject, 0, Timings.TurnDownHalf, Ease.Linear, () =>
         {
             if (card.isFlip)
                 card.isFlip = false;
-            App.Tweens.ScaleX(card.GameObject, GameData.CARD_SCALE, 0.1f, Ease.Linear);
+            App.Tweens.ScaleX(card.GameObject, GameData.CARD_SCALE, Timings.TurnDownHalf, Ease.Linear);
         });
     }
 }

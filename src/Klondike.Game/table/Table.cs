@@ -7,10 +7,9 @@ namespace Klondike.Game;
 /// The on-screen table: owns the 52 card objects and the pile backgrounds and carries out what the
 /// board decides. This file: building the table, the deal, gathering, turning cards, touch blocking.
 /// </summary>
-public sealed partial class Table : Component
+public sealed partial class Table : Component, IBoardEvents
 {
     public static Table m_Instance = null!;
-    public static List<int> Result = [];
 
     public Template CardTemplate = null!;
     public DrawCard m_CardDraw = null!;
@@ -19,7 +18,6 @@ public sealed partial class Table : Component
     public Vector2 PositionOrigin;
     public Card[] Cards = new Card[GameData.NUMBER_CARD];
     public GameObject[] BG = new GameObject[GameData.TOTAL_COLLUM];
-    public bool isDrag;
     public List<int> m_Hint = [];
     public event Action? Chiabaixong;
     public List<int> ListCardFlip = [];
@@ -28,8 +26,14 @@ public sealed partial class Table : Component
     public bool ChiaBai;
     public int cardBackIndex;
 
+    /// <summary>The board this table shows.</summary>
+    public Compute Board { get; private set; } = null!;
+
+    /// <summary>The run in the player's hand or in the air, touched card first; the board keeps it.</summary>
+    public List<int> Result => Board.Held.Cards;
+
     /// <summary>True from the first drag step of a pick-up until its drop: the run follows the pointer.</summary>
-    internal bool IsHolding { get; private set; }
+    internal bool IsHolding => Board.Held.IsDragging;
 
     /// <summary>Whether the 52 cards exist (the first deal builds them).</summary>
     public bool IsBuilt => Cards[0] != null;
@@ -39,8 +43,14 @@ public sealed partial class Table : Component
     protected override void OnCreate()
     {
         m_Instance = this;
-        // The held run is class-wide: a screen built again must not inherit the last screen's.
-        Result.Clear();
+        Board = Compute.m_Instance;
+        Board.Events = this;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (m_Instance == this)
+            m_Instance = null!;
     }
 
     protected override void OnStart()
@@ -82,8 +92,8 @@ public sealed partial class Table : Component
 
     private void InitPositionInTable()
     {
-        PositionCollum = Compute.m_Instance.GetPositionAllCollum();
-        PositionOrigin = Compute.m_Instance.GetPositionOrigin();
+        PositionCollum = Board.GetPositionAllCollum();
+        PositionOrigin = Board.GetPositionOrigin();
     }
 
     private void CloneBG()
@@ -137,12 +147,12 @@ public sealed partial class Table : Component
             AnimationCard(CardValues[n - 1]);
         if (c >= GameData.NUMBER_COLLUM || c < 0)
             return;
-        float t = 0.1f;
+        float t = Timings.DealFlightBase;
         for (int i = 0; i <= c; i++)
         {
             int v = CardValues[n + i];
             AudioController.instance.PlaySoundSortCard();
-            t += 0.05f;
+            t += Timings.DealFlightStep;
             var target = new Vector3(PositionCollum[c].X, PositionCollum[c].Y - Compute.m_Instance.FanOffset(c, i), -i);
             Action? done = i == c ? () => ColumnDealt(c) : null;
             App.Tweens.MoveTo(Cards[v].GameObject, target, t, Ease.InCubic, done);
@@ -188,15 +198,13 @@ public sealed partial class Table : Component
         foreach (var card in Cards)
             card.m_Box.Enabled = false;
         ListCardFlip.Clear();
-        IsHolding = false;
-        isDrag = false;
-        Result.Clear();
+        Board.Held.Clear();
         for (int v = 0; v < GameData.NUMBER_CARD; v++)
         {
             var o = Cards[v].GameObject;
             var target = new Vector3(PositionOrigin.X, PositionOrigin.Y, o.Position.Z);
             Action? done = v == GameData.NUMBER_CARD - 1 ? Gathered : null;
-            App.Tweens.MoveTo(o, target, 0.1f, Ease.Linear, done);
+            App.Tweens.MoveTo(o, target, Timings.GatherSeconds, Ease.Linear, done);
         }
         Compute.m_Instance.Reset();
         Restart();
@@ -234,7 +242,7 @@ public sealed partial class Table : Component
     public void AnimationCard(int v)
     {
         BlockClick();
-        App.Tweens.ScaleX(Cards[v].GameObject, 0, 0.15f, Ease.Linear, () => FlipCard(v));
+        App.Tweens.ScaleX(Cards[v].GameObject, 0, Timings.TurnHalf, Ease.Linear, () => FlipCard(v));
     }
 
     public void FlipCard(int v)
@@ -246,7 +254,7 @@ public sealed partial class Table : Component
         if (!coveredAgain)
             card.isFlip = !card.isFlip;
         card.m_Box.Enabled = false;
-        App.Tweens.ScaleX(card.GameObject, GameData.CARD_SCALE, 0.15f, Ease.Linear, () =>
+        App.Tweens.ScaleX(card.GameObject, GameData.CARD_SCALE, Timings.TurnHalf, Ease.Linear, () =>
         {
             EnableClick();
             card.m_Box.Enabled = true;

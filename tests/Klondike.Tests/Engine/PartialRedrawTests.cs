@@ -1,6 +1,5 @@
 using System.Numerics;
 using Klondike.Engine;
-using Klondike.Game;
 using Klondike.Tests.Game;
 
 namespace Klondike.Tests.Engine;

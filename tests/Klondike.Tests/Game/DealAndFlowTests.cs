@@ -63,11 +63,11 @@ public sealed class DealAndFlowTests : IDisposable
         int raised = 0;
         game.Table.Chiabaixong += () => raised++;
         game.Click("NewGameBtn");
-        game.Headless.Run(0.6f + 0.7f);
+        game.Headless.Run(Timings.DealDelay + 0.7f);
         Assert.True(game.Table.ChiaBai);
         game.Flow.GameBtns("RandomShuffle");
         Assert.Equal(0, game.App.Tweens.Count - 52 - 1);
-        game.Headless.Run(0.55f);
+        game.Headless.Run(Timings.GatherSeconds + Timings.DealDelay - 0.15f);
         Assert.Equal(0, raised);
         Assert.False(game.Table.ChiaBai);
         // Only the gathering has run: every card lies on the stock's spot.
@@ -76,7 +76,7 @@ public sealed class DealAndFlowTests : IDisposable
             Assert.True(Vector2.Distance(game.WorldOf(card), origin) < 0.01f);
         game.Headless.Run(0.1f);
         Assert.True(game.Table.ChiaBai);
-        game.Headless.Run(2.2f);
+        game.Headless.Run(Timings.DealSeconds + 0.1f);
         Assert.Equal(1, raised);
         game.Settle();
         Assert.Null(game.Invariants());

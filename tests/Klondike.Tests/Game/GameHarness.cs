@@ -13,7 +13,7 @@ public sealed class GameHarness : IDisposable
     public GameHarness(int seed = 1, string? preferencesPath = null, bool ads = false, bool asCommandLine = true)
     {
         GameData.ResetMetrics();
-        Headless = new Headless(seed: seed, preferencesPath: preferencesPath, advertising: ads ? a => new LocalAdvertising(a) : null);
+        Headless = new Headless(seed: seed, preferencesPath: preferencesPath, advertising: ads ? a => new LocalAdvertising(a, GameIdentity.Adverts) : null);
         App.Register(new GameScene { FirstDeal = asCommandLine ? seed : null });
         App.LoadScene(GameScene.SceneName);
         // The watch's worker answers at a moment no count of frames pins down; the tests that
@@ -36,7 +36,20 @@ public sealed class GameHarness : IDisposable
     public void Deal()
     {
         Headless.Click("DealButton");
-        Headless.Run(0.6f + 2.1f);
+        WaitForDeal();
+    }
+
+    /// <summary>Runs until the deal under way has ended, then until every card rests.</summary>
+    public void WaitForDeal()
+    {
+        bool dealt = false;
+        void Dealt() => dealt = true;
+        Table.Chiabaixong += Dealt;
+        // Far longer than any deal takes: a deal that never ends shows in the tests' own checks.
+        double end = App.Clock.Time + 4 * (Timings.DealDelay + Timings.DealSeconds);
+        while (!dealt && App.Clock.Time < end)
+            Headless.Frame();
+        Table.Chiabaixong -= Dealt;
         Settle();
     }
 
@@ -114,10 +127,8 @@ public sealed class GameHarness : IDisposable
         App.Tweens.CancelAll();
         Table.HideHint();
         Table.ListCardFlip.Clear();
-        Table.Result.Clear();
-        Table.isDrag = false;
+        Compute.Held.Clear();
         Compute.Reset();
-        Compute.isDrag = false;
         for (int i = 0; i < GameData.TOTAL_COLLUM; i++)
             Compute.Collums[i].AddRange(piles[i]);
         Array.Copy(faceDown, Compute.CardFlip, GameData.NUMBER_COLLUM);

@@ -2,7 +2,7 @@ using System.Numerics;
 using Klondike.Engine;
 using Klondike.Game;
 using Klondike.Tests.Game;
-using static Klondike.Tests.Hints.BoardLayout;
+using static Klondike.Tests.Position;
 
 namespace Klondike.Tests.Hints;
 
@@ -30,12 +30,12 @@ public sealed class AutoFinishTests : IDisposable
     [Fact]
     public void The_finish_is_offered_when_the_last_face_down_card_turns_up_and_again_after_an_undo_hid_it()
     {
-        new BoardLayout()
+        new Position()
             .Column(1, [C(5, 1)], C(9, 0))
             .Column(2, [C(6, 3)], C(9, 1))
             .Column(3, [], C(10, 2))
             .Column(4, [], C(10, 3))
-            .LayOn(game);
+            .LayOut(game);
         game.Headless.Audio.Clear();
 
         TapAndSettle(C(9, 0));
@@ -80,12 +80,12 @@ public sealed class AutoFinishTests : IDisposable
     [Fact]
     public void The_finish_sends_every_card_to_its_own_suit_with_cards_in_the_stock_and_an_ace_still_in_the_waste()
     {
-        new BoardLayout()
+        new Position()
             .Foundation(7, 0, 3).Foundation(8, 2, 1).Foundation(9, 3, 5)
             .Column(1, [C(5, 1)], C(9, 0))
             .Column(3, [], C(10, 2))
             .Waste(C(1, 1), C(7, 1))
-            .LayOn(game);
+            .LayOut(game);
         Assert.True(game.Stock.ListCardResult.Count > 20);
         game.Headless.Audio.Clear();
         TapAndSettle(C(9, 0));

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Klondike.Game;
 using Klondike.Tests.Game;
-using static Klondike.Tests.Hints.BoardLayout;
+using static Klondike.Tests.Position;
 
 namespace Klondike.Tests.Hints;
 
@@ -25,7 +25,7 @@ public sealed class HintDisplayTests : IDisposable
     [Fact]
     public void Three_hints_glide_one_after_another_and_give_the_buttons_back_after_two_point_one_seconds()
     {
-        Positions.ThreeHints().LayOn(game);
+        Positions.ThreeHints().LayOut(game);
         game.Headless.Audio.Clear();
         var nine = game.Card(C(9, 0)).GameObject;
         var eight = game.Card(C(8, 2)).GameObject;
@@ -42,9 +42,9 @@ public sealed class HintDisplayTests : IDisposable
         Assert.Equal(1, Sounds("hint"));
 
         // Halfway through the first glide: a straight line to one fan step below the ten, the eight one step lower.
-        game.Headless.Run(0.35f);
+        game.Headless.Run(Timings.HintFlight / 2);
         var to = game.Compute.m_Hint[0].ListPos[0];
-        float f = (float)((game.App.Clock.Time - start) / 0.7);
+        float f = (float)((game.App.Clock.Time - start) / Timings.HintFlight);
         var want = Vector2.Lerp(new Vector2(nineFrom.X, nineFrom.Y), new Vector2(to.X, to.Y), f);
         Assert.True(Vector2.Distance(want, new Vector2(nine.Position.X, nine.Position.Y)) < 1e-3f, $"nine at {nine.Position}, want {want}");
         Assert.Equal(GameData.CARD_RATIO, nine.Position.Y - eight.Position.Y, 4);
@@ -77,7 +77,7 @@ public sealed class HintDisplayTests : IDisposable
     [Fact]
     public void No_hint_with_cards_in_the_stock_lights_the_stock_at_once_and_a_card_press_puts_it_out()
     {
-        Positions.NoUsefulMove().Waste(C(5, 3)).LayOn(game);
+        Positions.NoUsefulMove().Waste(C(5, 3)).LayOut(game);
         game.Headless.Audio.Clear();
         game.Click("HintBtn");
         Assert.True(StockLit);
@@ -97,7 +97,7 @@ public sealed class HintDisplayTests : IDisposable
     [Fact]
     public void An_ace_buried_in_the_waste_of_an_empty_stock_is_no_loss_and_the_stock_lights()
     {
-        Positions.NoUsefulMove().Waste(C(1, 0), C(5, 3), C(10, 1)).RestFaceDownUnder(1).LayOn(game);
+        Positions.NoUsefulMove().Waste(C(1, 0), C(5, 3), C(10, 1)).RestFaceDownUnder(1).LayOut(game);
         game.Click("HintBtn");
         game.Headless.Run(0.5f);
         Assert.False(game.Flow.IsWindowOpen("LoseWindow"));
@@ -108,7 +108,7 @@ public sealed class HintDisplayTests : IDisposable
     [Fact]
     public void A_lost_position_opens_the_lose_window_and_keeps_the_game_switched_off_until_it_deals_anew()
     {
-        Positions.NoUsefulMove().Waste(C(5, 3), C(10, 1)).RestFaceDownUnder(1).LayOn(game);
+        Positions.NoUsefulMove().Waste(C(5, 3), C(10, 1)).RestFaceDownUnder(1).LayOut(game);
         game.Headless.Audio.Clear();
         game.Click("HintBtn");
         Assert.True(game.Flow.IsWindowOpen("LoseWindow"));
@@ -121,8 +121,7 @@ public sealed class HintDisplayTests : IDisposable
         int deals = 0;
         game.Table.Chiabaixong += () => deals++;
         game.Click("LoseNewGameBtn");
-        game.Headless.Run(0.25f + 0.6f + 2.2f);
-        game.Settle();
+        game.WaitForDeal();
         Assert.Equal(1, deals);
         Assert.False(game.Flow.IsWindowOpen("LoseWindow"));
         Assert.True(game.Flow.HintBtn.Interactable && game.Flow.UndoBtn.Interactable && game.Stock.m_Box.Enabled);

@@ -18,25 +18,25 @@ public sealed class HintPlayerTests(ITestOutputHelper output)
     private const int Seeds = 12;
     private const int MoveLimit = 400;
 
-    [Fact]
-    public void Following_the_hints_wins_real_deals_and_every_win_opens_the_win_window_once()
+    // Seeded deals and a player with no chance in it: each outcome and its move count is exact.
+    public static TheoryData<GameData.eModeDraw, string> Expected => new()
+    {
+        { GameData.eModeDraw.OneCard,
+          "1:Won/112 2:Won/83 3:Won/76 4:Won/107 5:Won/71 6:Lost/92 7:Won/99 8:Lost/74 9:Lost/76 10:Won/100 11:Lost/102 12:Won/106" },
+        { GameData.eModeDraw.ThreeCard,
+          "1:Stuck/58 2:Stuck/84 3:Stuck/54 4:Stuck/27 5:Stuck/72 6:Lost/97 7:Stuck/51 8:Lost/72 9:Stuck/71 10:Won/74 11:Stuck/54 12:Won/90" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Expected))]
+    public void Following_the_hints_plays_each_deal_to_its_known_end_and_every_win_opens_the_win_window_once(GameData.eModeDraw mode, string expected)
     {
         var clock = Stopwatch.StartNew();
-        int totalWins = 0;
-        foreach (var mode in new[] { GameData.eModeDraw.OneCard, GameData.eModeDraw.ThreeCard })
-        {
-            var outcomes = new List<(int Seed, Outcome Outcome, int Moves)>();
-            for (int seed = 1; seed <= Seeds; seed++)
-                outcomes.Add(Play(seed, mode));
-            int wins = outcomes.Count(o => o.Outcome == Outcome.Won);
-            totalWins += wins;
-            output.WriteLine($"{mode}: won {wins}, lost {outcomes.Count(o => o.Outcome == Outcome.Lost)}, " +
-                $"stuck {outcomes.Count(o => o.Outcome == Outcome.Stuck)} of {Seeds}; " +
-                string.Join(" ", outcomes.Select(o => $"{o.Seed}:{o.Outcome}/{o.Moves}")));
-        }
-        output.WriteLine($"{2 * Seeds} deals in {clock.ElapsedMilliseconds} ms");
-        // Without a win the checks on the finish and the win window would prove nothing.
-        Assert.True(totalWins > 0, "no deal was won");
+        var outcomes = new List<(int Seed, Outcome Outcome, int Moves)>();
+        for (int seed = 1; seed <= Seeds; seed++)
+            outcomes.Add(Play(seed, mode));
+        output.WriteLine($"{mode}: {Seeds} deals in {clock.ElapsedMilliseconds} ms");
+        Assert.Equal(expected, string.Join(" ", outcomes.Select(o => $"{o.Seed}:{o.Outcome}/{o.Moves}")));
     }
 
     private static (int, Outcome, int) Play(int seed, GameData.eModeDraw mode)
@@ -62,7 +62,7 @@ public sealed class HintPlayerTests(ITestOutputHelper output)
                 outcome = Outcome.Won;
                 break;
             }
-            game.Compute.FindHints(game.Table.GetListCarDrawed(), game.Table.GetStateCard);
+            game.Compute.FindHints(game.Table.GetListCarDrawed());
             if (game.Compute.m_Hint.Count > 0)
             {
                 var hint = game.Compute.m_Hint[0];

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Klondike.Game;
 using Klondike.Tests.Game;
-using static Klondike.Tests.Hints.BoardLayout;
+using static Klondike.Tests.Position;
 
 namespace Klondike.Tests.Hints;
 
@@ -24,7 +24,7 @@ public sealed class WinAnimationTests : IDisposable
 
     private void WinAndCelebrate()
     {
-        Positions.OneKingToGo().LayOn(game);
+        Positions.OneKingToGo().LayOut(game);
         game.Tap(game.Card(C(13, 3)));
         Assert.True(game.Flow.IsWindowOpen("WinWindow"));
         game.Settle();
@@ -90,8 +90,7 @@ public sealed class WinAnimationTests : IDisposable
             Assert.True(At(game.Card(v), spot), $"card {v} at {game.Card(v).GameObject.Position}, want {spot}");
         }
 
-        game.Headless.Run(0.6f + 2.2f);
-        game.Settle();
+        game.WaitForDeal();
         Assert.Equal(1, deals);
         Assert.Null(game.Invariants());
         Assert.True(game.Flow.NewGameBtn.Interactable && game.Flow.HintBtn.Interactable);
@@ -105,8 +104,7 @@ public sealed class WinAnimationTests : IDisposable
         Assert.InRange(game.Table.rectange.index, 8, 12);
         game.Click("NewGameBtn");
         Assert.False(game.Table.isShowAnimation);
-        game.Headless.Run(0.6f + 2.2f);
-        game.Settle();
+        game.WaitForDeal();
         Assert.Equal(1, deals);
         Assert.Equal(0, game.Table.rectange.index);
         game.Headless.Run(6f);
@@ -132,8 +130,7 @@ public sealed class WinAnimationTests : IDisposable
     {
         game.Headless.Run(celebrationLeft);
         Assert.False(game.Table.isShowAnimation);
-        game.Headless.Run(0.6f + 2.2f);
-        game.Settle();
+        game.WaitForDeal();
         Assert.Equal(1, deals);
         Assert.Null(game.Invariants());
     }
@@ -156,7 +153,7 @@ public sealed class WinAnimationTests : IDisposable
     [Fact]
     public void The_win_window_s_new_game_button_deals_with_the_counters_at_zero()
     {
-        Positions.OneKingToGo().LayOn(game);
+        Positions.OneKingToGo().LayOut(game);
         game.Flow.MoveCount = 41;
         game.Tap(game.Card(C(13, 3)));
         game.Settle();
@@ -167,8 +164,7 @@ public sealed class WinAnimationTests : IDisposable
         Assert.Equal("Move : 0", game.Flow.MoveText.Text);
         Assert.Equal("Time 00:00", game.Flow.TimeText.Text);
         Assert.False(game.Flow.NewGameBtn.Interactable);
-        game.Headless.Run(0.6f + 2.2f);
-        game.Settle();
+        game.WaitForDeal();
         Assert.Equal(1, deals);
         Assert.False(game.Table.isShowAnimation);
         Assert.Null(game.Invariants());

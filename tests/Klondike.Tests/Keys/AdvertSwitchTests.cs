@@ -1,5 +1,4 @@
 using Klondike.Engine;
-using Klondike.Game;
 using Klondike.Tests.Game;
 
 namespace Klondike.Tests.Keys;

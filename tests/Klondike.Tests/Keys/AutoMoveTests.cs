@@ -32,7 +32,7 @@ public sealed class AutoMoveTests : IDisposable
     private List<int> Foundation(int pile) => game.Compute.Collums[pile];
 
     // Every position keeps face-down cards in column 6, so that the finish is never offered over it.
-    private static BoardSetup Table() => new BoardSetup().Column(6, 2, Card(13, 0), Card(12, 0), Card(11, 3));
+    private static Position Table() => new Position().Column(6, [Card(13, 0), Card(12, 0)], Card(11, 3));
 
     [Fact]
     public void A_two_uncovered_by_a_move_goes_up_at_once_and_one_undo_takes_back_both()
@@ -40,9 +40,9 @@ public sealed class AutoMoveTests : IDisposable
         Mode(AutoMoveMode.Safe);
         // Column 1: the two of hearts face down under the nine of clubs; the ten of hearts waits in column 2.
         Table()
-            .Column(1, 1, TwoOfHearts, Card(9, 1))
-            .Column(2, 0, Card(10, 2))
-            .Foundation(9, Card(1, 2))
+            .Column(1, [TwoOfHearts], Card(9, 1))
+            .Column(2, [], Card(10, 2))
+            .Foundation(9, 2, 1)
             .LayOut(game);
         string before = game.Dump();
         game.DragTo(Card(9, 1), 2);
@@ -63,11 +63,11 @@ public sealed class AutoMoveTests : IDisposable
     // the four of clubs in column 1.
     private void LayOutWaitingFive() =>
         Table()
-            .Column(0, 0, FiveOfHearts)
-            .Column(1, 0, FourOfClubs)
-            .Suit(7, 0, upToRank: 3)
-            .Suit(8, 1, upToRank: 2)
-            .Suit(9, 2, upToRank: 3)
+            .Column(0, [], FiveOfHearts)
+            .Column(1, [], FourOfClubs)
+            .Foundation(7, 0, 4)
+            .Foundation(8, 1, 3)
+            .Foundation(9, 2, 4)
             .LayOut(game);
 
     [Fact]
@@ -113,8 +113,8 @@ public sealed class AutoMoveTests : IDisposable
     {
         Mode(AutoMoveMode.All);
         Table()
-            .Column(0, 0, Card(6, 1))
-            .Suit(9, 2, upToRank: 4)
+            .Column(0, [], Card(6, 1))
+            .Foundation(9, 2, 5)
             .LayOut(game);
         game.DragTo(FiveOfHearts, 0);
         Settle();
@@ -127,12 +127,12 @@ public sealed class AutoMoveTests : IDisposable
     {
         // Automatic moves are off: the right-click asks on its own.
         Table()
-            .Column(3, 1, Card(9, 0), TwoOfHearts)
-            .Column(1, 0, Card(3, 2))
-            .Column(2, 0, FiveOfHearts)
-            .Suit(7, 0, upToRank: 1)
-            .Suit(8, 1, upToRank: 1)
-            .Foundation(9, Card(1, 2))
+            .Column(3, [Card(9, 0)], TwoOfHearts)
+            .Column(1, [], Card(3, 2))
+            .Column(2, [], FiveOfHearts)
+            .Foundation(7, 0, 2)
+            .Foundation(8, 1, 2)
+            .Foundation(9, 2, 1)
             .LayOut(game);
         string before = game.Dump();
 
@@ -164,7 +164,7 @@ public sealed class AutoMoveTests : IDisposable
     {
         Mode(AutoMoveMode.Safe);
         Table()
-            .Foundation(9, Card(1, 2))
+            .Foundation(9, 2, 1)
             .Stock(TwoOfHearts)
             .LayOut(game);
         string before = game.Dump();

@@ -40,11 +40,11 @@ public sealed class DoubleClickTests : IDisposable
     private void LayOut()
     {
         game.Deal();
-        new BoardSetup()
-            .Column(0, 0, 13)
-            .Column(1, 0, 18)
-            .Column(2, 0, 9)
-            .Column(3, 0, 14)
+        new Position()
+            .Column(0, [], 13)
+            .Column(1, [], 18)
+            .Column(2, [], 9)
+            .Column(3, [], 14)
             .Waste(4, 10, 0)
             .LayOut(game);
     }

@@ -22,11 +22,11 @@ public sealed class DropHighlightTests : IDisposable
     [Fact]
     public void While_a_run_is_dragged_the_pile_a_release_would_take_is_lit_around_its_top_card()
     {
-        new BoardSetup()
-            .Column(1, 0, Card(11, 2))
-            .Column(2, 0, Card(12, 0))
-            .Column(5, 0, Card(12, 1))
-            .Column(6, 2, Card(13, 0), Card(12, 3), Card(3, 3))
+        new Position()
+            .Column(1, [], Card(11, 2))
+            .Column(2, [], Card(12, 0))
+            .Column(5, [], Card(12, 1))
+            .Column(6, [Card(13, 0), Card(12, 3)], Card(3, 3))
             .LayOut(game);
         var jack = game.Card(Card(11, 2));
         var from = game.GripOf(jack);
@@ -103,9 +103,9 @@ public sealed class DropHighlightTests : IDisposable
     [Fact]
     public void A_tap_on_a_card_that_can_go_nowhere_shakes_it_about_its_place_with_the_wrong_move_sound()
     {
-        new BoardSetup()
-            .Column(2, 0, Card(12, 0))
-            .Column(6, 2, Card(13, 0), Card(12, 3), Card(3, 3))
+        new Position()
+            .Column(2, [], Card(12, 0))
+            .Column(6, [Card(13, 0), Card(12, 3)], Card(3, 3))
             .LayOut(game);
         var queen = game.Card(Card(12, 0));
         var rest = queen.GameObject.Position;

@@ -17,11 +17,11 @@ public sealed class KeyboardPlayTests : IDisposable
         keys = new KeyPlayer(game);
         // Column 1: the jack of hearts; column 2: the queen of spades; column 3: the ten of spades
         // on a face-down card; column 6 keeps face-down cards.
-        new BoardSetup()
-            .Column(1, 0, Card(11, 2))
-            .Column(2, 0, Card(12, 0))
-            .Column(3, 1, Card(4, 3), Card(10, 0))
-            .Column(6, 2, Card(13, 0), Card(12, 1), Card(11, 3))
+        new Position()
+            .Column(1, [], Card(11, 2))
+            .Column(2, [], Card(12, 0))
+            .Column(3, [Card(4, 3)], Card(10, 0))
+            .Column(6, [Card(13, 0), Card(12, 1)], Card(11, 3))
             .LayOut(game);
     }
 
@@ -52,7 +52,7 @@ public sealed class KeyboardPlayTests : IDisposable
         keys.FocusOn(1);
         keys.Press(Key.Enter);
         Assert.True(Play.Holding);
-        Assert.Equal([Card(11, 2)], Table.Result);
+        Assert.Equal([Card(11, 2)], game.Table.Result);
         keys.FocusOn(2);
         // The pile it would go to is lit while it is held.
         Assert.Equal(2, DropHighlight.Target());

@@ -23,7 +23,7 @@ public sealed class KeyboardWinTests(ITestOutputHelper output) : IDisposable
         Assert.True(game.Table.IsBuilt);
 
         // The way to play comes from the solver; every move is made with keys only.
-        var answer = new KlondikeSolver().Solve(SolverBoard.FromBoard(game.Compute, game.Stock), DrawMode.One, SolveBudget.Time(TimeSpan.FromSeconds(20)));
+        var answer = new KlondikeSolver().Solve(SolverBoard.FromBoard(game.Compute), DrawMode.One, SolveBudget.Time(TimeSpan.FromSeconds(20)));
         Assert.Equal(SolveAnswer.Won, answer.Answer);
         int made = 0, counted = 0;
         foreach (var move in answer.Moves)

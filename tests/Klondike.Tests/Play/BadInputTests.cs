@@ -16,13 +16,13 @@ public sealed class BadInputTests : IDisposable
 
     // Column 1 = [20 down, 4]: the two fits foundation 8 and the threes on columns 0 and 5.
     private void LayOutTwo() =>
-        new BoardSetup()
-            .Column(0, 0, 10)
-            .Column(1, 1, 20, 4)
-            .Column(3, 0, 30)
-            .Column(5, 0, 11)
-            .Column(6, 1, 45, 51)
-            .Foundation(8, 0)
+        new Position()
+            .Column(0, [], 10)
+            .Column(1, [20], 4)
+            .Column(3, [], 30)
+            .Column(5, [], 11)
+            .Column(6, [45], 51)
+            .Foundation(8, 0, 1)
             .Waste(40, 2)
             .LayOut(game);
 
@@ -32,7 +32,7 @@ public sealed class BadInputTests : IDisposable
         Assert.Equal(board, game.Dump());
         Assert.Equal(cards, game.CardDump());
         Assert.Empty(game.Compute.m_Undo);
-        Assert.Empty(Table.Result);
+        Assert.Empty(game.Table.Result);
         Assert.False(game.Compute.isDrag);
         Assert.Equal(0, game.Flow.MoveCount);
         game.AssertInvariants();
@@ -158,7 +158,7 @@ public sealed class BadInputTests : IDisposable
         foreach (int value in new[] { 2, 10 })
         {
             game.Headless.PressWorld(game.GripOf(game.Card(value)));
-            Assert.Equal([4], Table.Result);
+            Assert.Equal([4], game.Table.Result);
             Assert.Empty(game.Compute.CurrentCardDarg);
             game.Headless.ReleaseWorld(game.DropPoint(5));
         }
@@ -272,10 +272,9 @@ public sealed class BadInputTests : IDisposable
         if (game.Flow.IsWindowOpen(AskFirst.WindowName))
             game.Headless.PressKey(Key.Enter);
         Assert.False(game.Flow.IsGameInProgress);
-        game.Headless.Run(0.6f + 2.1f);
-        game.Settle();
+        game.WaitForDeal();
         game.AssertInvariants();
-        Assert.Empty(Table.Result);
+        Assert.Empty(game.Table.Result);
         Assert.Empty(game.Compute.m_Undo);
         Assert.Equal(0, game.Flow.MoveCount);
         Assert.Equal(24, game.Stock.ListCardResult.Count);

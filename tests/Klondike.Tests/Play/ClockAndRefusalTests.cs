@@ -1,7 +1,6 @@
 using Klondike.Game;
 using Klondike.Tests.Game;
-using Klondike.Tests.Hints;
-using static Klondike.Tests.Hints.BoardLayout;
+using static Klondike.Tests.Position;
 
 namespace Klondike.Tests.Play;
 
@@ -22,12 +21,12 @@ public sealed class ClockAndRefusalTests : IDisposable
     [Fact]
     public void After_not_now_the_clock_runs_on_and_the_win_shows_the_whole_time()
     {
-        new BoardLayout()
+        new Position()
             .Column(1, [C(5, 1)], C(9, 0))
             .Column(2, [C(6, 3)], C(9, 1))
             .Column(3, [], C(10, 2))
             .Column(4, [], C(10, 3))
-            .LayOn(game);
+            .LayOut(game);
         game.Tap(game.Card(C(9, 0)));
         game.Settle();
         game.Tap(game.Card(C(9, 1)));
@@ -64,10 +63,10 @@ public sealed class ClockAndRefusalTests : IDisposable
     [Fact]
     public void A_refused_run_of_three_plays_the_wrong_move_sound_once()
     {
-        new BoardLayout()
+        new Position()
             .Column(1, [], C(10, 0), C(9, 2), C(8, 1))
             .Column(2, [], C(13, 3))
-            .LayOn(game);
+            .LayOut(game);
         game.Headless.Audio.Clear();
 
         game.DragTo(C(10, 0), 2);

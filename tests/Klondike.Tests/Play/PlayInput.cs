@@ -32,13 +32,13 @@ internal static class PlayInput
     /// foundation 8 = [0]; the waste ends with the ace 2; the other cards are in the stock.
     /// </summary>
     public static void LayOutMixedPosition(this GameHarness game) =>
-        new BoardSetup()
-            .Column(1, 1, 20, 4)
-            .Column(2, 0, 21)
-            .Column(3, 0, 19)
-            .Column(4, 1, 25, 18, 13)
-            .Column(6, 1, 45, 51)
-            .Foundation(8, 0)
+        new Position()
+            .Column(1, [20], 4)
+            .Column(2, [], 21)
+            .Column(3, [], 19)
+            .Column(4, [25], 18, 13)
+            .Column(6, [45], 51)
+            .Foundation(8, 0, 1)
             .Waste(40, 2)
             .LayOut(game);
 
@@ -47,8 +47,7 @@ internal static class PlayInput
     {
         game.Click("NewGameBtn");
         game.AgreeIfAsked();
-        game.Headless.Run(0.6f + 2.1f);
-        game.Settle();
+        game.WaitForDeal();
     }
 
     public static void DragTo(this GameHarness game, int value, int pile) => game.Drag(game.Card(value), game.DropPoint(pile));

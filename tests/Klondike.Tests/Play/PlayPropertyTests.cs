@@ -16,7 +16,7 @@ public sealed class PlayPropertyTests(ITestOutputHelper output)
         game.Headless.DrawFrames = false;
         var counts = new int[4];
         int records = 0;
-        for (int deal = 0; deal < 40; deal++)
+        for (int deal = 0; deal < 120; deal++)
         {
             if (deal == 0)
                 game.Deal();

@@ -114,11 +114,11 @@ public sealed class RedoTests(ITestOutputHelper output)
             }
         }
         // The nine of clubs goes onto the ten of hearts and uncovers the two of hearts, which goes up by itself.
-        new BoardSetup()
-            .Column(6, 2, Card(13, 0), Card(12, 0), Card(11, 3))
-            .Column(1, 1, Card(2, 2), Card(9, 1))
-            .Column(2, 0, Card(10, 2))
-            .Foundation(9, Card(1, 2))
+        new Position()
+            .Column(6, [Card(13, 0), Card(12, 0)], Card(11, 3))
+            .Column(1, [Card(2, 2)], Card(9, 1))
+            .Column(2, [], Card(10, 2))
+            .Foundation(9, 2, 1)
             .LayOut(game);
         game.DragTo(Card(9, 1), 2);
         Settle();

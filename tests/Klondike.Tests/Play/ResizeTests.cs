@@ -1,7 +1,7 @@
 using Klondike.Game;
 using Klondike.Tests.Game;
 using Klondike.Tests.Hints;
-using static Klondike.Tests.Hints.BoardLayout;
+using static Klondike.Tests.Position;
 
 namespace Klondike.Tests.Play;
 
@@ -47,12 +47,12 @@ public sealed class ResizeTests
                 headless.MoveWorld(grip + new System.Numerics.Vector2(-1f, -1f));
                 break;
             case "finish":
-                Positions.OneKingToGo().LayOn(game);
+                Positions.OneKingToGo().LayOut(game);
                 game.Tap(game.Card(C(13, 3)));
                 headless.Frames(2);
                 break;
             case "win":
-                Positions.OneKingToGo().LayOn(game);
+                Positions.OneKingToGo().LayOut(game);
                 game.Tap(game.Card(C(13, 3)));
                 game.Settle();
                 game.Click("CelebrateBtn");

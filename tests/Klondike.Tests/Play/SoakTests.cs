@@ -21,7 +21,11 @@ public sealed class SoakTests(ITestOutputHelper output)
 
     private static readonly (int, int)[] Sizes = [(1280, 800), (600, 900), (1920, 1080), (800, 1600), (720, 560), (1366, 768)];
 
+    // Seeds 1 to 30 on every run, beside the seeds that once found a fault.
+    public static TheoryData<int> MoreSeeds => [.. Enumerable.Range(1, 30)];
+
     [Theory]
+    [MemberData(nameof(MoreSeeds))]
     [InlineData(42)]
     [InlineData(140)]
     [InlineData(283)]

@@ -30,7 +30,7 @@ public sealed class StockTests : IDisposable
     {
         Mode(three: true);
         int[] stock = [40, 44, 48];
-        new BoardSetup().Stock(stock[..left]).RestToWaste().LayOut(game);
+        new Position().Stock(stock[..left]).RestToWaste().LayOut(game);
         var expectedWaste = game.Stock.ListCardDrawed.ToList();
         for (int tap = 0; tap < drawnPerTap.Length; tap++)
         {
@@ -64,7 +64,7 @@ public sealed class StockTests : IDisposable
         Mode(three);
         int per = three ? 3 : 1;
         game.TapStock();
-        game.Headless.Run(0.3f);
+        game.Headless.Run(Timings.StockRest - 0.1f);
         game.TapStock();
         Assert.Equal(24 - per, game.Stock.ListCardResult.Count);
         Assert.Single(game.Compute.m_Undo);
@@ -81,9 +81,9 @@ public sealed class StockTests : IDisposable
     {
         Mode(three: false);
         int[] waste = [3, 7, 11, 15, 19, 23, 27, 31, 35, 39];
-        new BoardSetup()
-            .Suit(7, 0).Suit(8, 1).Suit(9, 2)
-            .Column(0, 0, 51).Column(1, 0, 47).Column(2, 0, 43)
+        new Position()
+            .Foundation(7, 0, 13).Foundation(8, 1, 13).Foundation(9, 2, 13)
+            .Column(0, [], 51).Column(1, [], 47).Column(2, [], 43)
             .Waste(waste)
             .LayOut(game);
         string before = game.Dump();

@@ -21,13 +21,13 @@ public sealed class TouchAndDragTests : IDisposable
     // and the threes of the other colour on columns 0 and 5, so its destinations are [8, 0, 5].
     // Column 3 shows a card it cannot go on; column 6 keeps a face-down card so the finish is not offered.
     private void LayOutTwoWithThreeDestinations() =>
-        new BoardSetup()
-            .Column(6, 1, 45, 51)
-            .Column(0, 0, 10)
-            .Column(1, 1, 20, 4)
-            .Column(3, 0, 30)
-            .Column(5, 0, 11)
-            .Foundation(8, 0)
+        new Position()
+            .Column(6, [45], 51)
+            .Column(0, [], 10)
+            .Column(1, [20], 4)
+            .Column(3, [], 30)
+            .Column(5, [], 11)
+            .Foundation(8, 0, 1)
             .LayOut(game);
 
     public static TheoryData<string, int> Gestures => new()
@@ -88,7 +88,7 @@ public sealed class TouchAndDragTests : IDisposable
         Assert.Equal(0, game.Compute.CurrentCollum);
         game.Settle();
         game.AssertInvariants();
-        Assert.Empty(Table.Result);
+        Assert.Empty(game.Table.Result);
     }
 
     [Theory]
@@ -96,7 +96,7 @@ public sealed class TouchAndDragTests : IDisposable
     [InlineData(10)]
     public void An_ace_released_over_a_later_empty_foundation_lands_there_not_on_the_first(int foundation)
     {
-        new BoardSetup().Column(6, 0, 1).Column(0, 0, 10).LayOut(game);
+        new Position().Column(6, [], 1).Column(0, [], 10).LayOut(game);
         game.DragTo(1, foundation);
         game.Settle();
         Assert.Equal([1], game.Compute.Collums[foundation]);
@@ -114,12 +114,12 @@ public sealed class TouchAndDragTests : IDisposable
     [Fact]
     public void A_waste_card_refused_goes_back_at_once_to_the_waste_spot_at_its_own_depth()
     {
-        new BoardSetup().Column(3, 0, 30).Waste(12, 13, 14, 15, 16).LayOut(game);
+        new Position().Column(3, [], 30).Waste(12, 13, 14, 15, 16).LayOut(game);
         string before = game.Dump();
         game.DragTo(16, 3);
         var draw = game.Compute.GetPositionDraw();
         PlayInput.AssertAt(new Vector3(draw, -4), game.PositionOf(16));
-        Assert.Equal(-4, Compute.Dept);
+        Assert.Equal(-4, game.Compute.Held.WasteDepth);
         Assert.Equal(before, game.Dump());
         Assert.Empty(game.Compute.m_Undo);
         game.Settle();
@@ -129,7 +129,7 @@ public sealed class TouchAndDragTests : IDisposable
     [Fact]
     public void Uncovering_the_last_face_down_card_offers_the_finish_and_blocks_the_table_before_the_card_turns()
     {
-        new BoardSetup().Column(0, 0, 10).Column(2, 1, 20, 4).Foundation(8, 0).LayOut(game);
+        new Position().Column(0, [], 10).Column(2, [20], 4).Foundation(8, 0, 1).LayOut(game);
         var window = game.App.CurrentScene.Find("AutoWinWindow")!;
         var hidden = game.Card(20);
         game.Tap(4);
@@ -155,7 +155,7 @@ public sealed class TouchAndDragTests : IDisposable
         game.Tap(10);
         game.TapStock();
         game.Settle();
-        Assert.Empty(Table.Result);
+        Assert.Empty(game.Table.Result);
         Assert.Equal(records, game.Compute.m_Undo.Count);
         Assert.Equal([10], game.Compute.Collums[0]);
     }
@@ -163,7 +163,7 @@ public sealed class TouchAndDragTests : IDisposable
     [Fact]
     public void Moving_the_last_face_up_card_off_two_face_down_ones_turns_up_the_upper_one_only()
     {
-        new BoardSetup().Column(4, 2, 40, 44, 4).Column(6, 1, 45, 51).Foundation(8, 0).LayOut(game);
+        new Position().Column(4, [40, 44], 4).Column(6, [45], 51).Foundation(8, 0, 1).LayOut(game);
         game.Tap(4);
         Assert.Equal(1, game.Compute.CardFlip[4]);
         Assert.True(game.Compute.m_Undo[^1].IsFlip);
@@ -201,9 +201,9 @@ public sealed class TouchAndDragTests : IDisposable
         var card = game.Card(value).GameObject;
         var at = new Vector2(card.Position.X - 0.1f, card.Position.Y);
         game.Headless.PressWorld(at);
-        Assert.Equal(value, Assert.Single(Table.Result));
+        Assert.Equal(value, Assert.Single(game.Table.Result));
         // Where the card was held, relative to the pointer, when it was pressed.
-        var hold = game.Table.GrabOffset;
+        var hold = game.Compute.Held.GrabOffset;
         Assert.True(hold.Length() < 0.2f);
         for (int i = 1; i <= 24; i++)
         {

@@ -17,7 +17,7 @@ public sealed class BoardMoveTests : IDisposable
     [Fact]
     public void A_dropped_run_joins_its_destination_and_leaves_its_source()
     {
-        Board.Lay(compute, new() { [2] = [20, 21, 40, 37, 28], [5] = [9, 45] }, [0, 0, 2, 0, 0, 5, 0]);
+        Position.Of(new() { [2] = [20, 21, 40, 37, 28], [5] = [9, 45] }, [0, 0, 2, 0, 0, 5, 0]).LayOut(compute);
         compute.CurrentCardDarg.AddRange([40, 37, 28]);
         compute.CurrentCollum = 5;
 
@@ -31,7 +31,7 @@ public sealed class BoardMoveTests : IDisposable
     [Fact]
     public void A_tapped_waste_card_goes_to_the_first_destination_and_stays_in_the_waste_list_until_it_lands()
     {
-        Board.Lay(compute, new() { [4] = [1, 2, 3, 44, 45, 50] });
+        Position.Of(new() { [4] = [1, 2, 3, 44, 45, 50] }).LayOut(compute);
         compute.CurrentCardDarg.Add(47);
         compute.m_Result.AddRange([4, 6]);
 
@@ -54,20 +54,25 @@ public sealed class BoardMoveTests : IDisposable
     }
 
     [Fact]
-    public void IsFlipCard_turns_up_the_card_a_move_uncovered_and_lowers_its_count()
+    public void Turning_up_the_card_a_move_uncovered_lowers_its_count_and_asking_changes_nothing()
     {
-        Board.Lay(compute, new() { [0] = [8], [3] = [30, 31], [5] = [1, 2, 3, 4, 5, 6] }, [0, 0, 0, 2, 0, 5, 0]);
+        Position.Of(new() { [0] = [8], [3] = [30, 31], [5] = [1, 2, 3, 4, 5, 6] }, [0, 0, 0, 2, 0, 5, 0]).LayOut(compute);
 
         Assert.Equal(31, compute.IsFlipCard());
+        Assert.Equal(31, compute.IsFlipCard());
+        Assert.Equal([0, 0, 0, 2, 0, 5, 0], compute.CardFlip);
+
+        Assert.Equal(31, compute.TurnUpUncoveredCard());
         Assert.Equal([0, 0, 0, 1, 0, 5, 0], compute.CardFlip);
         Assert.Equal(-1, compute.IsFlipCard());
+        Assert.Equal(-1, compute.TurnUpUncoveredCard());
     }
 
     [Fact]
     public void Undoing_a_run_puts_it_back_on_its_source_and_hides_the_card_it_had_uncovered()
     {
         // Column 2 had three face-down cards; the run from place 3 went to column 5.
-        Board.Lay(compute, new() { [2] = [10, 11, 12], [5] = [50, 44, 41, 38, 33] }, [0, 0, 2, 0, 0, 1, 0]);
+        Position.Of(new() { [2] = [10, 11, 12], [5] = [50, 44, 41, 38, 33] }, [0, 0, 2, 0, 0, 1, 0]).LayOut(compute);
         var record = new Undos(3, 2, 5, [41, 38, 33], true);
 
         compute.TakeBackPiles(record);
@@ -84,14 +89,14 @@ public sealed class BoardMoveTests : IDisposable
     [InlineData(true, 3, 12)]
     public void Only_the_card_the_move_uncovered_is_hidden_again(bool isFlip, int index, int hidden)
     {
-        Board.Lay(compute, new() { [2] = [10, 11, 12, 41] }, [0, 0, 2, 0, 0, 0, 0]);
+        Position.Of(new() { [2] = [10, 11, 12, 41] }, [0, 0, 2, 0, 0, 0, 0]).LayOut(compute);
         Assert.Equal(hidden, compute.CardToHideAgain(new Undos(index, 2, 5, 41, isFlip)));
     }
 
     [Fact]
     public void Undoing_a_king_that_emptied_no_column_leaves_its_destination_empty_with_the_old_top_entry()
     {
-        Board.Lay(compute, new() { [1] = [7, 22, 48] }, [0, 2, 0, 0, 0, 0, 0]);
+        Position.Of(new() { [1] = [7, 22, 48] }, [0, 2, 0, 0, 0, 0, 0]).LayOut(compute);
         compute.Collums[1].RemoveAt(2);
         compute.Collums[4].Add(48);
         compute.UpdateAllCollum();
@@ -106,7 +111,7 @@ public sealed class BoardMoveTests : IDisposable
     [Fact]
     public void Draw_and_recycle_records_keep_the_stock_as_both_ends_and_change_no_pile()
     {
-        Board.Lay(compute, new() { [0] = [8], [7] = [0] });
+        Position.Of(new() { [0] = [8], [7] = [0] }).LayOut(compute);
         var run = new List<int> { 30, 31, 32 };
         compute.AddUndo(23, GameData.TOTAL_COLLUM, 0, run);
         compute.AddUndo(-1, GameData.TOTAL_COLLUM, 0, -1);

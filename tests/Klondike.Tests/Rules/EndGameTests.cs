@@ -13,7 +13,7 @@ public sealed class EndGameTests : IDisposable
     public void Dispose() => world.Dispose();
 
     // Foundations 7 to 9 hold the aces of suits 0 to 2; column 0 shows a four of colour 1.
-    private static Dictionary<int, int[]> Position(bool foundation10Empty) => new()
+    private static Dictionary<int, int[]> Piles(bool foundation10Empty) => new()
     {
         [0] = [14],
         [7] = [0],
@@ -33,14 +33,14 @@ public sealed class EndGameTests : IDisposable
     [InlineData(new int[0], new[] { 44, 5, 45 }, false, false)] // a two onto its ace
     public void CheckLose_needs_an_empty_stock_and_no_waste_card_that_fits(int[] stock, int[] waste, bool foundation10Empty, bool lost)
     {
-        Board.Lay(compute, Position(foundation10Empty));
+        Position.Of(Piles(foundation10Empty)).LayOut(compute);
         Assert.Equal(lost, compute.CheckLose([.. stock], [.. waste]));
     }
 
     [Fact]
     public void The_automatic_finish_takes_the_columns_in_order_from_the_bottom_up()
     {
-        Board.Lay(compute, new() { [0] = [5], [2] = [12, 30], [7] = [0] });
+        Position.Of(new() { [0] = [5], [2] = [12, 30], [7] = [0] }).LayOut(compute);
         Assert.Equal([5, 12, 30], compute.GetListCardAutoWin());
     }
 
@@ -57,7 +57,7 @@ public sealed class EndGameTests : IDisposable
     [Fact]
     public void The_diagnostics_write_their_lines_in_plain_decimal()
     {
-        Board.Lay(compute, new() { [3] = [1, 2, 3, 21] }, [0, 1, 2, 3, 4, 5, 6]);
+        Position.Of(new() { [3] = [1, 2, 3, 21] }, [0, 1, 2, 3, 4, 5, 6]).LayOut(compute);
         compute.m_Result.AddRange([8, 3]);
         compute.CurrentCardDarg.Add(21);
         for (int i = 0; i < 12; i++)

@@ -23,7 +23,7 @@ public sealed class HintPlayTests
             var compute = game.Compute;
             var stock = game.Stock;
             string before = game.Dump();
-            compute.FindHints(stock.ListCardDrawed, game.Table.GetStateCard);
+            compute.FindHints(stock.ListCardDrawed);
             if (step % 7 == 6)
             {
                 game.Click("UndoBtn");

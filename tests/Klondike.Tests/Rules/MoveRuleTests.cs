@@ -32,7 +32,7 @@ public sealed class MoveRuleTests : IDisposable
     public void CheckInCollum_allows_only_a_descending_run_of_alternating_colours(int[] pile, int index, int collum, bool allowed)
     {
         if (collum < GameData.TOTAL_COLLUM)
-            Board.Lay(compute, new() { [collum] = pile });
+            Position.Of(new() { [collum] = pile }).LayOut(compute);
         Assert.Equal(allowed, rule.CheckInCollum(compute.Collums, index, collum));
     }
 
@@ -75,7 +75,7 @@ public sealed class MoveRuleTests : IDisposable
     [MemberData(nameof(Destinations))]
     public void CheckAllCollum_lists_foundations_then_columns_in_pile_order(string _, Dictionary<int, int[]> piles, int[] run, int collum, int[] expected)
     {
-        Board.Lay(compute, piles);
+        Position.Of(piles).LayOut(compute);
         var result = new List<int>();
         rule.CheckAllCollum(compute.Collums, compute.LastCardCollums, run[0], result, collum, [.. run]);
         Assert.Equal(expected, result);
@@ -84,7 +84,7 @@ public sealed class MoveRuleTests : IDisposable
     [Fact]
     public void CheckAllCollum_appends_to_what_the_list_holds()
     {
-        Board.Lay(compute, new() { [2] = [6] });
+        Position.Of(new() { [2] = [6] }).LayOut(compute);
         var result = new List<int> { 99 };
         rule.CheckAllCollum(compute.Collums, compute.LastCardCollums, 1, result, 0, [1]);
         Assert.Equal([99, 7, 8, 9, 10, 2], result);
@@ -134,7 +134,7 @@ public sealed class MoveRuleTests : IDisposable
             if (aces[k] >= 0)
                 piles[7 + k] = [aces[k], aces[k] + 4];
         }
-        Board.Lay(compute, piles);
+        Position.Of(piles).LayOut(compute);
         Assert.Equal(expected, compute.GetListAttributeDesCollum());
     }
 }

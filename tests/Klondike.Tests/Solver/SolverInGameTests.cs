@@ -30,7 +30,7 @@ public sealed class SolverInGameTests : IDisposable
     }
 
     private static SolveAnswer Answer(GameHarness game) =>
-        new KlondikeSolver(1 << 18).Solve(SolverBoard.FromBoard(game.Compute, game.Stock), SolverBoard.Current, SolveBudget.Positions(500_000)).Answer;
+        new KlondikeSolver(1 << 18).Solve(SolverBoard.FromBoard(game.Compute), SolverBoard.Current, SolveBudget.Positions(500_000)).Answer;
 
     /// <summary>Frames until the condition holds; the solver's worker answers in real time, so this waits in real time too.</summary>
     private static void RunUntil(GameHarness game, Func<bool> done, double seconds = 10, bool settle = true)

@@ -70,8 +70,7 @@ public sealed class AdvertTests : IDisposable
         int coolDown = Manager.runDumbTime;
         Assert.Equal(1, Ads.InterstitialsShown);
         game.Click("AdClose");
-        game.Headless.Run(0.6f + 2.1f);
-        game.Settle();
+        game.WaitForDeal();
 
         // Still cooling down a moment before the drawn time: a new game asks, is refused and logged.
         game.Headless.FrameTime = 0.5f;
@@ -127,8 +126,7 @@ public sealed class AdvertTests : IDisposable
         game.Click("AdClose");
         Assert.False(Ads.InterstitialShown);
         game.Click("WinNewGameBtn");
-        game.Headless.Run(0.25f + 0.6f + 2.1f);
-        game.Settle();
+        game.WaitForDeal();
         Assert.False(game.Flow.IsWindowOpen("WinWindow"));
         Assert.Null(game.Invariants());
 

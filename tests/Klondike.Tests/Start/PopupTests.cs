@@ -131,8 +131,7 @@ public sealed class PopupTests : IDisposable
         int dealt = 0;
         game.Table.Chiabaixong += () => dealt++;
         UIManage.m_Instance.CHIABAI();
-        game.Headless.Run(2.2f);
-        game.Settle();
+        game.WaitForDeal();
         Assert.Equal(1, dealt);
         Assert.Null(game.Invariants());
     }

@@ -17,7 +17,7 @@ public sealed class SplashTests : IDisposable
         GameData.ResetMetrics();
         // Made once per process; made here so that only the test's own scene decides how long the load takes.
         foreach (var _ in GameAssets.Make()) { }
-        headless = new Headless(advertising: a => new LocalAdvertising(a)) { DrawFrames = false, FrameTime = Frame };
+        headless = new Headless(advertising: a => new LocalAdvertising(a, GameIdentity.Adverts)) { DrawFrames = false, FrameTime = Frame };
     }
 
     public void Dispose() => headless.Dispose();

@@ -181,17 +181,36 @@ public sealed class SceneManagersTests
         }
     }
 
+    // One-card best times of 100, 200 and 300 s stored.
+    private static BareApp OneCardTimes(out SceneManagers manager)
+    {
+        var world = new BareApp(stored: p => p.SetInts(("TOP_SCORE1", 100), ("TOP_SCORE2", 200), ("TOP_SCORE3", 300)));
+        manager = world.Add<SceneManagers>();
+        GameData.MODEDRAW = GameData.eModeDraw.OneCard;
+        return world;
+    }
+
+    [Fact]
+    public void A_crash_while_a_best_time_is_written_never_leaves_a_time_twice()
+    {
+        using var world = OneCardTimes(out var manager);
+        int writes = 0;
+        world.Store.BeforeCommit = () =>
+        {
+            if (++writes > 1)
+                throw new IOException("power cut");
+        };
+
+        manager.SaveTopScore(150);
+
+        var file = new Preferences(world.PreferencesPath);
+        Assert.Equal([100, 150, 200], [file.GetInt("TOP_SCORE1"), file.GetInt("TOP_SCORE2"), file.GetInt("TOP_SCORE3")]);
+    }
+
     [Fact]
     public void Inserting_times_one_after_another_gives_the_best_three()
     {
-        using var world = new BareApp(stored: p =>
-        {
-            p.SetInt("TOP_SCORE1", 100);
-            p.SetInt("TOP_SCORE2", 200);
-            p.SetInt("TOP_SCORE3", 300);
-        });
-        var manager = world.Add<SceneManagers>();
-        GameData.MODEDRAW = GameData.eModeDraw.OneCard;
+        using var world = OneCardTimes(out var manager);
         manager.SaveTopScore(150);
         manager.SaveTopScore(200);
         manager.SaveTopScore(400);

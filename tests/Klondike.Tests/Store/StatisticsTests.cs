@@ -3,7 +3,7 @@ using Klondike.Game;
 using Klondike.Tests.Game;
 using Klondike.Tests.Hints;
 using Klondike.Tests.Play;
-using static Klondike.Tests.Hints.BoardLayout;
+using static Klondike.Tests.Position;
 
 namespace Klondike.Tests.Store;
 
@@ -63,7 +63,7 @@ public sealed class StatisticsTests : IDisposable
         {
             case 'W':
                 var parts = step.Split('/');
-                Positions.OneKingToGo().LayOn(game);
+                Positions.OneKingToGo().LayOut(game);
                 flow.Time = int.Parse(parts[1]) - 1;
                 flow.MoveCount = int.Parse(parts[2]) - 1;
                 game.Tap(game.Card(C(13, 3)));
@@ -72,7 +72,7 @@ public sealed class StatisticsTests : IDisposable
                 game.Click("WinNewGameBtn");
                 break;
             case 'L':
-                Positions.NoUsefulMove().Waste(C(5, 3), C(10, 1)).RestFaceDownUnder(1).LayOn(game);
+                Positions.NoUsefulMove().Waste(C(5, 3), C(10, 1)).RestFaceDownUnder(1).LayOut(game);
                 flow.MoveCount = 12;
                 game.Click("HintBtn");
                 Assert.True(flow.IsWindowOpen("LoseWindow"));

@@ -130,6 +130,14 @@ internal sealed partial class LiveGame : IDisposable
         return (double.Parse(m.Groups["x"].Value, CultureInfo.InvariantCulture), double.Parse(m.Groups["y"].Value, CultureInfo.InvariantCulture));
     }
 
+    /// <summary>A card's width and a fan step's height, as fractions of the window.</summary>
+    public (double CardWide, double StepTall) CardAndStep()
+    {
+        var m = Regex.Match(WaitForLog("table: piles at"), @"a card is (?<w>[0-9.]+) wide, a fan step (?<h>[0-9.]+) tall");
+        Assert.True(m.Success, "no card size in the layout line");
+        return (double.Parse(m.Groups["w"].Value, CultureInfo.InvariantCulture), double.Parse(m.Groups["h"].Value, CultureInfo.InvariantCulture));
+    }
+
     /// <summary>Presses, moves through the points about 30 times a second, and lets go at the last.</summary>
     public void Drag(params (double X, double Y)[] path)
     {
@@ -192,7 +200,7 @@ internal sealed partial class LiveGame : IDisposable
         Alive();
         var (x, y) = Pixel(at);
         var start = new ProcessStartInfo("import") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (string a in (string[])["-display", display, "-window", WindowId, "-crop", $"{2 * half}x{2 * half}+{int.Parse(x, CultureInfo.InvariantCulture) - half}+{int.Parse(y, CultureInfo.InvariantCulture) - half}", "rgb:-"])
+        foreach (string a in (string[])["-display", display, "-window", WindowId, "-crop", $"{2 * half}x{2 * half}+{int.Parse(x, CultureInfo.InvariantCulture) - half}+{int.Parse(y, CultureInfo.InvariantCulture) - half}", "-depth", "8", "rgb:-"])
             start.ArgumentList.Add(a);
         using var p = Process.Start(start)!;
         using var bytes = new MemoryStream();
@@ -209,7 +217,10 @@ internal sealed partial class LiveGame : IDisposable
     }
 
     /// <summary>Waits until the value is there (not null) or gives up with the reason.</summary>
-    public static T WaitFor<T>(Func<T?> value, string what)
+    public static T WaitFor<T>(Func<T?> value, string what) => WaitFor(value, what, () => "");
+
+    /// <summary>As WaitFor, saying at the end what was last seen instead.</summary>
+    public static T WaitFor<T>(Func<T?> value, string what, Func<string> lastSeen)
     {
         var watch = Stopwatch.StartNew();
         while (watch.Elapsed < Patience)
@@ -218,7 +229,7 @@ internal sealed partial class LiveGame : IDisposable
                 return v;
             Thread.Sleep(50);
         }
-        Assert.Fail($"waited {Patience.TotalSeconds} s for {what}");
+        Assert.Fail($"waited {Patience.TotalSeconds} s for {what} {lastSeen()}".TrimEnd());
         return default!;
     }
 

@@ -43,6 +43,74 @@ public sealed class LiveWindowTests
         Assert.True(Difference(game.Look(card, 10), game.Look(Lerp(card, stock, 0.5), 10)) > 10, "the card should be back in its column");
     }
 
+    // The deal as the player sees it: in each column the top card face up and the cards under it
+    // face down, fanned one step apart; the stock a back; the foundations empty felt.
+    [LiveWindowFact]
+    public void The_dealt_table_shows_each_column_fanned_with_only_its_top_card_face_up()
+    {
+        using var game = new LiveGame("--seed", "3");
+        game.WaitForLog("splash: game screen loaded");
+        game.Deal();
+        var (cardWide, stepTall) = game.CardAndStep();
+        var (width, height) = game.Size();
+        int half = (int)(cardWide * width * 0.3);
+        int strip = Math.Max(2, (int)(stepTall * height * 0.3));
+        double cardTall = cardWide * width * 1.4 / height;
+        string Seen()
+        {
+            var wrong = new List<string>();
+            for (int c = 0; c < 7; c++)
+            {
+                var anchor = game.Pile(c);
+                var top = Kind(game.Look((anchor.X, anchor.Y + c * stepTall), half));
+                if (top != "face")
+                    wrong.Add($"column {c}'s top card shows {top}");
+                for (int k = 0; k < c; k++)
+                {
+                    // The visible strip of a covered card: the top of it, above the next card.
+                    var under = Kind(game.Look((anchor.X, anchor.Y - cardTall / 2 + (k + 0.5) * stepTall), strip));
+                    if (under != "back")
+                        wrong.Add($"column {c}'s card {k} shows {under}");
+                }
+                // Below the top card only felt.
+                var below = Kind(game.Look((anchor.X, anchor.Y + c * stepTall + cardTall * 0.75), strip));
+                if (below != "felt")
+                    wrong.Add($"under column {c} lies {below}");
+            }
+            if (Kind(game.Look(game.Logged("stock"), half)) is var stock and not "back")
+                wrong.Add($"the stock shows {stock}");
+            if (Kind(game.Look(game.Logged("waste"), half)) is var waste and not "felt")
+                wrong.Add($"the waste shows {waste}");
+            return string.Join("; ", wrong);
+        }
+        string last = "";
+        // The last turn may still be drawing: look until the table holds what it should.
+        LiveGame.WaitFor(() => (last = Seen()) == "" ? "" : null, "the dealt table", () => last);
+    }
+
+    // What a patch of the window shows: mostly white is a card's face, mostly blue a card's back, mostly green the felt.
+    private static string Kind(byte[] rgb)
+    {
+        int n = rgb.Length / 3, white = 0, blue = 0, green = 0;
+        long sr = 0, sg = 0, sb = 0;
+        for (int i = 0; i < rgb.Length; i += 3)
+        {
+            int r = rgb[i], g = rgb[i + 1], b = rgb[i + 2];
+            sr += r; sg += g; sb += b;
+            if (Math.Min(r, Math.Min(g, b)) > 200)
+                white++;
+            else if (b > r + 40 && b > g + 20)
+                blue++;
+            else if (g > r + 20 && g > b + 10)
+                green++;
+        }
+        if (white > n * 0.5)
+            return "face";
+        if (blue > n * 0.4)
+            return "back";
+        return green > n * 0.9 ? "felt" : $"something else ({white * 100 / n}% white, {blue * 100 / n}% blue, {green * 100 / n}% green, mean {sr / n},{sg / n},{sb / n}, {n} px)";
+    }
+
     private static (double X, double Y) Lerp((double X, double Y) a, (double X, double Y) b, double t) =>
         (a.X + (b.X - a.X) * t, a.Y + (b.Y - a.Y) * t);
 

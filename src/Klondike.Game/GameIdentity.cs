@@ -1,0 +1,17 @@
+using Klondike.Engine;
+
+namespace Klondike.Game;
+
+/// <summary>What the game calls itself: the window's title, its settings folder and its house adverts.</summary>
+public static class GameIdentity
+{
+    public const string Name = "Klondike";
+
+    public static readonly AdvertCopy Adverts = new(
+        Banner: "Advert  ·  Klondike Daily: a fresh deal every morning",
+        Title: "Advertisement",
+        Body: "Take a break, then deal again.",
+        Close: "Close");
+
+    public static string PreferencesPath() => Preferences.DefaultPath(Name);
+}

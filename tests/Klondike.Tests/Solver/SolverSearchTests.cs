@@ -1,0 +1,226 @@
+using Klondike.Game;
+using Klondike.Solver;
+
+namespace Klondike.Tests.Solver;
+
+/// <summary>The solver by itself: no scene, nothing class-wide, so these run beside everything else.</summary>
+public sealed class SolverSearchTests
+{
+    private static readonly SolveBudget Plenty = SolveBudget.Positions(2_000_000);
+
+    [Fact]
+    public void Moves_name_the_game_piles_and_the_taps_a_player_makes()
+    {
+        var oneMove = new TestPosition("one move", ["Kd"], "Ks Kc Kh Qd").ToSolver();
+        var throughRecycle = new TestPosition("recycle", ["[Kd] Qd", "Jd", "Td", "9d", "8d", "7d", "6d"], "Ks Kc Kh", stock: "2d Ad 4d 5d", waste: "3d").ToSolver();
+        var solver = new KlondikeSolver(1 << 16);
+
+        Assert.Equal([SolverMove.Cards(0, 10, 1)], solver.Solve(oneMove, DrawMode.One, Plenty).Moves);
+        var moves = solver.Solve(throughRecycle, DrawMode.Three, Plenty).Moves;
+        int recycle = moves.ToList().FindIndex(m => m.Kind == SolverMoveKind.Recycle);
+        int firstPlay = moves.ToList().FindIndex(m => m.Kind == SolverMoveKind.Move);
+        Assert.InRange(recycle, 0, firstPlay - 1);
+    }
+
+    [Fact]
+    public void Taking_a_card_back_down_is_part_of_the_win()
+    {
+        var position = new TestPosition("down", ["[Ah] 2d", "[Ad] 2h", "[5h] [6h] [7h] [8h] [9h] [Th] 4h", "[Jh] Qh"], "Ks 3c",
+            stock: "4c 5c 6c 7c 8c 9c Tc Jc Qc Kc 3h Kh 3d 4d 5d 6d 7d 8d 9d Td Jd Qd Kd").ToSolver();
+
+        var moves = new KlondikeSolver(1 << 16).Solve(position, DrawMode.One, Plenty).Moves;
+
+        Assert.Contains(moves, m => m.Kind == SolverMoveKind.Move && m.From >= SolverMove.FirstFoundation && m.From < SolverMove.Waste && m.To < SolverMove.FirstFoundation);
+    }
+
+    /// <summary>
+    /// Small end positions drawn at random, answered by the solver and by the plain search with every
+    /// move of the game and no shortcut: the shortcuts must never lose a win.
+    /// </summary>
+    [Theory]
+    [InlineData(DrawMode.One)]
+    [InlineData(DrawMode.Three)]
+    public void The_solver_agrees_with_a_plain_search_of_every_move(DrawMode mode)
+    {
+        var solver = new KlondikeSolver(1 << 18);
+        int lost = 0, won = 0;
+        for (int seed = 0; seed < 4000 && (lost < 15 || won < 15); seed++)
+        {
+            // Every other position has more cards left, so more of them lie in the stock and waste.
+            var position = seed % 2 == 0 ? RandomEnd(new Random(seed), 8, 13) : RandomEnd(new Random(seed), 10, 13);
+            var plain = PlainGame.From(position, mode).Solve(200_000);
+            if (plain == SolveAnswer.Unknown || (plain == SolveAnswer.Won && won >= 15))
+                continue;
+            var fast = solver.Solve(position, mode, Plenty);
+            Assert.True(plain == fast.Answer, $"seed {seed}: the solver says {fast.Answer}, the plain search {plain}");
+            if (plain == SolveAnswer.Won)
+                won++;
+            else
+                lost++;
+        }
+        Assert.True(lost >= 15 && won >= 15, $"{won} won and {lost} lost: the sample tests too little");
+    }
+
+    /// <summary>
+    /// The easier game that proves a position lost before any search must never call a position
+    /// lost that the plain search wins; ends with more cards face down make it speak often.
+    /// </summary>
+    [Theory]
+    [InlineData(DrawMode.One)]
+    [InlineData(DrawMode.Three)]
+    public void A_position_proved_lost_before_searching_is_never_won_by_a_plain_search(DrawMode mode)
+    {
+        var board = new SearchBoard();
+        int dead = 0, live = 0;
+        for (int seed = 0; seed < 4000 && dead < 12; seed++)
+        {
+            var position = RandomBuried(new Random(seed));
+            board.Load(position, mode);
+            if (!DeadEnd.CannotBeWon(board))
+            {
+                live++;
+                continue;
+            }
+            var plain = PlainGame.From(position, mode).Solve(300_000);
+            Assert.True(plain != SolveAnswer.Won, $"seed {seed}: proved lost, but the plain search wins it");
+            if (plain == SolveAnswer.Lost)
+                dead++;
+        }
+        Assert.True(dead >= 12 && live > 0, $"{dead} proved lost and confirmed, {live} left to the search: the sample tests too little");
+    }
+
+    [Fact]
+    public void A_search_cut_short_knows_nothing_and_leaves_nothing_behind_for_the_next()
+    {
+        {
+            // With three cards drawn, deal 3 is won after some 12,000 positions and deal 17 proved
+            // lost after nearly 40,000.
+            var won = NumberedDeal.Make(3);
+            var lost = NumberedDeal.Make(17);
+            var solver = new KlondikeSolver(1 << 18);
+
+            Assert.Equal(SolveAnswer.Unknown, solver.Solve(won, DrawMode.Three, SolveBudget.Positions(5_000)).Answer);
+            Assert.Equal(SolveAnswer.Unknown, solver.Solve(lost, DrawMode.Three, Plenty, new CancellationToken(canceled: true)).Answer);
+            Assert.Equal(SolveAnswer.Won, solver.Solve(won, DrawMode.Three, Plenty).Answer);
+            Assert.Equal(SolveAnswer.Lost, solver.Solve(lost, DrawMode.Three, Plenty).Answer);
+        }
+    }
+
+    [Fact]
+    public void A_position_with_a_card_missing_twice_or_out_of_place_is_refused()
+    {
+        List<int>[] Valid()
+        {
+            var piles = Enumerable.Range(0, 11).Select(_ => new List<int>()).ToArray();
+            for (int s = 0; s < 4; s++)
+                piles[7 + s].AddRange(Enumerable.Range(0, s == 3 ? 12 : 13).Select(r => r * 4 + s));
+            piles[0].Add(TestPosition.Card("Kd"));
+            return piles;
+        }
+        string Refusal(List<int>[] piles, int[]? down = null) =>
+            Assert.Throws<ArgumentException>(() => SolverPosition.FromPiles(piles, down ?? new int[7], [], [])).Message;
+
+        var missing = Valid();
+        missing[0].Clear();
+        var twice = Valid();
+        twice[1].Add(TestPosition.Card("Kd"));
+        var broken = Valid();
+        broken[10].RemoveAt(11);
+        broken[0].Add(TestPosition.Card("Qd"));
+        var skipping = Valid();
+        skipping[10].RemoveAt(1);
+        skipping[1].Add(TestPosition.Card("2d"));
+        var allDown = Valid();
+
+        Assert.Contains("missing", Refusal(missing));
+        Assert.Contains("more than one place", Refusal(twice));
+        Assert.Contains("does not go on", Refusal(broken));
+        Assert.Contains("foundation", Refusal(skipping));
+        Assert.Contains("face-down", Refusal(allDown, [1, 0, 0, 0, 0, 0, 0]));
+        Assert.Equal(SolveAnswer.Won, new KlondikeSolver(1 << 10).Solve(SolverPosition.FromPiles(Valid(), new int[7], [], []), DrawMode.One, Plenty).Answer);
+    }
+
+    /// <summary>A random end of a game: foundations part built, the cards left spread over columns (some face down), stock and waste.</summary>
+    internal static SolverPosition RandomEnd(Random r, int minLeft, int maxLeft)
+    {
+        while (true)
+        {
+            var foundation = new int[4];
+            for (int s = 0; s < 4; s++)
+                foundation[s] = r.Next(0, 14);
+            int left = 52 - foundation.Sum();
+            if (left < minLeft || left > maxLeft)
+                continue;
+            var rest = new List<int>();
+            for (int s = 0; s < 4; s++)
+            {
+                for (int k = foundation[s]; k < 13; k++)
+                    rest.Add(k * 4 + s);
+            }
+            rest = [.. rest.OrderBy(_ => r.Next())];
+            var piles = new List<IReadOnlyList<int>>();
+            var down = new List<int>();
+            for (int c = 0; c < 7; c++)
+            {
+                var column = new List<int>();
+                if (rest.Count > 0 && r.Next(6) > 0)
+                {
+                    int hidden = Math.Min(r.Next(0, 4), rest.Count - 1);
+                    for (int k = 0; k <= hidden; k++)
+                        column.Add(Take(rest, rest.Count - 1));
+                    while (r.Next(2) == 0 && rest.FindIndex(v => Fits(v, column[^1])) is int at && at >= 0)
+                        column.Add(Take(rest, at));
+                    down.Add(hidden);
+                }
+                else
+                {
+                    down.Add(0);
+                }
+                piles.Add(column);
+            }
+            for (int s = 0; s < 4; s++)
+                piles.Add([.. Enumerable.Range(0, foundation[s]).Select(k => k * 4 + s)]);
+            int waste = r.Next(0, rest.Count + 1);
+            return SolverPosition.FromPiles(piles, down, rest.Skip(waste).ToList(), rest.Take(waste).ToList());
+        }
+    }
+
+    /// <summary>A few cards left, nearly all face down under each column's top card, and a short stock: often stuck for good.</summary>
+    private static SolverPosition RandomBuried(Random r)
+    {
+        var foundation = new int[4];
+        int left;
+        do
+        {
+            for (int s = 0; s < 4; s++)
+                foundation[s] = r.Next(2, 12);
+            left = 52 - foundation.Sum();
+        }
+        while (left < 12 || left > 18);
+        var rest = Enumerable.Range(0, 4).SelectMany(s => Enumerable.Range(foundation[s], 13 - foundation[s]).Select(k => k * 4 + s)).OrderBy(_ => r.Next()).ToList();
+        var stock = rest.Take(r.Next(0, 4)).ToList();
+        rest = [.. rest.Skip(stock.Count)];
+        var piles = Enumerable.Range(0, 7).Select(_ => new List<int>()).ToList<IReadOnlyList<int>>();
+        foreach (int card in rest)
+        {
+            int c;
+            do
+                c = r.Next(7);
+            while (piles[c].Count > 5);
+            ((List<int>)piles[c]).Add(card);
+        }
+        var down = piles.Select(p => Math.Max(0, p.Count - 1)).ToList();
+        for (int s = 0; s < 4; s++)
+            piles.Add([.. Enumerable.Range(0, foundation[s]).Select(k => k * 4 + s)]);
+        return SolverPosition.FromPiles(piles, down, stock, []);
+    }
+
+    private static bool Fits(int card, int onto) => onto / 4 == card / 4 + 1 && ((onto ^ card) & 2) != 0;
+
+    private static int Take(List<int> cards, int at)
+    {
+        int v = cards[at];
+        cards.RemoveAt(at);
+        return v;
+    }
+}
