@@ -53,16 +53,7 @@ public class HintBenchmarks
 
     private void Deal()
     {
-        GameData.ResetMetrics();
-        game = new Headless(recordAudio: false) { DrawFrames = false };
-        game.App.Register(new GameScene());
-        game.App.LoadScene(GameScene.SceneName);
-        // The solver's worker would share the measured frames' core; it has a benchmark of its own.
-        LostWatch.instance.Enabled = false;
-        game.Frame();
-        game.Click("DealButton");
-        game.Run(3f);
-        game.Settle();
+        game = HeadlessDeal.Start(drawFrames: false);
         compute = Compute.m_Instance;
         table = Table.m_Instance;
     }

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Klondike.Solver;
 
 /// <summary>
@@ -14,6 +16,7 @@ internal static class MoveGenerator
     private const int Columns = SearchBoard.Columns;
     private const ulong KingCards = 0xFUL << 48;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static int Generate(SearchBoard b, Move[] into, int start, int lastCard, MoveKind lastKind, Follow follow)
     {
         ulong reachable = ReachableTalon(b);
@@ -115,6 +118,7 @@ internal static class MoveGenerator
     /// move that asks something of its own next move: such moves may come in any order among
     /// themselves, each as late as it can.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static int KeepFollowing(SearchBoard b, Move[] moves, int start, int end, Follow follow)
     {
         int kept = start;
@@ -161,6 +165,7 @@ internal static class MoveGenerator
     }
 
     /// <summary>Every card the stock can bring to the top of the waste, with the taps it takes, played where it fits.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static int TalonMoves(SearchBoard b, Move[] into, int n, int firstEmpty)
     {
         // With one card drawn at a time, a card laid out from the waste waits to be built on (see
@@ -215,10 +220,8 @@ internal static class MoveGenerator
         return !b.FaceDown[Cards.Of(rank, other)] || !b.FaceDown[Cards.Of(rank, other + 1)];
     }
 
-
-
-
     /// <summary>The cards a few taps on the stock can bring to the top of the waste.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static ulong ReachableTalon(SearchBoard b)
     {
         ulong cards = 0;
@@ -232,6 +235,7 @@ internal static class MoveGenerator
         return cards;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void SortByScore(Move[] moves, int start, int end)
     {
         for (int i = start + 1; i < end; i++)

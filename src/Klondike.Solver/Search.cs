@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.CompilerServices;
 
 namespace Klondike.Solver;
 
@@ -28,6 +29,10 @@ internal sealed class Search
     /// <summary>The steps of the win found by the last run.</summary>
     public ReadOnlySpan<Step> Steps => steps.AsSpan(0, stepCount);
 
+    // The search's hot methods are compiled fully optimised at once: left to the runtime's tiers,
+    // the first seconds of solving ran at a third of the speed, which the game's short budgets
+    // for winnable deals felt most.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public SolveAnswer Run(SolverPosition position, DrawMode mode, SolveBudget budget, CancellationToken cancel)
     {
         board.Load(position, mode);
@@ -44,6 +49,8 @@ internal sealed class Search
         if (Finished())
             return SolveAnswer.Won;
         Remember(Follow.Free);
+        if (DeadEnd.CannotBeWon(board))
+            return SolveAnswer.Lost;
         int depth = 0;
         levelNext[0] = 0;
         levelEnd[0] = MoveGenerator.Generate(board, moves, 0, -1, MoveKind.ColumnToColumn, Follow.Free);
@@ -92,6 +99,7 @@ internal sealed class Search
     }
 
     /// <summary>What the move just made asks of the next one; waiting is the card that must go up.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private Follow FollowOf(in Step step, out int waiting)
     {
         var move = step.Move;
@@ -119,6 +127,7 @@ internal sealed class Search
     /// Records the position with what its next move must do. A position already tried with no such
     /// demand has been tried with every move, so it counts as seen too.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool Remember(Follow follow)
     {
         board.Key(0, out var a, out var b);
@@ -134,6 +143,7 @@ internal sealed class Search
         return true;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void UndoTo(int count)
     {
         while (stepCount > count)
@@ -141,25 +151,32 @@ internal sealed class Search
     }
 
     /// <summary>Puts up every card no column can need again, until none is left.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void PlaySafeMoves()
     {
         bool moved;
         do
         {
             moved = false;
-            for (int c = 0; c < SearchBoard.Columns; c++)
+            for (int suit = 0; suit < 4; suit++)
             {
-                if (board.Length[c] > 0 && board.IsSafeUp(board.Top(c)))
+                int rank = board.Foundation[suit];
+                if (rank > Cards.King || !board.IsSafeUp(Cards.Of(rank, suit)))
+                    continue;
+                int card = Cards.Of(rank, suit);
+                int c = board.ColumnWithTop(card);
+                if (c >= 0)
                 {
                     steps[stepCount++] = board.Apply(new Move(MoveKind.ColumnToFoundation, c, 0, board.Length[c] - 1, 0, 0));
                     moved = true;
                 }
-            }
-            // With one card drawn at a time, taking a card out of the waste never changes what the stock offers.
-            if (!board.ThreeCards && board.Waste > 0 && board.IsSafeUp(board.Talon[board.Waste - 1]))
-            {
-                steps[stepCount++] = board.Apply(new Move(MoveKind.TalonToFoundation, board.Waste, 0, 0, 0, 0));
-                moved = true;
+                // With one card drawn at a time every card of the stock and waste can be brought to the
+                // top, and taking one out never keeps another from coming up.
+                else if (!board.ThreeCards && board.TalonIndexOf(card) is int k and >= 0)
+                {
+                    steps[stepCount++] = board.Apply(new Move(MoveKind.TalonToFoundation, k + 1, 0, 0, TapsUntil(k + 1), 0));
+                    moved = true;
+                }
             }
         }
         while (moved);
@@ -171,6 +188,7 @@ internal sealed class Search
     /// card drawn at a time every card of the stock can be brought up; with three, only an empty
     /// stock and waste make sure of it. The moves up are added.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool Finished()
     {
         if (board.IsWon)
@@ -210,12 +228,18 @@ internal sealed class Search
             int card = board.Talon[k];
             if (board.Foundation[Cards.Suit(card)] != Cards.Rank(card))
                 continue;
-            int taps = 0;
-            for (int waste = board.Waste; waste != k + 1; waste = board.AfterTap(waste))
-                taps++;
-            steps[stepCount++] = board.Apply(new Move(MoveKind.TalonToFoundation, k + 1, 0, 0, taps, 0));
+            steps[stepCount++] = board.Apply(new Move(MoveKind.TalonToFoundation, k + 1, 0, 0, TapsUntil(k + 1), 0));
             return;
         }
         throw new InvalidOperationException("no card left can go up");
+    }
+
+    /// <summary>The taps on the stock until the waste holds this many cards.</summary>
+    private int TapsUntil(int waste)
+    {
+        int taps = 0;
+        for (int w = board.Waste; w != waste; w = board.AfterTap(w))
+            taps++;
+        return taps;
     }
 }

@@ -1,3 +1,6 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+
 namespace Klondike.Solver;
 
 /// <summary>
@@ -10,6 +13,9 @@ internal sealed class SearchBoard
     public const int Columns = SolverPosition.ColumnCount;
     public const int Stride = 24;
     private const int CodeBits = 25;
+
+    /// <summary>Where what the next move must do starts in a key's second half.</summary>
+    public const int FollowShift = 3 * CodeBits + 45;
 
     public readonly byte[] Cells = new byte[Columns * Stride];
     public readonly int[] Length = new int[Columns];
@@ -26,6 +32,7 @@ internal sealed class SearchBoard
     private readonly uint[] code = new uint[Columns];
     private readonly uint[] sorted = new uint[Columns];
     private int talonMask;
+    private ulong talonCards;
 
     public void Load(SolverPosition position, DrawMode mode)
     {
@@ -58,6 +65,9 @@ internal sealed class SearchBoard
         for (int k = 0; k < talon.Length; k++)
             talonPlace[talon[k]] = (byte)k;
         talonMask = (1 << talon.Length) - 1;
+        talonCards = 0;
+        foreach (byte card in talon)
+            talonCards |= 1UL << card;
     }
 
     public bool IsWon => OnFoundations == Cards.Count;
@@ -65,6 +75,21 @@ internal sealed class SearchBoard
     public int Top(int c) => Cells[c * Stride + Length[c] - 1];
 
     public int CardAt(int c, int k) => Cells[c * Stride + k];
+
+    /// <summary>The column with this card on top, or -1.</summary>
+    public int ColumnWithTop(int card)
+    {
+        for (int c = 0; c < Columns; c++)
+        {
+            if (Length[c] > 0 && Cells[c * Stride + Length[c] - 1] == card)
+                return c;
+        }
+        return -1;
+    }
+
+    /// <summary>Where the card lies in the talon now, or -1: the cards before it in drawing order are those still there.</summary>
+    public int TalonIndexOf(int card) =>
+        (talonCards >> card & 1) == 0 ? -1 : BitOperations.PopCount((uint)talonMask & ((1u << talonPlace[card]) - 1));
 
     /// <summary>The waste count after one tap on the stock: three cards (one when fewer are left), or back to none.</summary>
     public int AfterTap(int waste)
@@ -88,6 +113,7 @@ internal sealed class SearchBoard
         return Foundation[other] >= rank && Foundation[other + 1] >= rank && Foundation[suit ^ 1] >= rank - 1;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Step Apply(in Move move)
     {
         var step = new Step { Move = move, WasteBefore = (byte)Waste, TalonBefore = (byte)TalonLength };
@@ -154,6 +180,7 @@ internal sealed class SearchBoard
         return step;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Undo(in Step step)
     {
         var move = step.Move;
@@ -209,6 +236,7 @@ internal sealed class SearchBoard
     /// The exact position as two numbers. Columns with face-down cards keep their place (their hidden
     /// cards tell them apart); the others are sorted, since which of them holds a run does not matter.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Key(int follow, out UInt128 a, out UInt128 b)
     {
         int free = 0;
@@ -233,7 +261,7 @@ internal sealed class SearchBoard
         uint foundations = (uint)(Foundation[0] | Foundation[1] << 4 | Foundation[2] << 8 | Foundation[3] << 12);
         b = slot[4] | ((UInt128)slot[5] << CodeBits) | ((UInt128)slot[6] << (2 * CodeBits))
             | ((UInt128)foundations << (3 * CodeBits)) | ((UInt128)(uint)talonMask << (3 * CodeBits + 16))
-            | ((UInt128)(uint)WasteClass() << (3 * CodeBits + 40)) | ((UInt128)(uint)follow << (3 * CodeBits + 45));
+            | ((UInt128)(uint)WasteClass() << (3 * CodeBits + 40)) | ((UInt128)(uint)follow << FollowShift);
     }
 
     /// <summary>
@@ -256,6 +284,7 @@ internal sealed class SearchBoard
     /// A column in 25 bits: face-down count, its lowest face-up card, the run's length, and one bit a
     /// card for which suit of its colour each card above has (rank and colour follow from the run).
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private uint ColumnCode(int c)
     {
         int down = Down[c];
@@ -294,6 +323,7 @@ internal sealed class SearchBoard
         TalonLength--;
         Waste = at;
         talonMask &= ~(1 << talonPlace[card]);
+        talonCards &= ~(1UL << card);
         return card;
     }
 
@@ -305,5 +335,6 @@ internal sealed class SearchBoard
         TalonLength++;
         Waste = wasteBefore;
         talonMask |= 1 << talonPlace[card];
+        talonCards |= 1UL << card;
     }
 }

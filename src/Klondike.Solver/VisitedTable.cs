@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Klondike.Solver;
 
 /// <summary>
@@ -11,6 +13,9 @@ internal sealed class VisitedTable
     public const int KeyBits = 100;
 
     private const uint LastStamp = (1u << (128 - KeyBits)) - 1;
+
+    /// <summary>The bits of a key's second half that tell positions apart; the rest say what the next move must do.</summary>
+    public static readonly UInt128 PositionBits = (UInt128.One << SearchBoard.FollowShift) - 1;
 
     private readonly Entry[] slots;
     private readonly int mask;
@@ -44,6 +49,7 @@ internal sealed class VisitedTable
         Count = 0;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public bool Contains(UInt128 a, UInt128 b)
     {
         var tagged = a | stamp;
@@ -58,6 +64,7 @@ internal sealed class VisitedTable
     }
 
     /// <summary>Adds the key; false when it was there already.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public bool Add(UInt128 a, UInt128 b)
     {
         var tagged = a | stamp;
@@ -76,8 +83,11 @@ internal sealed class VisitedTable
         return true;
     }
 
+    /// <summary>Where a key's probe starts. The bits of what the next move must do are left out, so the
+    /// same position with and without such a demand (the search asks for both) shares its cache lines.</summary>
     private int Home(UInt128 a, UInt128 b)
     {
+        b &= PositionBits;
         ulong h = (ulong)a * 0x9E3779B97F4A7C15UL ^ (ulong)(a >> 64) * 0xC2B2AE3D27D4EB4FUL
             ^ (ulong)b * 0x165667B19E3779F9UL ^ (ulong)(b >> 64) * 0xD6E8FEB86659FD93UL;
         h ^= h >> 29;

@@ -131,7 +131,7 @@ public sealed partial class GameController
         resultRecorded = true;
         var manager = SceneManagers.instance;
         if (won || m_MoveCount > 0)
-            manager.Statistics.Record(GameId, GameData.MODEDRAW, won, m_Time, m_MoveCount, DealNumber);
+            manager.Statistics.Record(GameId, GameData.MODEDRAW, won, m_Time, m_MoveCount, DealNumber, DealtWinnable);
         if (won)
             manager.SaveTopScore(m_Time);
         SavedGameFile.Delete(SavedGamePath, App.Log);
@@ -144,7 +144,7 @@ public sealed partial class GameController
             return;
         setAside = null;
         if (game.Moves > 0)
-            SceneManagers.instance.Statistics.Record(game.GameId, game.Mode, false, game.Seconds, game.Moves, game.Deal);
+            SceneManagers.instance.Statistics.Record(game.GameId, game.Mode, false, game.Seconds, game.Moves, game.Deal, game.DealtWinnable);
     }
 
     private IEnumerator<Wait> ResumeWhenStarted()
@@ -193,6 +193,9 @@ public sealed partial class GameController
         DealPrompt.SetActive(false);
         DealNumber = saved.Deal;
         GameId = saved.GameId;
+        DealtWinnable = saved.DealtWinnable;
+        // Restart this deal keeps the mark, as it does for a deal picked in this run.
+        winnablePick = saved.DealtWinnable ? saved.Deal : -1;
         resultRecorded = false;
         GameData.MODEDRAW = saved.Mode;
         ShowDealNumber();

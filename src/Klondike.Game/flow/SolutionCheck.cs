@@ -12,15 +12,8 @@ public static class SolutionCheck
     /// <summary>Null when the replay wins; else what went wrong.</summary>
     public static string? Replay(int number, DrawMode mode, SolverPosition expected, IReadOnlyList<SolverMove> moves)
     {
-        using var game = new Headless(seed: number, recordAudio: false) { DrawFrames = false };
-        game.App.Register(new GameScene { FirstDeal = number });
-        game.App.LoadScene(GameScene.SceneName);
         // Only the board's own rules judge the replay.
-        LostWatch.instance.Enabled = false;
-        game.Frame();
-        game.Click("DealButton");
-        game.Run(3f);
-        game.Settle();
+        using var game = HeadlessDeal.Start(number, drawFrames: false);
         GameData.MODEDRAW = mode == DrawMode.One ? GameData.eModeDraw.OneCard : GameData.eModeDraw.ThreeCard;
         var compute = Compute.GetInstance();
         var table = Table.GetInstance();

@@ -15,7 +15,7 @@ public sealed class StatisticsPanel : Component, IOpensWithWindow
     public static readonly string[] Rows =
     [
         "Played", "Won", "Win rate", "Current streak", "Longest winning streak", "Longest losing streak",
-        "Best time", "Average win", "Fewest moves",
+        "Best time", "Average win", "Fewest moves", "Winnable deals won",
     ];
 
     public static readonly Color WinColour = new(98, 196, 120);
@@ -66,6 +66,7 @@ public sealed class StatisticsPanel : Component, IOpensWithWindow
         v[6].Text = s.BestSeconds is int best ? Labels.Clock(best) : "–";
         v[7].Text = s.AverageWinSeconds is int average ? Labels.Clock(average) : "–";
         v[8].Text = s.FewestMoves is int fewest ? Number(fewest) : "–";
+        v[9].Text = s.WinnablePlayed == 0 ? "–" : Number(s.WinnableWon) + " of " + Number(s.WinnablePlayed);
         FillChart(column, s.Recent);
     }
 

@@ -20,7 +20,7 @@ public sealed partial class GameScene
             Ui.Label(scene, "StatisticsHead" + m, panel, new Vector2(130, 44), new Vector2(columns[m], 340), heads[m], 26, Ink);
         for (int r = 0; r < StatisticsPanel.Rows.Length; r++)
         {
-            float y = 290 - r * 44;
+            float y = 292 - r * 41;
             Ui.Label(scene, "StatisticsRow" + r, panel, new Vector2(320, 44), new Vector2(-130, y), StatisticsPanel.Rows[r], 25, Muted, TextAlign.Left);
             for (int m = 0; m < 2; m++)
                 stats.Values[m][r] = Ui.Label(scene, $"StatisticsValue{m}_{r}", panel, new Vector2(130, 44), new Vector2(columns[m], y), "", 28, Ink);

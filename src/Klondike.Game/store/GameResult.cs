@@ -7,4 +7,5 @@ public sealed class GameResult
     public int Seconds { get; set; }
     public int Moves { get; set; }
     public int Deal { get; set; }
+    public bool Winnable { get; set; }
 }

@@ -23,6 +23,10 @@ public sealed class ModeStatistics
 
     public int? FewestMoves { get; set; }
 
+    /// <summary>Games dealt with "Winnable deals only", and the wins among them; files from before they were kept count none.</summary>
+    public int WinnablePlayed { get; set; }
+    public int WinnableWon { get; set; }
+
     /// <summary>The last games, oldest first.</summary>
     public List<GameResult> Recent { get; set; } = [];
 
@@ -30,9 +34,15 @@ public sealed class ModeStatistics
 
     public int? AverageWinSeconds => Won == 0 ? null : (int)Math.Round((double)WinSeconds / Won, MidpointRounding.AwayFromZero);
 
-    public void Record(bool won, int seconds, int moves, int deal)
+    public void Record(bool won, int seconds, int moves, int deal, bool dealtWinnable = false)
     {
         Played++;
+        if (dealtWinnable)
+        {
+            WinnablePlayed++;
+            if (won)
+                WinnableWon++;
+        }
         if (won)
         {
             Won++;
@@ -49,7 +59,7 @@ public sealed class ModeStatistics
             CurrentStreak = CurrentStreak < 0 ? CurrentStreak - 1 : -1;
             LongestLosingStreak = Math.Max(LongestLosingStreak, -CurrentStreak);
         }
-        Recent.Add(new GameResult { Won = won, Seconds = seconds, Moves = moves, Deal = deal });
+        Recent.Add(new GameResult { Won = won, Seconds = seconds, Moves = moves, Deal = deal, Winnable = dealtWinnable });
         if (Recent.Count > RecentGames)
             Recent.RemoveRange(0, Recent.Count - RecentGames);
     }
@@ -65,6 +75,8 @@ public sealed class ModeStatistics
             return "the current streak is longer than the longest";
         if (WinSeconds < 0 || BestSeconds < 0 || FewestMoves < 0 || (Won > 0) != (BestSeconds != null) || (Won > 0) != (FewestMoves != null))
             return "the best win does not fit the wins";
+        if (WinnableWon < 0 || WinnableWon > WinnablePlayed || WinnablePlayed > Played || WinnableWon > Won)
+            return "the winnable deals do not fit the games";
         if (Recent == null || Recent.Count > RecentGames || Recent.Count > Played || Recent.Exists(g => g == null || g.Seconds < 0 || g.Moves < 0))
             return "the recent games do not fit";
         return null;

@@ -12,6 +12,9 @@ public sealed class SavedGame
     public required int Seconds { get; init; }
     public required int Moves { get; init; }
 
+    /// <summary>Dealt with "Winnable deals only", after the solver won it.</summary>
+    public bool DealtWinnable { get; init; }
+
     /// <summary>Piles 0 to 10 as the board engine numbers them, bottom card first.</summary>
     public List<int>[] Piles { get; init; } = NewPiles();
 
@@ -32,12 +35,13 @@ public sealed class SavedGame
     }
 
     /// <summary>The game on the table now, copied so that play can go on while it is written.</summary>
-    public static SavedGame Capture(string gameId, int deal, int seconds, int moves, Compute board, DrawCard stock)
+    public static SavedGame Capture(string gameId, int deal, bool dealtWinnable, int seconds, int moves, Compute board, DrawCard stock)
     {
         var game = new SavedGame
         {
             GameId = gameId,
             Deal = deal,
+            DealtWinnable = dealtWinnable,
             Mode = GameData.MODEDRAW,
             Seconds = seconds,
             Moves = moves,

@@ -13,6 +13,8 @@ public sealed class SavedGameData
     [JsonRequired] public int Draw { get; set; }
     [JsonRequired] public int Seconds { get; set; }
     [JsonRequired] public int Moves { get; set; }
+    /// <summary>Dealt because the solver won it; files from before it was kept leave it out.</summary>
+    public bool Winnable { get; set; }
     /// <summary>The seven columns, bottom card first.</summary>
     [JsonRequired] public List<List<string>?>? Tableau { get; set; }
     /// <summary>The four foundations, ace first.</summary>

@@ -91,6 +91,7 @@ public static class SavedGameFile
             Version = Version,
             Game = game.GameId,
             Deal = game.Deal,
+            Winnable = game.DealtWinnable,
             Draw = game.Mode == GameData.eModeDraw.OneCard ? 1 : 3,
             Seconds = game.Seconds,
             Moves = game.Moves,
@@ -150,6 +151,7 @@ public static class SavedGameFile
         {
             GameId = data.Game,
             Deal = data.Deal,
+            DealtWinnable = data.Winnable,
             Mode = data.Draw == 1 ? GameData.eModeDraw.OneCard : GameData.eModeDraw.ThreeCard,
             Seconds = data.Seconds,
             Moves = data.Moves,

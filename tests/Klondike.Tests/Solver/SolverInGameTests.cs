@@ -76,6 +76,50 @@ public sealed class SolverInGameTests : IDisposable
     }
 
     [Fact]
+    public void A_deal_dealt_as_winnable_keeps_its_mark_in_the_saved_game_and_counts_among_the_winnable_deals()
+    {
+        string prefs = Path.Combine(folder, "prefs-resume.json");
+        var store = new Preferences(prefs);
+        store.SetInt(SceneManagers.GAME_MODE, 0);
+        store.SetInt(GameController.WINNABLE_ONLY, 1);
+        string saved = SavedGameFile.PathBeside(prefs);
+        int deal;
+        using (var first = new GameHarness(LostSeed, prefs, asCommandLine: false))
+        {
+            first.Deal();
+            Assert.True(first.Flow.DealtWinnable);
+            deal = first.Flow.DealNumber;
+            first.TapStock();
+            first.Settle();
+            first.Headless.Frame();
+            first.App.End();
+        }
+        Assert.Contains("\"winnable\": true", File.ReadAllText(saved));
+        // A file written before the mark was kept still loads, as a deal dealt at random.
+        string old = Path.Combine(folder, "old-saved-game.json");
+        File.WriteAllText(old, File.ReadAllText(saved).Replace("\"winnable\": true,", ""));
+        Assert.False(SavedGameFile.Read(old, new Log(toStandardError: false))!.DealtWinnable);
+
+        using var resumed = new GameHarness(seed: 2, prefs, asCommandLine: false);
+        resumed.Headless.Frames(3);
+        Assert.Equal(deal, resumed.Flow.DealNumber);
+        Assert.True(resumed.Flow.DealtWinnable);
+        resumed.Click("NewGameBtn");
+        resumed.AgreeIfAsked();
+        resumed.Headless.Run(2.7f);
+        resumed.Settle();
+
+        var threeCards = SceneManagers.instance.Statistics.ThreeCards;
+        Assert.Equal((1, 0), (threeCards.WinnablePlayed, threeCards.WinnableWon));
+        Assert.True(GameStatistics.Load(SceneManagers.instance.Statistics.Path, resumed.Headless.Log).ThreeCards.WinnablePlayed == 1);
+        resumed.Headless.PressKey(Key.S);
+        var panel = resumed.App.CurrentScene.Find(StatisticsPanel.WindowName)!.GetRequired<StatisticsPanel>();
+        int row = Array.IndexOf(StatisticsPanel.Rows, "Winnable deals won");
+        Assert.Equal("0 of 1", panel.Values[1][row].Text);
+        Assert.Equal("–", panel.Values[0][row].Text);
+    }
+
+    [Fact]
     public void A_game_that_can_no_longer_be_won_brings_the_notice_after_each_move_and_its_buttons_do_what_they_say()
     {
         using var game = Game(LostSeed, threeCards: true);

@@ -44,11 +44,12 @@ public sealed class SolverSearchTests
     {
         var solver = new KlondikeSolver(1 << 18);
         int lost = 0, won = 0;
-        for (int seed = 0; seed < 2000 && (lost < 10 || won < 10); seed++)
+        for (int seed = 0; seed < 4000 && (lost < 15 || won < 15); seed++)
         {
-            var position = RandomEnd(new Random(seed), 8, 13);
+            // Every other position has more cards left, so more of them lie in the stock and waste.
+            var position = seed % 2 == 0 ? RandomEnd(new Random(seed), 8, 13) : RandomEnd(new Random(seed), 10, 13);
             var plain = PlainGame.From(position, mode).Solve(200_000);
-            if (plain == SolveAnswer.Unknown || (plain == SolveAnswer.Won && won >= 10))
+            if (plain == SolveAnswer.Unknown || (plain == SolveAnswer.Won && won >= 15))
                 continue;
             var fast = solver.Solve(position, mode, Plenty);
             Assert.True(plain == fast.Answer, $"seed {seed}: the solver says {fast.Answer}, the plain search {plain}");
@@ -57,7 +58,35 @@ public sealed class SolverSearchTests
             else
                 lost++;
         }
-        Assert.True(lost >= 10 && won >= 10, $"{won} won and {lost} lost: the sample tests too little");
+        Assert.True(lost >= 15 && won >= 15, $"{won} won and {lost} lost: the sample tests too little");
+    }
+
+    /// <summary>
+    /// The easier game that proves a position lost before any search must never call a position
+    /// lost that the plain search wins; ends with more cards face down make it speak often.
+    /// </summary>
+    [Theory]
+    [InlineData(DrawMode.One)]
+    [InlineData(DrawMode.Three)]
+    public void A_position_proved_lost_before_searching_is_never_won_by_a_plain_search(DrawMode mode)
+    {
+        var board = new SearchBoard();
+        int dead = 0, live = 0;
+        for (int seed = 0; seed < 4000 && dead < 12; seed++)
+        {
+            var position = RandomBuried(new Random(seed));
+            board.Load(position, mode);
+            if (!DeadEnd.CannotBeWon(board))
+            {
+                live++;
+                continue;
+            }
+            var plain = PlainGame.From(position, mode).Solve(300_000);
+            Assert.True(plain != SolveAnswer.Won, $"seed {seed}: proved lost, but the plain search wins it");
+            if (plain == SolveAnswer.Lost)
+                dead++;
+        }
+        Assert.True(dead >= 12 && live > 0, $"{dead} proved lost and confirmed, {live} left to the search: the sample tests too little");
     }
 
     [Fact]
@@ -154,6 +183,36 @@ public sealed class SolverSearchTests
             int waste = r.Next(0, rest.Count + 1);
             return SolverPosition.FromPiles(piles, down, rest.Skip(waste).ToList(), rest.Take(waste).ToList());
         }
+    }
+
+    /// <summary>A few cards left, nearly all face down under each column's top card, and a short stock: often stuck for good.</summary>
+    private static SolverPosition RandomBuried(Random r)
+    {
+        var foundation = new int[4];
+        int left;
+        do
+        {
+            for (int s = 0; s < 4; s++)
+                foundation[s] = r.Next(2, 12);
+            left = 52 - foundation.Sum();
+        }
+        while (left < 12 || left > 18);
+        var rest = Enumerable.Range(0, 4).SelectMany(s => Enumerable.Range(foundation[s], 13 - foundation[s]).Select(k => k * 4 + s)).OrderBy(_ => r.Next()).ToList();
+        var stock = rest.Take(r.Next(0, 4)).ToList();
+        rest = [.. rest.Skip(stock.Count)];
+        var piles = Enumerable.Range(0, 7).Select(_ => new List<int>()).ToList<IReadOnlyList<int>>();
+        foreach (int card in rest)
+        {
+            int c;
+            do
+                c = r.Next(7);
+            while (piles[c].Count > 5);
+            ((List<int>)piles[c]).Add(card);
+        }
+        var down = piles.Select(p => Math.Max(0, p.Count - 1)).ToList();
+        for (int s = 0; s < 4; s++)
+            piles.Add([.. Enumerable.Range(0, foundation[s]).Select(k => k * 4 + s)]);
+        return SolverPosition.FromPiles(piles, down, stock, []);
     }
 
     private static bool Fits(int card, int onto) => onto / 4 == card / 4 + 1 && ((onto ^ card) & 2) != 0;

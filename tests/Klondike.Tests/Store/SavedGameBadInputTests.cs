@@ -112,6 +112,7 @@ public sealed class SavedGameBadInputTests : IDisposable
     [InlineData("{\"version\":1,\"oneCard\":")]
     [InlineData("{\"version\":9,\"oneCard\":{},\"threeCards\":{}}")]
     [InlineData("{\"version\":1,\"oneCard\":{\"played\":1,\"won\":2},\"threeCards\":{}}")]
+    [InlineData("{\"version\":1,\"oneCard\":{\"played\":2,\"winnablePlayed\":1,\"winnableWon\":1},\"threeCards\":{}}")]
     [InlineData("[]")]
     public void Damaged_statistics_are_set_aside_and_counting_starts_again(string file)
     {

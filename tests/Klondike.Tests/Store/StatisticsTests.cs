@@ -129,8 +129,11 @@ public sealed class StatisticsTests : IDisposable
     {
         var s = new ModeStatistics();
         for (int k = 1; k <= 35; k++)
-            s.Record(k % 5 == 0, k, 100 + k, k);
+            s.Record(k % 5 == 0, k, 100 + k, k, dealtWinnable: k % 3 == 0);
         Assert.Equal(30, s.Recent.Count);
+        // Every third game was dealt as winnable; of those, 15 and 30 were won.
+        Assert.Equal((11, 2), (s.WinnablePlayed, s.WinnableWon));
+        Assert.Equal(s.Recent.Select(g => g.Deal % 3 == 0), s.Recent.Select(g => g.Winnable));
         Assert.Equal(Enumerable.Range(6, 30), s.Recent.Select(g => g.Deal));
         Assert.Equal(35, s.Played);
         Assert.Null(s.Problem());
