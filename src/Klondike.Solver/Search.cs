@@ -11,7 +11,11 @@ internal sealed class Search
 {
     private const int MaxDepth = 4096;
     private const int RoomForOneLevel = 200;
-    private const int CheckEvery = 1024;
+    // Steps of the search between looks at the clock and the cancel token: well under a millisecond.
+    private const int CheckEvery = 256;
+
+    // The answer, not only the last look at the clock, has to come within the budget.
+    private static readonly long StopEarly = Stopwatch.Frequency / 1000;
 
     private readonly SearchBoard board = new();
     private readonly VisitedTable visited;
@@ -35,6 +39,7 @@ internal sealed class Search
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public SolveAnswer Run(SolverPosition position, DrawMode mode, SolveBudget budget, CancellationToken cancel)
     {
+        long started = Stopwatch.GetTimestamp();
         board.Load(position, mode);
         visited.Begin();
         stepCount = 0;
@@ -42,8 +47,9 @@ internal sealed class Search
         long maxPositions = Math.Min(budget.MaxPositions, visited.Limit);
         long deadline = budget.MaxTime == TimeSpan.MaxValue
             ? long.MaxValue
-            : Stopwatch.GetTimestamp() + (long)(budget.MaxTime.TotalSeconds * Stopwatch.Frequency);
+            : started + (long)(budget.MaxTime.TotalSeconds * Stopwatch.Frequency) - StopEarly;
         bool cut = false;
+        int sinceLook = 0;
 
         PlaySafeMoves();
         if (Finished())
@@ -56,6 +62,13 @@ internal sealed class Search
         levelEnd[0] = MoveGenerator.Generate(board, moves, 0, -1, MoveKind.ColumnToColumn, Follow.Free);
         while (true)
         {
+            // Counted in steps, not in new positions: a stretch of positions seen before adds none.
+            if (++sinceLook == CheckEvery)
+            {
+                sinceLook = 0;
+                if (cancel.IsCancellationRequested || Stopwatch.GetTimestamp() > deadline)
+                    return SolveAnswer.Unknown;
+            }
             if (levelNext[depth] == levelEnd[depth])
             {
                 if (depth == 0)
@@ -81,8 +94,6 @@ internal sealed class Search
                 continue;
             }
             if (Positions >= maxPositions)
-                return SolveAnswer.Unknown;
-            if (Positions % CheckEvery == 0 && (cancel.IsCancellationRequested || Stopwatch.GetTimestamp() > deadline))
                 return SolveAnswer.Unknown;
             if (depth + 1 >= MaxDepth || levelEnd[depth] + RoomForOneLevel > moves.Length || stepCount + RoomForOneLevel > steps.Length)
             {
