@@ -9,7 +9,6 @@ public sealed class SolverTests
 {
     private static readonly SolveBudget Plenty = SolveBudget.Positions(2_000_000);
 
-
     public static TheoryData<TestPosition, DrawMode, SolveAnswer> Positions() => new()
     {
         { new TestPosition("won in one move", ["Kd"], "Ks Kc Kh Qd"), DrawMode.One, SolveAnswer.Won },
