@@ -121,6 +121,7 @@ public sealed class Demo : Component, IUpdatable
         }
         if (App.Tweens.Count > 0 || Compute.m_Instance.Held.IsBusy)
             return;
+        flow.MarkDemoPlayed();
         if (!SolverMovePlayer.Play(moves[next++]))
         {
             Stop();

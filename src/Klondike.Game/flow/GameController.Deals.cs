@@ -42,6 +42,7 @@ public sealed partial class GameController
     private void BeginDeal(int number)
     {
         MarkWinnable(number);
+        DemoPlayed = false;
         DealNumber = number;
         Table.m_Instance.DealNumber = number;
         GameId = Guid.NewGuid().ToString("N");
@@ -120,7 +121,8 @@ public sealed partial class GameController
     }
 
     /// <summary>
-    /// Counts the game once: a win, or a loss when a card was moved. The statistics are written
+    /// Counts the game once: a win, or a loss when a card was moved; a game the demo played in is
+    /// not the player's win, so it counts as played and not won, with no best time. The statistics are written
     /// before the saved game goes, and carry the game's name, so a stop in between never counts
     /// or resumes a game twice.
     /// </summary>
@@ -130,9 +132,10 @@ public sealed partial class GameController
             return;
         resultRecorded = true;
         var manager = SceneManagers.instance;
+        bool playerWon = won && !DemoPlayed;
         if (won || m_MoveCount > 0)
-            manager.Statistics.Record(GameId, GameData.MODEDRAW, won, m_Time, m_MoveCount, DealNumber, DealtWinnable);
-        if (won)
+            manager.Statistics.Record(GameId, GameData.MODEDRAW, playerWon, m_Time, m_MoveCount, DealNumber, DealtWinnable);
+        if (playerWon)
             manager.SaveTopScore(m_Time);
         SavedGameFile.Delete(SavedGamePath, App.Log);
     }
@@ -194,6 +197,7 @@ public sealed partial class GameController
         DealNumber = saved.Deal;
         GameId = saved.GameId;
         DealtWinnable = saved.DealtWinnable;
+        DemoPlayed = saved.DemoPlayed;
         // Restart this deal keeps the mark, as it does for a deal picked in this run.
         winnablePick = saved.DealtWinnable ? saved.Deal : -1;
         resultRecorded = false;

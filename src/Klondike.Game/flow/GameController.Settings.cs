@@ -87,6 +87,11 @@ public sealed partial class GameController
     /// <summary>Whether the deal on the table was dealt because the solver won it (see PickDeal).</summary>
     public bool DealtWinnable { get; private set; }
 
+    /// <summary>The demo has made a move in the game on the table: a win then counts as the demo's, not the player's.</summary>
+    public bool DemoPlayed { get; private set; }
+
+    public void MarkDemoPlayed() => DemoPlayed = true;
+
     private int winnablePick = -1;
 
     // Each deal the solver looks at gets this long; nearly all are won within a millisecond or two,

@@ -353,6 +353,8 @@ public sealed partial class GameController : Component
 
     public void SaveGame()
     {
+        if (DemoPlayed)
+            return;
         if (SceneManagers.instance.m_GameMode == GameMode.Classis)
             SceneManagers.instance.SavePoint();
         else

@@ -1,4 +1,3 @@
-using Klondike.Engine;
 using Klondike.Solver;
 
 namespace Klondike.Game;

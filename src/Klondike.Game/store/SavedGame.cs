@@ -15,6 +15,9 @@ public sealed class SavedGame
     /// <summary>Dealt with "Winnable deals only", after the solver won it.</summary>
     public bool DealtWinnable { get; init; }
 
+    /// <summary>The demo has made a move in this game, so its win would not be the player's.</summary>
+    public bool DemoPlayed { get; init; }
+
     /// <summary>Piles 0 to 10 as the board engine numbers them, bottom card first.</summary>
     public List<int>[] Piles { get; init; } = NewPiles();
 
@@ -35,13 +38,14 @@ public sealed class SavedGame
     }
 
     /// <summary>The game on the table now, copied so that play can go on while it is written.</summary>
-    public static SavedGame Capture(string gameId, int deal, bool dealtWinnable, int seconds, int moves, Compute board, DrawCard stock)
+    public static SavedGame Capture(string gameId, int deal, bool dealtWinnable, int seconds, int moves, Compute board, DrawCard stock, bool demoPlayed = false)
     {
         var game = new SavedGame
         {
             GameId = gameId,
             Deal = deal,
             DealtWinnable = dealtWinnable,
+            DemoPlayed = demoPlayed,
             Mode = GameData.MODEDRAW,
             Seconds = seconds,
             Moves = moves,

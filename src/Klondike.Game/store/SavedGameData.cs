@@ -15,6 +15,8 @@ public sealed class SavedGameData
     [JsonRequired] public int Moves { get; set; }
     /// <summary>Dealt because the solver won it; files from before it was kept leave it out.</summary>
     public bool Winnable { get; set; }
+    /// <summary>The demo has played in this game; files from before the demo leave it out.</summary>
+    public bool Demo { get; set; }
     /// <summary>The seven columns, bottom card first.</summary>
     [JsonRequired] public List<List<string>?>? Tableau { get; set; }
     /// <summary>The four foundations, ace first.</summary>

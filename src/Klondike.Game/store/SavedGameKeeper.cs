@@ -61,7 +61,7 @@ public sealed class SavedGameKeeper : Component, IUpdatable
     {
         var flow = GameController.instance;
         var board = Compute.m_Instance;
-        var game = SavedGame.Capture(flow.GameId, flow.DealNumber, flow.DealtWinnable, flow.m_Time, flow.m_MoveCount, board, Table.m_Instance.m_CardDraw);
+        var game = SavedGame.Capture(flow.GameId, flow.DealNumber, flow.DealtWinnable, flow.m_Time, flow.m_MoveCount, board, Table.m_Instance.m_CardDraw, demoPlayed: flow.DemoPlayed);
         string path = flow.SavedGamePath;
         string? problem = SavedGameFile.Write(path, game);
         writtenGame = flow.GameId;

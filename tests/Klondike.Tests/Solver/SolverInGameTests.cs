@@ -184,7 +184,7 @@ public sealed class SolverInGameTests : IDisposable
     }
 
     [Fact]
-    public void The_demo_plays_a_move_every_four_tenths_of_a_second_stops_at_any_key_and_plays_on_to_the_win()
+    public void The_demo_plays_a_move_every_four_tenths_of_a_second_stops_at_any_key_and_plays_on_to_a_win_that_is_not_the_players()
     {
         using var game = Game(WonSeed, threeCards: false);
         game.Deal();
@@ -200,10 +200,18 @@ public sealed class SolverInGameTests : IDisposable
         game.Headless.Run(2f);
         Assert.False(demo.IsRunning);
         Assert.Equal(moves, game.Flow.MoveCount);
+        // The mark goes with the game into the saved game, so a resumed game stays the demo's.
+        var kept = SavedGame.Capture(game.Flow.GameId, game.Flow.DealNumber, game.Flow.DealtWinnable, game.Flow.m_Time, game.Flow.m_MoveCount,
+            game.Compute, game.Table.m_CardDraw, demoPlayed: game.Flow.DemoPlayed);
+        Assert.True(SavedGameFile.Parse(SavedGameFile.ToBytes(kept), out _)!.DemoPlayed);
 
         game.Headless.PressKey(Key.P);
         // The last face-down card up, the demo lets the game finish itself.
         RunUntil(game, () => game.Flow.IsWindowOpen("WinWindow"), seconds: 30);
         Assert.False(demo.IsRunning);
+        var counted = SceneManagers.instance.Statistics.OneCard;
+        Assert.Equal((1, 0), (counted.Played, counted.Won));
+        Assert.Null(counted.BestSeconds);
+        Assert.Equal([10000, 10000, 10000], SceneManagers.instance.GetTopScore(GameData.eModeDraw.OneCard));
     }
 }

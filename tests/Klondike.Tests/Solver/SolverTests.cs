@@ -9,9 +9,6 @@ public sealed class SolverTests
 {
     private static readonly SolveBudget Plenty = SolveBudget.Positions(2_000_000);
 
-    // The cards of one suit, as the text of TestPosition.
-    private const string Diamonds = "Ad 2d 3d 4d 5d 6d 7d 8d 9d Td Jd Qd Kd";
-
     public static TheoryData<TestPosition, DrawMode, SolveAnswer> Positions() => new()
     {
         { new TestPosition("won in one move", ["Kd"], "Ks Kc Kh Qd"), DrawMode.One, SolveAnswer.Won },
