@@ -33,7 +33,10 @@ public readonly record struct LoadBudget
         return new LoadBudget(0, time.TotalSeconds);
     }
 
-    /// <summary>Whether a frame that began at this timestamp and took these steps may take another.</summary>
+    /// <summary>
+    /// Whether a frame that began at this timestamp and took these steps may take another; every
+    /// frame takes one at least, so that a slow moment never stalls a load.
+    /// </summary>
     internal bool AllowsMore(long startedAt, int stepsTaken) =>
-        Steps > 0 ? stepsTaken < Steps : Stopwatch.GetElapsedTime(startedAt).TotalSeconds < Seconds;
+        Steps > 0 ? stepsTaken < Steps : stepsTaken == 0 || Stopwatch.GetElapsedTime(startedAt).TotalSeconds < Seconds;
 }
