@@ -3,7 +3,6 @@ using System.Numerics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 using Ray = Raylib_cs.Raylib;
-using RayColor = Raylib_cs.Color;
 
 namespace Klondike.Engine.Raylib;
 

@@ -38,7 +38,6 @@ public sealed partial class GameScene : SceneDefinition
     public override void Build(Scene scene)
     {
         var assets = GameAssets.Ready ?? throw new InvalidOperationException("the game screen's pictures are not made yet");
-        var app = scene.App;
 
         var cameraObject = scene.CreateObject("Main Camera");
         cameraObject.Position = new Vector3(0, 0, -10);
