@@ -17,7 +17,7 @@ play() {
     export LOG="$out/log-$name.txt"; rm -f "$LOG"
     start_game --prefs "$prefs" --deal "$seed" --no-ads
     # A portrait window the shape of the 800 x 1600 screen, so that the planned points fall in place.
-    xdotool search --name '^Klondike$' windowmove 0 0 windowsize 720 1440
+    place_window 0 0 720 1440
     wait_log "game screen: shown"; sleep 0.6
     # shellcheck disable=SC2086
     "$d" $(echo "$plan" | sed "s/^shot:/shot:$name-/")

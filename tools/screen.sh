@@ -2,6 +2,7 @@
 #   on_virtual_display WxH "$@"   runs the calling script again under xvfb-run on a free display
 #   start_game ARGS...             starts the built game with --log "$LOG"; $game is its pid; returns once its window is up
 #   wait_log TEXT [COUNT]          waits until the log holds COUNT lines with TEXT (default 1), at most 60 s
+#   place_window X Y W H           moves and sizes the window, again until it holds (the game places it itself as it opens)
 #   deal_with KEY                  once the game screen shows, presses KEY until a deal has been dealt
 here=$(cd "$(dirname "${BASH_SOURCE[0]}")/.." && pwd)
 d="$here/tools/drive.py"
@@ -47,4 +48,16 @@ deal_with() {
         done
     done
     echo "no deal after pressing $1" >&2; return 1
+}
+
+place_window() {
+    local w
+    for _ in $(seq 1 50); do
+        w=$(xdotool search --name '^Klondike$' | head -1)
+        xdotool windowmove "$w" "$1" "$2" windowsize "$w" "$3" "$4"
+        sleep 0.1
+        xdotool getwindowgeometry --shell "$w" | grep -q "^WIDTH=$3$" &&
+            xdotool getwindowgeometry --shell "$w" | grep -q "^HEIGHT=$4$" && return 0
+    done
+    echo "the window would not take $3 x $4" >&2; return 1
 }

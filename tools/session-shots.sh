@@ -16,7 +16,7 @@ prefs=$(mktemp -d)/preferences.json
 start() {
     local shown; shown=$(grep -c -F "game screen: shown" "$LOG" 2>/dev/null || true)
     start_game --prefs "$prefs" --no-ads "$@"
-    xdotool search --name '^Klondike$' windowmove 0 0 windowsize 720 1440
+    place_window 0 0 720 1440
     wait_log "game screen: shown" $((shown + 1)); sleep 0.6; }
 window() { xdotool search --name '^Klondike$' | head -1; }
 plan() { dotnet run --no-build --project "$here/tools/Planner" -- "$1"; }

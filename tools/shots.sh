@@ -11,7 +11,7 @@ build_game
 prefs=$(mktemp -d)/preferences.json
 start_game --prefs "$prefs" --deal 15
 # A portrait window the shape of the 800 x 1600 screen, so that the points below fall in place.
-xdotool search --name '^Klondike$' windowmove 0 0 windowsize 720 1440
+place_window 0 0 720 1440
 wait_log "splash: first frame"; "$d" sleep:0.4 shot:01-splash
 wait_log "game screen: shown"; "$d" sleep:0.6 shot:02-before-deal
 # Mid-deal is a moment in the animation, so it is timed from the click.
