@@ -99,6 +99,16 @@ public sealed class ResizeTests
         Assert.Equal(game.Compute.GetPositionOrigin(), new System.Numerics.Vector2(stock.X, stock.Y));
     }
 
+    // Pictures are made on a worker in real time: frames until it is done, for three seconds at most.
+    private static void FramesWhile(GameHarness game, Func<bool> making)
+    {
+        for (int i = 0; i < 600 && making(); i++)
+        {
+            Thread.Sleep(5);
+            game.Headless.Frame();
+        }
+    }
+
     [Fact]
     public void Cards_shown_much_larger_get_pictures_drawn_at_their_size_without_changing_their_place()
     {
@@ -107,14 +117,7 @@ public sealed class ResizeTests
         var assets = GameAssets.Ready!;
         var ace = assets.Faces[0];
         var sizer = game.App.CurrentScene.Find("ScreenLayout")!.GetRequired<CardPictureSizer>();
-        void Made()
-        {
-            for (int i = 0; i < 600 && sizer.IsMaking; i++)
-            {
-                Thread.Sleep(5);
-                game.Headless.Frame();
-            }
-        }
+        void Made() => FramesWhile(game, () => sizer.IsMaking);
         // The pictures are shared by every screen of the run: an earlier test may have left them
         // made for a large window. A small window first makes them small again if so.
         game.App.Resize(600, 900);
@@ -140,14 +143,7 @@ public sealed class ResizeTests
         game.Deal();
         var assets = GameAssets.Ready!;
         var sizer = game.App.CurrentScene.Find("ScreenLayout")!.GetRequired<PanelPictureSizer>();
-        void Made()
-        {
-            for (int i = 0; i < 600 && sizer.IsMaking; i++)
-            {
-                Thread.Sleep(5);
-                game.Headless.Frame();
-            }
-        }
+        void Made() => FramesWhile(game, () => sizer.IsMaking);
         game.App.Resize(600, 900);
         Made();
         var before = (assets.Panel, assets.SmallPanel);
