@@ -4,15 +4,17 @@ using Klondike.Engine;
 namespace Klondike.Game;
 
 /// <summary>
-/// A premultiplied float canvas. Shapes are filled with their exact pixel coverage: each edge adds
+/// A premultiplied canvas of bytes. Shapes are filled with their exact pixel coverage: each edge adds
 /// its signed area to an accumulation row, and a running sum along the row gives the coverage. So
 /// edges are anti-aliased without supersampling, and pieces that abut leave no seams. Shapes and
 /// paints are given in design units; <see cref="Scale"/> pixels make one unit, so one drawing
-/// serves every size.
+/// serves every size. Blending is worked in floats and rounded once a layer: a byte a
+/// channel holds the few layers a picture lays on one pixel as well as floats did, at a quarter of
+/// the memory.
 /// </summary>
 internal sealed class Raster
 {
-    private readonly float[] px;
+    private byte[] px;
     private float[] acc = [];
     private int[] spanLo = [], spanHi = [];
 
@@ -23,7 +25,7 @@ internal sealed class Raster
         Scale = scale;
         Width = Math.Max(1, (int)MathF.Round(width * scale));
         Height = Math.Max(1, (int)MathF.Round(height * scale));
-        px = new float[Width * Height * 4];
+        px = new byte[Width * Height * 4];
     }
 
     /// <summary>A canvas that starts as a copy of <paramref name="from"/>.</summary>
@@ -82,7 +84,7 @@ internal sealed class Raster
             {
                 float k = 1f - mask[i];
                 for (int c = 0; c < 4; c++)
-                    px[i * 4 + c] *= k;
+                    px[i * 4 + c] = ToByte(px[i * 4 + c] * k);
             }
     }
 
@@ -118,40 +120,47 @@ internal sealed class Raster
     private void Blend(int i, Vector4 c)
     {
         float k = 1f - c.W;
-        px[i] = c.X + px[i] * k;
-        px[i + 1] = c.Y + px[i + 1] * k;
-        px[i + 2] = c.Z + px[i + 2] * k;
-        px[i + 3] = c.W + px[i + 3] * k;
+        px[i] = ToByte(c.X * 255f + px[i] * k);
+        px[i + 1] = ToByte(c.Y * 255f + px[i + 1] * k);
+        px[i + 2] = ToByte(c.Z * 255f + px[i + 2] * k);
+        px[i + 3] = ToByte(c.W * 255f + px[i + 3] * k);
     }
 
     public Vector4 Get(int x, int y)
     {
         int i = (y * Width + x) * 4;
-        return new Vector4(px[i], px[i + 1], px[i + 2], px[i + 3]);
+        return new Vector4(px[i], px[i + 1], px[i + 2], px[i + 3]) * (1f / 255f);
     }
 
     public void Set(int x, int y, Vector4 c)
     {
         int i = (y * Width + x) * 4;
-        px[i] = c.X;
-        px[i + 1] = c.Y;
-        px[i + 2] = c.Z;
-        px[i + 3] = c.W;
+        px[i] = ToByte(c.X * 255f);
+        px[i + 1] = ToByte(c.Y * 255f);
+        px[i + 2] = ToByte(c.Z * 255f);
+        px[i + 3] = ToByte(c.W * 255f);
     }
 
+    /// <summary>
+    /// The canvas as a picture, made in place so that no second copy of the pixels is ever held:
+    /// the canvas is given over to the picture and can be drawn on no more.
+    /// </summary>
     public Picture ToPicture(string name)
     {
-        var bytes = new byte[Width * Height * 4];
+        var bytes = px;
+        px = [];
         for (int i = 0; i < bytes.Length; i += 4)
         {
-            float a = Math.Clamp(px[i + 3], 0f, 1f);
-            if (a <= 0f)
+            byte a = bytes[i + 3];
+            if (a == 0)
+            {
+                bytes[i] = bytes[i + 1] = bytes[i + 2] = 0;
                 continue;
+            }
             float inv = 255f / a;
-            bytes[i] = ToByte(px[i] * inv);
-            bytes[i + 1] = ToByte(px[i + 1] * inv);
-            bytes[i + 2] = ToByte(px[i + 2] * inv);
-            bytes[i + 3] = ToByte(a * 255f);
+            bytes[i] = ToByte(bytes[i] * inv);
+            bytes[i + 1] = ToByte(bytes[i + 1] * inv);
+            bytes[i + 2] = ToByte(bytes[i + 2] * inv);
         }
         return new Picture(Width, Height, bytes) { Name = name };
     }
