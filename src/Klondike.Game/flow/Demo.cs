@@ -5,7 +5,8 @@ namespace Klondike.Game;
 
 /// <summary>
 /// Plays the solver's win on the table, one move every 0.4 s, through the same press, drag and
-/// release a player makes, so every move flies as usual. Any key or click stops it.
+/// release a player makes, so every move flies as usual. A click stops it; the keyboard's handler
+/// stops it at any key.
 /// </summary>
 public sealed class Demo : Component, IUpdatable
 {
@@ -53,20 +54,8 @@ public sealed class Demo : Component, IUpdatable
         bool down = App.PointerDown;
         bool pressed = down && !wasDown;
         wasDown = down;
-        if (IsRunning && (pressed || OtherKeyPressed()))
+        if (IsRunning && pressed)
             Stop();
-    }
-
-    // The demo's own key is the keyboard's, to start and stop it.
-    private bool OtherKeyPressed()
-    {
-        var presses = App.KeyPresses;
-        for (int i = 0; i < presses.Count; i++)
-        {
-            if (!KeyBindings.TryFind(presses[i], out var command) || command != KeyCommand.Demo)
-                return true;
-        }
-        return false;
     }
 
     private void Solve()

@@ -59,7 +59,16 @@ public sealed class KeyboardShortcuts : Component, IUpdatable
     private KeyResult Handle(KeyPress press)
     {
         // A full-screen advert takes its own keys.
-        if (App.Ads.IsFullScreenShown || !KeyBindings.TryFind(press, out var command))
+        if (App.Ads.IsFullScreenShown)
+            return KeyResult.Done;
+        bool bound = KeyBindings.TryFind(press, out var command);
+        // Any key stops the demo, and does only that: Escape must not open the menu as well.
+        if (Demo.IsRunning && !(bound && command == KeyCommand.Demo))
+        {
+            Demo.Stop();
+            return KeyResult.Done;
+        }
+        if (!bound)
             return KeyResult.Done;
         if (command == KeyCommand.Quit)
         {

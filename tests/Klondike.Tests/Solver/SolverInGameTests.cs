@@ -195,11 +195,13 @@ public sealed class SolverInGameTests : IDisposable
         int played = demo.Played;
         Assert.InRange(played, 5, 6);
 
-        game.Headless.PressKey(Key.X);
+        // Any key stops it and does nothing else: Escape opens no menu.
+        game.Headless.PressKey(Key.Escape);
         int moves = game.Flow.MoveCount;
         game.Headless.Run(2f);
         Assert.False(demo.IsRunning);
         Assert.Equal(moves, game.Flow.MoveCount);
+        Assert.False(game.Flow.IsWindowOpen("PlayWindow"));
         // The mark goes with the game into the saved game, so a resumed game stays the demo's.
         var kept = SavedGame.Capture(game.Flow.GameId, game.Flow.DealNumber, game.Flow.DealtWinnable, game.Flow.m_Time, game.Flow.m_MoveCount,
             game.Compute, game.Table.m_CardDraw, demoPlayed: game.Flow.DemoPlayed);
