@@ -16,7 +16,8 @@ public sealed class PlayPropertyTests(ITestOutputHelper output)
         game.Headless.DrawFrames = false;
         var counts = new int[4];
         int records = 0;
-        for (int deal = 0; deal < 120; deal++)
+        const int Deals = 120;
+        for (int deal = 0; deal < Deals; deal++)
         {
             if (deal == 0)
                 game.Deal();
@@ -46,7 +47,7 @@ public sealed class PlayPropertyTests(ITestOutputHelper output)
             Assert.Equal(board, game.Dump());
             Assert.Equal(cards, game.CardDump());
         }
-        output.WriteLine($"{(three ? "three" : "one")}-card mode: 40 deals, {counts[0]} drops, {counts[1]} taps, " +
+        output.WriteLine($"{(three ? "three" : "one")}-card mode: {Deals} deals, {counts[0]} drops, {counts[1]} taps, " +
             $"{counts[2]} refusals, {counts[3]} stock taps, {records} records taken back, {game.App.Clock.Time:0} s of play");
     }
 
