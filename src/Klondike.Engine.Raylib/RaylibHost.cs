@@ -41,6 +41,10 @@ public sealed class RaylibHost : IHostWindow, IDisposable
     // The window's own pixels need the kept frame again although nothing in it changed.
     private bool showAgain = true;
 
+    // Where the window's back buffer is never swapped it keeps the whole frame itself: frames are
+    // drawn straight into it, and no copy of the frame is kept beside it.
+    private bool drawsInBackBuffer;
+
     private RaylibHost(HostOptions options, App app, StopSignals stop, WindowPlacement? placement)
     {
         this.options = options;
@@ -134,7 +138,7 @@ public sealed class RaylibHost : IHostWindow, IDisposable
             wake = new Timer(static _ => GlfwBridge.Wake());
             stop.WakeWith(GlfwBridge.Wake);
         }
-        SubBufferCopy.Attach(options.Log);
+        drawsInBackBuffer = SubBufferCopy.Attach(options.Log);
         Ray.PollInputEvents();
         windowAt = Ray.GetWindowPosition();
         focused = Ray.IsWindowFocused();
@@ -356,26 +360,22 @@ public sealed class RaylibHost : IHostWindow, IDisposable
 
     private void DrawFrame()
     {
-        bool fresh = false;
-        if (target.Texture.Width != layout.PixelWidth || target.Texture.Height != layout.PixelHeight)
-        {
-            if (target.Id != 0)
-                Ray.UnloadRenderTexture(target);
-            target = LoadColourTarget(layout.PixelWidth, layout.PixelHeight);
-            fresh = true;
-        }
-        renderer.SetTarget(target, 1f, app.ScreenHeight);
-        bool changed = true;
+        bool fresh = target.Texture.Width != layout.PixelWidth || target.Texture.Height != layout.PixelHeight;
         if (fresh)
         {
-            app.Draw(renderer);
+            MakeFrame(layout.PixelWidth, layout.PixelHeight);
             // The window system settles a new size over the next few frames and may hand back
             // buffers of undefined content meanwhile: whole frames until it has.
             wholeUntil = Now + SettleSeconds;
         }
+        bool settling = Now < wholeUntil;
+        renderer.SetTarget(target, 1f, app.ScreenHeight);
+        bool changed = true;
+        // A kept frame survives a replaced back buffer; drawn into directly, every pixel must be drawn again.
+        if (fresh || (settling && drawsInBackBuffer))
+            app.Draw(renderer);
         else
             changed = app.DrawChanges(renderer);
-        bool settling = Now < wholeUntil;
         if (settling)
             app.RequestFrame();
         if (fresh || showAgain || settling || (changed && !SubBufferCopy.IsAvailable))
@@ -387,8 +387,26 @@ public sealed class RaylibHost : IHostWindow, IDisposable
         showAgain = false;
     }
 
+    private void MakeFrame(int width, int height)
+    {
+        if (target.Id != 0)
+            Ray.UnloadRenderTexture(target);
+        // Framebuffer 0 is the window's own: raylib draws into it as into any target of that size.
+        target = drawsInBackBuffer
+            ? new RenderTexture2D { Id = 0, Texture = new Texture2D { Width = width, Height = height } }
+            : LoadColourTarget(width, height);
+    }
+
     private void ShowWhole()
     {
+        if (drawsInBackBuffer)
+        {
+            // The software driver's swap copies the back buffer to the window and keeps it, and only
+            // then takes up a new window size: the areas copied later must lie within that buffer.
+            Ray.SwapScreenBuffer();
+            Ray.PollInputEvents();
+            return;
+        }
         Ray.BeginDrawing();
         CopyToWindow(new PixelRect(0, 0, layout.PixelWidth, layout.PixelHeight));
         Ray.EndDrawing();
@@ -397,8 +415,11 @@ public sealed class RaylibHost : IHostWindow, IDisposable
     // Only the parts drawn again go to the back buffer, which keeps the rest, and from there to the window.
     private void ShowChanges(ReadOnlySpan<PixelRect> areas)
     {
-        foreach (var area in areas)
-            CopyToWindow(area);
+        if (!drawsInBackBuffer)
+        {
+            foreach (var area in areas)
+                CopyToWindow(area);
+        }
         foreach (var area in areas)
             SubBufferCopy.Copy(area);
         Ray.PollInputEvents();
