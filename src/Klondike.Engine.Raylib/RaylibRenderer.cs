@@ -52,6 +52,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             font = Ray.GetFontDefault();
         else
         {
+            FontAtlas.Compact(ref font);
             // Text is mostly drawn at a quarter of the loaded size or less; plain bilinear
             // filtering would skip texels there and give ragged strokes.
             var atlas = font.Texture;
