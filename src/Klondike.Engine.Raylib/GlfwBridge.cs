@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Ray = Raylib_cs.Raylib;
@@ -138,43 +137,14 @@ internal static unsafe class GlfwBridge
 
     private static bool Resolve()
     {
-        if (!OperatingSystem.IsLinux() || RuntimeInformation.ProcessArchitecture != Architecture.X64)
+        string[] names = ["glfwGetCurrentContext", "glfwSetMouseButtonCallback", "glfwSetWindowRefreshCallback", "glfwPostEmptyEvent", "glfwSetKeyCallback"];
+        if (RaylibSymbols.Find(names) is not { } found)
             return false;
-        nint library = NativeLibrary.Load("raylib", typeof(Ray).Assembly, null);
-        nint known = NativeLibrary.GetExport(library, "InitWindow");
-        if (MappedFile(known) is not { } path)
-            return false;
-        string[] names = ["InitWindow", "glfwGetCurrentContext", "glfwSetMouseButtonCallback", "glfwSetWindowRefreshCallback", "glfwPostEmptyEvent", "glfwSetKeyCallback"];
-        var symbols = ElfSymbols.Find(path, names);
-        if (symbols.Count != names.Length)
-            return false;
-        nint baseAddress = known - (nint)symbols["InitWindow"];
-        getCurrentContext = (delegate* unmanaged<nint>)(baseAddress + (nint)symbols["glfwGetCurrentContext"]);
-        setMouseButtonCallback = (delegate* unmanaged<nint, nint, nint>)(baseAddress + (nint)symbols["glfwSetMouseButtonCallback"]);
-        setWindowRefreshCallback = (delegate* unmanaged<nint, nint, nint>)(baseAddress + (nint)symbols["glfwSetWindowRefreshCallback"]);
-        postEmptyEvent = (delegate* unmanaged<void>)(baseAddress + (nint)symbols["glfwPostEmptyEvent"]);
-        setKeyCallback = (delegate* unmanaged<nint, nint, nint>)(baseAddress + (nint)symbols["glfwSetKeyCallback"]);
+        getCurrentContext = (delegate* unmanaged<nint>)found["glfwGetCurrentContext"];
+        setMouseButtonCallback = (delegate* unmanaged<nint, nint, nint>)found["glfwSetMouseButtonCallback"];
+        setWindowRefreshCallback = (delegate* unmanaged<nint, nint, nint>)found["glfwSetWindowRefreshCallback"];
+        postEmptyEvent = (delegate* unmanaged<void>)found["glfwPostEmptyEvent"];
+        setKeyCallback = (delegate* unmanaged<nint, nint, nint>)found["glfwSetKeyCallback"];
         return true;
-    }
-
-    // The file a loaded address belongs to, from the process's own memory map.
-    private static string? MappedFile(nint address)
-    {
-        ulong a = (ulong)address;
-        foreach (string line in File.ReadLines("/proc/self/maps"))
-        {
-            int dash = line.IndexOf('-');
-            int space = line.IndexOf(' ');
-            if (dash < 0 || space < dash)
-                continue;
-            if (!ulong.TryParse(line.AsSpan(0, dash), NumberStyles.HexNumber, CultureInfo.InvariantCulture, out ulong from)
-                || !ulong.TryParse(line.AsSpan(dash + 1, space - dash - 1), NumberStyles.HexNumber, CultureInfo.InvariantCulture, out ulong to))
-                continue;
-            if (a < from || a >= to)
-                continue;
-            int slash = line.IndexOf('/');
-            return slash < 0 ? null : line[slash..];
-        }
-        return null;
     }
 }

@@ -120,6 +120,7 @@ public sealed class RaylibHost : IHostWindow, IDisposable
         }
         // The game decides what Escape means; the window closes only from its own button.
         Ray.SetExitKey(KeyboardKey.Null);
+        SmallDrawBatch.Install();
     }
 
     private static void Show(WindowPlacement placement)
