@@ -66,10 +66,13 @@ public sealed class CardPictureSet
 
     /// <summary>
     /// The resolution for cards shown this many pixels wide: half as large again, so that they stay
-    /// crisp when filtered, in tenths, so that both sides stay whole pixels.
+    /// crisp when filtered, in steps of <see cref="WidthStep"/> pixels, so that both sides stay whole pixels.
     /// </summary>
     public static float ScaleFor(float shownCardPixels) =>
-        Math.Clamp(MathF.Ceiling(shownCardPixels * 1.5f / CardArt.Width * 10f) / 10f, 0.3f, 3f);
+        Math.Clamp(MathF.Ceiling(shownCardPixels * 1.5f / WidthStep) * WidthStep / CardArt.Width, 0.3f, 3f);
+
+    /// <summary>The card's sides are 5 to 7: widths in steps of 5 pixels keep its height whole too.</summary>
+    public const int WidthStep = 5;
 
     /// <summary>Whether pictures at this scale still suit cards shown this wide: never blown up, never more than about twice too large.</summary>
     public static bool Suits(float scale, float shownCardPixels)
