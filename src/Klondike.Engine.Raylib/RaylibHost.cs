@@ -120,7 +120,6 @@ public sealed class RaylibHost : IHostWindow, IDisposable
         }
         // The game decides what Escape means; the window closes only from its own button.
         Ray.SetExitKey(KeyboardKey.Null);
-        SmallDrawBatch.Install();
     }
 
     private static void Show(WindowPlacement placement)
@@ -139,6 +138,8 @@ public sealed class RaylibHost : IHostWindow, IDisposable
             wake = new Timer(static _ => GlfwBridge.Wake());
             stop.WakeWith(GlfwBridge.Wake);
         }
+        // Once the window shows: reading raylib's symbols takes several milliseconds.
+        SmallDrawBatch.Install();
         drawsInBackBuffer = SubBufferCopy.Attach(options.Log);
         Ray.PollInputEvents();
         windowAt = Ray.GetWindowPosition();
