@@ -9,7 +9,8 @@ using RayColor = Raylib_cs.Color;
 namespace Klondike.Engine.Raylib;
 
 /// <summary>
-/// Draws the engine's frame into a render texture at the window's own pixels; a screenshot may
+/// Draws the engine's frame into the target it is given (a render texture, or the window's own
+/// buffer) at the window's own pixels; a screenshot may
 /// ask for another scale, so everything is scaled here rather than stretched later, which keeps
 /// edges and text sharp.
 /// </summary>
