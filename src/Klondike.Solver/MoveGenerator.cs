@@ -94,6 +94,9 @@ internal static class MoveGenerator
             int card = Cards.Of(rank, suit);
             if (card == lastCard && lastKind is MoveKind.ColumnToFoundation or MoveKind.TalonToFoundation)
                 continue;
+            // Such a card would go straight back up before anything could be laid on it.
+            if (b.NoColumnNeeds(card))
+                continue;
             if (rank == Cards.King)
             {
                 if (firstEmpty >= 0)

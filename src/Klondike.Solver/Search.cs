@@ -141,14 +141,8 @@ internal sealed class Search
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool Remember(Follow follow)
     {
-        board.Key(0, out var a, out var b);
-        if (follow.Kind != FollowKind.Free)
-        {
-            if (visited.Contains(a, b))
-                return false;
-            board.Key(follow.Packed, out a, out b);
-        }
-        if (!visited.Add(a, b))
+        board.Key(out var a, out var b);
+        if (!visited.Add(a, b, (UInt128)(uint)follow.Packed << SearchBoard.FollowShift))
             return false;
         Positions++;
         return true;

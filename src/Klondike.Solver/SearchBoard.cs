@@ -101,14 +101,17 @@ internal sealed class SearchBoard
     }
 
     /// <summary>Whether the card on a foundation can never be needed in the columns again.</summary>
-    public bool IsSafeUp(int card)
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public bool IsSafeUp(int card) => Foundation[Cards.Suit(card)] == Cards.Rank(card) && NoColumnNeeds(card);
+
+    /// <summary>Whether no card that could go on this one is left off the foundations (the card's own foundation aside).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public bool NoColumnNeeds(int card)
     {
         int rank = Cards.Rank(card);
-        int suit = Cards.Suit(card);
-        if (Foundation[suit] != rank)
-            return false;
         if (rank <= 1)
             return true;
+        int suit = Cards.Suit(card);
         int other = suit < 2 ? 2 : 0;
         return Foundation[other] >= rank && Foundation[other + 1] >= rank && Foundation[suit ^ 1] >= rank - 1;
     }
@@ -233,11 +236,11 @@ internal sealed class SearchBoard
     }
 
     /// <summary>
-    /// The exact position as two numbers. Columns with face-down cards keep their place (their hidden
+    /// The exact position as two numbers, with room at FollowShift for what the next move must do. Columns with face-down cards keep their place (their hidden
     /// cards tell them apart); the others are sorted, since which of them holds a run does not matter.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public void Key(int follow, out UInt128 a, out UInt128 b)
+    public void Key(out UInt128 a, out UInt128 b)
     {
         int free = 0;
         for (int c = 0; c < Columns; c++)
@@ -261,7 +264,7 @@ internal sealed class SearchBoard
         uint foundations = (uint)(Foundation[0] | Foundation[1] << 4 | Foundation[2] << 8 | Foundation[3] << 12);
         b = slot[4] | ((UInt128)slot[5] << CodeBits) | ((UInt128)slot[6] << (2 * CodeBits))
             | ((UInt128)foundations << (3 * CodeBits)) | ((UInt128)(uint)talonMask << (3 * CodeBits + 16))
-            | ((UInt128)(uint)WasteClass() << (3 * CodeBits + 40)) | ((UInt128)(uint)follow << FollowShift);
+            | ((UInt128)(uint)WasteClass() << (3 * CodeBits + 40));
     }
 
     /// <summary>
