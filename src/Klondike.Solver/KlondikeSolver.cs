@@ -10,17 +10,66 @@ public sealed class KlondikeSolver
 {
     public const int DefaultCapacity = 1 << 20;
 
-    private readonly Search search;
+    // A depth-first search that takes a wrong turn early can spend seconds in the wrong part of a
+    // won deal, while the same search in a shuffled move order often wins at once. So short runs
+    // in shuffled orders take turns with the main search, which alone can prove a deal lost, and
+    // get a quarter of the positions; each turn is twice as long as the one before.
+    private const int FirstTurn = 4096;
+    private const int MainShare = 3;
+    private const int MaxTryCapacity = 1 << 18;
+    private const long MaxTurn = 1L << 40;
+
+    // The answer, not only the last look at the clock, has to come within the budget.
+    private static readonly long StopEarly = Stopwatch.Frequency / 1000;
+
+    private readonly Search main;
+    private readonly Search tries;
 
     /// <summary>Capacity bounds the positions one solve can visit (about three quarters of it); memory is 32 bytes a slot.</summary>
-    public KlondikeSolver(int capacity = DefaultCapacity) => search = new Search(capacity);
+    public KlondikeSolver(int capacity = DefaultCapacity)
+    {
+        main = new Search(capacity);
+        tries = new Search(Math.Min(capacity, MaxTryCapacity));
+    }
 
     public SolveResult Solve(SolverPosition position, DrawMode mode, SolveBudget budget, CancellationToken cancel = default)
     {
         ArgumentNullException.ThrowIfNull(position);
         long start = Stopwatch.GetTimestamp();
-        var answer = search.Run(position, mode, budget, cancel);
-        IReadOnlyList<SolverMove> moves = answer == SolveAnswer.Won ? SolutionWriter.Write(position, mode, search.Steps) : [];
-        return new SolveResult(answer, moves, search.Positions, Stopwatch.GetElapsedTime(start));
+        long deadline = budget.MaxTime == TimeSpan.MaxValue
+            ? long.MaxValue
+            : start + (long)(budget.MaxTime.TotalSeconds * Stopwatch.Frequency) - StopEarly;
+        var (answer, winner, positions) = Run(position, mode, budget.MaxPositions, deadline, cancel);
+        IReadOnlyList<SolverMove> moves = answer == SolveAnswer.Won ? SolutionWriter.Write(position, mode, winner.Steps) : [];
+        return new SolveResult(answer, moves, positions, Stopwatch.GetElapsedTime(start));
     }
+
+    private (SolveAnswer Answer, Search Winner, long Positions) Run(SolverPosition position, DrawMode mode, long maxPositions, long deadline, CancellationToken cancel)
+    {
+        var answer = main.Start(position, mode, 0);
+        long elsewhere = 0;
+        long turn = FirstTurn;
+        for (uint seed = 1; answer == SolveAnswer.Unknown; seed++, turn = Math.Min(2 * turn, MaxTurn))
+        {
+            if (main.CanGoOn)
+            {
+                answer = main.Continue(Math.Min(main.Positions + MainShare * turn, maxPositions - elsewhere), deadline, cancel);
+                if (answer != SolveAnswer.Unknown)
+                    return (answer, main, main.Positions + elsewhere);
+            }
+            if (OutOfBudget(main.Positions + elsewhere, maxPositions, deadline, cancel) || (!main.CanGoOn && maxPositions == long.MaxValue && deadline == long.MaxValue))
+                break;
+            tries.Start(position, mode, seed);
+            answer = tries.Continue(Math.Min(Math.Min(turn, tries.Limit), maxPositions - main.Positions - elsewhere), deadline, cancel);
+            elsewhere += tries.Positions;
+            if (answer != SolveAnswer.Unknown)
+                return (answer, tries, main.Positions + elsewhere);
+            if (OutOfBudget(main.Positions + elsewhere, maxPositions, deadline, cancel))
+                break;
+        }
+        return (answer, main, main.Positions + elsewhere);
+    }
+
+    private static bool OutOfBudget(long positions, long maxPositions, long deadline, CancellationToken cancel) =>
+        positions >= maxPositions || cancel.IsCancellationRequested || Stopwatch.GetTimestamp() > deadline;
 }

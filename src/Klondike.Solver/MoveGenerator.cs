@@ -17,7 +17,7 @@ internal static class MoveGenerator
     private const ulong KingCards = 0xFUL << 48;
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static int Generate(SearchBoard b, Move[] into, int start, int lastCard, MoveKind lastKind, Follow follow)
+    public static int Generate(SearchBoard b, Move[] into, int start, int lastCard, MoveKind lastKind, Follow follow, uint seed)
     {
         ulong reachable = ReachableTalon(b);
         int n = start;
@@ -112,6 +112,8 @@ internal static class MoveGenerator
 
         if (follow.Kind != FollowKind.Free)
             n = KeepFollowing(b, into, start, n, follow);
+        if (seed != 0)
+            Shuffle(into, start, n, seed);
         SortByScore(into, start, n);
         return n;
     }
@@ -236,6 +238,20 @@ internal static class MoveGenerator
                 cards |= 1UL << b.Talon[waste - 1];
         }
         return cards;
+    }
+
+    /// <summary>
+    /// Raises each move's score by up to a few points, by a hash of the move and the seed: moves of
+    /// about the same promise change places, and a search that went wrong early takes another way.
+    /// </summary>
+    private static void Shuffle(Move[] moves, int start, int end, uint seed)
+    {
+        for (int i = start; i < end; i++)
+        {
+            ref var m = ref moves[i];
+            uint h = (seed ^ m.From * 0x9E3779B9u ^ m.To * 0x85EBCA6Bu ^ m.Index * 0xC2B2AE35u ^ (uint)m.Kind * 0x27D4EB2Fu) * 0x165667B1u;
+            m.Score += (short)(h >> 27);
+        }
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
