@@ -136,6 +136,7 @@ internal static class MoveGenerator
         return kept;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool AsksOfNext(SearchBoard b, in Move m) => m.Kind switch
     {
         MoveKind.TalonToColumn or MoveKind.TalonToFoundation or MoveKind.FoundationToColumn => true,
@@ -143,6 +144,7 @@ internal static class MoveGenerator
         _ => false,
     };
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static bool Does(SearchBoard b, in Move m, Follow follow)
     {
         switch (follow.Kind)
@@ -216,6 +218,7 @@ internal static class MoveGenerator
 
 
     /// <summary>Whether a card one lower of the other colour is face up, in the stock or waste, or on a foundation.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool CouldBeBuiltOn(SearchBoard b, int card)
     {
         int rank = Cards.Rank(card) - 1;

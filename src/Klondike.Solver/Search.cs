@@ -257,6 +257,7 @@ internal sealed class Search
     }
 
     /// <summary>The taps on the stock until the waste holds this many cards.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private int TapsUntil(int waste)
     {
         int taps = 0;

@@ -72,11 +72,14 @@ internal sealed class SearchBoard
 
     public bool IsWon => OnFoundations == Cards.Count;
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public int Top(int c) => Cells[c * Stride + Length[c] - 1];
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public int CardAt(int c, int k) => Cells[c * Stride + k];
 
     /// <summary>The column with this card on top, or -1.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public int ColumnWithTop(int card)
     {
         for (int c = 0; c < Columns; c++)
@@ -88,10 +91,12 @@ internal sealed class SearchBoard
     }
 
     /// <summary>Where the card lies in the talon now, or -1: the cards before it in drawing order are those still there.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public int TalonIndexOf(int card) =>
         (talonCards >> card & 1) == 0 ? -1 : BitOperations.PopCount((uint)talonMask & ((1u << talonPlace[card]) - 1));
 
     /// <summary>The waste count after one tap on the stock: three cards (one when fewer are left), or back to none.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public int AfterTap(int waste)
     {
         int left = TalonLength - waste;
@@ -271,6 +276,7 @@ internal sealed class SearchBoard
     /// The waste count as far as it matters: every count on the stock's own cycle (the one a recycle
     /// starts, which with one card at a time holds them all) reaches the same cards, so they share 0.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private int WasteClass()
     {
         if (!ThreeCards || Waste == 0 || Waste == TalonLength)
@@ -301,6 +307,7 @@ internal sealed class SearchBoard
         return (uint)down | (uint)(Cells[at + down] + 1) << 3 | (uint)(n - down) << 9 | suits << 13;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private bool FlipIfBare(int c)
     {
         if (Down[c] == 0 || Length[c] != Down[c])
@@ -310,6 +317,7 @@ internal sealed class SearchBoard
         return true;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void Unflip(int c, bool flipped)
     {
         if (!flipped)
@@ -318,6 +326,7 @@ internal sealed class SearchBoard
         Down[c]++;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private int TakeFromTalon(int wasteWithCard)
     {
         int at = wasteWithCard - 1;
@@ -330,6 +339,7 @@ internal sealed class SearchBoard
         return card;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void PutBackInTalon(int wasteWithCard, byte card, int wasteBefore)
     {
         int at = wasteWithCard - 1;

@@ -71,6 +71,7 @@ internal sealed class VisitedTable
     }
 
     /// <summary>Where a key's probe starts: the position alone, so it finds the position under any demand.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private int Home(UInt128 a, UInt128 b)
     {
         ulong h = (ulong)a * 0x9E3779B97F4A7C15UL ^ (ulong)(a >> 64) * 0xC2B2AE3D27D4EB4FUL
