@@ -12,12 +12,12 @@ public sealed class KlondikeSolver
 
     // A depth-first search that takes a wrong turn early can spend seconds in the wrong part of a
     // won deal, while the same search in a shuffled move order often wins at once. So short runs
-    // in shuffled orders take turns with the main search, which alone can prove a deal lost, and
-    // get a quarter of the positions; each turn is twice as long as the one before.
-    private const int FirstTurn = 4096;
-    private const int MainShare = 3;
+    // in shuffled orders take turns with the main search, which alone can go on to prove a deal
+    // lost, and get a third of the positions. Their lengths follow the Luby sequence (1, 1, 2, 1,
+    // 1, 2, 4, ...) in units of TurnUnit positions: mostly short, now and then longer.
+    private const int TurnUnit = 4096;
+    private const int MainShare = 2;
     private const int MaxTryCapacity = 1 << 18;
-    private const long MaxTurn = 1L << 40;
 
     // The answer, not only the last look at the clock, has to come within the budget.
     private static readonly long StopEarly = Stopwatch.Frequency / 1000;
@@ -48,9 +48,9 @@ public sealed class KlondikeSolver
     {
         var answer = main.Start(position, mode, 0);
         long elsewhere = 0;
-        long turn = FirstTurn;
-        for (uint seed = 1; answer == SolveAnswer.Unknown; seed++, turn = Math.Min(2 * turn, MaxTurn))
+        for (int seed = 1; answer == SolveAnswer.Unknown; seed++)
         {
+            long turn = TurnUnit * Luby(seed);
             if (main.CanGoOn)
             {
                 answer = main.Continue(Math.Min(main.Positions + MainShare * turn, maxPositions - elsewhere), deadline, cancel);
@@ -59,7 +59,7 @@ public sealed class KlondikeSolver
             }
             if (OutOfBudget(main.Positions + elsewhere, maxPositions, deadline, cancel) || (!main.CanGoOn && maxPositions == long.MaxValue && deadline == long.MaxValue))
                 break;
-            tries.Start(position, mode, seed);
+            tries.Start(position, mode, (uint)seed);
             answer = tries.Continue(Math.Min(Math.Min(turn, tries.Limit), maxPositions - main.Positions - elsewhere), deadline, cancel);
             elsewhere += tries.Positions;
             if (answer != SolveAnswer.Unknown)
@@ -68,6 +68,15 @@ public sealed class KlondikeSolver
                 break;
         }
         return (answer, main, main.Positions + elsewhere);
+    }
+
+    /// <summary>The i-th term (from 1) of the Luby sequence.</summary>
+    private static long Luby(int i)
+    {
+        int k = 1;
+        while ((1 << k) - 1 < i)
+            k++;
+        return i == (1 << k) - 1 ? 1L << (k - 1) : Luby(i - (1 << (k - 1)) + 1);
     }
 
     private static bool OutOfBudget(long positions, long maxPositions, long deadline, CancellationToken cancel) =>

@@ -244,8 +244,9 @@ internal static class MoveGenerator
     }
 
     /// <summary>
-    /// Raises each move's score by up to a few points, by a hash of the move and the seed: moves of
-    /// about the same promise change places, and a search that went wrong early takes another way.
+    /// Raises each move's score by up to 46 points, about the gap between kinds of move, by a hash of
+    /// the move and the seed: moves of like promise change places, and a search that went wrong
+    /// early takes another way.
     /// </summary>
     private static void Shuffle(Move[] moves, int start, int end, uint seed)
     {
@@ -253,7 +254,7 @@ internal static class MoveGenerator
         {
             ref var m = ref moves[i];
             uint h = (seed ^ m.From * 0x9E3779B9u ^ m.To * 0x85EBCA6Bu ^ m.Index * 0xC2B2AE35u ^ (uint)m.Kind * 0x27D4EB2Fu) * 0x165667B1u;
-            m.Score += (short)(h >> 27);
+            m.Score += (short)((h >> 27) * 3 / 2);
         }
     }
 
