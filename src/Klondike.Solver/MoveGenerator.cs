@@ -42,6 +42,11 @@ internal static class MoveGenerator
                 kingReady = true;
         }
         bool mayEmpty = kingReady;
+        for (int c = 0; c < Columns; c++)
+        {
+            if (b.Length[c] > 0)
+                b.ColumnOfTop[b.Top(c)] = (sbyte)c;
+        }
 
         for (int s = 0; s < Columns; s++)
         {
@@ -76,11 +81,7 @@ internal static class MoveGenerator
                 if (i == 0 && !mayEmpty)
                     continue;
                 int score = partial ? 85 : down > 0 ? 70 + down : 30;
-                for (int d = 0; d < Columns; d++)
-                {
-                    if (d != s && b.Length[d] > 0 && Cards.Stacks(card, b.Top(d)))
-                        into[n++] = new Move(MoveKind.ColumnToColumn, s, d, i, 0, score);
-                }
+                n = OntoTops(b, into, n, new Move(MoveKind.ColumnToColumn, s, 0, i, 0, score), card);
             }
         }
 
@@ -103,13 +104,14 @@ internal static class MoveGenerator
                     into[n++] = new Move(MoveKind.FoundationToColumn, suit, firstEmpty, 0, 0, 5);
                 continue;
             }
-            for (int d = 0; d < Columns; d++)
-            {
-                if (b.Length[d] > 0 && Cards.Stacks(card, b.Top(d)))
-                    into[n++] = new Move(MoveKind.FoundationToColumn, suit, d, 0, 0, 5);
-            }
+            n = OntoTops(b, into, n, new Move(MoveKind.FoundationToColumn, suit, 0, 0, 0, 5), card);
         }
 
+        for (int c = 0; c < Columns; c++)
+        {
+            if (b.Length[c] > 0)
+                b.ColumnOfTop[b.Top(c)] = -1;
+        }
         if (follow.Kind != FollowKind.Free)
             n = KeepFollowing(b, into, start, n, follow);
         if (seed != 0)
@@ -204,11 +206,7 @@ internal static class MoveGenerator
                 }
                 else
                 {
-                    for (int d = 0; d < Columns; d++)
-                    {
-                        if (b.Length[d] > 0 && Cards.Stacks(card, b.Top(d)))
-                            into[n++] = new Move(MoveKind.TalonToColumn, waste, d, 0, taps, 60 - cost);
-                    }
+                    n = OntoTops(b, into, n, new Move(MoveKind.TalonToColumn, waste, 0, 0, taps, 60 - cost), card);
                 }
             }
             waste = b.AfterTap(waste);
@@ -216,6 +214,29 @@ internal static class MoveGenerator
         return n;
     }
 
+
+    /// <summary>The move of a card below a king onto each column whose top it goes on, in the columns' order.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static int OntoTops(SearchBoard b, Move[] into, int n, Move move, int card)
+    {
+        int rank = Cards.Rank(card) + 1;
+        int other = Cards.Colour(card) == 0 ? 2 : 0;
+        int first = b.ColumnOfTop[Cards.Of(rank, other)];
+        int second = b.ColumnOfTop[Cards.Of(rank, other + 1)];
+        if (first > second)
+            (first, second) = (second, first);
+        if (first >= 0)
+        {
+            move.To = (byte)first;
+            into[n++] = move;
+        }
+        if (second >= 0)
+        {
+            move.To = (byte)second;
+            into[n++] = move;
+        }
+        return n;
+    }
 
     /// <summary>Whether a card one lower of the other colour is face up, in the stock or waste, or on a foundation.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]

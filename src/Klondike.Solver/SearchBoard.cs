@@ -23,6 +23,9 @@ internal sealed class SearchBoard
     public readonly int[] Foundation = new int[4];
     public readonly byte[] Talon = new byte[24];
     public readonly bool[] FaceDown = new bool[Cards.Count];
+
+    /// <summary>For the move generator while it runs: the column each column's top card lies on top of, else -1.</summary>
+    public readonly sbyte[] ColumnOfTop = NoColumns();
     public int TalonLength;
     public int Waste;
     public bool ThreeCards;
@@ -71,6 +74,13 @@ internal sealed class SearchBoard
     }
 
     public bool IsWon => OnFoundations == Cards.Count;
+
+    private static sbyte[] NoColumns()
+    {
+        var columns = new sbyte[Cards.Count];
+        Array.Fill(columns, (sbyte)-1);
+        return columns;
+    }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public int Top(int c) => Cells[c * Stride + Length[c] - 1];
