@@ -25,7 +25,10 @@ public sealed class KlondikeSolver
     private readonly Search main;
     private readonly Search tries;
 
-    /// <summary>Capacity bounds the positions one solve can visit (about three quarters of it); memory is 32 bytes a slot.</summary>
+    /// <summary>
+    /// Capacity bounds the positions the main search can visit (about three quarters of it); memory is
+    /// 32 bytes a slot, and up to 8 MB more for the shuffled runs.
+    /// </summary>
     public KlondikeSolver(int capacity = DefaultCapacity)
     {
         main = new Search(capacity);
