@@ -20,12 +20,12 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     /// that it is scaled down; larger would only cost atlas memory, four times over when doubled.
     /// </summary>
     public const int FontBaseSize = 64;
-    private const int TextCacheLimit = 512;
 
     private int height;
     // This renderer's own copy of each picture it has drawn: the pictures are never written to.
     private readonly Dictionary<Picture, Texture2D> textures = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<string, byte[]> utf8 = new(StringComparer.Ordinal);
+    // Raylib wants zero-terminated UTF-8; one buffer serves every text, so drawing text makes no garbage.
+    private byte[] utf8 = new byte[128];
     private readonly Font font;
     private readonly bool ownsFont;
     private RenderTexture2D target;
@@ -127,7 +127,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         Ray.DrawTexturePro(texture, source, dest, Vector2.Zero, 0f, color);
     }
 
-    public unsafe void DrawText(string text, float x, float y, float w, float h, float size, EngineColor color, TextAlign align)
+    public unsafe void DrawText(ReadOnlySpan<char> text, float x, float y, float w, float h, float size, EngineColor color, TextAlign align)
     {
         if (text.Length == 0 || color.A == 0 || size <= 0)
             return;
@@ -144,7 +144,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         }
     }
 
-    public unsafe PixelRect TextBounds(string text, float x, float y, float w, float h, float size, TextAlign align)
+    public unsafe PixelRect TextBounds(ReadOnlySpan<char> text, float x, float y, float w, float h, float size, TextAlign align)
     {
         fixed (byte* p = Utf8(text))
         {
@@ -264,17 +264,14 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         return texture;
     }
 
-    private byte[] Utf8(string text)
+    private byte[] Utf8(ReadOnlySpan<char> text)
     {
-        if (utf8.TryGetValue(text, out var bytes))
-            return bytes;
-        if (utf8.Count >= TextCacheLimit)
-            utf8.Clear();
-        int n = Encoding.UTF8.GetByteCount(text);
-        bytes = new byte[n + 1];
-        Encoding.UTF8.GetBytes(text, 0, text.Length, bytes, 0);
-        utf8[text] = bytes;
-        return bytes;
+        int most = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
+        if (most > utf8.Length)
+            utf8 = new byte[most];
+        int n = Encoding.UTF8.GetBytes(text, utf8);
+        utf8[n] = 0;
+        return utf8;
     }
 
     // Printable ASCII, Latin-1, and the few symbols a card game's texts use.

@@ -6,7 +6,8 @@ internal struct DrawCommand
     public Component Source;
     public Picture? Picture;
     /// <summary>Null for a picture.</summary>
-    public string? Text;
+    public UiLabel? Label;
+    public int TextRevision;
     public float X, Y, W, H;
     public Color Color;
     public float Fill;
@@ -19,13 +20,13 @@ internal struct DrawCommand
     public bool Changed;
 
     public readonly bool LooksLike(in DrawCommand o) =>
-        ReferenceEquals(Picture, o.Picture) && string.Equals(Text, o.Text, StringComparison.Ordinal)
+        ReferenceEquals(Picture, o.Picture) && ReferenceEquals(Label, o.Label) && TextRevision == o.TextRevision
         && X == o.X && Y == o.Y && W == o.W && H == o.H && Color == o.Color && Fill == o.Fill && Size == o.Size && Align == o.Align;
 
     public readonly void Draw(IRenderer r)
     {
-        if (Text != null)
-            r.DrawText(Text, X, Y, W, H, Size, Color, Align);
+        if (Label != null)
+            r.DrawText(Label.Characters, X, Y, W, H, Size, Color, Align);
         else
             r.DrawPicture(Picture, X, Y, W, H, Color, Fill);
     }

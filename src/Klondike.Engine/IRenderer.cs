@@ -14,10 +14,10 @@ public interface IRenderer
     /// <summary>A picture (or a plain rectangle when null) in the rectangle x, y, w, h; fill reveals it from the left.</summary>
     void DrawPicture(Picture? picture, float x, float y, float w, float h, Color tint, float fill);
 
-    void DrawText(string text, float x, float y, float w, float h, float size, Color color, TextAlign align);
+    void DrawText(ReadOnlySpan<char> text, float x, float y, float w, float h, float size, Color color, TextAlign align);
 
     /// <summary>The pixels that drawing this text would touch.</summary>
-    PixelRect TextBounds(string text, float x, float y, float w, float h, float size, TextAlign align);
+    PixelRect TextBounds(ReadOnlySpan<char> text, float x, float y, float w, float h, float size, TextAlign align);
 
     void End();
 }

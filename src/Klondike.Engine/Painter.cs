@@ -144,8 +144,8 @@ internal sealed class Painter(App app)
         c.Changed = c.Before < 0 || !c.LooksLike(drawn[c.Before]);
         if (!c.Changed)
             c.Bounds = drawn[c.Before].Bounds;
-        else if (c.Text != null)
-            c.Bounds = renderer.TextBounds(c.Text, c.X, c.Y, c.W, c.H, c.Size, c.Align);
+        else if (c.Label != null)
+            c.Bounds = renderer.TextBounds(c.Label.Characters, c.X, c.Y, c.W, c.H, c.Size, c.Align);
         else
             c.Bounds = PixelRect.Around(c.X, c.Y, c.X + c.W, c.Y + c.H, 1f);
         source.PaintedFrame = frame;
@@ -227,7 +227,7 @@ internal sealed class Painter(App app)
                         Record(ref c);
                     }
                 }
-                if (label != null && label.Enabled && label.Text.Length > 0)
+                if (label != null && label.Enabled && label.Characters.Length > 0)
                 {
                     var color = label.Color.WithAlpha(label.Color.Alpha * alpha);
                     float scale = MathF.Abs(o.WorldScale.Y);
@@ -235,7 +235,7 @@ internal sealed class Painter(App app)
                     {
                         var c = new DrawCommand
                         {
-                            Source = label, Text = label.Text, X = min.X, Y = min.Y, W = size.X, H = size.Y,
+                            Source = label, Label = label, TextRevision = label.Revision, X = min.X, Y = min.Y, W = size.X, H = size.Y,
                             Color = color, Size = label.FontSize * scale, Align = label.Align,
                         };
                         Record(ref c);

@@ -9,23 +9,26 @@ public sealed class RecordingRenderer : IRenderer
     // Text is taken to be this many times its size wide per character: near enough for a region to hold it.
     private const float CharacterWidth = 0.6f;
 
-    private readonly List<string> texts = [];
     private readonly List<PixelRect> areas = [];
-    private readonly List<RecordedDraw> draws = [];
+    private readonly List<Draw> draws = [];
+    // The frame's texts, end to end; made into strings only when a test asks, so frames make no garbage.
+    private char[] characters = new char[256];
+    private int characterCount;
 
     public int Pictures { get; private set; }
 
     /// <summary>Frames that drew anything.</summary>
     public int Frames { get; private set; }
 
-    public IReadOnlyList<string> Texts => texts;
+    public IReadOnlyList<string> Texts => [.. Draws.Where(d => d.Text != null).Select(d => d.Text!)];
     public IReadOnlyList<PixelRect> Areas => areas;
-    public IReadOnlyList<RecordedDraw> Draws => draws;
+    public IReadOnlyList<RecordedDraw> Draws =>
+        [.. draws.Select(d => new RecordedDraw(d.Picture, d.TextLength < 0 ? null : new string(characters, d.TextStart, d.TextLength), d.X, d.Y, d.W, d.H))];
 
     public void Begin()
     {
         Pictures = 0;
-        texts.Clear();
+        characterCount = 0;
         areas.Clear();
         draws.Clear();
     }
@@ -35,17 +38,22 @@ public sealed class RecordingRenderer : IRenderer
     public void DrawPicture(Picture? picture, float x, float y, float w, float h, Color tint, float fill)
     {
         Pictures++;
-        draws.Add(new RecordedDraw(picture, null, x, y, w, h));
+        draws.Add(new Draw(picture, 0, -1, x, y, w, h));
     }
 
-    public void DrawText(string text, float x, float y, float w, float h, float size, Color color, TextAlign align)
+    public void DrawText(ReadOnlySpan<char> text, float x, float y, float w, float h, float size, Color color, TextAlign align)
     {
-        texts.Add(text);
-        draws.Add(new RecordedDraw(null, text, x, y, w, h));
+        if (characterCount + text.Length > characters.Length)
+            Array.Resize(ref characters, Math.Max(characters.Length * 2, characterCount + text.Length));
+        text.CopyTo(characters.AsSpan(characterCount));
+        draws.Add(new Draw(null, characterCount, text.Length, x, y, w, h));
+        characterCount += text.Length;
     }
 
-    public PixelRect TextBounds(string text, float x, float y, float w, float h, float size, TextAlign align) =>
+    public PixelRect TextBounds(ReadOnlySpan<char> text, float x, float y, float w, float h, float size, TextAlign align) =>
         TextPlacement.Bounds(text.Length * size * CharacterWidth, size, x, y, w, h, size, align);
 
     public void End() => Frames++;
+
+    private readonly record struct Draw(Picture? Picture, int TextStart, int TextLength, float X, float Y, float W, float H);
 }

@@ -371,7 +371,7 @@ public sealed partial class GameController : Component
         ShowTime(m_Time);
     }
 
-    public void ShowTime(int time) => TimeText.Text = Labels.Time(time);
+    public void ShowTime(int time) => TimeText.SetText(Labels.Time(stackalloc char[Labels.Longest], time));
 
-    public void ShowMove(int move) => MoveText.Text = Labels.Move(move);
+    public void ShowMove(int move) => MoveText.SetText(Labels.Move(stackalloc char[Labels.Longest], move));
 }

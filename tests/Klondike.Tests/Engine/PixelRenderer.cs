@@ -36,14 +36,14 @@ internal sealed class PixelRenderer(int width, int height, PixelRenderer? namesF
         Fill(Covered(x, y, w * fill, h), Name(picture, null, tint, fill));
     }
 
-    public void DrawText(string text, float x, float y, float w, float h, float size, Color color, TextAlign align)
+    public void DrawText(ReadOnlySpan<char> text, float x, float y, float w, float h, float size, Color color, TextAlign align)
     {
         float tw = text.Length * size * CharacterWidth;
         var (left, bottom) = TextPlacement.Origin(tw, size, x, y, w, h, align);
-        Fill(Covered(left, bottom, tw, size), Name(null, text, color, size));
+        Fill(Covered(left, bottom, tw, size), Name(null, text.ToString(), color, size));
     }
 
-    public PixelRect TextBounds(string text, float x, float y, float w, float h, float size, TextAlign align) =>
+    public PixelRect TextBounds(ReadOnlySpan<char> text, float x, float y, float w, float h, float size, TextAlign align) =>
         TextPlacement.Bounds(text.Length * size * CharacterWidth, size, x, y, w, h, size, align);
 
     public void End()
