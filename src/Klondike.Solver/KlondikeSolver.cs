@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.CompilerServices;
 
 namespace Klondike.Solver;
 
@@ -47,6 +48,9 @@ public sealed class KlondikeSolver
         return new SolveResult(answer, moves, positions, Stopwatch.GetElapsedTime(start));
     }
 
+    // Compiled optimised at once: a first, quick compile of this loop is replaced while it runs, on
+    // the solving thread, which pushed an answer a millisecond or two past its budget.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private (SolveAnswer Answer, Search Winner, long Positions) Run(SolverPosition position, DrawMode mode, long maxPositions, long deadline, CancellationToken cancel)
     {
         var answer = main.Start(position, mode, 0);

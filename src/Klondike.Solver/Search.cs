@@ -45,6 +45,7 @@ internal sealed class Search
     /// Sets out from the position, trying moves in the usual order or, for any other seed, in an order
     /// shuffled by it. Answers at once when the position is won or proved lost before any search.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public SolveAnswer Start(SolverPosition position, DrawMode mode, uint orderSeed)
     {
         board.Load(position, mode);
