@@ -66,8 +66,9 @@ public sealed class KlondikeSolver
             }
             if (OutOfBudget(main.Positions + elsewhere, maxPositions, deadline, cancel) || (!main.CanGoOn && maxPositions == long.MaxValue && deadline == long.MaxValue))
                 break;
-            tries.Start(position, mode, (uint)seed);
-            answer = tries.Continue(Math.Min(Math.Min(turn, tries.Limit), maxPositions - main.Positions - elsewhere), deadline, cancel);
+            answer = tries.Start(position, mode, (uint)seed);
+            if (answer == SolveAnswer.Unknown)
+                answer = tries.Continue(Math.Min(Math.Min(turn, tries.Limit), maxPositions - main.Positions - elsewhere), deadline, cancel);
             elsewhere += tries.Positions;
             if (answer != SolveAnswer.Unknown)
                 return (answer, tries, main.Positions + elsewhere);

@@ -55,6 +55,7 @@ internal sealed class Search
         Positions = 0;
         cut = false;
         depth = 0;
+        levelNext[0] = levelEnd[0] = 0;
         PlaySafeMoves();
         if (Finished())
             return SolveAnswer.Won;
