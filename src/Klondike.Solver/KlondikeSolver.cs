@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.CompilerServices;
 
 namespace Klondike.Solver;
 
@@ -10,17 +11,82 @@ public sealed class KlondikeSolver
 {
     public const int DefaultCapacity = 1 << 20;
 
-    private readonly Search search;
+    // A depth-first search that takes a wrong turn early can spend seconds in the wrong part of a
+    // won deal, while the same search in a shuffled move order often wins at once. So short runs
+    // in shuffled orders take turns with the main search, which alone can go on to prove a deal
+    // lost, and get a third of the positions. Their lengths follow the Luby sequence (1, 1, 2, 1,
+    // 1, 2, 4, ...) in units of TurnUnit positions: mostly short, now and then longer.
+    private const int TurnUnit = 4096;
+    private const int MainShare = 2;
+    private const int MaxTryCapacity = 1 << 18;
 
-    /// <summary>Capacity bounds the positions one solve can visit (about three quarters of it); memory is 32 bytes a slot.</summary>
-    public KlondikeSolver(int capacity = DefaultCapacity) => search = new Search(capacity);
+    // The answer, not only the last look at the clock, has to come within the budget.
+    private static readonly long StopEarly = Stopwatch.Frequency / 1000;
+
+    private readonly Search main;
+    private readonly Search tries;
+
+    /// <summary>
+    /// Capacity bounds the positions the main search can visit (about three quarters of it); memory is
+    /// 32 bytes a slot, and up to 8 MB more for the shuffled runs.
+    /// </summary>
+    public KlondikeSolver(int capacity = DefaultCapacity)
+    {
+        main = new Search(capacity);
+        tries = new Search(Math.Min(capacity, MaxTryCapacity));
+    }
 
     public SolveResult Solve(SolverPosition position, DrawMode mode, SolveBudget budget, CancellationToken cancel = default)
     {
         ArgumentNullException.ThrowIfNull(position);
         long start = Stopwatch.GetTimestamp();
-        var answer = search.Run(position, mode, budget, cancel);
-        IReadOnlyList<SolverMove> moves = answer == SolveAnswer.Won ? SolutionWriter.Write(position, mode, search.Steps) : [];
-        return new SolveResult(answer, moves, search.Positions, Stopwatch.GetElapsedTime(start));
+        long deadline = budget.MaxTime == TimeSpan.MaxValue
+            ? long.MaxValue
+            : start + (long)(budget.MaxTime.TotalSeconds * Stopwatch.Frequency) - StopEarly;
+        var (answer, winner, positions) = Run(position, mode, budget.MaxPositions, deadline, cancel);
+        IReadOnlyList<SolverMove> moves = answer == SolveAnswer.Won ? SolutionWriter.Write(position, mode, winner.Steps) : [];
+        return new SolveResult(answer, moves, positions, Stopwatch.GetElapsedTime(start));
     }
+
+    // Compiled optimised at once: a first, quick compile of this loop is replaced while it runs, on
+    // the solving thread, which pushed an answer a millisecond or two past its budget.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private (SolveAnswer Answer, Search Winner, long Positions) Run(SolverPosition position, DrawMode mode, long maxPositions, long deadline, CancellationToken cancel)
+    {
+        var answer = main.Start(position, mode, 0);
+        long elsewhere = 0;
+        for (int seed = 1; answer == SolveAnswer.Unknown; seed++)
+        {
+            long turn = TurnUnit * Luby(seed);
+            if (main.CanGoOn)
+            {
+                answer = main.Continue(Math.Min(main.Positions + MainShare * turn, maxPositions - elsewhere), deadline, cancel);
+                if (answer != SolveAnswer.Unknown)
+                    return (answer, main, main.Positions + elsewhere);
+            }
+            if (OutOfBudget(main.Positions + elsewhere, maxPositions, deadline, cancel) || (!main.CanGoOn && maxPositions == long.MaxValue && deadline == long.MaxValue))
+                break;
+            answer = tries.Start(position, mode, (uint)seed);
+            if (answer == SolveAnswer.Unknown)
+                answer = tries.Continue(Math.Min(Math.Min(turn, tries.Limit), maxPositions - main.Positions - elsewhere), deadline, cancel);
+            elsewhere += tries.Positions;
+            if (answer != SolveAnswer.Unknown)
+                return (answer, tries, main.Positions + elsewhere);
+            if (OutOfBudget(main.Positions + elsewhere, maxPositions, deadline, cancel))
+                break;
+        }
+        return (answer, main, main.Positions + elsewhere);
+    }
+
+    /// <summary>The i-th term (from 1) of the Luby sequence.</summary>
+    private static long Luby(int i)
+    {
+        int k = 1;
+        while ((1 << k) - 1 < i)
+            k++;
+        return i == (1 << k) - 1 ? 1L << (k - 1) : Luby(i - (1 << (k - 1)) + 1);
+    }
+
+    private static bool OutOfBudget(long positions, long maxPositions, long deadline, CancellationToken cancel) =>
+        positions >= maxPositions || cancel.IsCancellationRequested || Stopwatch.GetTimestamp() > deadline;
 }

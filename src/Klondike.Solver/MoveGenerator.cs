@@ -17,7 +17,7 @@ internal static class MoveGenerator
     private const ulong KingCards = 0xFUL << 48;
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static int Generate(SearchBoard b, Move[] into, int start, int lastCard, MoveKind lastKind, Follow follow)
+    public static int Generate(SearchBoard b, Move[] into, int start, int lastCard, MoveKind lastKind, Follow follow, uint seed)
     {
         ulong reachable = ReachableTalon(b);
         int n = start;
@@ -42,6 +42,11 @@ internal static class MoveGenerator
                 kingReady = true;
         }
         bool mayEmpty = kingReady;
+        for (int c = 0; c < Columns; c++)
+        {
+            if (b.Length[c] > 0)
+                b.ColumnOfTop[b.Top(c)] = (sbyte)c;
+        }
 
         for (int s = 0; s < Columns; s++)
         {
@@ -76,11 +81,7 @@ internal static class MoveGenerator
                 if (i == 0 && !mayEmpty)
                     continue;
                 int score = partial ? 85 : down > 0 ? 70 + down : 30;
-                for (int d = 0; d < Columns; d++)
-                {
-                    if (d != s && b.Length[d] > 0 && Cards.Stacks(card, b.Top(d)))
-                        into[n++] = new Move(MoveKind.ColumnToColumn, s, d, i, 0, score);
-                }
+                n = OntoTops(b, into, n, new Move(MoveKind.ColumnToColumn, s, 0, i, 0, score), card);
             }
         }
 
@@ -94,21 +95,27 @@ internal static class MoveGenerator
             int card = Cards.Of(rank, suit);
             if (card == lastCard && lastKind is MoveKind.ColumnToFoundation or MoveKind.TalonToFoundation)
                 continue;
+            // Such a card would go straight back up before anything could be laid on it.
+            if (b.NoColumnNeeds(card))
+                continue;
             if (rank == Cards.King)
             {
                 if (firstEmpty >= 0)
                     into[n++] = new Move(MoveKind.FoundationToColumn, suit, firstEmpty, 0, 0, 5);
                 continue;
             }
-            for (int d = 0; d < Columns; d++)
-            {
-                if (b.Length[d] > 0 && Cards.Stacks(card, b.Top(d)))
-                    into[n++] = new Move(MoveKind.FoundationToColumn, suit, d, 0, 0, 5);
-            }
+            n = OntoTops(b, into, n, new Move(MoveKind.FoundationToColumn, suit, 0, 0, 0, 5), card);
         }
 
+        for (int c = 0; c < Columns; c++)
+        {
+            if (b.Length[c] > 0)
+                b.ColumnOfTop[b.Top(c)] = -1;
+        }
         if (follow.Kind != FollowKind.Free)
             n = KeepFollowing(b, into, start, n, follow);
+        if (seed != 0)
+            Shuffle(into, start, n, seed);
         SortByScore(into, start, n);
         return n;
     }
@@ -131,6 +138,7 @@ internal static class MoveGenerator
         return kept;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool AsksOfNext(SearchBoard b, in Move m) => m.Kind switch
     {
         MoveKind.TalonToColumn or MoveKind.TalonToFoundation or MoveKind.FoundationToColumn => true,
@@ -138,6 +146,7 @@ internal static class MoveGenerator
         _ => false,
     };
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static bool Does(SearchBoard b, in Move m, Follow follow)
     {
         switch (follow.Kind)
@@ -197,11 +206,7 @@ internal static class MoveGenerator
                 }
                 else
                 {
-                    for (int d = 0; d < Columns; d++)
-                    {
-                        if (b.Length[d] > 0 && Cards.Stacks(card, b.Top(d)))
-                            into[n++] = new Move(MoveKind.TalonToColumn, waste, d, 0, taps, 60 - cost);
-                    }
+                    n = OntoTops(b, into, n, new Move(MoveKind.TalonToColumn, waste, 0, 0, taps, 60 - cost), card);
                 }
             }
             waste = b.AfterTap(waste);
@@ -210,7 +215,31 @@ internal static class MoveGenerator
     }
 
 
+    /// <summary>The move of a card below a king onto each column whose top it goes on, in the columns' order.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static int OntoTops(SearchBoard b, Move[] into, int n, Move move, int card)
+    {
+        int rank = Cards.Rank(card) + 1;
+        int other = Cards.Colour(card) == 0 ? 2 : 0;
+        int first = b.ColumnOfTop[Cards.Of(rank, other)];
+        int second = b.ColumnOfTop[Cards.Of(rank, other + 1)];
+        if (first > second)
+            (first, second) = (second, first);
+        if (first >= 0)
+        {
+            move.To = (byte)first;
+            into[n++] = move;
+        }
+        if (second >= 0)
+        {
+            move.To = (byte)second;
+            into[n++] = move;
+        }
+        return n;
+    }
+
     /// <summary>Whether a card one lower of the other colour is face up, in the stock or waste, or on a foundation.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool CouldBeBuiltOn(SearchBoard b, int card)
     {
         int rank = Cards.Rank(card) - 1;
@@ -233,6 +262,21 @@ internal static class MoveGenerator
                 cards |= 1UL << b.Talon[waste - 1];
         }
         return cards;
+    }
+
+    /// <summary>
+    /// Raises each move's score by up to 46 points, about the gap between kinds of move, by a hash of
+    /// the move and the seed: moves of like promise change places, and a search that went wrong
+    /// early takes another way.
+    /// </summary>
+    private static void Shuffle(Move[] moves, int start, int end, uint seed)
+    {
+        for (int i = start; i < end; i++)
+        {
+            ref var m = ref moves[i];
+            uint h = (seed ^ m.From * 0x9E3779B9u ^ m.To * 0x85EBCA6Bu ^ m.Index * 0xC2B2AE35u ^ (uint)m.Kind * 0x27D4EB2Fu) * 0x165667B1u;
+            m.Score += (short)((h >> 27) * 3 / 2);
+        }
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]

@@ -14,9 +14,6 @@ internal sealed class Search
     // Steps of the search between looks at the clock and the cancel token: well under a millisecond.
     private const int CheckEvery = 256;
 
-    // The answer, not only the last look at the clock, has to come within the budget.
-    private static readonly long StopEarly = Stopwatch.Frequency / 1000;
-
     private readonly SearchBoard board = new();
     private readonly VisitedTable visited;
     private readonly Move[] moves = new Move[MaxDepth * 48];
@@ -26,40 +23,62 @@ internal sealed class Search
     private readonly int[] levelSteps = new int[MaxDepth + 1];
     private int stepCount;
 
+    private uint seed;
+    private int depth;
+    private bool cut;
+    private long maxPositions;
+
     public Search(int capacity) => visited = new VisitedTable(capacity);
 
     public long Positions { get; private set; }
 
+    /// <summary>The most positions one run can visit.</summary>
+    public int Limit => visited.Limit;
+
+    /// <summary>Whether the run has more to search: neither every position tried nor the table full.</summary>
+    public bool CanGoOn => !(depth == 0 && levelNext[0] == levelEnd[0]) && Positions < visited.Limit;
+
     /// <summary>The steps of the win found by the last run.</summary>
     public ReadOnlySpan<Step> Steps => steps.AsSpan(0, stepCount);
 
-    // The search's hot methods are compiled fully optimised at once: left to the runtime's tiers,
-    // the first seconds of solving ran at a third of the speed, which the game's short budgets
-    // for winnable deals felt most.
+    /// <summary>
+    /// Sets out from the position, trying moves in the usual order or, for any other seed, in an order
+    /// shuffled by it. Answers at once when the position is won or proved lost before any search.
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public SolveAnswer Run(SolverPosition position, DrawMode mode, SolveBudget budget, CancellationToken cancel)
+    public SolveAnswer Start(SolverPosition position, DrawMode mode, uint orderSeed)
     {
-        long started = Stopwatch.GetTimestamp();
         board.Load(position, mode);
         visited.Begin();
+        seed = orderSeed;
         stepCount = 0;
         Positions = 0;
-        long maxPositions = Math.Min(budget.MaxPositions, visited.Limit);
-        long deadline = budget.MaxTime == TimeSpan.MaxValue
-            ? long.MaxValue
-            : started + (long)(budget.MaxTime.TotalSeconds * Stopwatch.Frequency) - StopEarly;
-        bool cut = false;
-        int sinceLook = 0;
-
+        cut = false;
+        depth = 0;
+        levelNext[0] = levelEnd[0] = 0;
         PlaySafeMoves();
         if (Finished())
             return SolveAnswer.Won;
         Remember(Follow.Free);
         if (DeadEnd.CannotBeWon(board))
             return SolveAnswer.Lost;
-        int depth = 0;
         levelNext[0] = 0;
-        levelEnd[0] = MoveGenerator.Generate(board, moves, 0, -1, MoveKind.ColumnToColumn, Follow.Free);
+        levelEnd[0] = MoveGenerator.Generate(board, moves, 0, -1, MoveKind.ColumnToColumn, Follow.Free, seed);
+        return SolveAnswer.Unknown;
+    }
+
+    // The search's hot methods are compiled fully optimised at once: left to the runtime's tiers,
+    // the first seconds of solving ran at a third of the speed, which the game's short budgets
+    // for winnable deals felt most.
+    /// <summary>
+    /// Searches on from where the last call stopped, until the answer is known, the positions visited
+    /// since the start reach the given number, or the clock passes the deadline (Unknown: it can go on).
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public SolveAnswer Continue(long positions, long deadline, CancellationToken cancel)
+    {
+        maxPositions = Math.Min(positions, visited.Limit);
+        int sinceLook = 0;
         while (true)
         {
             // Counted in steps, not in new positions: a stretch of positions seen before adds none.
@@ -69,6 +88,8 @@ internal sealed class Search
                 if (cancel.IsCancellationRequested || Stopwatch.GetTimestamp() > deadline)
                     return SolveAnswer.Unknown;
             }
+            if (Positions >= maxPositions)
+                return SolveAnswer.Unknown;
             if (levelNext[depth] == levelEnd[depth])
             {
                 if (depth == 0)
@@ -93,8 +114,6 @@ internal sealed class Search
                 UndoTo(levelSteps[depth]);
                 continue;
             }
-            if (Positions >= maxPositions)
-                return SolveAnswer.Unknown;
             if (depth + 1 >= MaxDepth || levelEnd[depth] + RoomForOneLevel > moves.Length || stepCount + RoomForOneLevel > steps.Length)
             {
                 // Too deep to follow: the search can no longer prove the position lost.
@@ -105,7 +124,7 @@ internal sealed class Search
             int start = levelEnd[depth];
             depth++;
             levelNext[depth] = start;
-            levelEnd[depth] = MoveGenerator.Generate(board, moves, start, plain ? steps[levelSteps[depth - 1]].Card : -1, move.Kind, follow);
+            levelEnd[depth] = MoveGenerator.Generate(board, moves, start, plain ? steps[levelSteps[depth - 1]].Card : -1, move.Kind, follow, seed);
         }
     }
 
@@ -141,14 +160,8 @@ internal sealed class Search
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool Remember(Follow follow)
     {
-        board.Key(0, out var a, out var b);
-        if (follow.Kind != FollowKind.Free)
-        {
-            if (visited.Contains(a, b))
-                return false;
-            board.Key(follow.Packed, out a, out b);
-        }
-        if (!visited.Add(a, b))
+        board.Key(out var a, out var b);
+        if (!visited.Add(a, b, (UInt128)(uint)follow.Packed << SearchBoard.FollowShift))
             return false;
         Positions++;
         return true;
@@ -246,6 +259,7 @@ internal sealed class Search
     }
 
     /// <summary>The taps on the stock until the waste holds this many cards.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private int TapsUntil(int waste)
     {
         int taps = 0;

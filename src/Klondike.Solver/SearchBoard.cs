@@ -23,6 +23,9 @@ internal sealed class SearchBoard
     public readonly int[] Foundation = new int[4];
     public readonly byte[] Talon = new byte[24];
     public readonly bool[] FaceDown = new bool[Cards.Count];
+
+    /// <summary>For the move generator while it runs: the column each column's top card lies on top of, else -1.</summary>
+    public readonly sbyte[] ColumnOfTop = NoColumns();
     public int TalonLength;
     public int Waste;
     public bool ThreeCards;
@@ -72,11 +75,21 @@ internal sealed class SearchBoard
 
     public bool IsWon => OnFoundations == Cards.Count;
 
+    private static sbyte[] NoColumns()
+    {
+        var columns = new sbyte[Cards.Count];
+        Array.Fill(columns, (sbyte)-1);
+        return columns;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public int Top(int c) => Cells[c * Stride + Length[c] - 1];
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public int CardAt(int c, int k) => Cells[c * Stride + k];
 
     /// <summary>The column with this card on top, or -1.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public int ColumnWithTop(int card)
     {
         for (int c = 0; c < Columns; c++)
@@ -88,10 +101,12 @@ internal sealed class SearchBoard
     }
 
     /// <summary>Where the card lies in the talon now, or -1: the cards before it in drawing order are those still there.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public int TalonIndexOf(int card) =>
         (talonCards >> card & 1) == 0 ? -1 : BitOperations.PopCount((uint)talonMask & ((1u << talonPlace[card]) - 1));
 
     /// <summary>The waste count after one tap on the stock: three cards (one when fewer are left), or back to none.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public int AfterTap(int waste)
     {
         int left = TalonLength - waste;
@@ -101,14 +116,17 @@ internal sealed class SearchBoard
     }
 
     /// <summary>Whether the card on a foundation can never be needed in the columns again.</summary>
-    public bool IsSafeUp(int card)
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public bool IsSafeUp(int card) => Foundation[Cards.Suit(card)] == Cards.Rank(card) && NoColumnNeeds(card);
+
+    /// <summary>Whether no card that could go on this one is left off the foundations (the card's own foundation aside).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public bool NoColumnNeeds(int card)
     {
         int rank = Cards.Rank(card);
-        int suit = Cards.Suit(card);
-        if (Foundation[suit] != rank)
-            return false;
         if (rank <= 1)
             return true;
+        int suit = Cards.Suit(card);
         int other = suit < 2 ? 2 : 0;
         return Foundation[other] >= rank && Foundation[other + 1] >= rank && Foundation[suit ^ 1] >= rank - 1;
     }
@@ -233,11 +251,11 @@ internal sealed class SearchBoard
     }
 
     /// <summary>
-    /// The exact position as two numbers. Columns with face-down cards keep their place (their hidden
+    /// The exact position as two numbers, with room at FollowShift for what the next move must do. Columns with face-down cards keep their place (their hidden
     /// cards tell them apart); the others are sorted, since which of them holds a run does not matter.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public void Key(int follow, out UInt128 a, out UInt128 b)
+    public void Key(out UInt128 a, out UInt128 b)
     {
         int free = 0;
         for (int c = 0; c < Columns; c++)
@@ -261,13 +279,14 @@ internal sealed class SearchBoard
         uint foundations = (uint)(Foundation[0] | Foundation[1] << 4 | Foundation[2] << 8 | Foundation[3] << 12);
         b = slot[4] | ((UInt128)slot[5] << CodeBits) | ((UInt128)slot[6] << (2 * CodeBits))
             | ((UInt128)foundations << (3 * CodeBits)) | ((UInt128)(uint)talonMask << (3 * CodeBits + 16))
-            | ((UInt128)(uint)WasteClass() << (3 * CodeBits + 40)) | ((UInt128)(uint)follow << FollowShift);
+            | ((UInt128)(uint)WasteClass() << (3 * CodeBits + 40));
     }
 
     /// <summary>
     /// The waste count as far as it matters: every count on the stock's own cycle (the one a recycle
     /// starts, which with one card at a time holds them all) reaches the same cards, so they share 0.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private int WasteClass()
     {
         if (!ThreeCards || Waste == 0 || Waste == TalonLength)
@@ -298,6 +317,7 @@ internal sealed class SearchBoard
         return (uint)down | (uint)(Cells[at + down] + 1) << 3 | (uint)(n - down) << 9 | suits << 13;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private bool FlipIfBare(int c)
     {
         if (Down[c] == 0 || Length[c] != Down[c])
@@ -307,6 +327,7 @@ internal sealed class SearchBoard
         return true;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void Unflip(int c, bool flipped)
     {
         if (!flipped)
@@ -315,6 +336,7 @@ internal sealed class SearchBoard
         Down[c]++;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private int TakeFromTalon(int wasteWithCard)
     {
         int at = wasteWithCard - 1;
@@ -327,6 +349,7 @@ internal sealed class SearchBoard
         return card;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void PutBackInTalon(int wasteWithCard, byte card, int wasteBefore)
     {
         int at = wasteWithCard - 1;

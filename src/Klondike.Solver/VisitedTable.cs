@@ -14,9 +14,6 @@ internal sealed class VisitedTable
 
     private const uint LastStamp = (1u << (128 - KeyBits)) - 1;
 
-    /// <summary>The bits of a key's second half that tell positions apart; the rest say what the next move must do.</summary>
-    public static readonly UInt128 PositionBits = (UInt128.One << SearchBoard.FollowShift) - 1;
-
     private readonly Entry[] slots;
     private readonly int mask;
     private UInt128 stamp;
@@ -49,32 +46,22 @@ internal sealed class VisitedTable
         Count = 0;
     }
 
+    /// <summary>
+    /// Adds the position with what its next move must do, in one probe; false when the table holds it
+    /// with the same demand or with none (tried with every move, so it covers any demand).
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public bool Contains(UInt128 a, UInt128 b)
+    public bool Add(UInt128 a, UInt128 position, UInt128 follow)
     {
         var tagged = a | stamp;
-        for (int i = Home(a, b); ; i = (i + 1) & mask)
-        {
-            ref var slot = ref slots[i];
-            if (slot.A >> KeyBits != current)
-                return false;
-            if (slot.A == tagged && slot.B == b)
-                return true;
-        }
-    }
-
-    /// <summary>Adds the key; false when it was there already.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public bool Add(UInt128 a, UInt128 b)
-    {
-        var tagged = a | stamp;
-        int i = Home(a, b);
+        var b = position | follow;
+        int i = Home(a, position);
         while (true)
         {
             ref var slot = ref slots[i];
             if (slot.A >> KeyBits != current)
                 break;
-            if (slot.A == tagged && slot.B == b)
+            if (slot.A == tagged && (slot.B == b || slot.B == position))
                 return false;
             i = (i + 1) & mask;
         }
@@ -83,11 +70,10 @@ internal sealed class VisitedTable
         return true;
     }
 
-    /// <summary>Where a key's probe starts. The bits of what the next move must do are left out, so the
-    /// same position with and without such a demand (the search asks for both) shares its cache lines.</summary>
+    /// <summary>Where a key's probe starts: the position alone, so it finds the position under any demand.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private int Home(UInt128 a, UInt128 b)
     {
-        b &= PositionBits;
         ulong h = (ulong)a * 0x9E3779B97F4A7C15UL ^ (ulong)(a >> 64) * 0xC2B2AE3D27D4EB4FUL
             ^ (ulong)b * 0x165667B19E3779F9UL ^ (ulong)(b >> 64) * 0xD6E8FEB86659FD93UL;
         h ^= h >> 29;

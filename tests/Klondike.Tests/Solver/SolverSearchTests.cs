@@ -43,6 +43,8 @@ public sealed class SolverSearchTests
     public void The_solver_agrees_with_a_plain_search_of_every_move(DrawMode mode)
     {
         var solver = new KlondikeSolver(1 << 18);
+        // The short runs in a shuffled move order may answer too, and must be as right.
+        var shuffled = new Search(1 << 18);
         int lost = 0, won = 0;
         for (int seed = 0; seed < 4000 && (lost < 15 || won < 15); seed++)
         {
@@ -53,6 +55,10 @@ public sealed class SolverSearchTests
                 continue;
             var fast = solver.Solve(position, mode, Plenty);
             Assert.True(plain == fast.Answer, $"seed {seed}: the solver says {fast.Answer}, the plain search {plain}");
+            var other = shuffled.Start(position, mode, (uint)seed + 1);
+            if (other == SolveAnswer.Unknown)
+                other = shuffled.Continue(long.MaxValue, long.MaxValue, default);
+            Assert.True(plain == other, $"seed {seed}: the search in a shuffled order says {other}, the plain search {plain}");
             if (plain == SolveAnswer.Won)
                 won++;
             else

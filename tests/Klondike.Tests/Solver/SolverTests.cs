@@ -58,6 +58,24 @@ public sealed class SolverTests
         Assert.Equal(52, Enumerable.Range(GameData.NUMBER_COLLUM, GameData.DESTINATION).Sum(f => game.Compute.Collums[f].Count));
     }
 
+    [Fact]
+    public void A_win_the_main_search_finds_late_comes_from_a_shuffled_run_and_plays_out_on_the_board()
+    {
+        // With one card drawn, the main search by itself takes some 900,000 positions on these deals.
+        foreach (int n in new[] { 123, 336 })
+        {
+            var position = NumberedDeal.Make(n);
+            var alone = new Search(1 << 18);
+            Assert.Equal(SolveAnswer.Unknown, alone.Start(position, DrawMode.One, 0));
+            Assert.Equal(SolveAnswer.Unknown, alone.Continue(100_000, long.MaxValue, default));
+
+            var result = new KlondikeSolver(1 << 18).Solve(position, DrawMode.One, SolveBudget.Positions(100_000));
+
+            Assert.Equal(SolveAnswer.Won, result.Answer);
+            Assert.Null(SolutionCheck.Replay(n, DrawMode.One, position, result.Moves));
+        }
+    }
+
     [Theory]
     [InlineData(DrawMode.One)]
     [InlineData(DrawMode.Three)]
