@@ -38,13 +38,22 @@ internal sealed partial class LiveGame : IDisposable
         };
         game.BeginOutputReadLine();
         game.BeginErrorReadLine();
-        WindowId = WaitFor(() =>
+        try
         {
-            Alive();
-            // Only once shown: the window is made hidden at another size and placed before it is shown.
-            return Tool("xdotool", "search", "--onlyvisible", "--pid", game.Id.ToString(CultureInfo.InvariantCulture), "--name", "^Klondike$")
-                .Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault();
-        }, "the window");
+            WindowId = WaitFor(() =>
+            {
+                Alive();
+                // Only once shown: the window is made hidden at another size and placed before it is shown.
+                return Tool("xdotool", "search", "--onlyvisible", "--pid", game.Id.ToString(CultureInfo.InvariantCulture), "--name", "^Klondike$")
+                    .Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault();
+            }, "the window");
+        }
+        catch
+        {
+            // No one will dispose of a game that never got its window: the display server would outlive the run.
+            Dispose();
+            throw;
+        }
     }
 
     public string LogPath => Path.Combine(folder, "log.txt");
