@@ -36,35 +36,42 @@ internal static unsafe class GlfwBridge
 
     public static bool IsAvailable { get; private set; }
 
-    /// <summary>Hooks the current window; call once the window is open. Returns whether it worked.</summary>
-    public static bool Attach(Log? log)
+    /// <summary>The functions of the window library it needs, to find in raylib's symbol table.</summary>
+    public static readonly string[] Symbols = ["glfwGetCurrentContext", "glfwSetMouseButtonCallback", "glfwSetWindowRefreshCallback", "glfwPostEmptyEvent", "glfwSetKeyCallback"];
+
+    /// <summary>
+    /// Hooks the current window; call once the window is open, with what <see cref="RaylibSymbols.Find"/>
+    /// found of <see cref="Symbols"/> and the reason it could not look. Returns whether it worked.
+    /// </summary>
+    public static bool Attach(Log? log, Dictionary<string, nint>? symbols, string? problem)
     {
         if (IsAvailable)
             return true;
-        try
+        if (problem != null)
         {
-            if (!Resolve())
-            {
-                log?.Line("window: the window library's functions were not found; sampling the mouse");
-                return false;
-            }
-            nint window = getCurrentContext();
-            if (window == 0)
-                return false;
-            previousMouseButton = (delegate* unmanaged<nint, int, int, int, void>)setMouseButtonCallback(window, (nint)(delegate* unmanaged<nint, int, int, int, void>)&OnMouseButton);
-            previousRefresh = (delegate* unmanaged<nint, void>)setWindowRefreshCallback(window, (nint)(delegate* unmanaged<nint, void>)&OnRefresh);
-            previousKey = (delegate* unmanaged<nint, int, int, int, int, void>)setKeyCallback(window, (nint)(delegate* unmanaged<nint, int, int, int, int, void>)&OnKey);
-            IsAvailable = true;
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
-        {
-            log?.Line($"window: cannot reach the window library ({e.Message}); sampling the mouse");
+            log?.Line($"window: cannot reach the window library ({problem}); sampling the mouse");
             return false;
         }
+        if (symbols == null || !Symbols.All(symbols.ContainsKey))
+        {
+            log?.Line("window: the window library's functions were not found; sampling the mouse");
+            return false;
+        }
+        getCurrentContext = (delegate* unmanaged<nint>)symbols["glfwGetCurrentContext"];
+        setMouseButtonCallback = (delegate* unmanaged<nint, nint, nint>)symbols["glfwSetMouseButtonCallback"];
+        setWindowRefreshCallback = (delegate* unmanaged<nint, nint, nint>)symbols["glfwSetWindowRefreshCallback"];
+        postEmptyEvent = (delegate* unmanaged<void>)symbols["glfwPostEmptyEvent"];
+        setKeyCallback = (delegate* unmanaged<nint, nint, nint>)symbols["glfwSetKeyCallback"];
+        nint window = getCurrentContext();
+        if (window == 0)
+            return false;
+        previousMouseButton = (delegate* unmanaged<nint, int, int, int, void>)setMouseButtonCallback(window, (nint)(delegate* unmanaged<nint, int, int, int, void>)&OnMouseButton);
+        previousRefresh = (delegate* unmanaged<nint, void>)setWindowRefreshCallback(window, (nint)(delegate* unmanaged<nint, void>)&OnRefresh);
+        previousKey = (delegate* unmanaged<nint, int, int, int, int, void>)setKeyCallback(window, (nint)(delegate* unmanaged<nint, int, int, int, int, void>)&OnKey);
+        IsAvailable = true;
+        return true;
     }
 
-    /// <summary>Left-button changes since the last call, in window coordinates, oldest first.</summary>
     public static bool TryTakeChange(out bool down, out Vector2 at)
     {
         if (changes.TryDequeue(out var c))
@@ -135,16 +142,4 @@ internal static unsafe class GlfwBridge
         exposed = true;
     }
 
-    private static bool Resolve()
-    {
-        string[] names = ["glfwGetCurrentContext", "glfwSetMouseButtonCallback", "glfwSetWindowRefreshCallback", "glfwPostEmptyEvent", "glfwSetKeyCallback"];
-        if (RaylibSymbols.Find(names) is not { } found)
-            return false;
-        getCurrentContext = (delegate* unmanaged<nint>)found["glfwGetCurrentContext"];
-        setMouseButtonCallback = (delegate* unmanaged<nint, nint, nint>)found["glfwSetMouseButtonCallback"];
-        setWindowRefreshCallback = (delegate* unmanaged<nint, nint, nint>)found["glfwSetWindowRefreshCallback"];
-        postEmptyEvent = (delegate* unmanaged<void>)found["glfwPostEmptyEvent"];
-        setKeyCallback = (delegate* unmanaged<nint, nint, nint>)found["glfwSetKeyCallback"];
-        return true;
-    }
 }

@@ -133,13 +133,14 @@ public sealed class RaylibHost : IHostWindow, IDisposable
         ApplyAppWishes();
         MakeRenderer();
         placement.RestoreState();
-        if (GlfwBridge.Attach(options.Log))
+        // Once the window shows, and once for both: reading raylib's symbols takes several milliseconds.
+        var symbols = RaylibSymbols.Find([.. GlfwBridge.Symbols, SmallDrawBatch.State], out string? problem);
+        if (GlfwBridge.Attach(options.Log, symbols, problem))
         {
             wake = new Timer(static _ => GlfwBridge.Wake());
             stop.WakeWith(GlfwBridge.Wake);
         }
-        // Once the window shows: reading raylib's symbols takes several milliseconds.
-        SmallDrawBatch.Install();
+        SmallDrawBatch.Install(symbols);
         drawsInBackBuffer = SubBufferCopy.Attach(options.Log);
         Ray.PollInputEvents();
         windowAt = Ray.GetWindowPosition();

@@ -10,20 +10,33 @@ namespace Klondike.Engine.Raylib;
 /// </summary>
 internal static class RaylibSymbols
 {
-    /// <summary>Each name's address in this process, or null when the library or any of the names cannot be found.</summary>
-    public static Dictionary<string, nint>? Find(IReadOnlyCollection<string> names)
+    /// <summary>
+    /// The addresses in this process of those of the names found; null when the library's file is not
+    /// found, with the reason when it could not be read. Reading the file takes several milliseconds:
+    /// ask for every name needed at once.
+    /// </summary>
+    public static Dictionary<string, nint>? Find(IReadOnlyCollection<string> names, out string? problem)
     {
+        problem = null;
         if (!OperatingSystem.IsLinux() || RuntimeInformation.ProcessArchitecture != Architecture.X64)
             return null;
-        nint library = NativeLibrary.Load("raylib", typeof(Ray).Assembly, null);
-        nint known = NativeLibrary.GetExport(library, "InitWindow");
-        if (MappedFile(known) is not { } path)
+        try
+        {
+            nint library = NativeLibrary.Load("raylib", typeof(Ray).Assembly, null);
+            nint known = NativeLibrary.GetExport(library, "InitWindow");
+            if (MappedFile(known) is not { } path)
+                return null;
+            var symbols = ElfSymbols.Find(path, [.. names, "InitWindow"]);
+            if (!symbols.TryGetValue("InitWindow", out ulong knownAt))
+                return null;
+            nint baseAddress = known - (nint)knownAt;
+            return symbols.Where(s => s.Key != "InitWindow").ToDictionary(s => s.Key, s => baseAddress + (nint)s.Value, StringComparer.Ordinal);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
+        {
+            problem = e.Message;
             return null;
-        var symbols = ElfSymbols.Find(path, [.. names, "InitWindow"]);
-        if (symbols.Count != names.Count + 1)
-            return null;
-        nint baseAddress = known - (nint)symbols["InitWindow"];
-        return names.ToDictionary(n => n, n => baseAddress + (nint)symbols[n], StringComparer.Ordinal);
+        }
     }
 
     // The file a loaded address belongs to, from the process's own memory map.

@@ -12,32 +12,27 @@ namespace Klondike.Engine.Raylib;
 /// </summary>
 internal static unsafe class SmallDrawBatch
 {
-    private const string State = "RLGL";
+    /// <summary>Raylib's own state, to find in its symbol table.</summary>
+    public const string State = "RLGL";
+
     private const int DefaultQuads = 8192;
     private const int Quads = 1024;
 
-    /// <summary>Call once the window is open, before anything is drawn. Returns whether the batch was replaced.</summary>
-    public static bool Install()
+    /// <summary>Call once the window is open, before anything is drawn, with what <see cref="RaylibSymbols.Find"/> found of <see cref="State"/>. Returns whether the batch was replaced.</summary>
+    public static bool Install(Dictionary<string, nint>? symbols)
     {
-        try
-        {
-            if (RaylibSymbols.Find([State]) is not { } found)
-                return false;
-            // The state starts with the batch in use, then the default batch itself.
-            var current = (RenderBatch**)found[State];
-            var defaultBatch = (RenderBatch*)(found[State] + sizeof(nint));
-            if (*current != defaultBatch || defaultBatch->BufferCount != 1 || defaultBatch->VertexBuffer == null
-                || defaultBatch->VertexBuffer[0].ElementCount != DefaultQuads)
-                return false;
-            Rlgl.DrawRenderBatchActive();
-            var old = *defaultBatch;
-            *defaultBatch = Rlgl.LoadRenderBatch(1, Quads);
-            Rlgl.UnloadRenderBatch(old);
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
-        {
+        if (symbols == null || !symbols.TryGetValue(State, out nint at))
             return false;
-        }
+        // The state starts with the batch in use, then the default batch itself.
+        var current = (RenderBatch**)at;
+        var defaultBatch = (RenderBatch*)(at + sizeof(nint));
+        if (*current != defaultBatch || defaultBatch->BufferCount != 1 || defaultBatch->VertexBuffer == null
+            || defaultBatch->VertexBuffer[0].ElementCount != DefaultQuads)
+            return false;
+        Rlgl.DrawRenderBatchActive();
+        var old = *defaultBatch;
+        *defaultBatch = Rlgl.LoadRenderBatch(1, Quads);
+        Rlgl.UnloadRenderBatch(old);
+        return true;
     }
 }
