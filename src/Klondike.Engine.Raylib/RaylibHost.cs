@@ -111,7 +111,7 @@ public sealed class RaylibHost : IHostWindow, IDisposable
         SoftwareRendering.UseFewThreads();
         Ray.SetTraceLogLevel(TraceLogLevel.Warning);
         Ray.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.HiddenWindow);
-        if (DisplayCheck.TryOpen(() => Ray.InitWindow(400, 800, title)) is { } problem)
+        if (DisplayCheck.TryOpen(() => ColourOnlyFramebuffer.Open(() => Ray.InitWindow(400, 800, title))) is { } problem)
             throw new WindowUnavailableException(problem);
         if (!Ray.IsWindowReady())
         {
