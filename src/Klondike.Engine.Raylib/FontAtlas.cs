@@ -15,10 +15,6 @@ internal static unsafe class FontAtlas
     // Rows kept in steps of this many, so that the mipmap levels text is drawn from halve as the loader's did.
     private const int RowStep = 64;
 
-    private const int Texture2D = 0x0DE1, SwizzleRgba = 0x8E46, One = 1, Red = 0x1903;
-
-    private static readonly string[] GlLibraries = ["libGL.so.1", "opengl32.dll", "/System/Library/Frameworks/OpenGL.framework/OpenGL"];
-
     /// <summary>Replaces the font's texture with a smaller one of the same glyphs; call while the glyph images are still loaded.</summary>
     public static void Compact(ref Font font)
     {
@@ -26,8 +22,7 @@ internal static unsafe class FontAtlas
         if (old.Format != PixelFormat.UncompressedGrayAlpha || font.GlyphCount <= 0)
             return;
         int width = old.Width, height = Math.Min(old.Height, RoundUp(UsedRows(font), RowStep));
-        var setSwizzle = TexParameters();
-        bool oneByte = setSwizzle != null;
+        bool oneByte = TextureSwizzle.IsAvailable;
         int bytes = oneByte ? 1 : 2;
         var pixels = (byte*)NativeMemory.AllocZeroed((nuint)(width * height * bytes));
         try
@@ -54,13 +49,8 @@ internal static unsafe class FontAtlas
             uint id = Rlgl.LoadTexture(pixels, width, height, format, 1);
             if (id == 0)
                 return;
-            if (setSwizzle != null)
-            {
-                int* swizzle = stackalloc int[] { One, One, One, Red };
-                Rlgl.EnableTexture(id);
-                setSwizzle(Texture2D, SwizzleRgba, swizzle);
-                Rlgl.DisableTexture();
-            }
+            if (oneByte)
+                TextureSwizzle.Set(id, TextureSwizzle.One, TextureSwizzle.One, TextureSwizzle.One, TextureSwizzle.Red);
             Ray.UnloadTexture(old);
             font.Texture = new Texture2D { Id = id, Width = width, Height = height, Mipmaps = 1, Format = format };
         }
@@ -79,15 +69,4 @@ internal static unsafe class FontAtlas
     }
 
     private static int RoundUp(int n, int step) => (n + step - 1) / step * step;
-
-    // The window library's OpenGL binding has no swizzle; the system's OpenGL library takes it for the current context.
-    private static delegate* unmanaged<int, int, int*, void> TexParameters()
-    {
-        foreach (var name in GlLibraries)
-        {
-            if (NativeLibrary.TryLoad(name, out var library) && NativeLibrary.TryGetExport(library, "glTexParameteriv", out var function))
-                return (delegate* unmanaged<int, int, int*, void>)function;
-        }
-        return null;
-    }
 }

@@ -25,6 +25,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private int height;
     // This renderer's own copy of each picture it has drawn: the pictures are never written to.
     private readonly Dictionary<Picture, Texture2D> textures = new(ReferenceEqualityComparer.Instance);
+    private readonly HashSet<Picture> layered = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Picture, int> layerUsers = new(ReferenceEqualityComparer.Instance);
     // Raylib wants zero-terminated UTF-8; one buffer serves every text, so drawing text makes no garbage.
     private byte[] utf8 = new byte[128];
     private readonly Font font;
@@ -113,6 +115,26 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         if (fill <= 0f || tint.A == 0 || w == 0 || h == 0)
             return;
         UsePremultipliedBlend();
+        if (picture is { IsLayered: true })
+            DrawLayers(picture, x, y, w, h, tint, fill);
+        else
+            DrawPlain(picture, x, y, w, h, tint, fill);
+    }
+
+    private void DrawLayers(Picture picture, float x, float y, float w, float h, EngineColor tint, float fill)
+    {
+        KeepLayers(picture);
+        var layers = picture.Layers;
+        for (int i = 0; i < layers.Count; i++)
+        {
+            var (lx, ly, lw, lh, shown) = picture.LayerPlace(i, x, y, w, h, fill);
+            if (shown > 0f)
+                DrawPlain(layers[i].Picture, lx, ly, lw, lh, tint.Times(layers[i].Tint), shown);
+        }
+    }
+
+    private void DrawPlain(Picture? picture, float x, float y, float w, float h, EngineColor tint, float fill)
+    {
         bool flipX = w < 0, flipY = h < 0;
         if (flipX) { x += w; w = -w; }
         if (flipY) { y += h; h = -h; }
@@ -201,15 +223,53 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Makes the picture's texture now, so that its first drawing does not stall a frame; true once it is made.</summary>
     public bool Prepare(Picture picture)
     {
-        TextureOf(picture);
+        if (picture.IsLayered)
+            KeepLayers(picture);
+        else
+            TextureOf(picture);
         return true;
     }
 
     /// <summary>Frees the picture's texture; drawn again, it is made again from its pixels, if it still holds them.</summary>
     public void Release(Picture picture)
     {
+        if (!picture.IsLayered)
+        {
+            Unload(picture);
+            return;
+        }
+        if (!layered.Remove(picture))
+            return;
+        // A layer's texture goes with the last layered picture that shows it.
+        foreach (var l in picture.Layers)
+        {
+            if (layerUsers.TryGetValue(l.Picture, out int users) && users > 1)
+                layerUsers[l.Picture] = users - 1;
+            else
+            {
+                layerUsers.Remove(l.Picture);
+                Unload(l.Picture);
+            }
+        }
+    }
+
+    private void Unload(Picture picture)
+    {
         if (textures.Remove(picture, out var texture))
             Ray.UnloadTexture(texture);
+    }
+
+    // Layers are often shared (one ground under many marks): each is counted once for every layered
+    // picture kept that shows it.
+    private void KeepLayers(Picture picture)
+    {
+        if (!layered.Add(picture))
+            return;
+        foreach (var l in picture.Layers)
+        {
+            TextureOf(l.Picture);
+            layerUsers[l.Picture] = layerUsers.GetValueOrDefault(l.Picture) + 1;
+        }
     }
 
     private Texture2D TextureOf(Picture picture)
@@ -227,17 +287,31 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private static unsafe Texture2D Upload(Picture picture)
     {
         var pixels = picture.Pixels;
-        var premultiplied = (byte*)NativeMemory.Alloc((nuint)pixels.Length);
+        // A coverage picture is white at each pixel's alpha: premultiplied, every channel is that alpha.
+        bool oneByte = picture.IsCoverage && TextureSwizzle.IsAvailable;
+        int size = picture.Width * picture.Height * (oneByte ? 1 : 4);
+        var premultiplied = (byte*)NativeMemory.Alloc((nuint)size);
         Texture2D texture;
         try
         {
-            for (int i = 0; i < pixels.Length; i += 4)
+            var into = new Span<byte>(premultiplied, size);
+            if (oneByte)
+                pixels.CopyTo(into);
+            else if (picture.IsCoverage)
             {
-                int a = pixels[i + 3];
-                premultiplied[i] = (byte)(pixels[i] * a / 255);
-                premultiplied[i + 1] = (byte)(pixels[i + 1] * a / 255);
-                premultiplied[i + 2] = (byte)(pixels[i + 2] * a / 255);
-                premultiplied[i + 3] = (byte)a;
+                for (int p = 0; p < pixels.Length; p++)
+                    into.Slice(p * 4, 4).Fill(pixels[p]);
+            }
+            else
+            {
+                for (int i = 0; i < size; i += 4)
+                {
+                    int a = pixels[i + 3];
+                    into[i] = (byte)(pixels[i] * a / 255);
+                    into[i + 1] = (byte)(pixels[i + 1] * a / 255);
+                    into[i + 2] = (byte)(pixels[i + 2] * a / 255);
+                    into[i + 3] = (byte)a;
+                }
             }
             var image = new Image
             {
@@ -245,7 +319,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
                 Width = picture.Width,
                 Height = picture.Height,
                 Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
+                Format = oneByte ? PixelFormat.UncompressedGrayscale : PixelFormat.UncompressedR8G8B8A8,
             };
             texture = Ray.LoadTextureFromImage(image);
         }
@@ -253,6 +327,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         {
             NativeMemory.Free(premultiplied);
         }
+        if (oneByte)
+            TextureSwizzle.Set(texture.Id, TextureSwizzle.Red, TextureSwizzle.Red, TextureSwizzle.Red, TextureSwizzle.Red);
         // Mipmaps keep a large picture smooth when it is drawn small; the others do without them.
         if (picture.ShownSmaller)
         {

@@ -1,17 +1,61 @@
 namespace Klondike.Engine;
 
-/// <summary>A picture as straight (non-premultiplied) RGBA pixels, row 0 at the top.</summary>
+/// <summary>
+/// A picture, row 0 at the top: straight (non-premultiplied) RGBA pixels, or a coverage picture of
+/// one byte a pixel, or layers of other pictures laid one over another.
+/// </summary>
 public sealed class Picture
 {
     public Picture(int width, int height, byte[]? pixels = null)
+        : this(width, height, pixels, 4)
+    {
+    }
+
+    private Picture(int width, int height, byte[]? pixels, int bytesPerPixel)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
         Width = width;
         Height = height;
-        this.pixels = pixels ?? new byte[width * height * 4];
-        if (this.pixels.Length != width * height * 4)
+        BytesPerPixel = bytesPerPixel;
+        this.pixels = pixels ?? new byte[width * height * bytesPerPixel];
+        if (this.pixels.Length != width * height * bytesPerPixel)
             throw new ArgumentException("pixel buffer does not match the size", nameof(pixels));
+    }
+
+    private Picture(int width, int height, PictureLayer[] layers)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
+        Width = width;
+        Height = height;
+        Layers = layers;
+    }
+
+    /// <summary>
+    /// A picture in one colour: white, each pixel as opaque as its one byte says. Drawn with a tint it
+    /// shows in the tint's colour, at a quarter of the memory the same picture takes in RGBA.
+    /// </summary>
+    public static Picture Coverage(int width, int height, byte[]? coverage = null, string name = "") => new(width, height, coverage, 1) { Name = name };
+
+    /// <summary>
+    /// A picture drawn as the layers laid one over another in order, each at its place and in its
+    /// colour; it holds no pixels of its own. Pictures that share most of their pixels (the same
+    /// ground, a different mark on it) can so share one copy of them. Drawn partly transparent,
+    /// the lower layers show through the upper ones where a single picture would not.
+    /// </summary>
+    public static Picture Layered(string name, int width, int height, params PictureLayer[] layers)
+    {
+        if (layers.Length == 0)
+            throw new ArgumentException("a layered picture needs a layer", nameof(layers));
+        foreach (var l in layers)
+        {
+            if (l.Picture.IsLayered)
+                throw new ArgumentException("a layer is a picture of its own pixels", nameof(layers));
+            if (l.X < 0 || l.Y < 0 || l.X + l.Picture.Width > width || l.Y + l.Picture.Height > height)
+                throw new ArgumentException($"the layer '{l.Picture.Name}' reaches outside the picture", nameof(layers));
+        }
+        return new Picture(width, height, layers) { Name = name };
     }
 
     public string Name { get; init; } = "";
@@ -24,32 +68,110 @@ public sealed class Picture
     public int Width { get; }
     public int Height { get; }
 
-    /// <summary>The pixels, for as long as the picture holds them (see <see cref="DropPixels"/>).</summary>
-    public byte[] Pixels => pixels ?? throw new InvalidOperationException(
-        $"the picture '{Name}' ({Width}x{Height}) no longer holds its pixels: they were dropped once its renderer had its own copy");
+    /// <summary>4 for RGBA, 1 for a coverage picture; 0 for a layered one.</summary>
+    public int BytesPerPixel { get; }
+
+    public bool IsCoverage => BytesPerPixel == 1;
+
+    /// <summary>The layers of a layered picture, bottom first; empty for a picture of its own pixels.</summary>
+    public IReadOnlyList<PictureLayer> Layers { get; } = [];
+
+    public bool IsLayered => Layers.Count > 0;
+
+    /// <summary>
+    /// The pixels (<see cref="BytesPerPixel"/> each), for as long as the picture holds them (see
+    /// <see cref="DropPixels"/>). A layered picture has none: see <see cref="Flattened"/>.
+    /// </summary>
+    public byte[] Pixels => pixels ?? throw new InvalidOperationException(IsLayered
+        ? $"the picture '{Name}' ({Width}x{Height}) is made of layers and has no pixels of its own"
+        : $"the picture '{Name}' ({Width}x{Height}) no longer holds its pixels: they were dropped once its renderer had its own copy");
 
     private byte[]? pixels;
 
-    public bool HasPixels => pixels != null;
+    public bool HasPixels => IsLayered ? Layers.All(l => l.Picture.HasPixels) : pixels != null;
 
     /// <summary>
-    /// Lets go of the pixels for good: the owner's step once every renderer that draws the picture
-    /// keeps its own copy. A renderer without one that is asked to draw it fails, saying so.
+    /// Lets go of the pixels for good (a layered picture's, those of its layers): the owner's step
+    /// once every renderer that draws the picture keeps its own copy. A renderer without one that is
+    /// asked to draw it fails, saying so.
     /// </summary>
-    public void DropPixels() => pixels = null;
+    public void DropPixels()
+    {
+        pixels = null;
+        foreach (var l in Layers)
+            l.Picture.DropPixels();
+    }
 
+    /// <summary>The straight colour of a pixel; a layered picture's is worked out from its layers.</summary>
     public Color GetPixel(int x, int y)
     {
+        if (IsLayered)
+            return Composite(x, y);
+        var p = Pixels;
+        if (IsCoverage)
+            return new Color(255, 255, 255, p[y * Width + x]);
         int i = (y * Width + x) * 4;
-        return new Color(Pixels[i], Pixels[i + 1], Pixels[i + 2], Pixels[i + 3]);
+        return new Color(p[i], p[i + 1], p[i + 2], p[i + 3]);
     }
 
     public void SetPixel(int x, int y, Color c)
     {
+        if (IsLayered || IsCoverage)
+            throw new InvalidOperationException($"the picture '{Name}' is not RGBA");
         int i = (y * Width + x) * 4;
         Pixels[i] = c.R;
         Pixels[i + 1] = c.G;
         Pixels[i + 2] = c.B;
         Pixels[i + 3] = c.A;
     }
+
+    /// <summary>
+    /// Where layer <paramref name="index"/> lands when the picture is drawn in the rectangle x, y, w, h
+    /// (y up; a negative side flips the picture, and its layers with it), and how much of the layer
+    /// shows, from its left, when the picture shows up to <paramref name="fill"/> of its width.
+    /// </summary>
+    public (float X, float Y, float W, float H, float Fill) LayerPlace(int index, float x, float y, float w, float h, float fill)
+    {
+        var l = Layers[index];
+        float sx = w / Width, sy = h / Height;
+        float shown = Math.Clamp((fill * Width - l.X) / l.Picture.Width, 0f, 1f);
+        return (x + l.X * sx, y + h - (l.Y + l.Picture.Height) * sy, l.Picture.Width * sx, l.Picture.Height * sy, shown);
+    }
+
+    /// <summary>The picture as RGBA pixels of its own: itself if it is one, else a new picture of what it shows.</summary>
+    public Picture Flattened()
+    {
+        if (BytesPerPixel == 4)
+            return this;
+        var flat = new Picture(Width, Height) { Name = Name, ShownSmaller = ShownSmaller };
+        for (int y = 0; y < Height; y++)
+            for (int x = 0; x < Width; x++)
+                flat.SetPixel(x, y, GetPixel(x, y));
+        return flat;
+    }
+
+    // Each layer over the ones below it, worked in premultiplied colour as a renderer blends them.
+    private Color Composite(int x, int y)
+    {
+        float r = 0, g = 0, b = 0, a = 0;
+        foreach (var l in Layers)
+        {
+            int lx = x - l.X, ly = y - l.Y;
+            if (lx < 0 || ly < 0 || lx >= l.Picture.Width || ly >= l.Picture.Height)
+                continue;
+            var c = l.Picture.GetPixel(lx, ly).Times(l.Tint);
+            float ca = c.A / 255f, k = 1f - ca;
+            r = c.R / 255f * ca + r * k;
+            g = c.G / 255f * ca + g * k;
+            b = c.B / 255f * ca + b * k;
+            a = ca + a * k;
+        }
+        if (a <= 0f)
+            return Color.Clear;
+        static byte Byte(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
+        return new Color(Byte(r / a), Byte(g / a), Byte(b / a), Byte(a));
+    }
 }
+
+/// <summary>One layer of a layered picture: a picture at a place in it (pixels from its top-left), tinted.</summary>
+public readonly record struct PictureLayer(Picture Picture, Color Tint, int X = 0, int Y = 0);

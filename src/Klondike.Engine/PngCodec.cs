@@ -4,7 +4,7 @@ using System.Text;
 
 namespace Klondike.Engine;
 
-/// <summary>Reads and writes 8-bit RGB and RGBA PNG files (no interlacing), for pictures saved by tests and tools.</summary>
+/// <summary>Reads and writes 8-bit RGB and RGBA PNG files (any picture is written as what it shows, in RGBA) (no interlacing), for pictures saved by tests and tools.</summary>
 public static class PngCodec
 {
     private static readonly byte[] Signature = [137, 80, 78, 71, 13, 10, 26, 10];
@@ -13,6 +13,7 @@ public static class PngCodec
     public static byte[] Encode(Picture p)
     {
         ArgumentNullException.ThrowIfNull(p);
+        p = p.Flattened();
         int stride = p.Width * 4;
         var raw = new byte[(stride + 1) * p.Height];
         var candidate = new byte[stride];

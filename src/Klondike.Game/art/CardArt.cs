@@ -53,20 +53,24 @@ public static class CardArt
     /// <param name="scale">Pixels to a pixel of the design size (<see cref="Width"/> x <see cref="Height"/>).</param>
     public static Picture Face(int value, float scale = 1f) => Face(value, SuitColours.Two, scale);
 
+    /// <inheritdoc cref="Face(int, SuitColours, float, Picture)"/>
+    public static Picture Face(int value, SuitColours colours, float scale = 1f) => Face(value, colours, scale, Blank(scale));
+
     /// <summary>
     /// The face of card <paramref name="value"/>: rank value / 4 (0 ace .. 12 king), suit value % 4,
     /// its pips, indices and court picture inked in the suit's colour of <paramref name="colours"/>.
+    /// A face is the blank card with its ink laid over it: the ink is one colour, so it is kept as
+    /// coverage alone, and a court card's picture as just the part it covers; the faces of a set
+    /// share one blank card.
     /// </summary>
     /// <param name="scale">Pixels to a pixel of the design size (<see cref="Width"/> x <see cref="Height"/>).</param>
-    public static Picture Face(int value, SuitColours colours, float scale = 1f)
+    /// <param name="blank">The blank card at this scale (<see cref="Blank"/>), shared by the faces drawn on it.</param>
+    public static Picture Face(int value, SuitColours colours, float scale, Picture blank)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(value);
         ArgumentOutOfRangeException.ThrowIfGreaterThan(value, 51);
         int rank = value / 4, suit = value % 4;
         var ink = SuitShapes.Ink(suit, colours);
-        var r = new Raster(BlankCard(scale));
-        if (rank >= 10)
-            CourtBody(r, rank, suit, ink, colours);
         var s = new Shape();
         AddIndex(s, rank, suit, Matrix3x2.Identity);
         AddIndex(s, rank, suit, HalfTurn);
@@ -74,9 +78,20 @@ public static class CardArt
             SuitShapes.Add(s, suit, new(Width / 2f, 212), suit == 0 ? 150 : 136);
         else if (rank < 10)
             AddPips(s, rank, suit);
-        r.Fill(s, ink);
-        return r.ToPicture($"face{value}");
+        var marks = new Raster(Width, Height, scale);
+        marks.Fill(s, Color.White);
+        var inkLayer = new PictureLayer(marks.ToCoverage($"ink{value}"), ink);
+        var ground = new PictureLayer(blank, Color.White);
+        if (rank < 10)
+            return Picture.Layered($"face{value}", blank.Width, blank.Height, ground, inkLayer);
+        var court = new Raster(Width, Height, scale);
+        CourtBody(court, rank, suit, ink, colours);
+        var (part, x, y) = court.ToPaintedPart($"court{value}");
+        return Picture.Layered($"face{value}", blank.Width, blank.Height, ground, new PictureLayer(part, Color.White, x, y), inkLayer);
     }
+
+    /// <summary>The blank card the faces are drawn on, at this scale.</summary>
+    public static Picture Blank(float scale = 1f) => new Raster(BlankCard(scale)).ToPicture("blank");
 
     public static Picture Back(int index, float scale = 1f)
     {
@@ -95,7 +110,7 @@ public static class CardArt
         var r = new Raster(w, h, scale);
         var centre = new Vector2(w / 2f, h / 2f);
         var half = new Vector2(Width / 2f, Height / 2f);
-        var c = ArtTools.Opaque(glow);
+        var c = ArtTools.Opaque(Color.White);
         for (int y = 0; y < r.Height; y++)
             for (int x = 0; x < r.Width; x++)
             {
@@ -104,15 +119,17 @@ public static class CardArt
                 if (a > 0)
                     r.Set(x, y, c * a);
             }
-        return r.ToPicture("hint-border");
+        // One colour throughout: kept as its coverage, coloured as it is drawn.
+        var coverage = r.ToCoverage("hint-glow");
+        return Picture.Layered("hint-border", coverage.Width, coverage.Height, new PictureLayer(coverage, glow));
     }
 
-    /// <summary>An empty pile's place: a faint outline on the felt.</summary>
+    /// <summary>An empty pile's place: a faint outline on the felt. The places are all white, so kept as coverage alone.</summary>
     public static Picture PileBackground(float scale = 1f)
     {
         var r = new Raster(Width, Height, scale);
         Place(r);
-        return r.ToPicture("pile");
+        return r.ToCoverage("pile");
     }
 
     public static Picture FoundationA(float scale = 1f)
@@ -125,7 +142,7 @@ public static class CardArt
         s.Transform = Matrix3x2.CreateScale(size) * Matrix3x2.CreateTranslation(Width / 2f - g.Width * size / 2, Height / 2f - size / 2);
         g.AddTo(s, RankGlyphs.Weight);
         r.Fill(s, Paint.Solid(Color.White, 0.38f));
-        return r.ToPicture("foundation");
+        return r.ToCoverage("foundation");
     }
 
     public static Picture StockEmpty(float scale = 1f)
@@ -144,7 +161,7 @@ public static class CardArt
         var outward = new Vector2(MathF.Cos(a), MathF.Sin(a));
         s.Polygon(tip + along * 30f, tip + outward * 24f - along * 4f, tip - outward * 24f - along * 4f);
         r.Fill(s, Paint.Solid(Color.White, 0.4f));
-        return r.ToPicture("stock-empty");
+        return r.ToCoverage("stock-empty");
     }
 
     private static void Place(Raster r)

@@ -149,6 +149,57 @@ internal sealed class Raster
     {
         var bytes = px;
         px = [];
+        Unpremultiply(bytes);
+        return new Picture(Width, Height, bytes) { Name = name };
+    }
+
+    /// <summary>
+    /// The canvas's coverage alone, a byte a pixel, for a canvas painted only in white (premultiplied,
+    /// each of its channels is its alpha). The canvas can be drawn on no more.
+    /// </summary>
+    public Picture ToCoverage(string name)
+    {
+        var coverage = new byte[Width * Height];
+        for (int i = 0; i < coverage.Length; i++)
+            coverage[i] = px[i * 4 + 3];
+        px = [];
+        return Picture.Coverage(Width, Height, coverage, name);
+    }
+
+    /// <summary>
+    /// The part of the canvas that is painted, with a clear pixel around it so that it filters at its
+    /// edges as the whole canvas would, and where that part lies on the canvas. The canvas can be drawn
+    /// on no more.
+    /// </summary>
+    public (Picture Part, int X, int Y) ToPaintedPart(string name)
+    {
+        int x0 = Width, y0 = Height, x1 = -1, y1 = -1;
+        for (int y = 0; y < Height; y++)
+            for (int x = 0; x < Width; x++)
+                if (px[(y * Width + x) * 4 + 3] != 0)
+                {
+                    x0 = Math.Min(x0, x);
+                    y0 = Math.Min(y0, y);
+                    x1 = Math.Max(x1, x);
+                    y1 = Math.Max(y1, y);
+                }
+        if (x1 < 0)
+            (x0, y0, x1, y1) = (0, 0, 0, 0);
+        x0 = Math.Max(0, x0 - 1);
+        y0 = Math.Max(0, y0 - 1);
+        x1 = Math.Min(Width - 1, x1 + 1);
+        y1 = Math.Min(Height - 1, y1 + 1);
+        int w = x1 - x0 + 1, h = y1 - y0 + 1;
+        var part = new byte[w * h * 4];
+        for (int y = 0; y < h; y++)
+            Array.Copy(px, ((y0 + y) * Width + x0) * 4, part, y * w * 4, w * 4);
+        px = [];
+        Unpremultiply(part);
+        return (new Picture(w, h, part) { Name = name }, x0, y0);
+    }
+
+    private static void Unpremultiply(byte[] bytes)
+    {
         for (int i = 0; i < bytes.Length; i += 4)
         {
             byte a = bytes[i + 3];
@@ -162,7 +213,6 @@ internal sealed class Raster
             bytes[i + 1] = ToByte(bytes[i + 1] * inv);
             bytes[i + 2] = ToByte(bytes[i + 2] * inv);
         }
-        return new Picture(Width, Height, bytes) { Name = name };
     }
 
     private static byte ToByte(float v) => (byte)Math.Clamp((int)(v + 0.5f), 0, 255);

@@ -39,10 +39,12 @@ public sealed class CardPictureSet
     {
         var set = new CardPictureSet(scale, colours);
         var jobs = new List<Func<Picture>>();
+        // The faces are drawn on one blank card, drawn by whichever face is first.
+        var blank = new Lazy<Picture>(() => CardArt.Blank(scale));
         for (int v = 0; v < GameData.NUMBER_CARD; v++)
         {
             int value = v;
-            jobs.Add(() => set.Faces[value] = CardArt.Face(value, colours, scale));
+            jobs.Add(() => set.Faces[value] = CardArt.Face(value, colours, scale, blank.Value));
         }
         for (int b = 0; b < CardArt.BackCount; b++)
         {

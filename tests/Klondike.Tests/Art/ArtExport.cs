@@ -53,7 +53,7 @@ public sealed class ArtExport(ITestOutputHelper output)
         {
             string path = Path.Combine(dir, p.Name + ".png");
             PngCodec.Save(p, path);
-            Assert.Equal(p.Pixels, PngCodec.Decode(File.ReadAllBytes(path)).Pixels);
+            Assert.Equal(p.Flattened().Pixels, PngCodec.Decode(File.ReadAllBytes(path)).Pixels);
         }
         PngCodec.Save(ContactSheet(pictures.Take(52 + CardArt.BackCount).ToList()), Path.Combine(dir, "sheet-cards.png"));
         PngCodec.Save(TableSheet(), Path.Combine(dir, "sheet-table.png"));

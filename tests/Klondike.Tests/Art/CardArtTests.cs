@@ -6,8 +6,8 @@ namespace Klondike.Tests.Art;
 
 public sealed class CardArtTests
 {
-    // Made once: the faces are the slow part, and every test here only reads them.
-    private static readonly Lazy<Picture[]> Faces = new(() => Enumerable.Range(0, 52).Select(v => CardArt.Face(v)).ToArray());
+    // Made once: the faces are the slow part, and every test here only reads them, as they show.
+    private static readonly Lazy<Picture[]> Faces = new(() => Enumerable.Range(0, 52).Select(v => CardArt.Face(v).Flattened()).ToArray());
 
     private static bool IsRed(Color c) => c.A > 200 && c.R > 150 && c.G < 90 && c.B < 110;
 
@@ -53,7 +53,7 @@ public sealed class CardArtTests
     public void A_face_drawn_at_half_size_is_the_full_size_face_in_fewer_pixels()
     {
         var full = Faces.Value[37];
-        var half = CardArt.Face(37, 0.5f);
+        var half = CardArt.Face(37, 0.5f).Flattened();
         Assert.Equal((CardArt.Width / 2, CardArt.Height / 2), (half.Width, half.Height));
         long difference = 0;
         for (int y = 0; y < half.Height; y++)
@@ -142,9 +142,9 @@ public sealed class CardArtTests
     [Fact]
     public void Pile_places_are_faint_and_each_marker_adds_its_own_sign()
     {
-        var pile = CardArt.PileBackground();
-        var a = CardArt.FoundationA();
-        var stock = CardArt.StockEmpty();
+        var pile = CardArt.PileBackground().Flattened();
+        var a = CardArt.FoundationA().Flattened();
+        var stock = CardArt.StockEmpty().Flattened();
         Assert.All(new[] { pile, a, stock }, p => Assert.True(p.Pixels.Where((_, i) => i % 4 == 3).Max() < 140));
         int centre(Picture p) => Count(p, c => c.A > 60, 100, 140, 100, 140);
         Assert.Equal(0, centre(pile));
@@ -160,7 +160,7 @@ public sealed class CardArtTests
         Parallel.For(0, parallel.Length, new ParallelOptions { MaxDegreeOfParallelism = 8 },
             i => parallel[i] = i < 52 ? CardArt.Face(i) : CardArt.Back(i - 52));
         for (int i = 0; i < 52; i++)
-            Assert.Equal(Faces.Value[i].Pixels, parallel[i].Pixels);
+            Assert.Equal(Faces.Value[i].Pixels, parallel[i].Flattened().Pixels);
         for (int i = 0; i < CardArt.BackCount; i++)
             Assert.Equal(CardArt.Back(i).Pixels, parallel[52 + i].Pixels);
     }

@@ -13,7 +13,7 @@ public sealed class PngCodecTests
     private static Picture Make(string name) => name switch
     {
         "noise" => Noise(37, 23),
-        "face" => CardArt.Face(50),
+        "face" => CardArt.Face(50).Flattened(),
         _ => UiArt.TableBackground(1, 64, 48),
     };
 
