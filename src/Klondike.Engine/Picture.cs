@@ -52,7 +52,7 @@ public sealed class Picture
         {
             if (l.Picture.IsLayered)
                 throw new ArgumentException("a layer is a picture of its own pixels", nameof(layers));
-            if (l.X < 0 || l.Y < 0 || l.X + l.Picture.Width > width || l.Y + l.Picture.Height > height)
+            if (l.X < 0 || l.Y < 0 || l.X + l.CoveredWidth > width || l.Y + l.CoveredHeight > height)
                 throw new ArgumentException($"the layer '{l.Picture.Name}' reaches outside the picture", nameof(layers));
         }
         return new Picture(width, height, layers) { Name = name };
@@ -134,8 +134,8 @@ public sealed class Picture
     {
         var l = Layers[index];
         float sx = w / Width, sy = h / Height;
-        float shown = Math.Clamp((fill * Width - l.X) / l.Picture.Width, 0f, 1f);
-        return (x + l.X * sx, y + h - (l.Y + l.Picture.Height) * sy, l.Picture.Width * sx, l.Picture.Height * sy, shown);
+        float shown = Math.Clamp((fill * Width - l.X) / l.CoveredWidth, 0f, 1f);
+        return (x + l.X * sx, y + h - (l.Y + l.CoveredHeight) * sy, l.CoveredWidth * sx, l.CoveredHeight * sy, shown);
     }
 
     /// <summary>The picture as RGBA pixels of its own: itself if it is one, else a new picture of what it shows.</summary>
@@ -157,9 +157,10 @@ public sealed class Picture
         foreach (var l in Layers)
         {
             int lx = x - l.X, ly = y - l.Y;
-            if (lx < 0 || ly < 0 || lx >= l.Picture.Width || ly >= l.Picture.Height)
+            if (lx < 0 || ly < 0 || lx >= l.CoveredWidth || ly >= l.CoveredHeight)
                 continue;
-            var c = l.Picture.GetPixel(lx, ly).Times(l.Tint);
+            // A stretched layer is read at the nearest of its pixels.
+            var c = l.Picture.GetPixel(lx * l.Picture.Width / l.CoveredWidth, ly * l.Picture.Height / l.CoveredHeight).Times(l.Tint);
             float ca = c.A / 255f, k = 1f - ca;
             r = c.R / 255f * ca + r * k;
             g = c.G / 255f * ca + g * k;
@@ -173,5 +174,13 @@ public sealed class Picture
     }
 }
 
-/// <summary>One layer of a layered picture: a picture at a place in it (pixels from its top-left), tinted.</summary>
-public readonly record struct PictureLayer(Picture Picture, Color Tint, int X = 0, int Y = 0);
+/// <summary>
+/// One layer of a layered picture: a picture at a place in it (pixels from its top-left), tinted, and
+/// stretched to cover <paramref name="Width"/> x <paramref name="Height"/> pixels of it where those are
+/// given (a band that is the same all along needs only a pixel of its length).
+/// </summary>
+public readonly record struct PictureLayer(Picture Picture, Color Tint, int X = 0, int Y = 0, int Width = 0, int Height = 0)
+{
+    public int CoveredWidth => Width > 0 ? Width : Picture.Width;
+    public int CoveredHeight => Height > 0 ? Height : Picture.Height;
+}

@@ -189,13 +189,19 @@ internal sealed class Raster
         y0 = Math.Max(0, y0 - 1);
         x1 = Math.Min(Width - 1, x1 + 1);
         y1 = Math.Min(Height - 1, y1 + 1);
-        int w = x1 - x0 + 1, h = y1 - y0 + 1;
-        var part = new byte[w * h * 4];
-        for (int y = 0; y < h; y++)
-            Array.Copy(px, ((y0 + y) * Width + x0) * 4, part, y * w * 4, w * 4);
+        var part = Part(x0, y0, x1 - x0 + 1, y1 - y0 + 1, name);
         px = [];
+        return (part, x0, y0);
+    }
+
+    /// <summary>A copy of a rectangle of the canvas as a picture; the canvas stays as it is.</summary>
+    public Picture Part(int x, int y, int width, int height, string name)
+    {
+        var part = new byte[width * height * 4];
+        for (int row = 0; row < height; row++)
+            Array.Copy(px, ((y + row) * Width + x) * 4, part, row * width * 4, width * 4);
         Unpremultiply(part);
-        return (new Picture(w, h, part) { Name = name }, x0, y0);
+        return new Picture(width, height, part) { Name = name };
     }
 
     private static void Unpremultiply(byte[] bytes)

@@ -46,7 +46,31 @@ public static class UiArt
     /// A light rounded window with a soft shadow inside the picture's margin, designed at the given
     /// size and drawn at scale pixels to a unit of it.
     /// </summary>
+    /// <summary>
+    /// A window's panel. Between its rounded ends every column of it is the same, so it is kept as
+    /// its two ends and a single column stretched between them: a tenth of the memory.
+    /// </summary>
     public static Picture Panel(int width, int height, float scale = 1f)
+    {
+        var (r, plainFrom, plainTo) = PanelCanvas(width, height, scale);
+        // The columns on both sides of each seam are alike, so the seams filter as the whole panel did.
+        int left = (int)MathF.Ceiling(plainFrom * scale) + 1, right = (int)MathF.Floor(plainTo * scale) - 1;
+        if (right - left < 2)
+            return r.ToPicture("panel");
+        var leftEnd = r.Part(0, 0, left, r.Height, "panel-left");
+        var column = r.Part(left, 0, 1, r.Height, "panel-middle");
+        var rightEnd = r.Part(right, 0, r.Width - right, r.Height, "panel-right");
+        return Picture.Layered("panel", r.Width, r.Height,
+            new PictureLayer(leftEnd, Color.White),
+            new PictureLayer(column, Color.White, left, 0, Width: right - left),
+            new PictureLayer(rightEnd, Color.White, right, 0));
+    }
+
+    /// <summary>The panel drawn whole, as <see cref="Panel"/> shows it.</summary>
+    internal static Picture WholePanel(int width, int height, float scale = 1f) => PanelCanvas(width, height, scale).Canvas.ToPicture("panel");
+
+    // The canvas, and the design columns between which each column is the same.
+    private static (Raster Canvas, float PlainFrom, float PlainTo) PanelCanvas(int width, int height, float scale)
     {
         var r = new Raster(width, height, scale);
         float margin = Math.Clamp(MathF.Min(width, height) * 0.05f, 3f, 18f);
@@ -65,7 +89,8 @@ public static class UiArt
         r.Fill(body, new Color(214, 210, 204));
         r.Fill(new Shape().RoundRect(margin + 1.5f, margin + 1.5f, width - 2 * margin - 3, height - 2 * margin - 3, radius - 1.5f),
             Paint.Linear(new Color(252, 251, 248), new(0, margin), new Color(240, 238, 233), new(0, height - margin)));
-        return r.ToPicture("panel");
+        // Beyond the corners' arcs (the shadow's are the same) only the rows differ.
+        return (r, margin + radius, width - margin - radius);
     }
 
     /// <summary>A pill of the given colour, lighter at the top, with a darker rim.</summary>

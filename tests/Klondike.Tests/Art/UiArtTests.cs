@@ -64,12 +64,25 @@ public sealed class UiArtTests
         var button = UiArt.Button(240, 64, new Color(46, 160, 92));
         var middle = button.GetPixel(120, 40);
         Assert.True(middle.A == 255 && middle.G > middle.R && middle.G > middle.B, "a green button is green");
-        Picture[] all = [UiArt.Panel(300, 200), button, UiArt.Logo(320, 240)];
+        Picture[] all = [UiArt.Panel(300, 200).Flattened(), button, UiArt.Logo(320, 240)];
         foreach (var p in all)
         {
             Assert.Equal(0, p.GetPixel(0, 0).A);
             Assert.True(p.Pixels.Where((_, i) => i % 4 == 3).Count(a => a == 255) > p.Width * p.Height / 4);
         }
         Assert.Equal((320, 240), (all[2].Width, all[2].Height));
+    }
+
+    // The panels are kept as their two ends and one column stretched between them.
+    [Theory]
+    [InlineData(680, 1000, 0.7f)]
+    [InlineData(620, 560, 1.3f)]
+    [InlineData(300, 200, 0.33f)]
+    public void A_panel_in_pieces_shows_exactly_the_panel_drawn_whole(int width, int height, float scale)
+    {
+        var pieces = UiArt.Panel(width, height, scale);
+        Assert.True(pieces.IsLayered);
+        Assert.Equal(UiArt.WholePanel(width, height, scale).Pixels, pieces.Flattened().Pixels);
+        Assert.True(pieces.Layers.Sum(l => l.Picture.Width) < pieces.Width / 3);
     }
 }
