@@ -141,9 +141,9 @@ internal static unsafe class ColourOnlyFramebuffer
         private const long Null = 0, PltRelocationsSize = 2, Strings = 5, Symbols = 6, PltRelocationKind = 20, PltRelocations = 23;
         private const long Rela = 7;
         private const uint JumpSlotType = 7;
-        private const uint Load = 1;
+        private const uint Load = 1, ReadOnlyAfterRelocation = 0x6474e552;
 
-        private readonly nint start, end;
+        private readonly nint start, end, readOnlyStart, readOnlyEnd;
         private readonly byte* strings;
         private readonly byte* symbols;
         private readonly byte* relocations;
@@ -156,6 +156,7 @@ internal static unsafe class ColourOnlyFramebuffer
             if (header[0] != 0x7F || header[1] != 'E' || header[2] != 'L' || header[3] != 'F' || header[4] != 2)
                 return;
             end = start + (nint)Span(start);
+            (readOnlyStart, readOnlyEnd) = ReadOnlyAfterLoad(start);
             long kind = 0;
             for (var d = (long*)map->Dynamic; d[0] != Null; d += 2)
             {
@@ -189,7 +190,9 @@ internal static unsafe class ColourOnlyFramebuffer
                 if (MemoryMarshal.CreateReadOnlySpanFromNullTerminated(strings + nameAt).SequenceEqual(name))
                 {
                     nint slot = start + (nint)offset;
-                    return Contains(slot) ? (nint*)slot : null;
+                    // a library bound at load (full RELRO) has its slots made read-only: writing one would crash
+                    bool writable = slot < readOnlyStart || slot >= readOnlyEnd;
+                    return Contains(slot) && writable ? (nint*)slot : null;
                 }
             }
             return null;
@@ -198,6 +201,21 @@ internal static unsafe class ColourOnlyFramebuffer
         // The loader rewrites most addresses in the dynamic section to where they are in memory; some
         // systems leave them as offsets from the library's base.
         private nint Address(long value) => value >= start ? (nint)value : start + (nint)value;
+
+        // The part the loader makes read-only once it has relocated the library, as addresses.
+        private static (nint Start, nint End) ReadOnlyAfterLoad(nint elf)
+        {
+            var header = (byte*)elf;
+            long tableAt = *(long*)(header + 0x20);
+            int entrySize = *(ushort*)(header + 0x36), count = *(ushort*)(header + 0x38);
+            for (int i = 0; i < count; i++)
+            {
+                var entry = header + tableAt + i * entrySize;
+                if (*(uint*)entry == ReadOnlyAfterRelocation)
+                    return (elf + (nint)(*(long*)(entry + 0x10)), elf + (nint)(*(long*)(entry + 0x10) + *(long*)(entry + 0x28)));
+            }
+            return (0, 0);
+        }
 
         // From the first byte of the first loaded segment to the last of the last.
         private static long Span(nint elf)
