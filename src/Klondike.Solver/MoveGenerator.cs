@@ -17,7 +17,7 @@ internal static class MoveGenerator
     private const ulong KingCards = 0xFUL << 48;
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static int Generate(SearchBoard b, Move[] into, int start, int lastCard, MoveKind lastKind, Follow follow, uint seed)
+    public static int Generate(SearchBoard b, Move[] into, int start, int lastCard, MoveKind lastKind, Follow follow, int searchedUnder, uint seed)
     {
         ulong reachable = ReachableTalon(b);
         int n = start;
@@ -112,8 +112,8 @@ internal static class MoveGenerator
             if (b.Length[c] > 0)
                 b.ColumnOfTop[b.Top(c)] = -1;
         }
-        if (follow.Kind != FollowKind.Free)
-            n = KeepFollowing(b, into, start, n, follow);
+        if (follow.Kind != FollowKind.Free || searchedUnder != 0)
+            n = KeepNotTried(b, into, start, n, follow.Bit, searchedUnder);
         if (seed != 0)
             Shuffle(into, start, n, seed);
         SortByScore(into, start, n);
@@ -121,22 +121,61 @@ internal static class MoveGenerator
     }
 
     /// <summary>
-    /// Keeps the moves that do what the move before asks (see <see cref="FollowKind"/>), and every
-    /// move that asks something of its own next move: such moves may come in any order among
-    /// themselves, each as late as it can.
+    /// Keeps the moves the demand allows (see <see cref="FollowKind"/>) that none of the demands the
+    /// position was searched under before allowed: those have been tried from it already.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static int KeepFollowing(SearchBoard b, Move[] moves, int start, int end, Follow follow)
+    private static int KeepNotTried(SearchBoard b, Move[] moves, int start, int end, int demand, int searchedUnder)
     {
         int kept = start;
         for (int i = start; i < end; i++)
         {
             var m = moves[i];
-            if (AsksOfNext(b, m) || Does(b, m, follow))
+            bool asks = AsksOfNext(b, m);
+            if (Allowed(b, m, asks, demand) && !Allowed(b, m, asks, searchedUnder))
                 moves[kept++] = m;
         }
         return kept;
     }
+
+    /// <summary>
+    /// Whether one of the demands allows the move: none (Free) allows all; the others allow what they
+    /// ask for, and, but for the strict ones, every move that asks something of its own next move: such moves
+    /// may come in any order among themselves, each as late as it can.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool Allowed(SearchBoard b, in Move m, bool asks, int demands)
+    {
+        if ((demands & Follow.FreeBit) != 0 || (asks && (demands & ~Follow.StrictBits) != 0))
+            return true;
+        return demands != 0 && DoesAny(b, m, demands);
+    }
+
+    /// <summary>Whether the move does what one of the demands asks.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static bool DoesAny(SearchBoard b, in Move m, int demands)
+    {
+        switch (m.Kind)
+        {
+            case MoveKind.ColumnToFoundation:
+                // The column's top goes up: it is always the next card of its suit.
+                return Has(demands, Follow.PutUpBit + m.From) || Has(demands, Follow.PutUpNextBit + Cards.Suit(b.Top(m.From)));
+            case MoveKind.TalonToFoundation:
+                return Has(demands, Follow.PutUpNextBit + Cards.Suit(b.Talon[m.From - 1]));
+            case MoveKind.ColumnToColumn when m.Index > b.Down[m.From]:
+            {
+                int under = b.CardAt(m.From, m.Index - 1);
+                if (Has(demands, Follow.PutUpNextBit + Cards.Suit(under)) && b.Foundation[Cards.Suit(under)] == Cards.Rank(under))
+                    return true;
+                break;
+            }
+        }
+        return m.Kind != MoveKind.ColumnToFoundation && m.Kind != MoveKind.TalonToFoundation
+            && (Has(demands, Follow.BuildOnBit + m.To) || Has(demands, Follow.BuildOnLaidBit + m.To) || (Has(demands, Follow.KingInBit) && b.Length[m.To] == 0));
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool Has(int demands, int bit) => (demands >> bit & 1) != 0;
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool AsksOfNext(SearchBoard b, in Move m) => m.Kind switch
@@ -146,39 +185,12 @@ internal static class MoveGenerator
         _ => false,
     };
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static bool Does(SearchBoard b, in Move m, Follow follow)
-    {
-        switch (follow.Kind)
-        {
-            case FollowKind.BuildOn:
-                return m.Kind is MoveKind.ColumnToColumn or MoveKind.TalonToColumn or MoveKind.FoundationToColumn && m.To == follow.Column;
-            case FollowKind.PutUp:
-                return m.Kind == MoveKind.ColumnToFoundation && m.From == follow.Column;
-            case FollowKind.KingIn:
-                return m.Kind is MoveKind.ColumnToColumn or MoveKind.TalonToColumn or MoveKind.FoundationToColumn && b.Length[m.To] == 0;
-            case FollowKind.PutUpNext:
-            {
-                int card = Cards.Of(b.Foundation[follow.Column], follow.Column);
-                return m.Kind switch
-                {
-                    MoveKind.ColumnToFoundation => b.Top(m.From) == card,
-                    MoveKind.TalonToFoundation => b.Talon[m.From - 1] == card,
-                    MoveKind.ColumnToColumn => m.Index > b.Down[m.From] && b.CardAt(m.From, m.Index - 1) == card,
-                    _ => false,
-                };
-            }
-            default:
-                return true;
-        }
-    }
-
     /// <summary>Every card the stock can bring to the top of the waste, with the taps it takes, played where it fits.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static int TalonMoves(SearchBoard b, Move[] into, int n, int firstEmpty)
     {
         // With one card drawn at a time, a card laid out from the waste waits to be built on (see
-        // BuildOn), so a card one lower of the other colour must be where it can come up. With three,
+        // BuildOnLaid), so a card one lower of the other colour must be where it can come up. With three,
         // laying a card out may be for the cards under it in the waste.
         bool mustBuild = !b.ThreeCards;
         int length = b.TalonLength;
