@@ -19,6 +19,160 @@ internal static class MoveGenerator
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static int Generate(SearchBoard b, Move[] into, int start, int lastCard, MoveKind lastKind, Follow follow, int searchedUnder, uint seed)
     {
+        // A position searched before under a demand that allowed every move asking something of
+        // its next has had all those tried: only the others are left.
+        int n = follow.Kind == FollowKind.BuildOnLaid ? MovesOnto(b, into, start, follow.Column, lastCard, lastKind)
+            : (searchedUnder & ~Follow.StrictBits) != 0 ? MovesAskingNothing(b, into, start, lastCard, lastKind)
+            : AllMoves(b, into, start, lastCard, lastKind);
+        if (follow.Kind != FollowKind.Free || searchedUnder != 0)
+            n = KeepNotTried(b, into, start, n, follow.Bit, searchedUnder);
+        if (seed != 0)
+            Shuffle(into, start, n, seed);
+        SortByScore(into, start, n);
+        return n;
+    }
+
+    /// <summary>
+    /// The moves that lay a card on the column's top, as <see cref="AllMoves"/> would list them: all a
+    /// card just laid out from the waste allows next, and most of the positions with one card drawn
+    /// are reached that way.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static int MovesOnto(SearchBoard b, Move[] into, int n, int to, int lastCard, MoveKind lastKind)
+    {
+        int onto = b.Top(to);
+        int rank = Cards.Rank(onto) - 1;
+        if (rank < 0)
+            return n;
+        bool? mayEmpty = null;
+        for (int s = 0; s < Columns; s++)
+        {
+            if (s == to)
+                continue;
+            int down = b.Down[s];
+            for (int i = down; i < b.Length[s]; i++)
+            {
+                int card = b.CardAt(s, i);
+                if (!Cards.Stacks(card, onto))
+                    continue;
+                if (card == lastCard && lastKind == MoveKind.ColumnToColumn)
+                    break;
+                bool partial = i > down;
+                if (partial)
+                {
+                    int under = b.CardAt(s, i - 1);
+                    if (b.Foundation[Cards.Suit(under)] != Cards.Rank(under))
+                        break;
+                }
+                if (i == 0 && !(mayEmpty ??= KingReady(b, ReachableTalon(b))))
+                    break;
+                into[n++] = new Move(MoveKind.ColumnToColumn, s, to, i, 0, partial ? 85 : down > 0 ? 70 + down : 30);
+                break;
+            }
+        }
+        int other = Cards.Colour(onto) == 0 ? 2 : 0;
+        int first = Cards.Of(rank, other), second = Cards.Of(rank, other + 1);
+        int firstAt = b.TalonIndexOf(first), secondAt = b.TalonIndexOf(second);
+        if (secondAt >= 0 && (firstAt < 0 || Taps(b, secondAt + 1) < Taps(b, firstAt + 1)))
+        {
+            (first, second) = (second, first);
+            (firstAt, secondAt) = (secondAt, firstAt);
+        }
+        n = LaidOnto(b, into, n, to, first, firstAt);
+        n = LaidOnto(b, into, n, to, second, secondAt);
+        for (int suit = other; suit <= other + 1 && rank >= 1; suit++)
+        {
+            int card = Cards.Of(rank, suit);
+            if (b.Foundation[suit] - 1 != rank || (card == lastCard && lastKind is MoveKind.ColumnToFoundation or MoveKind.TalonToFoundation) || b.NoColumnNeeds(card))
+                continue;
+            into[n++] = new Move(MoveKind.FoundationToColumn, suit, to, 0, 0, 5);
+        }
+        return n;
+    }
+
+    /// <summary>
+    /// The moves that ask nothing of their next, as <see cref="AllMoves"/> would list them: a card
+    /// put up from a column, and a column's whole face-up run moved off its face-down cards.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static int MovesAskingNothing(SearchBoard b, Move[] into, int n, int lastCard, MoveKind lastKind)
+    {
+        int firstEmpty = -1;
+        for (int c = 0; c < Columns; c++)
+        {
+            if (b.Length[c] > 0)
+                b.ColumnOfTop[b.Top(c)] = (sbyte)c;
+            else if (firstEmpty < 0)
+                firstEmpty = c;
+        }
+        for (int s = 0; s < Columns; s++)
+        {
+            int length = b.Length[s];
+            if (length == 0)
+                continue;
+            int down = b.Down[s];
+            int top = b.Top(s);
+            if (b.Foundation[Cards.Suit(top)] == Cards.Rank(top))
+            {
+                bool uncovers = length - 1 == down && down > 0;
+                into[n++] = new Move(MoveKind.ColumnToFoundation, s, 0, length - 1, 0, uncovers ? 110 + down : 100);
+            }
+            int card = b.CardAt(s, down);
+            if (down == 0 || (card == lastCard && lastKind == MoveKind.ColumnToColumn))
+                continue;
+            if (Cards.Rank(card) == Cards.King)
+            {
+                if (firstEmpty >= 0)
+                    into[n++] = new Move(MoveKind.ColumnToColumn, s, firstEmpty, down, 0, 70 + down);
+                continue;
+            }
+            n = OntoTops(b, into, n, new Move(MoveKind.ColumnToColumn, s, 0, down, 0, 70 + down), card);
+        }
+        for (int c = 0; c < Columns; c++)
+        {
+            if (b.Length[c] > 0)
+                b.ColumnOfTop[b.Top(c)] = -1;
+        }
+        return n;
+    }
+
+    /// <summary>The card at this place in the talon laid on the column, if anything could be built on it.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static int LaidOnto(SearchBoard b, Move[] into, int n, int to, int card, int at)
+    {
+        if (at < 0 || !CouldBeBuiltOn(b, card))
+            return n;
+        int taps = Taps(b, at + 1);
+        into[n++] = new Move(MoveKind.TalonToColumn, at + 1, to, 0, taps, 60 - Math.Min(taps, 40));
+        return n;
+    }
+
+    /// <summary>The taps on the stock, one card at a time, until the waste holds this many cards.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static int Taps(SearchBoard b, int waste) => waste >= b.Waste ? waste - b.Waste : b.TalonLength - b.Waste + 1 + waste;
+
+    /// <summary>Whether a king could move into a column emptied now (see KingIn).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static bool KingReady(SearchBoard b, ulong reachable)
+    {
+        if ((reachable & KingCards) != 0)
+            return true;
+        for (int c = 0; c < Columns; c++)
+        {
+            if (b.Length[c] > b.Down[c] && b.Down[c] > 0 && Cards.Rank(b.CardAt(c, b.Down[c])) == Cards.King)
+                return true;
+        }
+        for (int s = 0; s < 4; s++)
+        {
+            if (b.Foundation[s] == Cards.King + 1)
+                return true;
+        }
+        return false;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static int AllMoves(SearchBoard b, Move[] into, int start, int lastCard, MoveKind lastKind)
+    {
         ulong reachable = ReachableTalon(b);
         int n = start;
         int firstEmpty = -1;
@@ -112,11 +266,6 @@ internal static class MoveGenerator
             if (b.Length[c] > 0)
                 b.ColumnOfTop[b.Top(c)] = -1;
         }
-        if (follow.Kind != FollowKind.Free || searchedUnder != 0)
-            n = KeepNotTried(b, into, start, n, follow.Bit, searchedUnder);
-        if (seed != 0)
-            Shuffle(into, start, n, seed);
-        SortByScore(into, start, n);
         return n;
     }
 
