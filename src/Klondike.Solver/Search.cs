@@ -109,7 +109,10 @@ internal sealed class Search
                 return SolveAnswer.Won;
             if (follow.Kind is FollowKind.PutUp or FollowKind.PutUpNext && board.Foundation[Cards.Suit(waiting)] > Cards.Rank(waiting))
                 follow = Follow.Free;
-            int searchedUnder = Remember(follow);
+            // A card just laid out from the waste allows only the few moves onto it, whose positions
+            // the table keeps: trying them again when the position comes back costs less than a trip
+            // to the table for every card laid out.
+            int searchedUnder = follow.Kind == FollowKind.BuildOnLaid ? Unrecorded() : Remember(follow);
             if (searchedUnder < 0)
             {
                 UndoTo(levelSteps[depth]);
@@ -169,6 +172,14 @@ internal sealed class Search
         if (before >= 0)
             Positions++;
         return before;
+    }
+
+    /// <summary>Counts a position searched without a record in the table: it will be searched whole each time.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private int Unrecorded()
+    {
+        Positions++;
+        return 0;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
