@@ -68,7 +68,13 @@ command -v dotnet >/dev/null 2>&1 || { echo "the .NET SDK is needed to build the
 root=$(cd "$(dirname "$0")/.." && pwd -P)
 stage=$(mktemp -d)
 trap 'rm -rf "$stage"' EXIT
-dotnet publish "$root/src/Klondike" -c Release -r "$rid" -o "$stage/app" -v quiet -nologo
+# the native program is linked by the system's C compiler; without one the release carries its runtime
+native=
+if ! command -v gcc >/dev/null 2>&1 && ! command -v clang >/dev/null 2>&1; then
+    echo "no gcc or clang: installing the release that carries its own runtime (it starts slower and takes more memory)" >&2
+    native=-p:PublishAot=false
+fi
+dotnet publish "$root/src/Klondike" -c Release -r "$rid" -o "$stage/app" -v quiet -nologo $native
 "$stage/app/Klondike" --export-icon "$stage/icons"
 
 # an earlier install is replaced whole, so nothing of it lingers

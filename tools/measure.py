@@ -11,7 +11,8 @@ comes from /proc/PID/status. Prints one table of medians over the runs.
   tools/measure.py --runs 5 --only ours
   tools/measure.py --env LP_NUM_THREADS=1 --only ours
 
-Ours is the built executable (dotnet build -c Release first); --game names another build.
+Ours is the built executable (dotnet build -c Release first); --game names another build, either
+a .dll run by dotnet or a published executable (tools/install.sh's, for one).
 Peers: GNOME Aisleriot (/usr/games/sol) and KDE KPatience (/usr/games/kpat), if installed.
 """
 import argparse, math, os, re, shutil, statistics, subprocess, sys, tempfile, time
@@ -119,7 +120,9 @@ class Ours(Program):
     def __init__(self, display, home, game, seed):
         super().__init__(display, home)
         self.log = os.path.join(home, "log.txt")
-        self.proc = subprocess.Popen(["dotnet", game, "--prefs", os.path.join(home, "prefs.json"), "--log", self.log,
+        # a published build is its own executable; a built one runs on the dotnet host
+        start = ["dotnet", game] if game.endswith(".dll") else [game]
+        self.proc = subprocess.Popen([*start, "--prefs", os.path.join(home, "prefs.json"), "--log", self.log,
                                       "--no-ads", "--seed", str(seed)], env=self.env,
                                      stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL)
         self.pid = self.proc.pid

@@ -1,6 +1,7 @@
 # Sourced by the screenshot scripts: a virtual display of their own, the build, and the game.
 #   on_virtual_display WxH "$@"   runs the calling script again under xvfb-run on a free display
 #   start_game ARGS...             starts the built game with --log "$LOG"; $game is its pid; returns once its window is up
+#                                  (KLONDIKE_PROGRAM=PATH starts that program instead, a published release say)
 #   wait_log TEXT [COUNT]          waits until the log holds COUNT lines with TEXT (default 1), at most 60 s
 #   place_window X Y W H           moves and sizes the window, again until it holds (the game places it itself as it opens)
 #   deal_with KEY                  once the game screen shows, presses KEY until a deal has been dealt
@@ -15,10 +16,14 @@ on_virtual_display() {
     trap 'kill $game 2>/dev/null || true' EXIT
 }
 
-build_game() { dotnet build "$here/src/Klondike" -v q -nologo >/dev/null; }
+build_game() { [ -n "${KLONDIKE_PROGRAM:-}" ] || dotnet build "$here/src/Klondike" -v q -nologo >/dev/null; }
 
 start_game() {
-    dotnet "$here/src/Klondike/bin/Debug/net10.0/Klondike.dll" --log "$LOG" "$@" >>"${LOG%.txt}-output.txt" 2>&1 & game=$!
+    if [ -n "${KLONDIKE_PROGRAM:-}" ]; then
+        "$KLONDIKE_PROGRAM" --log "$LOG" "$@" >>"${LOG%.txt}-output.txt" 2>&1 & game=$!
+    else
+        dotnet "$here/src/Klondike/bin/Debug/net10.0/Klondike.dll" --log "$LOG" "$@" >>"${LOG%.txt}-output.txt" 2>&1 & game=$!
+    fi
     until xdotool search --name '^Klondike$' >/dev/null 2>&1; do
         kill -0 $game 2>/dev/null || { echo "the game stopped before its window showed; see ${LOG%.txt}-output.txt" >&2; return 1; }
         sleep 0.1

@@ -44,7 +44,14 @@ play_dealt "$lost"
 "$d" sleep:0.6 shot:07-lost click:400,870 sleep:3.5
 choose "$won2" 08-second-deal-typed
 play_dealt "$won2"
+notices=$(grep -c -F "solver: this game can no longer be won" "$LOG" || true)
 "$d" sleep:0.6 click:400,870 sleep:3.5
+# The next deal may be one the solver finds lost: its notice would lie over the statistics.
+for _ in 1 2 3; do
+    now=$(grep -c -F "solver: this game can no longer be won" "$LOG" || true)
+    [ "$now" -gt "$notices" ] || break
+    notices=$now; "$d" click:400,940 sleep:3.5
+done
 xdotool key --window "$(window)" s; sleep 0.6; "$d" shot:09-statistics
 xdotool key --window "$(window)" Escape; sleep 0.5
 # Mid-game: a few draws and a hint's move, then the program is stopped the hard way.

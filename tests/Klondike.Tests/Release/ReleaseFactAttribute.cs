@@ -5,7 +5,7 @@ namespace Klondike.Tests.Release;
 
 /// <summary>
 /// A test of the release build, which publishes the game. It runs where publishing needs no
-/// download (the runtime and precompiler packs of this runtime are in the NuGet cache) or when
+/// download (the runtime and native compiler packs of this runtime are in the NuGet cache) or when
 /// KLONDIKE_RELEASE_TESTS=1; KLONDIKE_RELEASE_TESTS=0 leaves it out.
 /// </summary>
 public sealed class ReleaseFactAttribute : FactAttribute
@@ -23,6 +23,8 @@ public sealed class ReleaseFactAttribute : FactAttribute
             Skip = "the release is tested on x86-64 Linux, the one Linux the window library is built for";
         else if (DisplayAvailability.Problem is { } problem)
             Skip = problem;
+        else if (!DisplayAvailability.OnPath("gcc") && !DisplayAvailability.OnPath("clang"))
+            Skip = "the native program is linked by the system's C compiler: install gcc or clang";
         else if (asked != "1" && MissingPack() is { } pack)
             Skip = $"publishing would download {pack}; set {Variable}=1 to allow it";
     }
@@ -33,12 +35,9 @@ public sealed class ReleaseFactAttribute : FactAttribute
             ? set
             : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".nuget", "packages");
         string version = Environment.Version.ToString(3);
-        foreach (string pack in new[] { "microsoft.netcore.app.runtime", "microsoft.netcore.app.crossgen2" })
-        {
-            string name = $"{pack}.{Rid}";
-            if (!Directory.Exists(Path.Combine(cache, name, version)))
-                return $"{name} {version}";
-        }
-        return null;
+        string[] packs = [$"microsoft.netcore.app.runtime.{Rid}", "microsoft.dotnet.ilcompiler", $"runtime.{Rid}.microsoft.dotnet.ilcompiler"];
+        return packs.FirstOrDefault(pack => !Directory.Exists(Path.Combine(cache, pack, version))) is { } missing
+            ? $"{missing} {version}"
+            : null;
     }
 }

@@ -24,9 +24,9 @@ public sealed class ReleaseTests : IDisposable
         Assert.True(build.ExitCode == 0, $"publish failed:\n{build.Output}{build.Error}");
         Assert.True(File.Exists(Path.Combine(publish, "libraylib.so")), "the native window library is not in the publish folder");
         // The SDK's own runtime stays on this machine whatever the PATH says; only these show the
-        // program does not lean on it.
-        Assert.True(File.Exists(Path.Combine(publish, "libcoreclr.so")), "no runtime in the publish folder");
-        Assert.Contains("\"includedFrameworks\"", File.ReadAllText(Path.Combine(publish, "Klondike.runtimeconfig.json")));
+        // program does not lean on it: one native program, with no runtime or managed code beside it.
+        Assert.Equal(["Klondike", "libraylib.so"], Directory.GetFiles(publish).Select(Path.GetFileName).Order());
+        Assert.Equal("\u007fELF"u8.ToArray(), File.ReadAllBytes(Path.Combine(publish, "Klondike"))[..4]);
 
         string shot = Path.Combine(folder, "last.png");
         var run = GameProcess.RunBare("./Klondike",
