@@ -1,11 +1,13 @@
+using System.Numerics;
+
 namespace Klondike.Solver;
 
 /// <summary>
 /// Proves a position lost through an easier game: a card that has left its place stays available
 /// wherever it went, any number of cards may lie on one card, and the talon's cards may all be
 /// played. What stays is that a card leaves only for a foundation, for a card it goes on that is
-/// bare (nothing left above it), or with the card under it, and that face-down cards turn up only
-/// when all above them have gone. Whatever the real game can do, the easier one can too, so when
+/// bare (nothing left above it) or can lie in a column itself, or with the card under it, and
+/// that face-down cards turn up only when all above them have gone. Whatever the real game can do, the easier one can too, so when
 /// even it cannot bring every card up, neither can the real one.
 /// </summary>
 internal static class DeadEnd
@@ -39,7 +41,7 @@ internal static class DeadEnd
         {
             ulong homeBefore = home, leftBefore = left, bareBefore = bare;
             PutUp(ref home, talon | left);
-            ulong free = talon | left | home | bare;
+            ulong free = InColumns(bare, talon | left | home, emptied);
             for (int c = 0; c < SearchBoard.Columns; c++)
             {
                 bool aboveGone = true;
@@ -67,6 +69,33 @@ internal static class DeadEnd
             changed = home != homeBefore || left != leftBefore || bare != bareBefore;
         }
         return home != AllCards;
+    }
+
+    /// <summary>
+    /// The cards that can lie on top of a column, where others can go on them: the bare ones where
+    /// they are, and those loose (from the talon, a foundation, or gone from their place) that can
+    /// lie on such a card or, kings, in a column once emptied.
+    /// </summary>
+    private static ulong InColumns(ulong bare, ulong loose, bool emptied)
+    {
+        ulong placed = bare;
+        bool more = true;
+        while (more)
+        {
+            more = false;
+            for (ulong rest = loose & ~placed; rest != 0; rest &= rest - 1)
+            {
+                int card = BitOperations.TrailingZeroCount(rest);
+                int rank = Cards.Rank(card);
+                int other = Cards.Colour(card) == 0 ? 2 : 0;
+                if (rank == Cards.King ? emptied : (placed >> Cards.Of(rank + 1, other) & 1) != 0 || (placed >> Cards.Of(rank + 1, other + 1) & 1) != 0)
+                {
+                    placed |= 1UL << card;
+                    more = true;
+                }
+            }
+        }
+        return placed;
     }
 
     /// <summary>Puts up, suit by suit, every next card that is out of the columns' way.</summary>

@@ -9,7 +9,7 @@ internal enum FollowKind
 {
     Free = 0,
 
-    /// <summary>A card laid on a column from the waste or a foundation: the next move lays a card on it.</summary>
+    /// <summary>A card taken down from a foundation, or laid from the waste with three cards drawn at a time: the next move lays a card on it.</summary>
     BuildOn = 1,
 
     /// <summary>Part of a run moved off a card: the next move puts that card (the column's top) up.</summary>
@@ -20,4 +20,10 @@ internal enum FollowKind
 
     /// <summary>A column emptied: the next move puts a king in an empty column.</summary>
     KingIn = 4,
+
+    /// <summary>
+    /// A card laid from the waste with one card drawn at a time: the very next move lays a card on it,
+    /// with nothing between, since taking the card out of the stock and waste opens nothing else.
+    /// </summary>
+    BuildOnLaid = 5,
 }

@@ -17,7 +17,161 @@ internal static class MoveGenerator
     private const ulong KingCards = 0xFUL << 48;
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static int Generate(SearchBoard b, Move[] into, int start, int lastCard, MoveKind lastKind, Follow follow, uint seed)
+    public static int Generate(SearchBoard b, Move[] into, int start, int lastCard, MoveKind lastKind, Follow follow, int searchedUnder, uint seed)
+    {
+        // A position searched before under a demand that allowed every move asking something of
+        // its next has had all those tried: only the others are left.
+        int n = follow.Kind == FollowKind.BuildOnLaid ? MovesOnto(b, into, start, follow.Column, lastCard, lastKind)
+            : (searchedUnder & ~Follow.StrictBits) != 0 ? MovesAskingNothing(b, into, start, lastCard, lastKind)
+            : AllMoves(b, into, start, lastCard, lastKind);
+        if (follow.Kind != FollowKind.Free || searchedUnder != 0)
+            n = KeepNotTried(b, into, start, n, follow.Bit, searchedUnder);
+        if (seed != 0)
+            Shuffle(into, start, n, seed);
+        SortByScore(into, start, n);
+        return n;
+    }
+
+    /// <summary>
+    /// The moves that lay a card on the column's top, as <see cref="AllMoves"/> would list them: all a
+    /// card just laid out from the waste allows next, and most of the positions with one card drawn
+    /// are reached that way.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static int MovesOnto(SearchBoard b, Move[] into, int n, int to, int lastCard, MoveKind lastKind)
+    {
+        int onto = b.Top(to);
+        int rank = Cards.Rank(onto) - 1;
+        if (rank < 0)
+            return n;
+        bool? mayEmpty = null;
+        for (int s = 0; s < Columns; s++)
+        {
+            if (s == to)
+                continue;
+            int down = b.Down[s];
+            for (int i = down; i < b.Length[s]; i++)
+            {
+                int card = b.CardAt(s, i);
+                if (!Cards.Stacks(card, onto))
+                    continue;
+                if (card == lastCard && lastKind == MoveKind.ColumnToColumn)
+                    break;
+                bool partial = i > down;
+                if (partial)
+                {
+                    int under = b.CardAt(s, i - 1);
+                    if (b.Foundation[Cards.Suit(under)] != Cards.Rank(under))
+                        break;
+                }
+                if (i == 0 && !(mayEmpty ??= KingReady(b, ReachableTalon(b))))
+                    break;
+                into[n++] = new Move(MoveKind.ColumnToColumn, s, to, i, 0, partial ? 85 : down > 0 ? 70 + down : 30);
+                break;
+            }
+        }
+        int other = Cards.Colour(onto) == 0 ? 2 : 0;
+        int first = Cards.Of(rank, other), second = Cards.Of(rank, other + 1);
+        int firstAt = b.TalonIndexOf(first), secondAt = b.TalonIndexOf(second);
+        if (secondAt >= 0 && (firstAt < 0 || Taps(b, secondAt + 1) < Taps(b, firstAt + 1)))
+        {
+            (first, second) = (second, first);
+            (firstAt, secondAt) = (secondAt, firstAt);
+        }
+        n = LaidOnto(b, into, n, to, first, firstAt);
+        n = LaidOnto(b, into, n, to, second, secondAt);
+        for (int suit = other; suit <= other + 1 && rank >= 1; suit++)
+        {
+            int card = Cards.Of(rank, suit);
+            if (b.Foundation[suit] - 1 != rank || (card == lastCard && lastKind is MoveKind.ColumnToFoundation or MoveKind.TalonToFoundation) || b.NoColumnNeeds(card))
+                continue;
+            into[n++] = new Move(MoveKind.FoundationToColumn, suit, to, 0, 0, 5);
+        }
+        return n;
+    }
+
+    /// <summary>
+    /// The moves that ask nothing of their next, as <see cref="AllMoves"/> would list them: a card
+    /// put up from a column, and a column's whole face-up run moved off its face-down cards.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static int MovesAskingNothing(SearchBoard b, Move[] into, int n, int lastCard, MoveKind lastKind)
+    {
+        int firstEmpty = -1;
+        for (int c = 0; c < Columns; c++)
+        {
+            if (b.Length[c] > 0)
+                b.ColumnOfTop[b.Top(c)] = (sbyte)c;
+            else if (firstEmpty < 0)
+                firstEmpty = c;
+        }
+        for (int s = 0; s < Columns; s++)
+        {
+            int length = b.Length[s];
+            if (length == 0)
+                continue;
+            int down = b.Down[s];
+            int top = b.Top(s);
+            if (b.Foundation[Cards.Suit(top)] == Cards.Rank(top))
+            {
+                bool uncovers = length - 1 == down && down > 0;
+                into[n++] = new Move(MoveKind.ColumnToFoundation, s, 0, length - 1, 0, uncovers ? 110 + down : 100);
+            }
+            int card = b.CardAt(s, down);
+            if (down == 0 || (card == lastCard && lastKind == MoveKind.ColumnToColumn))
+                continue;
+            if (Cards.Rank(card) == Cards.King)
+            {
+                if (firstEmpty >= 0)
+                    into[n++] = new Move(MoveKind.ColumnToColumn, s, firstEmpty, down, 0, 70 + down);
+                continue;
+            }
+            n = OntoTops(b, into, n, new Move(MoveKind.ColumnToColumn, s, 0, down, 0, 70 + down), card);
+        }
+        for (int c = 0; c < Columns; c++)
+        {
+            if (b.Length[c] > 0)
+                b.ColumnOfTop[b.Top(c)] = -1;
+        }
+        return n;
+    }
+
+    /// <summary>The card at this place in the talon laid on the column, if anything could be built on it.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static int LaidOnto(SearchBoard b, Move[] into, int n, int to, int card, int at)
+    {
+        if (at < 0 || !CouldBeBuiltOn(b, card))
+            return n;
+        int taps = Taps(b, at + 1);
+        into[n++] = new Move(MoveKind.TalonToColumn, at + 1, to, 0, taps, 60 - Math.Min(taps, 40));
+        return n;
+    }
+
+    /// <summary>The taps on the stock, one card at a time, until the waste holds this many cards.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static int Taps(SearchBoard b, int waste) => waste >= b.Waste ? waste - b.Waste : b.TalonLength - b.Waste + 1 + waste;
+
+    /// <summary>Whether a king could move into a column emptied now (see KingIn).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static bool KingReady(SearchBoard b, ulong reachable)
+    {
+        if ((reachable & KingCards) != 0)
+            return true;
+        for (int c = 0; c < Columns; c++)
+        {
+            if (b.Length[c] > b.Down[c] && b.Down[c] > 0 && Cards.Rank(b.CardAt(c, b.Down[c])) == Cards.King)
+                return true;
+        }
+        for (int s = 0; s < 4; s++)
+        {
+            if (b.Foundation[s] == Cards.King + 1)
+                return true;
+        }
+        return false;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static int AllMoves(SearchBoard b, Move[] into, int start, int lastCard, MoveKind lastKind)
     {
         ulong reachable = ReachableTalon(b);
         int n = start;
@@ -112,31 +266,65 @@ internal static class MoveGenerator
             if (b.Length[c] > 0)
                 b.ColumnOfTop[b.Top(c)] = -1;
         }
-        if (follow.Kind != FollowKind.Free)
-            n = KeepFollowing(b, into, start, n, follow);
-        if (seed != 0)
-            Shuffle(into, start, n, seed);
-        SortByScore(into, start, n);
         return n;
     }
 
     /// <summary>
-    /// Keeps the moves that do what the move before asks (see <see cref="FollowKind"/>), and every
-    /// move that asks something of its own next move: such moves may come in any order among
-    /// themselves, each as late as it can.
+    /// Keeps the moves the demand allows (see <see cref="FollowKind"/>) that none of the demands the
+    /// position was searched under before allowed: those have been tried from it already.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static int KeepFollowing(SearchBoard b, Move[] moves, int start, int end, Follow follow)
+    private static int KeepNotTried(SearchBoard b, Move[] moves, int start, int end, int demand, int searchedUnder)
     {
         int kept = start;
         for (int i = start; i < end; i++)
         {
             var m = moves[i];
-            if (AsksOfNext(b, m) || Does(b, m, follow))
+            bool asks = AsksOfNext(b, m);
+            if (Allowed(b, m, asks, demand) && !Allowed(b, m, asks, searchedUnder))
                 moves[kept++] = m;
         }
         return kept;
     }
+
+    /// <summary>
+    /// Whether one of the demands allows the move: none (Free) allows all; the others allow what they
+    /// ask for, and, but for the strict ones, every move that asks something of its own next move: such moves
+    /// may come in any order among themselves, each as late as it can.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool Allowed(SearchBoard b, in Move m, bool asks, int demands)
+    {
+        if ((demands & Follow.FreeBit) != 0 || (asks && (demands & ~Follow.StrictBits) != 0))
+            return true;
+        return demands != 0 && DoesAny(b, m, demands);
+    }
+
+    /// <summary>Whether the move does what one of the demands asks.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static bool DoesAny(SearchBoard b, in Move m, int demands)
+    {
+        switch (m.Kind)
+        {
+            case MoveKind.ColumnToFoundation:
+                // The column's top goes up: it is always the next card of its suit.
+                return Has(demands, Follow.PutUpBit + m.From) || Has(demands, Follow.PutUpNextBit + Cards.Suit(b.Top(m.From)));
+            case MoveKind.TalonToFoundation:
+                return Has(demands, Follow.PutUpNextBit + Cards.Suit(b.Talon[m.From - 1]));
+            case MoveKind.ColumnToColumn when m.Index > b.Down[m.From]:
+            {
+                int under = b.CardAt(m.From, m.Index - 1);
+                if (Has(demands, Follow.PutUpNextBit + Cards.Suit(under)) && b.Foundation[Cards.Suit(under)] == Cards.Rank(under))
+                    return true;
+                break;
+            }
+        }
+        return m.Kind != MoveKind.ColumnToFoundation && m.Kind != MoveKind.TalonToFoundation
+            && (Has(demands, Follow.BuildOnBit + m.To) || Has(demands, Follow.BuildOnLaidBit + m.To) || (Has(demands, Follow.KingInBit) && b.Length[m.To] == 0));
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool Has(int demands, int bit) => (demands >> bit & 1) != 0;
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool AsksOfNext(SearchBoard b, in Move m) => m.Kind switch
@@ -146,39 +334,12 @@ internal static class MoveGenerator
         _ => false,
     };
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static bool Does(SearchBoard b, in Move m, Follow follow)
-    {
-        switch (follow.Kind)
-        {
-            case FollowKind.BuildOn:
-                return m.Kind is MoveKind.ColumnToColumn or MoveKind.TalonToColumn or MoveKind.FoundationToColumn && m.To == follow.Column;
-            case FollowKind.PutUp:
-                return m.Kind == MoveKind.ColumnToFoundation && m.From == follow.Column;
-            case FollowKind.KingIn:
-                return m.Kind is MoveKind.ColumnToColumn or MoveKind.TalonToColumn or MoveKind.FoundationToColumn && b.Length[m.To] == 0;
-            case FollowKind.PutUpNext:
-            {
-                int card = Cards.Of(b.Foundation[follow.Column], follow.Column);
-                return m.Kind switch
-                {
-                    MoveKind.ColumnToFoundation => b.Top(m.From) == card,
-                    MoveKind.TalonToFoundation => b.Talon[m.From - 1] == card,
-                    MoveKind.ColumnToColumn => m.Index > b.Down[m.From] && b.CardAt(m.From, m.Index - 1) == card,
-                    _ => false,
-                };
-            }
-            default:
-                return true;
-        }
-    }
-
     /// <summary>Every card the stock can bring to the top of the waste, with the taps it takes, played where it fits.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static int TalonMoves(SearchBoard b, Move[] into, int n, int firstEmpty)
     {
         // With one card drawn at a time, a card laid out from the waste waits to be built on (see
-        // BuildOn), so a card one lower of the other colour must be where it can come up. With three,
+        // BuildOnLaid), so a card one lower of the other colour must be where it can come up. With three,
         // laying a card out may be for the cards under it in the waste.
         bool mustBuild = !b.ThreeCards;
         int length = b.TalonLength;

@@ -63,7 +63,7 @@ internal sealed class Search
         if (DeadEnd.CannotBeWon(board))
             return SolveAnswer.Lost;
         levelNext[0] = 0;
-        levelEnd[0] = MoveGenerator.Generate(board, moves, 0, -1, MoveKind.ColumnToColumn, Follow.Free, seed);
+        levelEnd[0] = MoveGenerator.Generate(board, moves, 0, -1, MoveKind.ColumnToColumn, Follow.Free, 0, seed);
         return SolveAnswer.Unknown;
     }
 
@@ -109,7 +109,11 @@ internal sealed class Search
                 return SolveAnswer.Won;
             if (follow.Kind is FollowKind.PutUp or FollowKind.PutUpNext && board.Foundation[Cards.Suit(waiting)] > Cards.Rank(waiting))
                 follow = Follow.Free;
-            if (!Remember(follow))
+            // A card just laid out from the waste allows only the few moves onto it, whose positions
+            // the table keeps: trying them again when the position comes back costs less than a trip
+            // to the table for every card laid out.
+            int searchedUnder = follow.Kind == FollowKind.BuildOnLaid ? Unrecorded() : Remember(follow);
+            if (searchedUnder < 0)
             {
                 UndoTo(levelSteps[depth]);
                 continue;
@@ -124,7 +128,7 @@ internal sealed class Search
             int start = levelEnd[depth];
             depth++;
             levelNext[depth] = start;
-            levelEnd[depth] = MoveGenerator.Generate(board, moves, start, plain ? steps[levelSteps[depth - 1]].Card : -1, move.Kind, follow, seed);
+            levelEnd[depth] = MoveGenerator.Generate(board, moves, start, plain ? steps[levelSteps[depth - 1]].Card : -1, move.Kind, follow, searchedUnder, seed);
         }
     }
 
@@ -136,10 +140,12 @@ internal sealed class Search
         waiting = -1;
         switch (move.Kind)
         {
+            // A card taken down may also be for the one under it on the foundation.
             case MoveKind.FoundationToColumn:
+                return new Follow(FollowKind.BuildOn, move.To);
             // With three cards drawn at a time, a card may leave the waste for the cards under it.
             case MoveKind.TalonToColumn when !board.ThreeCards:
-                return new Follow(FollowKind.BuildOn, move.To);
+                return new Follow(FollowKind.BuildOnLaid, move.To);
             case MoveKind.TalonToFoundation when Cards.Rank(step.Card) < Cards.King:
                 waiting = step.Card + 4;
                 return new Follow(FollowKind.PutUpNext, Cards.Suit(step.Card));
@@ -154,17 +160,26 @@ internal sealed class Search
     }
 
     /// <summary>
-    /// Records the position with what its next move must do. A position already tried with no such
-    /// demand has been tried with every move, so it counts as seen too.
+    /// Records the position with what its next move must do. Answers -1 when it has been searched
+    /// under that demand or with every move, else the demands it was searched under before: the
+    /// moves those allowed have been tried from it already, whatever came before.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private bool Remember(Follow follow)
+    private int Remember(Follow follow)
     {
         board.Key(out var a, out var b);
-        if (!visited.Add(a, b, (UInt128)(uint)follow.Packed << SearchBoard.FollowShift))
-            return false;
+        int before = visited.Add(a, b, follow.Bit);
+        if (before >= 0)
+            Positions++;
+        return before;
+    }
+
+    /// <summary>Counts a position searched without a record in the table: it will be searched whole each time.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private int Unrecorded()
+    {
         Positions++;
-        return true;
+        return 0;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]

@@ -14,8 +14,11 @@ internal sealed class SearchBoard
     public const int Stride = 24;
     private const int CodeBits = 25;
 
-    /// <summary>Where what the next move must do starts in a key's second half.</summary>
-    public const int FollowShift = 3 * CodeBits + 45;
+    /// <summary>The bits of a key's first half the position uses.</summary>
+    public const int FirstHalfBits = 4 * CodeBits + 5;
+
+    /// <summary>The bits of a key's second half the position uses; the rest are free for the visited table.</summary>
+    public const int SecondHalfBits = 3 * CodeBits + 24;
 
     public readonly byte[] Cells = new byte[Columns * Stride];
     public readonly int[] Length = new int[Columns];
@@ -251,8 +254,9 @@ internal sealed class SearchBoard
     }
 
     /// <summary>
-    /// The exact position as two numbers, with room at FollowShift for what the next move must do. Columns with face-down cards keep their place (their hidden
+    /// The exact position as two numbers, using FirstHalfBits and SecondHalfBits. Columns with face-down cards keep their place (their hidden
     /// cards tell them apart); the others are sorted, since which of them holds a run does not matter.
+    /// The foundations are left out: they hold exactly the cards found nowhere else.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Key(out UInt128 a, out UInt128 b)
@@ -275,11 +279,9 @@ internal sealed class SearchBoard
         Span<uint> slot = stackalloc uint[Columns];
         for (int c = 0, next = 0; c < Columns; c++)
             slot[c] = Down[c] > 0 ? code[c] : sorted[next++];
-        a = slot[0] | ((UInt128)slot[1] << CodeBits) | ((UInt128)slot[2] << (2 * CodeBits)) | ((UInt128)slot[3] << (3 * CodeBits));
-        uint foundations = (uint)(Foundation[0] | Foundation[1] << 4 | Foundation[2] << 8 | Foundation[3] << 12);
-        b = slot[4] | ((UInt128)slot[5] << CodeBits) | ((UInt128)slot[6] << (2 * CodeBits))
-            | ((UInt128)foundations << (3 * CodeBits)) | ((UInt128)(uint)talonMask << (3 * CodeBits + 16))
-            | ((UInt128)(uint)WasteClass() << (3 * CodeBits + 40));
+        a = slot[0] | ((UInt128)slot[1] << CodeBits) | ((UInt128)slot[2] << (2 * CodeBits)) | ((UInt128)slot[3] << (3 * CodeBits))
+            | ((UInt128)(uint)WasteClass() << (4 * CodeBits));
+        b = slot[4] | ((UInt128)slot[5] << CodeBits) | ((UInt128)slot[6] << (2 * CodeBits)) | ((UInt128)(uint)talonMask << (3 * CodeBits));
     }
 
     /// <summary>

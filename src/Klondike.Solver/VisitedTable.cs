@@ -3,16 +3,19 @@ using System.Runtime.CompilerServices;
 namespace Klondike.Solver;
 
 /// <summary>
-/// The positions one search has seen, by exact key, with open addressing. A key's first half leaves
-/// its top bits free; they hold the number of the search that filled the slot, so starting the next
-/// search empties the table without touching its memory, and a probe reads one slot.
+/// The positions one search has seen, by exact key, with open addressing, each with the demands
+/// (see <see cref="Follow"/>) it has been searched under. A key's first half leaves its top bits
+/// free; they hold the number of the search that filled the slot, so starting the next search
+/// empties the table without touching its memory, and a probe reads one slot.
 /// </summary>
 internal sealed class VisitedTable
 {
     /// <summary>Bits of a key's first half the search number may use.</summary>
-    public const int KeyBits = 100;
+    public const int KeyBits = SearchBoard.FirstHalfBits;
 
     private const uint LastStamp = (1u << (128 - KeyBits)) - 1;
+    private const int DemandShift = SearchBoard.SecondHalfBits;
+    private static readonly UInt128 PositionBits = (UInt128.One << DemandShift) - 1;
 
     private readonly Entry[] slots;
     private readonly int mask;
@@ -47,30 +50,35 @@ internal sealed class VisitedTable
     }
 
     /// <summary>
-    /// Adds the position with what its next move must do, in one probe; false when the table holds it
-    /// with the same demand or with none (tried with every move, so it covers any demand).
+    /// Records that the position is searched under one more demand, in one probe. Answers the demands
+    /// it was searched under before (0 when new), or -1 when those already cover this one: the same
+    /// demand, or none (every move tried).
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public bool Add(UInt128 a, UInt128 position, UInt128 follow)
+    public int Add(UInt128 a, UInt128 position, int demand)
     {
         var tagged = a | stamp;
-        var b = position | follow;
         int i = Home(a, position);
         while (true)
         {
             ref var slot = ref slots[i];
             if (slot.A >> KeyBits != current)
                 break;
-            if (slot.A == tagged && (slot.B == b || slot.B == position))
-                return false;
+            if (slot.A == tagged && (slot.B & PositionBits) == position)
+            {
+                int before = (int)(uint)(slot.B >> DemandShift);
+                if ((before & (demand | 1)) != 0)
+                    return -1;
+                slot = new Entry(tagged, slot.B | (UInt128)(uint)demand << DemandShift);
+                return before;
+            }
             i = (i + 1) & mask;
         }
-        slots[i] = new Entry(tagged, b);
+        slots[i] = new Entry(tagged, position | (UInt128)(uint)demand << DemandShift);
         Count++;
-        return true;
+        return 0;
     }
 
-    /// <summary>Where a key's probe starts: the position alone, so it finds the position under any demand.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private int Home(UInt128 a, UInt128 b)
     {

@@ -95,6 +95,21 @@ public sealed class SolverSearchTests
         Assert.True(dead >= 12 && live > 0, $"{dead} proved lost and confirmed, {live} left to the search: the sample tests too little");
     }
 
+    [Theory]
+    [InlineData(DrawMode.One)]
+    [InlineData(DrawMode.Three)]
+    public void A_card_whose_places_can_lie_only_on_cards_under_it_is_stuck_for_good(DrawMode mode)
+    {
+        // The ten of clubs can go only on a red jack, and a red jack, taken down from its foundation,
+        // only on a black queen: both lie under the ten, as does the three of clubs it would follow up.
+        var position = new TestPosition("stuck", ["[Qs] [Qc] [3c] Tc", "[4c] [5c] Ks", "[6c] [7c] Kc", "[8c] [9c] Jc"], "Js 2c Kh Kd").ToSolver();
+        var board = new SearchBoard();
+        board.Load(position, mode);
+
+        Assert.True(DeadEnd.CannotBeWon(board));
+        Assert.Equal(SolveAnswer.Lost, PlainGame.From(position, mode).Solve(300_000));
+    }
+
     [Fact]
     public void A_search_cut_short_knows_nothing_and_leaves_nothing_behind_for_the_next()
     {

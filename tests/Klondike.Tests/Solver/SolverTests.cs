@@ -61,8 +61,8 @@ public sealed class SolverTests
     [Fact]
     public void A_win_the_main_search_finds_late_comes_from_a_shuffled_run_and_plays_out_on_the_board()
     {
-        // With one card drawn, the main search by itself takes some 900,000 positions on these deals.
-        foreach (int n in new[] { 123, 336 })
+        // With one card drawn, the main search by itself takes more than 100,000 positions on these deals.
+        foreach (int n in new[] { 132, 336 })
         {
             var position = NumberedDeal.Make(n);
             var alone = new Search(1 << 18);
