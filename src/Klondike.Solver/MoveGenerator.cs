@@ -112,11 +112,7 @@ internal static class MoveGenerator
                 continue;
             int down = b.Down[s];
             int top = b.Top(s);
-            if (b.Foundation[Cards.Suit(top)] == Cards.Rank(top))
-            {
-                bool uncovers = length - 1 == down && down > 0;
-                into[n++] = new Move(MoveKind.ColumnToFoundation, s, 0, length - 1, 0, uncovers ? 110 + down : 100);
-            }
+            n = TopToFoundation(b, into, n, s, length, down, top);
             int card = b.CardAt(s, down);
             if (down == 0 || (card == lastCard && lastKind == MoveKind.ColumnToColumn))
                 continue;
@@ -128,12 +124,41 @@ internal static class MoveGenerator
             }
             n = OntoTops(b, into, n, new Move(MoveKind.ColumnToColumn, s, 0, down, 0, 70 + down), card);
         }
+        ForgetColumnTops(b);
+        return n;
+    }
+
+    /// <summary>The column's top card put up, if its foundation is ready for it.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static int TopToFoundation(SearchBoard b, Move[] into, int n, int s, int length, int down, int top)
+    {
+        if (b.Foundation[Cards.Suit(top)] == Cards.Rank(top))
+        {
+            bool uncovers = length - 1 == down && down > 0;
+            into[n++] = new Move(MoveKind.ColumnToFoundation, s, 0, length - 1, 0, uncovers ? 110 + down : 100);
+        }
+        return n;
+    }
+
+    /// <summary>Which column each top card lies on, for the moves onto tops; undone by ForgetColumnTops.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void NoteColumnTops(SearchBoard b)
+    {
+        for (int c = 0; c < Columns; c++)
+        {
+            if (b.Length[c] > 0)
+                b.ColumnOfTop[b.Top(c)] = (sbyte)c;
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void ForgetColumnTops(SearchBoard b)
+    {
         for (int c = 0; c < Columns; c++)
         {
             if (b.Length[c] > 0)
                 b.ColumnOfTop[b.Top(c)] = -1;
         }
-        return n;
     }
 
     /// <summary>The card at this place in the talon laid on the column, if anything could be built on it.</summary>
@@ -196,11 +221,7 @@ internal static class MoveGenerator
                 kingReady = true;
         }
         bool mayEmpty = kingReady;
-        for (int c = 0; c < Columns; c++)
-        {
-            if (b.Length[c] > 0)
-                b.ColumnOfTop[b.Top(c)] = (sbyte)c;
-        }
+        NoteColumnTops(b);
 
         for (int s = 0; s < Columns; s++)
         {
@@ -209,11 +230,7 @@ internal static class MoveGenerator
                 continue;
             int down = b.Down[s];
             int top = b.Top(s);
-            if (b.Foundation[Cards.Suit(top)] == Cards.Rank(top))
-            {
-                bool uncovers = length - 1 == down && down > 0;
-                into[n++] = new Move(MoveKind.ColumnToFoundation, s, 0, length - 1, 0, uncovers ? 110 + down : 100);
-            }
+            n = TopToFoundation(b, into, n, s, length, down, top);
             for (int i = down; i < length; i++)
             {
                 int card = b.CardAt(s, i);
@@ -261,11 +278,7 @@ internal static class MoveGenerator
             n = OntoTops(b, into, n, new Move(MoveKind.FoundationToColumn, suit, 0, 0, 0, 5), card);
         }
 
-        for (int c = 0; c < Columns; c++)
-        {
-            if (b.Length[c] > 0)
-                b.ColumnOfTop[b.Top(c)] = -1;
-        }
+        ForgetColumnTops(b);
         return n;
     }
 
