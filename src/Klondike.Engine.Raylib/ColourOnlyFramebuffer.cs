@@ -65,7 +65,7 @@ internal static unsafe class ColourOnlyFramebuffer
 
     /// <summary>
     /// The slot in raylib's import table that its calls to <c>dlsym</c> jump through, and what it holds:
-    /// the C library's <c>dlsym</c>, or raylib's own stub that binds it on first use. Zero elsewhere.
+    /// the C library's <c>dlsym</c>, or raylib's own lazy-binding entry that resolves it on first use. Zero elsewhere.
     /// </summary>
     internal static nint LookupSlot(out nint original)
     {
@@ -155,8 +155,10 @@ internal static unsafe class ColourOnlyFramebuffer
             var header = (byte*)start;
             if (header[0] != 0x7F || header[1] != 'E' || header[2] != 'L' || header[3] != 'F' || header[4] != 2)
                 return;
-            end = start + (nint)Span(start);
-            (readOnlyStart, readOnlyEnd) = ReadOnlyAfterLoad(start);
+            ReadSegments(header, out long loadedEnd, out long readOnlyAt, out long readOnlySize);
+            end = start + (nint)loadedEnd;
+            readOnlyStart = start + (nint)readOnlyAt;
+            readOnlyEnd = readOnlyStart + (nint)readOnlySize;
             long kind = 0;
             for (var d = (long*)map->Dynamic; d[0] != Null; d += 2)
             {
@@ -202,35 +204,22 @@ internal static unsafe class ColourOnlyFramebuffer
         // systems leave them as offsets from the library's base.
         private nint Address(long value) => value >= start ? (nint)value : start + (nint)value;
 
-        // The part the loader makes read-only once it has relocated the library, as addresses.
-        private static (nint Start, nint End) ReadOnlyAfterLoad(nint elf)
+        // How far the loaded segments reach from the base, and the part the loader makes read-only
+        // once it has relocated the library (none: size 0).
+        private static void ReadSegments(byte* header, out long loadedEnd, out long readOnlyAt, out long readOnlySize)
         {
-            var header = (byte*)elf;
             long tableAt = *(long*)(header + 0x20);
             int entrySize = *(ushort*)(header + 0x36), count = *(ushort*)(header + 0x38);
+            loadedEnd = readOnlyAt = readOnlySize = 0;
             for (int i = 0; i < count; i++)
             {
                 var entry = header + tableAt + i * entrySize;
-                if (*(uint*)entry == ReadOnlyAfterRelocation)
-                    return (elf + (nint)(*(long*)(entry + 0x10)), elf + (nint)(*(long*)(entry + 0x10) + *(long*)(entry + 0x28)));
-            }
-            return (0, 0);
-        }
-
-        // From the first byte of the first loaded segment to the last of the last.
-        private static long Span(nint elf)
-        {
-            var header = (byte*)elf;
-            long tableAt = *(long*)(header + 0x20);
-            int entrySize = *(ushort*)(header + 0x36), count = *(ushort*)(header + 0x38);
-            long last = 0;
-            for (int i = 0; i < count; i++)
-            {
-                var entry = header + tableAt + i * entrySize;
+                long at = *(long*)(entry + 0x10), size = *(long*)(entry + 0x28);
                 if (*(uint*)entry == Load)
-                    last = Math.Max(last, *(long*)(entry + 0x10) + *(long*)(entry + 0x28));
+                    loadedEnd = Math.Max(loadedEnd, at + size);
+                else if (*(uint*)entry == ReadOnlyAfterRelocation)
+                    (readOnlyAt, readOnlySize) = (at, size);
             }
-            return last;
         }
     }
 }

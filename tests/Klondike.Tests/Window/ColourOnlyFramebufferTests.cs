@@ -32,7 +32,7 @@ public sealed class ColourOnlyFramebufferTests
     }
 
     [Fact]
-    public void Raylibs_lookup_slot_is_found_holding_the_lookup_or_its_binding_stub()
+    public void Raylibs_lookup_slot_is_found_holding_the_lookup_or_its_lazy_binding_entry()
     {
         nint slot = ColourOnlyFramebuffer.LookupSlot(out nint original);
         if (!OperatingSystem.IsLinux() || RuntimeInformation.ProcessArchitecture != Architecture.X64)
