@@ -5,9 +5,10 @@ namespace Klondike.Solver;
 
 /// <summary>
 /// Answers whether a Klondike position can be won, and how. Keeps its tables between solves; one
-/// instance serves one thread at a time.
+/// instance serves one thread at a time. Its tables lie outside the managed heap: Dispose gives
+/// them back at once, else they go with the solver.
 /// </summary>
-public sealed class KlondikeSolver
+public sealed class KlondikeSolver : IDisposable
 {
     public const int DefaultCapacity = 1 << 20;
 
@@ -27,6 +28,7 @@ public sealed class KlondikeSolver
 
     private readonly Search main;
     private readonly Search tries;
+    private bool disposed;
 
     /// <summary>
     /// Capacity bounds the positions the main search can visit (about three quarters of it); memory is
@@ -41,6 +43,7 @@ public sealed class KlondikeSolver
     public SolveResult Solve(SolverPosition position, DrawMode mode, SolveBudget budget, CancellationToken cancel = default)
     {
         ArgumentNullException.ThrowIfNull(position);
+        ObjectDisposedException.ThrowIf(disposed, this);
         long start = Stopwatch.GetTimestamp();
         long deadline = budget.MaxTime == TimeSpan.MaxValue
             ? long.MaxValue
@@ -48,6 +51,13 @@ public sealed class KlondikeSolver
         var (answer, winner, positions) = Run(position, mode, budget.MaxPositions, deadline, cancel);
         IReadOnlyList<SolverMove> moves = answer == SolveAnswer.Won ? SolutionWriter.Write(position, mode, winner.Steps) : [];
         return new SolveResult(answer, moves, positions, Stopwatch.GetElapsedTime(start));
+    }
+
+    public void Dispose()
+    {
+        disposed = true;
+        main.Dispose();
+        tries.Dispose();
     }
 
     // Compiled optimised at once: a first, quick compile of this loop is replaced while it runs, on

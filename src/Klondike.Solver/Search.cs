@@ -7,7 +7,7 @@ namespace Klondike.Solver;
 /// Depth-first search over positions with a table of those already seen. Its stacks are allocated
 /// once, so a search allocates nothing until it writes out a win.
 /// </summary>
-internal sealed class Search
+internal sealed class Search : IDisposable
 {
     private const int MaxDepth = 4096;
     private const int RoomForOneLevel = 200;
@@ -29,6 +29,8 @@ internal sealed class Search
     private long maxPositions;
 
     public Search(int capacity) => visited = new VisitedTable(capacity);
+
+    public void Dispose() => visited.Dispose();
 
     public long Positions { get; private set; }
 

@@ -8,7 +8,7 @@ namespace Klondike.Solver;
 /// free; they hold the number of the search that filled the slot, so starting the next search
 /// empties the table without touching its memory, and a probe reads one slot.
 /// </summary>
-internal sealed class VisitedTable
+internal sealed unsafe class VisitedTable : IDisposable
 {
     /// <summary>Bits of a key's first half the search number may use.</summary>
     public const int KeyBits = SearchBoard.FirstHalfBits;
@@ -17,7 +17,8 @@ internal sealed class VisitedTable
     private const int DemandShift = SearchBoard.SecondHalfBits;
     private static readonly UInt128 PositionBits = (UInt128.One << DemandShift) - 1;
 
-    private readonly Entry[] slots;
+    private readonly TableMemory memory;
+    private readonly Entry* slots;
     private readonly int mask;
     private UInt128 stamp;
     private uint current;
@@ -27,7 +28,8 @@ internal sealed class VisitedTable
         int size = 1024;
         while (size < capacity)
             size <<= 1;
-        slots = new Entry[size];
+        memory = new TableMemory((long)size * sizeof(Entry));
+        slots = (Entry*)memory.Start;
         mask = size - 1;
         Limit = size / 4 * 3;
     }
@@ -41,7 +43,7 @@ internal sealed class VisitedTable
     {
         if (current == LastStamp)
         {
-            Array.Clear(slots);
+            new Span<Entry>(slots, mask + 1).Clear();
             current = 0;
         }
         current++;
@@ -78,6 +80,8 @@ internal sealed class VisitedTable
         Count++;
         return 0;
     }
+
+    public void Dispose() => memory.Dispose();
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private int Home(UInt128 a, UInt128 b)

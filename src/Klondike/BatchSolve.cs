@@ -11,7 +11,7 @@ internal static class BatchSolve
     {
         var inv = CultureInfo.InvariantCulture;
         // A larger table than the game's: the batch may spend its whole budget on one deal.
-        var solver = new KlondikeSolver(1 << 22);
+        using var solver = new KlondikeSolver(1 << 22);
         var budget = new SolveBudget(options.BudgetPositions, options.BudgetTime);
         var times = new List<double>();
         int won = 0, lost = 0, unknown = 0, checkedWins = 0, failed = 0;
