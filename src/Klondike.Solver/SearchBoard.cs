@@ -14,9 +14,6 @@ internal sealed class SearchBoard
     public const int Stride = 24;
     private const int CodeBits = 25;
 
-    /// <summary>The bits of a key's first half the position uses.</summary>
-    public const int FirstHalfBits = 4 * CodeBits + 5;
-
     /// <summary>The bits of a key's second half the position uses; the rest are free for the visited table.</summary>
     public const int SecondHalfBits = 3 * CodeBits + 24;
 
@@ -254,7 +251,7 @@ internal sealed class SearchBoard
     }
 
     /// <summary>
-    /// The exact position as two numbers, using FirstHalfBits and SecondHalfBits. Columns with face-down cards keep their place (their hidden
+    /// The exact position as two numbers, the second using only SecondHalfBits. Columns with face-down cards keep their place (their hidden
     /// cards tell them apart); the others are sorted, since which of them holds a run does not matter.
     /// The foundations are left out: they hold exactly the cards found nowhere else.
     /// </summary>

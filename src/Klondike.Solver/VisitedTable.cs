@@ -4,24 +4,20 @@ namespace Klondike.Solver;
 
 /// <summary>
 /// The positions one search has seen, by exact key, with open addressing, each with the demands
-/// (see <see cref="Follow"/>) it has been searched under. A key's first half leaves its top bits
-/// free; they hold the number of the search that filled the slot, so starting the next search
-/// empties the table without touching its memory, and a probe reads one slot.
+/// (see <see cref="Follow"/>) it has been searched under. Which slots hold a position is kept
+/// apart, one bit a slot: small enough to stay in the processor's caches, it tells a new position
+/// without a trip to the table's memory, which is then only written, and starting the next search
+/// empties the table by clearing only the bits.
 /// </summary>
 internal sealed unsafe class VisitedTable : IDisposable
 {
-    /// <summary>Bits of a key's first half the search number may use.</summary>
-    public const int KeyBits = SearchBoard.FirstHalfBits;
-
-    private const uint LastStamp = (1u << (128 - KeyBits)) - 1;
     private const int DemandShift = SearchBoard.SecondHalfBits;
     private static readonly UInt128 PositionBits = (UInt128.One << DemandShift) - 1;
 
     private readonly TableMemory memory;
     private readonly Entry* slots;
+    private readonly ulong[] used;
     private readonly int mask;
-    private UInt128 stamp;
-    private uint current;
 
     public VisitedTable(int capacity)
     {
@@ -30,6 +26,7 @@ internal sealed unsafe class VisitedTable : IDisposable
             size <<= 1;
         memory = new TableMemory((long)size * sizeof(Entry));
         slots = (Entry*)memory.Start;
+        used = new ulong[size / 64];
         mask = size - 1;
         Limit = size / 4 * 3;
     }
@@ -41,13 +38,7 @@ internal sealed unsafe class VisitedTable : IDisposable
 
     public void Begin()
     {
-        if (current == LastStamp)
-        {
-            new Span<Entry>(slots, mask + 1).Clear();
-            current = 0;
-        }
-        current++;
-        stamp = (UInt128)current << KeyBits;
+        Array.Clear(used);
         Count = 0;
     }
 
@@ -59,26 +50,29 @@ internal sealed unsafe class VisitedTable : IDisposable
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public int Add(UInt128 a, UInt128 position, int demand)
     {
-        var tagged = a | stamp;
         int i = Home(a, position);
         while (true)
         {
+            ref ulong word = ref used[i >> 6];
+            ulong bit = 1UL << i;
+            if ((word & bit) == 0)
+            {
+                word |= bit;
+                slots[i] = new Entry(a, position | (UInt128)(uint)demand << DemandShift);
+                Count++;
+                return 0;
+            }
             ref var slot = ref slots[i];
-            if (slot.A >> KeyBits != current)
-                break;
-            if (slot.A == tagged && (slot.B & PositionBits) == position)
+            if (slot.A == a && (slot.B & PositionBits) == position)
             {
                 int before = (int)(uint)(slot.B >> DemandShift);
                 if ((before & (demand | 1)) != 0)
                     return -1;
-                slot = new Entry(tagged, slot.B | (UInt128)(uint)demand << DemandShift);
+                slot = new Entry(a, slot.B | (UInt128)(uint)demand << DemandShift);
                 return before;
             }
             i = (i + 1) & mask;
         }
-        slots[i] = new Entry(tagged, position | (UInt128)(uint)demand << DemandShift);
-        Count++;
-        return 0;
     }
 
     public void Dispose() => memory.Dispose();
