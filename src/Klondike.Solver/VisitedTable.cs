@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics.X86;
 
 namespace Klondike.Solver;
 
@@ -18,6 +19,8 @@ internal sealed unsafe class VisitedTable : IDisposable
     private readonly Entry* slots;
     private readonly ulong[] used;
     private readonly int mask;
+    private Entry waiting;
+    private int waitingAt = -1;
 
     public VisitedTable(int capacity)
     {
@@ -38,6 +41,7 @@ internal sealed unsafe class VisitedTable : IDisposable
 
     public void Begin()
     {
+        waitingAt = -1;
         Array.Clear(used);
         Count = 0;
     }
@@ -50,6 +54,11 @@ internal sealed unsafe class VisitedTable : IDisposable
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public int Add(UInt128 a, UInt128 position, int demand)
     {
+        // A new position's slot is written only at the next probe: writing it at once would wait for
+        // its memory and hold up every write behind it.
+        if (waitingAt >= 0)
+            slots[waitingAt] = waiting;
+        waitingAt = -1;
         int i = Home(a, position);
         while (true)
         {
@@ -58,7 +67,10 @@ internal sealed unsafe class VisitedTable : IDisposable
             if ((word & bit) == 0)
             {
                 word |= bit;
-                slots[i] = new Entry(a, position | (UInt128)(uint)demand << DemandShift);
+                waiting = new Entry(a, position | (UInt128)(uint)demand << DemandShift);
+                waitingAt = i;
+                if (Sse.IsSupported)
+                    Sse.Prefetch0(slots + i);
                 Count++;
                 return 0;
             }
