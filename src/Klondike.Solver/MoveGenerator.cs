@@ -98,11 +98,9 @@ internal static class MoveGenerator
     private static int MovesAskingNothing(SearchBoard b, Move[] into, int n, int lastCard, MoveKind lastKind)
     {
         int firstEmpty = -1;
-        for (int c = 0; c < Columns; c++)
+        for (int c = 0; c < Columns && firstEmpty < 0; c++)
         {
-            if (b.Length[c] > 0)
-                b.ColumnOfTop[b.Top(c)] = (sbyte)c;
-            else if (firstEmpty < 0)
+            if (b.Length[c] == 0)
                 firstEmpty = c;
         }
         for (int s = 0; s < Columns; s++)
@@ -124,7 +122,6 @@ internal static class MoveGenerator
             }
             n = OntoTops(b, into, n, new Move(MoveKind.ColumnToColumn, s, 0, down, 0, 70 + down), card);
         }
-        ForgetColumnTops(b);
         return n;
     }
 
@@ -138,27 +135,6 @@ internal static class MoveGenerator
             into[n++] = new Move(MoveKind.ColumnToFoundation, s, 0, length - 1, 0, uncovers ? 110 + down : 100);
         }
         return n;
-    }
-
-    /// <summary>Which column each top card lies on, for the moves onto tops; undone by ForgetColumnTops.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static void NoteColumnTops(SearchBoard b)
-    {
-        for (int c = 0; c < Columns; c++)
-        {
-            if (b.Length[c] > 0)
-                b.ColumnOfTop[b.Top(c)] = (sbyte)c;
-        }
-    }
-
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static void ForgetColumnTops(SearchBoard b)
-    {
-        for (int c = 0; c < Columns; c++)
-        {
-            if (b.Length[c] > 0)
-                b.ColumnOfTop[b.Top(c)] = -1;
-        }
     }
 
     /// <summary>The card at this place in the talon laid on the column, if anything could be built on it.</summary>
@@ -221,7 +197,6 @@ internal static class MoveGenerator
                 kingReady = true;
         }
         bool mayEmpty = kingReady;
-        NoteColumnTops(b);
 
         for (int s = 0; s < Columns; s++)
         {
@@ -278,7 +253,6 @@ internal static class MoveGenerator
             n = OntoTops(b, into, n, new Move(MoveKind.FoundationToColumn, suit, 0, 0, 0, 5), card);
         }
 
-        ForgetColumnTops(b);
         return n;
     }
 

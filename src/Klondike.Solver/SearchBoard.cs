@@ -24,8 +24,8 @@ internal sealed class SearchBoard
     public readonly byte[] Talon = new byte[24];
     public readonly bool[] FaceDown = new bool[Cards.Count];
 
-    /// <summary>For the move generator while it runs: the column each column's top card lies on top of, else -1.</summary>
-    public readonly sbyte[] ColumnOfTop = NoColumns();
+    /// <summary>The column each card lies on top of, else -1.</summary>
+    public readonly sbyte[] ColumnOfTop = new sbyte[Cards.Count];
     public int TalonLength;
     public int Waste;
     public bool ThreeCards;
@@ -33,6 +33,8 @@ internal sealed class SearchBoard
 
     private readonly byte[] talonPlace = new byte[Cards.Count];
     private readonly uint[] code = new uint[Columns];
+    // One bit a card of each column, the lower suit of its colour or not, so a column's code needs no walk over its cards.
+    private readonly uint[] suitBits = new uint[Columns];
     private readonly uint[] sorted = new uint[Columns];
     private int talonMask;
     private ulong talonCards;
@@ -41,6 +43,7 @@ internal sealed class SearchBoard
     {
         ThreeCards = mode == DrawMode.Three;
         Array.Clear(FaceDown);
+        Array.Fill(ColumnOfTop, (sbyte)-1);
         for (int c = 0; c < Columns; c++)
         {
             var cards = position.Column(c);
@@ -49,6 +52,10 @@ internal sealed class SearchBoard
             Down[c] = position.FaceDown(c);
             for (int k = 0; k < Down[c]; k++)
                 FaceDown[cards[k]] = true;
+            suitBits[c] = 0;
+            for (int k = 0; k < cards.Length; k++)
+                suitBits[c] |= (uint)(cards[k] & 1) << k;
+            NoteTop(c);
             code[c] = ColumnCode(c);
         }
         Array.Clear(Foundation);
@@ -75,13 +82,6 @@ internal sealed class SearchBoard
 
     public bool IsWon => OnFoundations == Cards.Count;
 
-    private static sbyte[] NoColumns()
-    {
-        var columns = new sbyte[Cards.Count];
-        Array.Fill(columns, (sbyte)-1);
-        return columns;
-    }
-
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public int Top(int c) => Cells[c * Stride + Length[c] - 1];
 
@@ -89,16 +89,8 @@ internal sealed class SearchBoard
     public int CardAt(int c, int k) => Cells[c * Stride + k];
 
     /// <summary>The column with this card on top, or -1.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public int ColumnWithTop(int card)
-    {
-        for (int c = 0; c < Columns; c++)
-        {
-            if (Length[c] > 0 && Cells[c * Stride + Length[c] - 1] == card)
-                return c;
-        }
-        return -1;
-    }
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public int ColumnWithTop(int card) => ColumnOfTop[card];
 
     /// <summary>Where the card lies in the talon now, or -1: the cards before it in drawing order are those still there.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -140,12 +132,15 @@ internal sealed class SearchBoard
             case MoveKind.ColumnToFoundation:
             {
                 int c = move.From;
+                ForgetTop(c);
                 int card = Cells[c * Stride + --Length[c]];
+                suitBits[c] &= Below(Length[c]);
                 step.Card = (byte)card;
                 step.Count = 1;
                 Foundation[Cards.Suit(card)]++;
                 OnFoundations++;
                 step.Flipped = FlipIfBare(c);
+                NoteTop(c);
                 code[c] = ColumnCode(c);
                 break;
             }
@@ -153,12 +148,18 @@ internal sealed class SearchBoard
             {
                 int s = move.From, d = move.To, i = move.Index;
                 int n = Length[s] - i;
+                ForgetTop(s);
+                ForgetTop(d);
                 Array.Copy(Cells, s * Stride + i, Cells, d * Stride + Length[d], n);
+                suitBits[d] |= suitBits[s] >> i << Length[d];
+                suitBits[s] &= Below(i);
                 step.Card = Cells[s * Stride + i];
                 step.Count = (byte)n;
                 Length[d] += n;
                 Length[s] = i;
                 step.Flipped = FlipIfBare(s);
+                NoteTop(s);
+                NoteTop(d);
                 code[s] = ColumnCode(s);
                 code[d] = ColumnCode(d);
                 break;
@@ -177,9 +178,7 @@ internal sealed class SearchBoard
                 int card = TakeFromTalon(move.From);
                 step.Card = (byte)card;
                 step.Count = 1;
-                int d = move.To;
-                Cells[d * Stride + Length[d]++] = (byte)card;
-                code[d] = ColumnCode(d);
+                LayOn(move.To, card);
                 break;
             }
             case MoveKind.FoundationToColumn:
@@ -189,9 +188,7 @@ internal sealed class SearchBoard
                 OnFoundations--;
                 step.Card = (byte)card;
                 step.Count = 1;
-                int d = move.To;
-                Cells[d * Stride + Length[d]++] = (byte)card;
-                code[d] = ColumnCode(d);
+                LayOn(move.To, card);
                 break;
             }
         }
@@ -208,19 +205,24 @@ internal sealed class SearchBoard
             {
                 int c = move.From;
                 Unflip(c, step.Flipped);
-                Cells[c * Stride + Length[c]++] = step.Card;
+                LayOn(c, step.Card);
                 Foundation[Cards.Suit(step.Card)]--;
                 OnFoundations--;
-                code[c] = ColumnCode(c);
                 break;
             }
             case MoveKind.ColumnToColumn:
             {
                 int s = move.From, d = move.To, n = step.Count;
                 Unflip(s, step.Flipped);
+                ForgetTop(s);
+                ForgetTop(d);
                 Length[d] -= n;
                 Array.Copy(Cells, d * Stride + Length[d], Cells, s * Stride + Length[s], n);
+                suitBits[s] |= suitBits[d] >> Length[d] << Length[s];
+                suitBits[d] &= Below(Length[d]);
                 Length[s] += n;
+                NoteTop(s);
+                NoteTop(d);
                 code[s] = ColumnCode(s);
                 code[d] = ColumnCode(d);
                 break;
@@ -232,17 +234,13 @@ internal sealed class SearchBoard
                 break;
             case MoveKind.TalonToColumn:
             {
-                int d = move.To;
-                Length[d]--;
-                code[d] = ColumnCode(d);
+                TakeTop(move.To);
                 PutBackInTalon(move.From, step.Card, step.WasteBefore);
                 break;
             }
             case MoveKind.FoundationToColumn:
             {
-                int d = move.To;
-                Length[d]--;
-                code[d] = ColumnCode(d);
+                TakeTop(move.To);
                 Foundation[move.From]++;
                 OnFoundations++;
                 break;
@@ -302,18 +300,50 @@ internal sealed class SearchBoard
     /// A column in 25 bits: face-down count, its lowest face-up card, the run's length, and one bit a
     /// card for which suit of its colour each card above has (rank and colour follow from the run).
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private uint ColumnCode(int c)
     {
         int down = Down[c];
         int n = Length[c];
         if (n == 0)
             return 0;
-        int at = c * Stride;
-        uint suits = 0;
-        for (int k = down + 1; k < n; k++)
-            suits |= (uint)(Cells[at + k] & 1) << (k - down - 1);
-        return (uint)down | (uint)(Cells[at + down] + 1) << 3 | (uint)(n - down) << 9 | suits << 13;
+        return (uint)down | (uint)(Cells[c * Stride + down] + 1) << 3 | (uint)(n - down) << 9 | suitBits[c] >> (down + 1) << 13;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static uint Below(int length) => (1u << length) - 1;
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void LayOn(int c, int card)
+    {
+        ForgetTop(c);
+        suitBits[c] |= (uint)(card & 1) << Length[c];
+        Cells[c * Stride + Length[c]++] = (byte)card;
+        NoteTop(c);
+        code[c] = ColumnCode(c);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void TakeTop(int c)
+    {
+        ForgetTop(c);
+        suitBits[c] &= Below(--Length[c]);
+        NoteTop(c);
+        code[c] = ColumnCode(c);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void ForgetTop(int c)
+    {
+        if (Length[c] > 0)
+            ColumnOfTop[Top(c)] = -1;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void NoteTop(int c)
+    {
+        if (Length[c] > 0)
+            ColumnOfTop[Top(c)] = (sbyte)c;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
