@@ -44,34 +44,14 @@ internal static class MoveGenerator
         int rank = Cards.Rank(onto) - 1;
         if (rank < 0)
             return n;
-        bool? mayEmpty = null;
-        for (int s = 0; s < Columns; s++)
-        {
-            if (s == to)
-                continue;
-            int down = b.Down[s];
-            for (int i = down; i < b.Length[s]; i++)
-            {
-                int card = b.CardAt(s, i);
-                if (!Cards.Stacks(card, onto))
-                    continue;
-                if (card == lastCard && lastKind == MoveKind.ColumnToColumn)
-                    break;
-                bool partial = i > down;
-                if (partial)
-                {
-                    int under = b.CardAt(s, i - 1);
-                    if (b.Foundation[Cards.Suit(under)] != Cards.Rank(under))
-                        break;
-                }
-                if (i == 0 && !(mayEmpty ??= KingReady(b, ReachableTalon(b))))
-                    break;
-                into[n++] = new Move(MoveKind.ColumnToColumn, s, to, i, 0, partial ? 85 : down > 0 ? 70 + down : 30);
-                break;
-            }
-        }
         int other = Cards.Colour(onto) == 0 ? 2 : 0;
         int first = Cards.Of(rank, other), second = Cards.Of(rank, other + 1);
+        // In the columns' order, as a walk over them would find the two cards that go on it.
+        int firstCell = b.CellOf[first], secondCell = b.CellOf[second];
+        if (firstCell > secondCell)
+            (firstCell, secondCell) = (secondCell, firstCell);
+        n = RunOnto(b, into, n, to, firstCell, lastCard, lastKind);
+        n = RunOnto(b, into, n, to, secondCell, lastCard, lastKind);
         int firstAt = b.TalonIndexOf(first), secondAt = b.TalonIndexOf(second);
         if (secondAt >= 0 && (firstAt < 0 || Taps(b, secondAt + 1) < Taps(b, firstAt + 1)))
         {
@@ -87,6 +67,29 @@ internal static class MoveGenerator
                 continue;
             into[n++] = new Move(MoveKind.FoundationToColumn, suit, to, 0, 0, 5);
         }
+        return n;
+    }
+
+    /// <summary>The card at this cell moved with the cards above it onto the column, if it lies face up in another column and may move.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static int RunOnto(SearchBoard b, Move[] into, int n, int to, int cell, int lastCard, MoveKind lastKind)
+    {
+        if (cell == SearchBoard.NoCell)
+            return n;
+        int s = cell / SearchBoard.Stride, i = cell % SearchBoard.Stride;
+        int down = b.Down[s];
+        if (s == to || i < down || (b.CardAt(s, i) == lastCard && lastKind == MoveKind.ColumnToColumn))
+            return n;
+        bool partial = i > down;
+        if (partial)
+        {
+            int under = b.CardAt(s, i - 1);
+            if (b.Foundation[Cards.Suit(under)] != Cards.Rank(under))
+                return n;
+        }
+        if (i == 0 && !KingReady(b, ReachableTalon(b)))
+            return n;
+        into[n++] = new Move(MoveKind.ColumnToColumn, s, to, i, 0, partial ? 85 : down > 0 ? 70 + down : 30);
         return n;
     }
 
@@ -123,6 +126,29 @@ internal static class MoveGenerator
             n = OntoTops(b, into, n, new Move(MoveKind.ColumnToColumn, s, 0, down, 0, 70 + down), card);
         }
         return n;
+    }
+
+    /// <summary>
+    /// The columns where part of the run may move: a card in it, not its top, goes up next. One bit a column.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static int ColumnsToMovePartly(SearchBoard b)
+    {
+        int columns = 0;
+        for (int suit = 0; suit < 4; suit++)
+        {
+            int rank = b.Foundation[suit];
+            if (rank > Cards.King)
+                continue;
+            int card = Cards.Of(rank, suit);
+            int cell = b.CellOf[card];
+            if (cell == SearchBoard.NoCell || b.FaceDown[card])
+                continue;
+            int c = cell / SearchBoard.Stride;
+            if (cell % SearchBoard.Stride < b.Length[c] - 1)
+                columns |= 1 << c;
+        }
+        return columns;
     }
 
     /// <summary>The column's top card put up, if its foundation is ready for it.</summary>
@@ -197,6 +223,7 @@ internal static class MoveGenerator
                 kingReady = true;
         }
         bool mayEmpty = kingReady;
+        int partly = ColumnsToMovePartly(b);
 
         for (int s = 0; s < Columns; s++)
         {
@@ -206,7 +233,8 @@ internal static class MoveGenerator
             int down = b.Down[s];
             int top = b.Top(s);
             n = TopToFoundation(b, into, n, s, length, down, top);
-            for (int i = down; i < length; i++)
+            int end = (partly >> s & 1) != 0 ? length : down + 1;
+            for (int i = down; i < end; i++)
             {
                 int card = b.CardAt(s, i);
                 if (card == lastCard && lastKind == MoveKind.ColumnToColumn)
@@ -332,11 +360,10 @@ internal static class MoveGenerator
         int length = b.TalonLength;
         if (length == 0)
             return n;
-        int seen = 0;
-        int waste = b.Waste;
-        for (int taps = 0; (seen & (1 << waste)) == 0; taps++)
+        var cycle = b.Cycle;
+        for (int taps = 0; taps < cycle.Length; taps++)
         {
-            seen |= 1 << waste;
+            int waste = cycle[taps];
             if (waste > 0)
             {
                 int card = b.Talon[waste - 1];
@@ -357,7 +384,6 @@ internal static class MoveGenerator
                     n = OntoTops(b, into, n, new Move(MoveKind.TalonToColumn, waste, 0, 0, taps, 60 - cost), card);
                 }
             }
-            waste = b.AfterTap(waste);
         }
         return n;
     }
@@ -402,10 +428,8 @@ internal static class MoveGenerator
     private static ulong ReachableTalon(SearchBoard b)
     {
         ulong cards = 0;
-        int seen = 0;
-        for (int waste = b.Waste; (seen & (1 << waste)) == 0; waste = b.AfterTap(waste))
+        foreach (int waste in b.Cycle)
         {
-            seen |= 1 << waste;
             if (waste > 0)
                 cards |= 1UL << b.Talon[waste - 1];
         }

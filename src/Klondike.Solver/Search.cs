@@ -102,7 +102,7 @@ internal sealed class Search : IDisposable
             }
             var move = moves[levelNext[depth]++];
             levelSteps[depth] = stepCount;
-            steps[stepCount++] = board.Apply(move);
+            board.Apply(move, out steps[stepCount++]);
             var follow = FollowOf(steps[stepCount - 1], out int waiting);
             PlaySafeMoves();
             // Moving the same card again undoes the move or shortcuts it, unless a card turned up or went up meanwhile.
@@ -208,14 +208,14 @@ internal sealed class Search : IDisposable
                 int c = board.ColumnWithTop(card);
                 if (c >= 0)
                 {
-                    steps[stepCount++] = board.Apply(new Move(MoveKind.ColumnToFoundation, c, 0, board.Length[c] - 1, 0, 0));
+                    board.Apply(new Move(MoveKind.ColumnToFoundation, c, 0, board.Length[c] - 1, 0, 0), out steps[stepCount++]);
                     moved = true;
                 }
                 // With one card drawn at a time every card of the stock and waste can be brought to the
                 // top, and taking one out never keeps another from coming up.
                 else if (!board.ThreeCards && board.TalonIndexOf(card) is int k and >= 0)
                 {
-                    steps[stepCount++] = board.Apply(new Move(MoveKind.TalonToFoundation, k + 1, 0, 0, TapsUntil(k + 1), 0));
+                    board.Apply(new Move(MoveKind.TalonToFoundation, k + 1, 0, 0, TapsUntil(k + 1), 0), out steps[stepCount++]);
                     moved = true;
                 }
             }
@@ -251,7 +251,7 @@ internal sealed class Search : IDisposable
                 int top = board.Top(c);
                 if (board.Foundation[Cards.Suit(top)] == Cards.Rank(top))
                 {
-                    steps[stepCount++] = board.Apply(new Move(MoveKind.ColumnToFoundation, c, 0, board.Length[c] - 1, 0, 0));
+                    board.Apply(new Move(MoveKind.ColumnToFoundation, c, 0, board.Length[c] - 1, 0, 0), out steps[stepCount++]);
                     moved = true;
                 }
             }
@@ -269,7 +269,7 @@ internal sealed class Search : IDisposable
             int card = board.Talon[k];
             if (board.Foundation[Cards.Suit(card)] != Cards.Rank(card))
                 continue;
-            steps[stepCount++] = board.Apply(new Move(MoveKind.TalonToFoundation, k + 1, 0, 0, TapsUntil(k + 1), 0));
+            board.Apply(new Move(MoveKind.TalonToFoundation, k + 1, 0, 0, TapsUntil(k + 1), 0), out steps[stepCount++]);
             return;
         }
         throw new InvalidOperationException("no card left can go up");

@@ -11,7 +11,8 @@ namespace Klondike.Solver;
 internal sealed class SearchBoard
 {
     public const int Columns = SolverPosition.ColumnCount;
-    public const int Stride = 24;
+    public const int Stride = 32;
+    public const byte NoCell = 255;
     private const int CodeBits = 25;
 
     /// <summary>The bits of a key's second half the position uses; the rest are free for the visited table.</summary>
@@ -26,6 +27,9 @@ internal sealed class SearchBoard
 
     /// <summary>The column each card lies on top of, else -1.</summary>
     public readonly sbyte[] ColumnOfTop = new sbyte[Cards.Count];
+
+    /// <summary>Where each card lies in <see cref="Cells"/> (a column's cards start at its number times Stride), else NoCell.</summary>
+    public readonly byte[] CellOf = new byte[Cards.Count];
     public int TalonLength;
     public int Waste;
     public bool ThreeCards;
@@ -44,10 +48,13 @@ internal sealed class SearchBoard
         ThreeCards = mode == DrawMode.Three;
         Array.Clear(FaceDown);
         Array.Fill(ColumnOfTop, (sbyte)-1);
+        Array.Fill(CellOf, NoCell);
         for (int c = 0; c < Columns; c++)
         {
             var cards = position.Column(c);
             cards.CopyTo(Cells.AsSpan(c * Stride));
+            for (int k = 0; k < cards.Length; k++)
+                CellOf[cards[k]] = (byte)(c * Stride + k);
             Length[c] = cards.Length;
             Down[c] = position.FaceDown(c);
             for (int k = 0; k < Down[c]; k++)
@@ -99,13 +106,10 @@ internal sealed class SearchBoard
 
     /// <summary>The waste count after one tap on the stock: three cards (one when fewer are left), or back to none.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public int AfterTap(int waste)
-    {
-        int left = TalonLength - waste;
-        if (left == 0)
-            return 0;
-        return ThreeCards && left >= 3 ? waste + 3 : waste + 1;
-    }
+    public int AfterTap(int waste) => StockCycle.AfterTap(ThreeCards, TalonLength, waste);
+
+    /// <summary>The waste counts taps on the stock go through from now, the n-th after n taps, each once.</summary>
+    public ReadOnlySpan<byte> Cycle => StockCycle.From(ThreeCards, TalonLength, Waste);
 
     /// <summary>Whether the card on a foundation can never be needed in the columns again.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -124,9 +128,14 @@ internal sealed class SearchBoard
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public Step Apply(in Move move)
+    // The step is written where it is kept: built here and copied out whole, it was read back in wide
+    // pieces before its narrow writes had landed, which holds the processor up.
+    public void Apply(in Move move, out Step step)
     {
-        var step = new Step { Move = move, WasteBefore = (byte)Waste, TalonBefore = (byte)TalonLength };
+        step = default;
+        step.Move = move;
+        step.WasteBefore = (byte)Waste;
+        step.TalonBefore = (byte)TalonLength;
         switch (move.Kind)
         {
             case MoveKind.ColumnToFoundation:
@@ -135,6 +144,7 @@ internal sealed class SearchBoard
                 ForgetTop(c);
                 int card = Cells[c * Stride + --Length[c]];
                 suitBits[c] &= Below(Length[c]);
+                CellOf[card] = NoCell;
                 step.Card = (byte)card;
                 step.Count = 1;
                 Foundation[Cards.Suit(card)]++;
@@ -150,7 +160,7 @@ internal sealed class SearchBoard
                 int n = Length[s] - i;
                 ForgetTop(s);
                 ForgetTop(d);
-                Array.Copy(Cells, s * Stride + i, Cells, d * Stride + Length[d], n);
+                MoveCells(s * Stride + i, d * Stride + Length[d], n);
                 suitBits[d] |= suitBits[s] >> i << Length[d];
                 suitBits[s] &= Below(i);
                 step.Card = Cells[s * Stride + i];
@@ -192,7 +202,6 @@ internal sealed class SearchBoard
                 break;
             }
         }
-        return step;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
@@ -217,7 +226,7 @@ internal sealed class SearchBoard
                 ForgetTop(s);
                 ForgetTop(d);
                 Length[d] -= n;
-                Array.Copy(Cells, d * Stride + Length[d], Cells, s * Stride + Length[s], n);
+                MoveCells(d * Stride + Length[d], s * Stride + Length[s], n);
                 suitBits[s] |= suitBits[d] >> Length[d] << Length[s];
                 suitBits[d] &= Below(Length[d]);
                 Length[s] += n;
@@ -311,6 +320,17 @@ internal sealed class SearchBoard
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void MoveCells(int from, int to, int count)
+    {
+        for (int k = 0; k < count; k++)
+        {
+            byte card = Cells[from + k];
+            Cells[to + k] = card;
+            CellOf[card] = (byte)(to + k);
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static uint Below(int length) => (1u << length) - 1;
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -318,6 +338,7 @@ internal sealed class SearchBoard
     {
         ForgetTop(c);
         suitBits[c] |= (uint)(card & 1) << Length[c];
+        CellOf[card] = (byte)(c * Stride + Length[c]);
         Cells[c * Stride + Length[c]++] = (byte)card;
         NoteTop(c);
         code[c] = ColumnCode(c);
@@ -327,6 +348,7 @@ internal sealed class SearchBoard
     private void TakeTop(int c)
     {
         ForgetTop(c);
+        CellOf[Top(c)] = NoCell;
         suitBits[c] &= Below(--Length[c]);
         NoteTop(c);
         code[c] = ColumnCode(c);
