@@ -36,10 +36,10 @@ internal sealed unsafe class TableMemory : IDisposable
             byte* first = (byte*)Marshal.UnsafeAddrOfPinnedArrayElement(pinned, 0);
             Start = (byte*)(((nuint)first + CacheLine - 1) & ~(nuint)(CacheLine - 1));
         }
-        // The collector cannot see mapped memory, and a test makes solvers by the dozen.
-        pressure = mapped != 0 ? bytes : 0;
-        if (pressure > 0)
-            GC.AddMemoryPressure(pressure);
+        // The collector cannot see mapped memory, nor how soon a forgotten table should go: a test
+        // makes solvers by the dozen.
+        pressure = bytes;
+        GC.AddMemoryPressure(pressure);
     }
 
     ~TableMemory() => Free();
@@ -58,9 +58,8 @@ internal sealed unsafe class TableMemory : IDisposable
             return;
         Start = null;
         pinned = null;
-        if (mapped == 0)
-            return;
-        _ = Unmap(mapped, mappedLength);
+        if (mapped != 0)
+            _ = Unmap(mapped, mappedLength);
         GC.RemoveMemoryPressure(pressure);
     }
 
