@@ -9,8 +9,8 @@ namespace Klondike.Solver;
 /// </summary>
 internal sealed unsafe class TableMemory : IDisposable
 {
-    // The table is probed at random all over: with small pages nearly every probe also misses the
-    // address cache, and that walk costs about as much again as the probe itself.
+    // The table is probed at random all over: with small pages it spans far more pages than the
+    // processor keeps addresses for, so most probes would also wait for a page-table walk.
     private const nuint HugePage = 2 * 1024 * 1024;
     private const int CacheLine = 64;
 
