@@ -131,21 +131,14 @@ internal static class DeadEnd
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static void PutUp(ref ulong home, ulong loose)
     {
-        for (int suit = 0; suit < 4; suit++)
+        // Each suit's cards up are its lowest ranks, so the next card of every suit is the one a
+        // rank above a card up, or an ace; all four suits move on at once.
+        ulong next = ((home << 4) | 0xF) & ~home & AllCards;
+        for (ulong ready = next & loose; ready != 0; ready = next & loose)
         {
-            for (int next = RankUp(home, suit); next <= Cards.King && (loose >> Cards.Of(next, suit) & 1) != 0; next++)
-                home |= 1UL << Cards.Of(next, suit);
+            home |= ready;
+            next = (next & ~ready) | ((ready << 4) & AllCards);
         }
-    }
-
-    /// <summary>The rank that goes up next on a suit's foundation.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static int RankUp(ulong home, int suit)
-    {
-        int rank = 0;
-        while (rank <= Cards.King && (home >> Cards.Of(rank, suit) & 1) != 0)
-            rank++;
-        return rank;
     }
 
     private static ulong SuitUpTo(int suit, int count)

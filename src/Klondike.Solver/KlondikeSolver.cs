@@ -15,11 +15,13 @@ public sealed class KlondikeSolver
     // won deal, while the same search in a shuffled move order often wins at once. So short runs
     // in shuffled orders take turns with the main search, which alone can go on to prove a deal
     // lost, and get a third of the positions. Their lengths follow the Luby sequence (1, 1, 2, 1,
-    // 1, 2, 4, ...) in units of TurnUnit positions: mostly short, now and then longer.
+    // 1, 2, 4, ...) in units of TurnUnit positions: mostly short, now and then longer. With three
+    // cards drawn the search one card at a time gets the larger share while it goes on: it either
+    // wins soon, and stops, or is a proof that runs out sooner than the main search's.
     private const int TurnUnit = 4096;
     private const int MainShare = 2;
     private const int MaxTryCapacity = 1 << 18;
-    private const int OneCardShare = 1;
+    private const int OneCardShare = 3;
 
     // The answer, not only the last look at the clock, has to come within the budget.
     private static readonly long StopEarly = Stopwatch.Frequency / 1000;
@@ -30,14 +32,14 @@ public sealed class KlondikeSolver
 
     /// <summary>
     /// Capacity bounds the positions the main search can visit (about three quarters of it); memory is
-    /// 32 bytes a slot, up to 8 MB more for the shuffled runs and a quarter more for the search one
-    /// card at a time that a three-card solve runs beside.
+    /// 32 bytes a slot, up to 8 MB more for the shuffled runs and half as much again for the search
+    /// one card at a time that a three-card solve runs beside.
     /// </summary>
     public KlondikeSolver(int capacity = DefaultCapacity)
     {
         main = new Search(capacity);
         tries = new Search(Math.Min(capacity, MaxTryCapacity));
-        oneCard = new Search(Math.Max(capacity / 4, 1 << 10));
+        oneCard = new Search(Math.Max(capacity / 2, 1 << 10));
     }
 
     public SolveResult Solve(SolverPosition position, DrawMode mode, SolveBudget budget, CancellationToken cancel = default)

@@ -129,10 +129,10 @@ internal sealed class Search
                 UndoTo(levelSteps[depth]);
                 continue;
             }
-            // After a run moves, the easier game of the loss proof often sees what the search would
-            // take long to exhaust (a card left covered on the only place another could go); it
-            // costs about as much as a few positions, so it waits for the moves that change most.
-            if (proveLost && searchedUnder == 0 && move.Kind == MoveKind.ColumnToColumn && DeadEnd.CannotBeWon(board))
+            // The easier game of the loss proof often sees at once what the search would take long to
+            // exhaust (a card left covered on the only place another could go), for about the cost of
+            // a position. A card just laid out from the waste is left out: only a move onto it follows.
+            if (proveLost && searchedUnder == 0 && follow.Kind != FollowKind.BuildOnLaid && DeadEnd.CannotBeWon(board))
             {
                 UndoTo(levelSteps[depth]);
                 continue;
@@ -228,11 +228,14 @@ internal sealed class Search
                 if (rank > Cards.King)
                     continue;
                 int card = Cards.Of(rank, suit);
+                bool safe = board.IsSafeUp(card);
+                if (!safe && (!alsoReturnable || board.FaceDown[card]))
+                    continue;
                 int c = board.ColumnWithTop(card);
                 // With one card drawn a card of the stock or waste can never go back there, but it can
                 // come down wherever it would have been laid; only a card under it on the foundation
                 // that a column might need could no longer come down.
-                if (!board.IsSafeUp(card) && !(alsoReturnable && (c >= 0 ? CanComeBackTo(c) : !board.ThreeCards && board.NoColumnNeeds(card - 4))))
+                if (!safe && !(c >= 0 ? CanComeBackTo(c) : !board.ThreeCards && board.NoColumnNeeds(card - 4)))
                     continue;
                 if (c >= 0)
                 {
