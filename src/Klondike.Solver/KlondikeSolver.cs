@@ -23,8 +23,10 @@ public sealed class KlondikeSolver
     private const int MaxTryCapacity = 1 << 18;
     private const int OneCardShare = 3;
 
-    // The answer, not only the last look at the clock, has to come within the budget.
-    private static readonly long StopEarly = Stopwatch.Frequency / 1000;
+    // The answer, not only the last look at the clock, has to come within the budget, also when the
+    // runtime's own threads (its compiler, its collector) share the solving thread's core: one such
+    // pause pushed an answer 1.4 ms past a 1 s budget.
+    private static readonly long StopEarly = Stopwatch.Frequency * 3 / 1000;
 
     private readonly Search main;
     private readonly Search tries;

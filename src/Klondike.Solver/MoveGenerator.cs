@@ -443,6 +443,7 @@ internal static class MoveGenerator
     /// the move and the seed: moves of like promise change places, and a search that went wrong
     /// early takes another way.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Shuffle(Move[] moves, int start, int end, uint seed)
     {
         for (int i = start; i < end; i++)
