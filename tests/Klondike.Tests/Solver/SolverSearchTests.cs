@@ -112,12 +112,13 @@ public sealed class SolverSearchTests
 
     public static TheoryData<TestPosition, bool> CarriedCards() => new()
     {
-        // Both black tens need a red jack. The ten of clubs lies on the jack of hearts, and the jack
-        // of diamonds lies under the ten of spades with the nine of clubs the other ten would follow
-        // up: carrying the jack of hearts away with the ten still on it frees no place for the other.
-        { new TestPosition("ten on the one jack", ["Qs Jh Tc", "[9s] [Jd] [9c] Ts", "Kh Qc", "Kd", "Ks Qd", "Kc Qh"], "8s 8c Th Td", stock: "Js Jc"), true },
-        // With the jack of diamonds in the stock the ten of clubs can move over to it by itself.
-        { new TestPosition("ten can move over", ["Qs Jh Tc", "[9s] [Jc] [9c] Ts", "Kh Qc", "Kd", "Ks Qd", "Kc Qh"], "8s 8c Th Td", stock: "Js Jd"), false },
+        // Both black jacks need a red queen. The jack of clubs lies on the queen of hearts, and the
+        // queen of diamonds lies under the jack of spades with the ten of clubs the other jack would
+        // follow up: carrying the queen of hearts away onto the king of clubs with the jack still on
+        // it frees no place for the other.
+        { new TestPosition("jack on the one queen", ["Ks Qh Jc", "[Ts] [Qd] [Tc] Js", "Kc", "Kh", "Kd"], "9s 9c Jh Jd", stock: "Qs Qc"), true },
+        // With the queen of diamonds in the stock the jack of clubs can move over to it by itself.
+        { new TestPosition("jack can move over", ["Ks Qh Jc", "[Ts] [Qs] [Tc] Js", "Kc", "Kh", "Kd"], "9s 9c Jh Jd", stock: "Qd Qc"), false },
     };
 
     [Theory]
