@@ -1,134 +1,151 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Klondike.Solver;
 
 /// <summary>
 /// Proves a position lost through an easier game: a card that has left its place stays available
 /// wherever it went, any number of cards may lie on one card, and the talon's cards may all be
-/// played. What stays is that a card leaves only for a foundation, for a card it goes on that is
-/// bare (nothing left above it) or can lie in a column itself, or with the card under it, and
-/// that face-down cards turn up only when all above them have gone. Whatever the real game can do, the easier one can too, so when
-/// even it cannot bring every card up, neither can the real one.
+/// played. What stays is that a card leaves only for a foundation, for a card it goes on that can
+/// take it, or with the card under it; that face-down cards turn up only when all above them have
+/// gone; and that a card takes another only once nothing lies on it: a card carried away with
+/// others on it stays covered until the card on it moves by a move of its own. Whatever the real
+/// game can do, the easier one can too, so when even it cannot bring every card up, neither can
+/// the real one.
 /// </summary>
 internal static class DeadEnd
 {
     private const ulong AllCards = (1UL << Cards.Count) - 1;
+    private const ulong KingCards = 0xFUL << (4 * Cards.King);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static bool CannotBeWon(SearchBoard b)
     {
         ulong home = 0;
         for (int suit = 0; suit < 4; suit++)
-        {
-            for (int rank = 0; rank < b.Foundation[suit]; rank++)
-                home |= 1UL << Cards.Of(rank, suit);
-        }
+            home |= SuitUpTo(suit, b.Foundation[suit]);
         ulong talon = 0;
         for (int k = 0; k < b.TalonLength; k++)
             talon |= 1UL << b.Talon[k];
-        ulong faceUp = 0;
+
+        // For each card in a column: the card under it, and all the cards above it.
+        Span<sbyte> under = stackalloc sbyte[Cards.Count];
+        Span<ulong> aboveAll = stackalloc ulong[Cards.Count];
+        ulong inColumns = 0, faceUp = 0, tops = 0, bottoms = 0;
         bool emptied = false;
         for (int c = 0; c < SearchBoard.Columns; c++)
         {
-            if (b.Length[c] == 0)
+            int n = b.Length[c];
+            if (n == 0)
+            {
                 emptied = true;
-            for (int k = b.Down[c]; k < b.Length[c]; k++)
+                continue;
+            }
+            ulong above = 0;
+            for (int k = n - 1; k >= 0; k--)
+            {
+                int card = b.CardAt(c, k);
+                aboveAll[card] = above;
+                above |= 1UL << card;
+                under[card] = k > 0 ? (sbyte)b.CardAt(c, k - 1) : (sbyte)-1;
+            }
+            inColumns |= above;
+            tops |= 1UL << b.CardAt(c, n - 1);
+            bottoms |= 1UL << b.CardAt(c, 0);
+            for (int k = b.Down[c]; k < n; k++)
                 faceUp |= 1UL << b.CardAt(c, k);
         }
-        // Left: gone from its place in a column. Bare: nothing left above it there.
-        ulong left = 0, bare = 0;
-        bool changed = true;
-        while (changed)
+
+        // Left: gone from its place in a column, by a move of its own or carried by the card under
+        // it. Moved: gone by a move of its own. Uncovered: all above it have left, so in its place
+        // nothing lies on it (the cards above can only have gone with the one right above). Open:
+        // nothing lies on it wherever it is, once the card that lay on it moved by a move of its own.
+        // Bare: uncovered while still in its place.
+        ulong left = 0, moved = 0, bare = 0, uncovered = tops, open = ~inColumns | tops;
+        ulong leftSeen = 0, movedSeen = 0;
+        while (home != AllCards)
         {
-            ulong homeBefore = home, leftBefore = left, bareBefore = bare;
-            PutUp(ref home, talon | left);
-            ulong free = InColumns(bare, talon | left | home, emptied);
-            for (int c = 0; c < SearchBoard.Columns; c++)
+            uncovered |= Under(left & ~leftSeen, under);
+            open |= Under((moved | home) & inColumns & ~movedSeen, under);
+            leftSeen = left;
+            movedSeen = (moved | home) & inColumns;
+            ulong homeBefore = home, bareBefore = bare;
+            bare |= uncovered & ~left;
+            PutUp(ref home, talon | (left & open) | bare);
+            ulong wentUp = home & inColumns & ~moved;
+            // A card gone from its place lies in a column, where it went or on the card that carried
+            // it, or is up (from where it can come down again): once open, it can take cards.
+            ulong leaving = wentUp | (OntoFree(bare | (left & open), talon | home, emptied) & inColumns & (faceUp | uncovered) & ~moved);
+            if (home == homeBefore && bare == bareBefore && leaving == 0)
+                break;
+            moved |= leaving;
+            for (ulong rest = leaving & ~left; rest != 0; rest &= rest - 1)
             {
-                bool aboveGone = true;
-                for (int k = b.Length[c] - 1; k >= 0; k--)
-                {
-                    int card = b.CardAt(c, k);
-                    ulong bit = 1UL << card;
-                    if (aboveGone)
-                        bare |= bit;
-                    bool up = aboveGone || (faceUp & bit) != 0;
-                    if ((left & bit) == 0 && up && CanLeave(card, aboveGone, home, free, emptied))
-                        left |= bit;
-                    if ((left & bit) == 0)
-                        aboveGone = false;
-                }
-                // A card carries away the cards that still lie on it where it was.
-                for (int k = 1; k < b.Length[c]; k++)
-                {
-                    if ((left >> b.CardAt(c, k - 1) & 1) != 0)
-                        left |= 1UL << b.CardAt(c, k);
-                }
-                if (b.Length[c] > 0 && (left >> b.CardAt(c, 0) & 1) != 0)
-                    emptied = true;
+                int card = BitOperations.TrailingZeroCount(rest);
+                left |= 1UL << card | aboveAll[card];
             }
-            changed = home != homeBefore || left != leftBefore || bare != bareBefore;
+            emptied |= (left & bottoms) != 0;
         }
         return home != AllCards;
     }
 
-    /// <summary>
-    /// The cards that can lie on top of a column, where others can go on them: the bare ones where
-    /// they are, and those loose (from the talon, a foundation, or gone from their place) that can
-    /// lie on such a card or, kings, in a column once emptied.
-    /// </summary>
-    private static ulong InColumns(ulong bare, ulong loose, bool emptied)
+    /// <summary>The cards that lie, in their columns, right under one of the given cards.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static ulong Under(ulong cards, ReadOnlySpan<sbyte> under)
     {
-        ulong placed = bare;
-        bool more = true;
-        while (more)
+        ulong result = 0;
+        for (; cards != 0; cards &= cards - 1)
         {
-            more = false;
-            for (ulong rest = loose & ~placed; rest != 0; rest &= rest - 1)
-            {
-                int card = BitOperations.TrailingZeroCount(rest);
-                int rank = Cards.Rank(card);
-                int other = Cards.Colour(card) == 0 ? 2 : 0;
-                if (rank == Cards.King ? emptied : (placed >> Cards.Of(rank + 1, other) & 1) != 0 || (placed >> Cards.Of(rank + 1, other + 1) & 1) != 0)
-                {
-                    placed |= 1UL << card;
-                    more = true;
-                }
-            }
+            int below = under[BitOperations.TrailingZeroCount(cards)];
+            if (below >= 0)
+                result |= 1UL << below;
         }
-        return placed;
+        return result;
     }
+
+    /// <summary>
+    /// The cards that could go on top of a column now: on a card that can take cards there (a bare
+    /// or open one, or a loose one from the talon or a foundation that can lie on such a card) or,
+    /// kings, into a column once emptied.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static ulong OntoFree(ulong taking, ulong loose, bool emptied)
+    {
+        ulong onto = emptied ? KingCards : 0;
+        ulong free = taking | (onto & loose);
+        // A card lies only on one a rank higher, so one pass down from the queens finds them all.
+        for (int rank = Cards.King - 1; rank >= 0; rank--)
+        {
+            ulong children = Children(free >> (4 * (rank + 1)) & 0xF) << (4 * rank);
+            onto |= children;
+            free |= loose & children;
+        }
+        return onto;
+    }
+
+    /// <summary>For the four cards of one rank as bits (black suits low), the suits one rank lower that can go on one of them.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static ulong Children(ulong parents) => ((parents & 0xC) != 0 ? 0x3UL : 0) | ((parents & 0x3) != 0 ? 0xCUL : 0);
 
     /// <summary>Puts up, suit by suit, every next card that is out of the columns' way.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static void PutUp(ref ulong home, ulong loose)
     {
-        for (int suit = 0; suit < 4; suit++)
+        // Each suit's cards up are its lowest ranks, so the next card of every suit is the one a
+        // rank above a card up, or an ace; all four suits move on at once.
+        ulong next = ((home << 4) | 0xF) & ~home & AllCards;
+        for (ulong ready = next & loose; ready != 0; ready = next & loose)
         {
-            for (int next = RankUp(home, suit); next <= Cards.King && (loose >> Cards.Of(next, suit) & 1) != 0; next++)
-                home |= 1UL << Cards.Of(next, suit);
+            home |= ready;
+            next = (next & ~ready) | ((ready << 4) & AllCards);
         }
     }
 
-    /// <summary>
-    /// Whether a face-up card can leave its place: up to its foundation when nothing lies on it, onto
-    /// a bare card it goes on (carrying what lies on it), or, a king, into a column once emptied.
-    /// </summary>
-    private static bool CanLeave(int card, bool bareHere, ulong home, ulong free, bool emptied)
+    private static ulong SuitUpTo(int suit, int count)
     {
-        int rank = Cards.Rank(card);
-        if (bareHere && (rank == 0 || (home >> Cards.Of(rank - 1, Cards.Suit(card)) & 1) != 0))
-            return true;
-        if (rank == Cards.King)
-            return emptied;
-        int other = Cards.Colour(card) == 0 ? 2 : 0;
-        return (free >> Cards.Of(rank + 1, other) & 1) != 0 || (free >> Cards.Of(rank + 1, other + 1) & 1) != 0;
-    }
-
-    /// <summary>The rank that goes up next on a suit's foundation.</summary>
-    private static int RankUp(ulong home, int suit)
-    {
-        int rank = 0;
-        while (rank <= Cards.King && (home >> Cards.Of(rank, suit) & 1) != 0)
-            rank++;
-        return rank;
+        ulong cards = 0;
+        for (int rank = 0; rank < count; rank++)
+            cards |= 1UL << Cards.Of(rank, suit);
+        return cards;
     }
 }

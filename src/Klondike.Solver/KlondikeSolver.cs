@@ -16,10 +16,13 @@ public sealed class KlondikeSolver : IDisposable
     // won deal, while the same search in a shuffled move order often wins at once. So short runs
     // in shuffled orders take turns with the main search, which alone can go on to prove a deal
     // lost, and get a third of the positions. Their lengths follow the Luby sequence (1, 1, 2, 1,
-    // 1, 2, 4, ...) in units of TurnUnit positions: mostly short, now and then longer.
+    // 1, 2, 4, ...) in units of TurnUnit positions: mostly short, now and then longer. With three
+    // cards drawn the search one card at a time gets the larger share while it goes on: it either
+    // wins soon, and stops, or is a proof that runs out sooner than the main search's.
     private const int TurnUnit = 4096;
     private const int MainShare = 2;
     private const int MaxTryCapacity = 1 << 18;
+    private const int OneCardShare = 3;
 
     // The answer, not only the last look at the clock, has to come within the budget, also when the
     // runtime's own threads (its compiler, its collector) share the solving thread's core: one such
@@ -28,16 +31,19 @@ public sealed class KlondikeSolver : IDisposable
 
     private readonly Search main;
     private readonly Search tries;
+    private readonly Search oneCard;
     private bool disposed;
 
     /// <summary>
     /// Capacity bounds the positions the main search can visit (about three quarters of it); memory is
-    /// 32 bytes a slot, and up to 8 MB more for the shuffled runs.
+    /// 32 bytes a slot, up to 8 MB more for the shuffled runs and half as much again for the search
+    /// one card at a time that a three-card solve runs beside.
     /// </summary>
     public KlondikeSolver(int capacity = DefaultCapacity)
     {
         main = new Search(capacity);
         tries = new Search(Math.Min(capacity, MaxTryCapacity));
+        oneCard = new Search(Math.Max(capacity / 2, 1 << 10));
     }
 
     public SolveResult Solve(SolverPosition position, DrawMode mode, SolveBudget budget, CancellationToken cancel = default)
@@ -58,6 +64,7 @@ public sealed class KlondikeSolver : IDisposable
         disposed = true;
         main.Dispose();
         tries.Dispose();
+        oneCard.Dispose();
     }
 
     // Compiled optimised at once: a first, quick compile of this loop is replaced while it runs, on
@@ -67,6 +74,10 @@ public sealed class KlondikeSolver : IDisposable
     {
         var answer = main.Start(position, mode, 0);
         long elsewhere = 0;
+        // With three cards drawn, a search of the same position drawing one card at a time takes
+        // turns too: one card at a time can play whatever three at a time can (any card of the stock
+        // can be brought to the top), so when it is lost, so is the deal, and it often runs out sooner.
+        bool oneCardGoesOn = mode == DrawMode.Three, oneCardStarted = false;
         for (int seed = 1; answer == SolveAnswer.Unknown; seed++)
         {
             long turn = TurnUnit * Luby(seed);
@@ -75,6 +86,19 @@ public sealed class KlondikeSolver : IDisposable
                 answer = main.Continue(Math.Min(main.Positions + MainShare * turn, maxPositions - elsewhere), deadline, cancel);
                 if (answer != SolveAnswer.Unknown)
                     return (answer, main, main.Positions + elsewhere);
+            }
+            if (oneCardGoesOn)
+            {
+                var oneCardAnswer = oneCardStarted ? SolveAnswer.Unknown : oneCard.Start(position, DrawMode.One, 0);
+                oneCardStarted = true;
+                long before = oneCard.Positions;
+                if (oneCardAnswer == SolveAnswer.Unknown)
+                    oneCardAnswer = oneCard.Continue(before + Math.Min(OneCardShare * turn, maxPositions - main.Positions - elsewhere), deadline, cancel);
+                elsewhere += oneCard.Positions - before;
+                if (oneCardAnswer == SolveAnswer.Lost)
+                    return (SolveAnswer.Lost, main, main.Positions + elsewhere);
+                // Won with one card at a time says nothing about three.
+                oneCardGoesOn = oneCardAnswer == SolveAnswer.Unknown && oneCard.CanGoOn;
             }
             if (OutOfBudget(main.Positions + elsewhere, maxPositions, deadline, cancel) || (!main.CanGoOn && maxPositions == long.MaxValue && deadline == long.MaxValue))
                 break;

@@ -28,7 +28,15 @@ internal sealed class Search : IDisposable
     private bool cut;
     private long maxPositions;
 
-    public Search(int capacity) => visited = new VisitedTable(capacity);
+    private readonly bool proveLost;
+
+    /// <param name="capacity">The positions the visited table holds (see <see cref="VisitedTable"/>).</param>
+    /// <param name="proveLost">Whether positions are tried against the loss proof during the search, not only at the start.</param>
+    public Search(int capacity, bool proveLost = true)
+    {
+        visited = new VisitedTable(capacity);
+        this.proveLost = proveLost;
+    }
 
     public void Dispose() => visited.Dispose();
 
@@ -58,7 +66,7 @@ internal sealed class Search : IDisposable
         cut = false;
         depth = 0;
         levelNext[0] = levelEnd[0] = 0;
-        PlaySafeMoves();
+        PlaySafeMoves(true);
         if (Finished())
             return SolveAnswer.Won;
         Remember(Follow.Free);
@@ -104,18 +112,29 @@ internal sealed class Search : IDisposable
             levelSteps[depth] = stepCount;
             board.Apply(move, out steps[stepCount++]);
             var follow = FollowOf(steps[stepCount - 1], out int waiting);
-            PlaySafeMoves();
+            PlaySafeMoves(follow.Kind == FollowKind.Free);
+            if (follow.Kind is FollowKind.PutUp or FollowKind.PutUpNext && board.Foundation[Cards.Suit(waiting)] > Cards.Rank(waiting))
+            {
+                follow = Follow.Free;
+                PlaySafeMoves(true);
+            }
             // Moving the same card again undoes the move or shortcuts it, unless a card turned up or went up meanwhile.
             bool plain = stepCount == levelSteps[depth] + 1 && !steps[levelSteps[depth]].Flipped;
             if (Finished())
                 return SolveAnswer.Won;
-            if (follow.Kind is FollowKind.PutUp or FollowKind.PutUpNext && board.Foundation[Cards.Suit(waiting)] > Cards.Rank(waiting))
-                follow = Follow.Free;
             // A card just laid out from the waste allows only the few moves onto it, whose positions
             // the table keeps: trying them again when the position comes back costs less than a trip
             // to the table for every card laid out.
             int searchedUnder = follow.Kind == FollowKind.BuildOnLaid ? Unrecorded() : Remember(follow);
             if (searchedUnder < 0)
+            {
+                UndoTo(levelSteps[depth]);
+                continue;
+            }
+            // The easier game of the loss proof often sees at once what the search would take long to
+            // exhaust (a card left covered on the only place another could go), for about the cost of
+            // a position. A card just laid out from the waste is left out: only a move onto it follows.
+            if (proveLost && searchedUnder == 0 && follow.Kind != FollowKind.BuildOnLaid && DeadEnd.CannotBeWon(board))
             {
                 UndoTo(levelSteps[depth]);
                 continue;
@@ -191,9 +210,15 @@ internal sealed class Search : IDisposable
             board.Undo(steps[--stepCount]);
     }
 
-    /// <summary>Puts up every card no column can need again, until none is left.</summary>
+    /// <summary>
+    /// Puts up every card no column can need again, until none is left; and, unless the move just
+    /// made waits for its next (see <see cref="FollowKind"/>, whose next it would change), every
+    /// card that could come back down to where it lies. Such a card loses nothing by going up:
+    /// whatever could be done with it where it lay can be done after taking it back down, and no
+    /// card of its suit can go up on it before it would have gone up anyway.
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private void PlaySafeMoves()
+    private void PlaySafeMoves(bool alsoReturnable)
     {
         bool moved;
         do
@@ -202,10 +227,18 @@ internal sealed class Search : IDisposable
             for (int suit = 0; suit < 4; suit++)
             {
                 int rank = board.Foundation[suit];
-                if (rank > Cards.King || !board.IsSafeUp(Cards.Of(rank, suit)))
+                if (rank > Cards.King)
                     continue;
                 int card = Cards.Of(rank, suit);
+                bool safe = board.IsSafeUp(card);
+                if (!safe && (!alsoReturnable || board.FaceDown[card]))
+                    continue;
                 int c = board.ColumnWithTop(card);
+                // With one card drawn a card of the stock or waste can never go back there, but it can
+                // come down wherever it would have been laid; only a card under it on the foundation
+                // that a column might need could no longer come down.
+                if (!safe && !(c >= 0 ? CanComeBackTo(c) : !board.ThreeCards && board.NoColumnNeeds(card - 4)))
+                    continue;
                 if (c >= 0)
                 {
                     board.Apply(new Move(MoveKind.ColumnToFoundation, c, 0, board.Length[c] - 1, 0, 0), out steps[stepCount++]);
@@ -222,6 +255,14 @@ internal sealed class Search : IDisposable
         }
         while (moved);
     }
+
+    /// <summary>
+    /// Whether the column's top card could come back down onto the same place: it lies on a face-up
+    /// card (one it goes on), or it is a king alone in its column. A card on a face-down one could not.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private bool CanComeBackTo(int c) =>
+        board.Length[c] - 1 > board.Down[c] || (board.Length[c] == 1 && Cards.Rank(board.Top(c)) == Cards.King);
 
     /// <summary>
     /// Won, or as good as won: with every card face up each column is a run down to its top, so the

@@ -36,6 +36,8 @@ internal static class BatchSolve
                     failed++;
                     output.WriteLine($"{n} CHECK FAILED: {fault}");
                 }
+                // The replay's garbage is collected here, not on the next deal's clock.
+                GC.Collect();
             }
         }
         times.Sort();

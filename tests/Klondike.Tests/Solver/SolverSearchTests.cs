@@ -110,6 +110,76 @@ public sealed class SolverSearchTests
         Assert.Equal(SolveAnswer.Lost, PlainGame.From(position, mode).Solve(300_000));
     }
 
+    public static TheoryData<TestPosition, bool> CarriedCards() => new()
+    {
+        // Both black jacks need a red queen. The jack of clubs lies on the queen of hearts, and the
+        // queen of diamonds lies under the jack of spades with the ten of clubs the other jack would
+        // follow up: carrying the queen of hearts away onto the king of clubs with the jack still on
+        // it frees no place for the other.
+        { new TestPosition("jack on the one queen", ["Ks Qh Jc", "[Ts] [Qd] [Tc] Js", "Kc", "Kh", "Kd"], "9s 9c Jh Jd", stock: "Qs Qc"), true },
+        // With the queen of diamonds in the stock the jack of clubs can move over to it by itself.
+        { new TestPosition("jack can move over", ["Ks Qh Jc", "[Ts] [Qs] [Tc] Js", "Kc", "Kh", "Kd"], "9s 9c Jh Jd", stock: "Qd Qc"), false },
+    };
+
+    [Theory]
+    [MemberData(nameof(CarriedCards))]
+    public void A_card_carried_away_with_another_on_it_takes_none_until_that_one_moves_by_itself(TestPosition position, bool lost)
+    {
+        foreach (var mode in new[] { DrawMode.One, DrawMode.Three })
+        {
+            var board = new SearchBoard();
+            board.Load(position.ToSolver(), mode);
+
+            Assert.Equal(lost, DeadEnd.CannotBeWon(board));
+            Assert.Equal(lost ? SolveAnswer.Lost : SolveAnswer.Won, PlainGame.From(position.ToSolver(), mode).Solve(1_000_000));
+        }
+    }
+
+    /// <summary>
+    /// Every position on the way to a win can be won, so the loss proof must pass each one; the wins
+    /// come from a search that does not consult the proof, so it cannot have steered around it.
+    /// </summary>
+    [Theory]
+    [InlineData(DrawMode.One)]
+    [InlineData(DrawMode.Three)]
+    public void No_position_on_the_way_to_a_win_is_proved_lost(DrawMode mode)
+    {
+        var search = new Search(1 << 18, proveLost: false);
+        var board = new SearchBoard();
+        int wins = 0;
+        for (int n = 1; n <= 60; n++)
+        {
+            var position = NumberedDeal.Make(n);
+            var answer = search.Start(position, mode, 0);
+            if (answer == SolveAnswer.Unknown)
+                answer = search.Continue(100_000, long.MaxValue, default);
+            if (answer != SolveAnswer.Won)
+                continue;
+            wins++;
+            board.Load(position, mode);
+            var steps = search.Steps;
+            for (int i = 0; i < steps.Length; i++)
+            {
+                Assert.False(DeadEnd.CannotBeWon(board), $"deal {n}: proved lost after {i} of the {steps.Length} steps of its win");
+                board.Apply(steps[i].Move, out _);
+            }
+        }
+        Assert.True(wins >= 40, $"only {wins} of 60 deals won");
+    }
+
+    [Fact]
+    public void A_three_card_deal_lost_one_card_at_a_time_is_answered_lost_by_that_search()
+    {
+        // Three cards at a time the search by itself is still going after 300,000 positions of deal
+        // 405; one card at a time the deal is proved lost in some 13,000.
+        var position = NumberedDeal.Make(405);
+        var alone = new Search(1 << 19);
+        Assert.Equal(SolveAnswer.Unknown, alone.Start(position, DrawMode.Three, 0));
+        Assert.Equal(SolveAnswer.Unknown, alone.Continue(300_000, long.MaxValue, default));
+
+        Assert.Equal(SolveAnswer.Lost, new KlondikeSolver(1 << 19).Solve(position, DrawMode.Three, SolveBudget.Positions(300_000)).Answer);
+    }
+
     [Fact]
     public void A_search_cut_short_knows_nothing_and_leaves_nothing_behind_for_the_next()
     {

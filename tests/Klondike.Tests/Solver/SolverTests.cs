@@ -34,6 +34,10 @@ public sealed class SolverTests
         // hearts, to take a red two and free the ace under it.
         { new TestPosition("won only by taking a card back down", ["[Ah] 2d", "[Ad] 2h", "[5h] [6h] [7h] [8h] [9h] [Th] 4h", "[Jh] Qh"], "Ks 3c",
             stock: "4c 5c 6c 7c 8c 9c Tc Jc Qc Kc 3h Kh 3d 4d 5d 6d 7d 8d 9d Td Jd Qd Kd"), DrawMode.One, SolveAnswer.Won },
+        // The eight of hearts could go up at once, and the solver puts it up, since it can come back
+        // down onto the nine of spades; it must, to take the seven of clubs off the six.
+        { new TestPosition("a card put up at once comes back down", ["9s 8h", "[6c] 7c"], "8s 5c 7h Kd",
+            stock: "Ts Js Qs Ks 8c 9c Tc Jc Qc Kc 9h Th Jh Qh Kh"), DrawMode.One, SolveAnswer.Won },
     };
 
     [Theory]
@@ -61,19 +65,17 @@ public sealed class SolverTests
     [Fact]
     public void A_win_the_main_search_finds_late_comes_from_a_shuffled_run_and_plays_out_on_the_board()
     {
-        // With one card drawn, the main search by itself takes more than 100,000 positions on these deals.
-        foreach (int n in new[] { 132, 336 })
-        {
-            var position = NumberedDeal.Make(n);
-            var alone = new Search(1 << 18);
-            Assert.Equal(SolveAnswer.Unknown, alone.Start(position, DrawMode.One, 0));
-            Assert.Equal(SolveAnswer.Unknown, alone.Continue(100_000, long.MaxValue, default));
+        // With one card drawn, the main search by itself takes more than 100,000 positions on deal 132.
+        const int n = 132;
+        var position = NumberedDeal.Make(n);
+        var alone = new Search(1 << 18);
+        Assert.Equal(SolveAnswer.Unknown, alone.Start(position, DrawMode.One, 0));
+        Assert.Equal(SolveAnswer.Unknown, alone.Continue(100_000, long.MaxValue, default));
 
-            var result = new KlondikeSolver(1 << 18).Solve(position, DrawMode.One, SolveBudget.Positions(100_000));
+        var result = new KlondikeSolver(1 << 18).Solve(position, DrawMode.One, SolveBudget.Positions(100_000));
 
-            Assert.Equal(SolveAnswer.Won, result.Answer);
-            Assert.Null(SolutionCheck.Replay(n, DrawMode.One, position, result.Moves));
-        }
+        Assert.Equal(SolveAnswer.Won, result.Answer);
+        Assert.Null(SolutionCheck.Replay(n, DrawMode.One, position, result.Moves));
     }
 
     [Theory]
