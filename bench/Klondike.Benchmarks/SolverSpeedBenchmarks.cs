@@ -6,7 +6,7 @@ using Klondike.Solver;
 namespace Klondike.Benchmarks;
 
 /// <summary>
-/// How fast the solver searches: deals it proves lost only after millions of positions, each
+/// How fast the solver searches: deals it proves lost only after a large search, each
 /// searched to its answer with no clock, so every run visits exactly the same positions and the
 /// time per position is all that changes. The table is the batch's and is reused between runs.
 /// </summary>
@@ -19,7 +19,7 @@ public class SolverSpeedBenchmarks
     private DrawMode mode;
 
     /// <summary>Cards drawn at a time and the deal's number.</summary>
-    [Params("3 367", "3 500", "3 660", "3 847", "1 367")]
+    [Params("3 335", "3 367", "3 500", "3 584", "1 367")]
     public string Deal { get; set; } = "";
 
     [GlobalSetup]
