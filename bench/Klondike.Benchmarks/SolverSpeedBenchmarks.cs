@@ -19,7 +19,7 @@ public class SolverSpeedBenchmarks
     private DrawMode mode;
 
     /// <summary>Cards drawn at a time and the deal's number.</summary>
-    [Params("3 335", "3 367", "3 500", "3 584", "1 367")]
+    [Params("3 280", "3 335", "3 500", "3 584", "1 367")]
     public string Deal { get; set; } = "";
 
     [GlobalSetup]

@@ -8,7 +8,8 @@ namespace Klondike.Solver;
 /// (see <see cref="Follow"/>) it has been searched under. Which slots hold a position is kept
 /// apart, one bit a slot: small enough to stay in the processor's caches, it tells a new position
 /// without a trip to the table's memory, which is then only written, and starting the next search
-/// empties the table by clearing only the bits.
+/// empties the table by clearing only the bits: a slot is read only once its bit is set, so the
+/// table's memory is never cleared.
 /// </summary>
 internal sealed unsafe class VisitedTable : IDisposable
 {

@@ -200,12 +200,12 @@ public sealed class SolverSearchTests
     [Fact]
     public void Solvers_left_to_the_collector_give_their_tables_back()
     {
-        // Thirty tables of 128 MB, each touched all over by a short solve, would hold nearly 4 GB
-        // if nothing gave them back.
+        // Thirty tables of 128 MB, each touched in most of its pages by a short solve, would hold
+        // some 2 GB if nothing gave them back.
         long before = Environment.WorkingSet, most = 0;
         for (int i = 0; i < 30; i++)
         {
-            new KlondikeSolver(1 << 22).Solve(NumberedDeal.Make(3), DrawMode.Three, SolveBudget.Positions(20_000));
+            new KlondikeSolver(1 << 22).Solve(NumberedDeal.Make(144), DrawMode.Three, SolveBudget.Positions(30_000));
             most = Math.Max(most, Environment.WorkingSet - before);
         }
 
