@@ -100,12 +100,7 @@ internal static class MoveGenerator
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static int MovesAskingNothing(SearchBoard b, Move[] into, int n, int lastCard, MoveKind lastKind)
     {
-        int firstEmpty = -1;
-        for (int c = 0; c < Columns && firstEmpty < 0; c++)
-        {
-            if (b.Length[c] == 0)
-                firstEmpty = c;
-        }
+        int firstEmpty = FirstEmpty(b);
         for (int s = 0; s < Columns; s++)
         {
             int length = b.Length[s];
@@ -178,6 +173,18 @@ internal static class MoveGenerator
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static int Taps(SearchBoard b, int waste) => waste >= b.Waste ? waste - b.Waste : b.TalonLength - b.Waste + 1 + waste;
 
+    /// <summary>The first empty column, or -1.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static int FirstEmpty(SearchBoard b)
+    {
+        for (int c = 0; c < Columns; c++)
+        {
+            if (b.Length[c] == 0)
+                return c;
+        }
+        return -1;
+    }
+
     /// <summary>Whether a king could move into a column emptied now (see KingIn).</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static bool KingReady(SearchBoard b, ulong reachable)
@@ -202,27 +209,9 @@ internal static class MoveGenerator
     {
         ulong reachable = ReachableTalon(b);
         int n = start;
-        int firstEmpty = -1;
+        int firstEmpty = FirstEmpty(b);
         // A column is emptied only for a king that can move in at once (see KingIn).
-        bool kingReady = (reachable & KingCards) != 0;
-        for (int c = 0; c < Columns; c++)
-        {
-            if (b.Length[c] == 0)
-            {
-                if (firstEmpty < 0)
-                    firstEmpty = c;
-            }
-            else if (b.Down[c] > 0 && Cards.Rank(b.CardAt(c, b.Down[c])) == Cards.King)
-            {
-                kingReady = true;
-            }
-        }
-        for (int s = 0; s < 4; s++)
-        {
-            if (b.Foundation[s] == Cards.King + 1)
-                kingReady = true;
-        }
-        bool mayEmpty = kingReady;
+        bool mayEmpty = KingReady(b, reachable);
         int partly = ColumnsToMovePartly(b);
 
         for (int s = 0; s < Columns; s++)

@@ -53,15 +53,16 @@ internal sealed class SearchBoard
         {
             var cards = position.Column(c);
             cards.CopyTo(Cells.AsSpan(c * Stride));
+            suitBits[c] = 0;
             for (int k = 0; k < cards.Length; k++)
+            {
                 CellOf[cards[k]] = (byte)(c * Stride + k);
+                suitBits[c] |= (uint)(cards[k] & 1) << k;
+            }
             Length[c] = cards.Length;
             Down[c] = position.FaceDown(c);
             for (int k = 0; k < Down[c]; k++)
                 FaceDown[cards[k]] = true;
-            suitBits[c] = 0;
-            for (int k = 0; k < cards.Length; k++)
-                suitBits[c] |= (uint)(cards[k] & 1) << k;
             NoteTop(c);
             code[c] = ColumnCode(c);
         }
