@@ -303,6 +303,8 @@ public sealed partial class GameController : Component
                 ToggleOwnWindow(window, panel, open);
                 break;
         }
+        if (open)
+            App.Tweens.Delay(WindowTime, () => ButtonPlaces.Log(App, "window: " + name, window));
     }
 
     /// <summary>Slides the win window away without dealing: the win animation deals when it ends.</summary>

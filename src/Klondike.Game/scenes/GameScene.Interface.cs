@@ -368,8 +368,7 @@ public sealed partial class GameScene
     {
         for (int suit = 0; suit < 4; suit++)
         {
-            var ace = Ui.Image(scene, "SuitPreview" + suit, flow.CardsCont, new Vector2(64, 90), new Vector2((suit - 1.5f) * 84, -92), assets.Faces[suit].Picture);
-            ace.GameObject.AddComponent<ShowsSprite>().Sprite = assets.Faces[suit];
+            Ui.Image(scene, "SuitPreview" + suit, flow.CardsCont, new Vector2(64, 90), new Vector2((suit - 1.5f) * 84, -92), assets.Faces[suit].Picture);
         }
         var row = Ui.Button(scene, "FourColourBtn", flow.CardsCont, new Vector2(560, 80), new Vector2(0, -210), assets.TabButton, "Four-colour suits", 34, Ink, null,
             () => flow.OnFourColourClick());
