@@ -101,7 +101,11 @@ public sealed class KeyboardShortcuts : Component, IUpdatable
                 break;
             case KeyCommand.Undo:
                 Play.PutBack();
-                Press(flow.UndoBtn);
+                // Once the Undo button reads Auto it finishes the game: the undo keys take nothing back then, and say so.
+                if (flow.isAuto)
+                    AudioController.instance.PlaySoundWrong();
+                else
+                    Press(flow.UndoBtn);
                 break;
             case KeyCommand.Hint:
                 Play.PutBack();
