@@ -43,6 +43,7 @@ public sealed partial class GameController
     {
         MarkWinnable(number);
         DemoPlayed = false;
+        DealLost = false;
         DealNumber = number;
         Table.m_Instance.DealNumber = number;
         GameId = Guid.NewGuid().ToString("N");
@@ -134,7 +135,7 @@ public sealed partial class GameController
         var manager = SceneManagers.instance;
         bool playerWon = won && !DemoPlayed;
         if (won || m_MoveCount > 0)
-            manager.Statistics.Record(GameId, GameData.MODEDRAW, playerWon, m_Time, m_MoveCount, DealNumber, DealtWinnable);
+            manager.Statistics.Record(GameId, GameData.MODEDRAW, playerWon, m_Time, m_MoveCount, DealNumber, DealtWinnable, DealLost);
         if (playerWon)
             manager.SaveTopScore(m_Time);
         SavedGameFile.Delete(SavedGamePath, App.Log);

@@ -92,6 +92,9 @@ public sealed partial class GameController
 
     public void MarkDemoPlayed() => DemoPlayed = true;
 
+    /// <summary>The solver found this deal lost before a move was made; the statistics mark the game so.</summary>
+    public bool DealLost { get; set; }
+
     private int winnablePick = -1;
 
     // Each deal the solver looks at gets this long; nearly all are won within a millisecond or two,

@@ -21,6 +21,11 @@ public sealed partial class GameController : Component
     public UiLabel TimeText = null!;
     public UiLabel MoveText = null!;
     public UiLabel WinTimeTxt = null!;
+    public UiLabel WinTitleTxt = null!;
+    public UiButton CelebrateBtn = null!;
+
+    public const string PlayerWon = "You won!";
+    public const string DemoWon = "The demo solved this deal.";
     public UiLabel WinMovesTxt = null!;
     public UiLabel LoseTimeTxt = null!;
     public UiLabel LoseMovesTxt = null!;
@@ -262,6 +267,10 @@ public sealed partial class GameController : Component
                     tweens.MoveY(panel, halfHeight, WindowTime);
                     WinMovesTxt.Text = MoveText.Text;
                     WinTimeTxt.Text = TimeText.Text;
+                    // A game the demo finished is not the player's win: it says so and offers no celebration.
+                    WinTitleTxt.Text = DemoPlayed ? DemoWon : PlayerWon;
+                    WinTitleTxt.FontSize = DemoPlayed ? 38 : 52;
+                    CelebrateBtn.GameObject.SetActive(!DemoPlayed);
                     Table.m_Instance.EnablekAllCard();
                     RecordResult(won: true);
                 }

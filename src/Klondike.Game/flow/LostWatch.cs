@@ -25,7 +25,11 @@ public sealed class LostWatch : Component, IUpdatable
 
     protected override void OnCreate() => instance = this;
 
-    protected override void OnStart() => Table.m_Instance.Chiabaixong += () => deals++;
+    protected override void OnStart() => Table.m_Instance.Chiabaixong += () =>
+    {
+        deals++;
+        Notice.PlayedOn = false;
+    };
 
     // How often a position not yet asked about is looked at again: the host sleeps when nothing moves.
     private const float RetrySeconds = 0.1f;
@@ -65,10 +69,16 @@ public sealed class LostWatch : Component, IUpdatable
         var from = searching;
         searching = (-1, -1);
         search = 0;
-        if (result.Answer == SolveAnswer.Lost && from == (deals, GameController.instance.MoveCount) && IsSettled())
+        var flow = GameController.instance;
+        if (result.Answer == SolveAnswer.Lost && from == (deals, flow.MoveCount) && IsSettled())
         {
-            App.Log.Line("solver: this game can no longer be won");
-            Notice.Show();
+            bool atDeal = flow.MoveCount == 0;
+            if (atDeal)
+                flow.DealLost = true;
+            App.Log.Line(atDeal ? "solver: this game can no longer be won (the deal cannot be won)" : "solver: this game can no longer be won");
+            // A player who chose to play on is not asked again in this deal.
+            if (!Notice.PlayedOn)
+                Notice.Show(atDeal);
         }
     }
 
