@@ -195,6 +195,14 @@ public sealed partial class GameController : Component
         return i >= 0 && Window[i].ActiveSelf;
     }
 
+    private static readonly string[] SlideAlongY = ["ThemeWindow", "AutoWinWindow", "WinWindow"];
+
+    /// <summary>Whether the window's panel slides in from below (placed by its screen position, not within its window).</summary>
+    public static bool SlidesAlongY(string window) => Array.IndexOf(SlideAlongY, window) >= 0;
+
+    /// <summary>Where a window's panel rests on the screen, from its bottom.</summary>
+    public static float WindowCentreY(App app) => app.ScreenHeight / 2f + GameData.WINDOW_RAISE;
+
     public void ShowWindow(string name)
     {
         int i = Array.IndexOf(WindowNames, name);
@@ -205,6 +213,7 @@ public sealed partial class GameController : Component
         bool open = !window.ActiveSelf;
         int halfWidth = App.ScreenWidth / 2;
         int halfHeight = App.ScreenHeight / 2;
+        float centreY = WindowCentreY(App);
         var tweens = App.Tweens;
         switch (name)
         {
@@ -235,7 +244,7 @@ public sealed partial class GameController : Component
                 if (open)
                 {
                     window.SetActive(true);
-                    tweens.MoveY(panel, halfHeight, WindowTime);
+                    tweens.MoveY(panel, centreY, WindowTime);
                 }
                 else
                     tweens.MoveY(panel, -halfHeight, WindowTime, Ease.OutQuad, () => window.SetActive(false));
@@ -246,7 +255,7 @@ public sealed partial class GameController : Component
                     AdManager.instance.ShowInt();
                     AudioController.instance.PlayAutoWin(true);
                     window.SetActive(true);
-                    tweens.MoveY(panel, halfHeight, WindowTime);
+                    tweens.MoveY(panel, centreY, WindowTime);
                     ActiveUI(false);
                 }
                 else
@@ -264,7 +273,7 @@ public sealed partial class GameController : Component
                     AudioController.instance.PlayWinGame(true);
                     ActiveUI(false);
                     window.SetActive(true);
-                    tweens.MoveY(panel, halfHeight, WindowTime);
+                    tweens.MoveY(panel, centreY, WindowTime);
                     WinMovesTxt.Text = MoveText.Text;
                     WinTimeTxt.Text = TimeText.Text;
                     // A game the demo finished is not the player's win: it says so and offers no celebration.
