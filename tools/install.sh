@@ -19,7 +19,17 @@ case "${1:-}" in
 esac
 [ $# -le 1 ] || usage
 prefix=${1:-$HOME/.local}
-$uninstall || mkdir -p "$prefix"
+# the folders the prefix itself needed, so that the uninstall can take them away again when empty
+missing=
+if ! $uninstall; then
+    at=$prefix
+    while [ ! -d "$at" ]; do
+        missing="$at
+$missing"
+        at=$(dirname "$at")
+    done
+    mkdir -p "$prefix"
+fi
 if [ ! -d "$prefix" ]; then
     echo "nothing to uninstall: no folder $prefix" >&2
     exit 1
@@ -43,12 +53,21 @@ remove_installed() {
     done
 }
 
+# the prefix's own folders that the install made, by their full paths, the deepest first
+prefix_folders() {
+    sed -n 's/^p //p' "$prefix/$manifest" 2>/dev/null | sort -r
+}
+
 if $uninstall; then
     if [ ! -f "$prefix/$manifest" ]; then
         echo "nothing to uninstall: no $prefix/$manifest" >&2
         exit 1
     fi
+    made=$(prefix_folders)
     remove_installed
+    printf '%s\n' "$made" | while IFS= read -r path; do
+        [ -n "$path" ] && rmdir "$path" 2>/dev/null || true
+    done
     echo "uninstalled from $prefix"
     exit 0
 fi
@@ -77,7 +96,8 @@ fi
 dotnet publish "$root/src/Klondike" -c Release -r "$rid" -o "$stage/app" -v quiet -nologo $native
 "$stage/app/Klondike" --export-icon "$stage/icons"
 
-# an earlier install is replaced whole, so nothing of it lingers
+# an earlier install is replaced whole, so nothing of it lingers; the prefix's folders it made stay listed
+made=$(prefix_folders)
 remove_installed
 
 icons="16 32 48 128 256"
@@ -90,6 +110,8 @@ done
 
 list=$stage/manifest
 : > "$list"
+printf '%s\n' "$made" | while IFS= read -r path; do [ -z "$path" ] || echo "p $path" >> "$list"; done
+printf '%s' "$missing" | while IFS= read -r path; do [ -z "$path" ] || echo "p $(cd "$path" && pwd -P)" >> "$list"; done
 # a failed install still leaves its manifest, so that --uninstall can clear what it did put there
 trap 'if [ -s "$list" ] && [ -d "$prefix/$app" ] && [ ! -f "$prefix/$manifest" ]; then cp "$list" "$prefix/$manifest"; fi; rm -rf "$stage"' EXIT
 

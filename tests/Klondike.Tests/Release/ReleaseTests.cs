@@ -77,4 +77,24 @@ public sealed class ReleaseTests : IDisposable
             .Select(p => Path.GetRelativePath(prefix, p)).Order();
         Assert.Equal(["share", Path.Combine("share", "applications"), Path.Combine("share", "applications", "other.desktop")], left);
     }
+
+    [ReleaseFact]
+    public void Uninstall_also_takes_away_the_folders_the_install_made_for_its_prefix_once_they_are_empty()
+    {
+        string made = Path.Combine(folder, "made by the install");
+        string prefix = Path.Combine(made, "prefix");
+        string script = Path.Combine(GameProcess.RepositoryRoot, "tools", "install.sh");
+        var install = GameProcess.RunCommand(["sh", script, prefix], timeout: PublishTimeout);
+        Assert.True(install.ExitCode == 0, $"install failed:\n{install.Output}{install.Error}");
+        // Installed again over itself, it still knows which folders were its own.
+        install = GameProcess.RunCommand(["sh", script, prefix], timeout: PublishTimeout);
+        Assert.True(install.ExitCode == 0, $"the second install failed:\n{install.Output}{install.Error}");
+
+        var uninstall = GameProcess.RunCommand(["sh", script, "--uninstall", prefix]);
+
+        Assert.True(uninstall.ExitCode == 0, $"uninstall failed:\n{uninstall.Output}{uninstall.Error}");
+        Assert.Empty(Directory.Exists(made) ? Directory.GetFileSystemEntries(made, "*", SearchOption.AllDirectories) : []);
+        Assert.False(Directory.Exists(made));
+        Assert.True(Directory.Exists(folder));
+    }
 }
