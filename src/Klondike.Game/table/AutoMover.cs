@@ -54,7 +54,8 @@ public sealed class AutoMover : Component, IUpdatable
     {
         if (App.SecondaryClick != null && Table.m_Instance is { IsBuilt: true } && !AnyWindowOpen())
             SendSafeCards();
-        if (!due && !safeBatch)
+        var compute = Compute.m_Instance;
+        if (!due && !safeBatch && compute.DoubleClickSendUp < 0)
             return;
         // The window sleeps once the last card lands: what is due needs the frame after that.
         // Only motion is waited for this way; a held card or an open window ends with input anyway.
@@ -62,6 +63,11 @@ public sealed class AutoMover : Component, IUpdatable
             App.RequestFrame();
         if (!Settled())
             return;
+        if (compute.DoubleClickSendUp >= 0)
+        {
+            SendDoubleClickedUp(compute.TakeDoubleClickSendUp());
+            return;
+        }
         var mode = safeBatch ? AutoMoveMode.Safe : DesktopSettings.AutoMove(App.Preferences);
         if (mode == AutoMoveMode.Off || !NextCard(mode, out int collum, out int index, out int value, out int des))
         {
@@ -73,6 +79,22 @@ public sealed class AutoMover : Component, IUpdatable
         bool chained = !safeBatch || batchStarted;
         batchStarted = true;
         Compute.m_Instance.MoveToFoundationByItself(collum, index, value, des, chained);
+    }
+
+    // The card still tops the column the first click sent it to: it goes on up, and one undo takes both steps back.
+    private static void SendDoubleClickedUp(int card)
+    {
+        var compute = Compute.m_Instance;
+        var piles = compute.Collums;
+        int des = AutoMoveRule.FoundationFor(piles, card);
+        for (int c = 0; c < GameData.NUMBER_COLLUM && des >= 0; c++)
+        {
+            if (piles[c].Count > 0 && piles[c][^1] == card)
+            {
+                compute.MoveToFoundationByItself(c, piles[c].Count - 1, card, des, chained: true);
+                return;
+            }
+        }
     }
 
     // Lowest rank first, so a card never waits for one that went up after it; the waste before the columns.

@@ -50,6 +50,10 @@ public sealed partial class Table
         for (int i = 0; i < undo.ListCard.Count; i++)
         {
             var card = Cards[undo.ListCard[i]];
+            // An undo chained to this one may have sent the card on already (a double-click's two
+            // steps taken back at once): its place then is the later one's.
+            if (card.m_Collum != undo.Collum)
+                continue;
             card.Collum = undo.Collum;
             card.Index = undo.Index + i;
         }
