@@ -28,6 +28,24 @@ public sealed class TimerRunner
         timers.Add(new Timer { Owner = owner, Action = action, Interval = interval, Due = clock.Time });
     }
 
+    /// <summary>Calls the action once <paramref name="firstIn"/> seconds have passed, then every interval: a timer picked up again where it was stopped.</summary>
+    public void RepeatAfter(Component owner, Action action, float interval, double firstIn)
+    {
+        if (interval <= 0)
+            throw new ArgumentOutOfRangeException(nameof(interval));
+        timers.Add(new Timer { Owner = owner, Action = action, Interval = interval, Due = clock.Time + Math.Max(0, firstIn), Fresh = false });
+    }
+
+    /// <summary>Game seconds until the owner's next timer call, or null when it has none.</summary>
+    public double? SecondsUntilNext(Component owner)
+    {
+        double? next = null;
+        foreach (var t in timers)
+            if (t.Owner == owner && !t.Dead)
+                next = Math.Min(next ?? double.MaxValue, t.Fresh ? 0 : t.Due - clock.Time);
+        return next;
+    }
+
     public void Cancel(Component owner)
     {
         foreach (var t in timers)

@@ -227,12 +227,25 @@ public sealed partial class GameController
     {
         if (open)
         {
+            PauseClock();
             window.SetActive(true);
             if (window.GetComponent<IOpensWithWindow>() is { } opening)
                 opening.Opened();
             App.Tweens.ScaleTo(panel, Vector3.One, WindowTime);
         }
         else
+        {
+            if (!OwnWindowOpenBesides(window))
+                ResumeClock();
             App.Tweens.ScaleTo(panel, Vector3.Zero, WindowTime, Ease.OutQuad, () => window.SetActive(false));
+        }
+    }
+
+    private bool OwnWindowOpenBesides(GameObject closing)
+    {
+        for (int i = Array.IndexOf(WindowNames, StatisticsPanel.WindowName); i < Window.Length; i++)
+            if (Window[i] != closing && Window[i].ActiveSelf)
+                return true;
+        return false;
     }
 }

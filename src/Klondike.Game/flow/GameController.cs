@@ -383,7 +383,34 @@ public sealed partial class GameController : Component
 
     public void StartTimeCount() => App.Timers.Repeat(this, AddTime, 1.0f);
 
-    public void StopTimeCount() => App.Timers.Cancel(this);
+    public void StopTimeCount()
+    {
+        App.Timers.Cancel(this);
+        pausedTick = null;
+    }
+
+    // Seconds to the clock's next tick while a question of ours holds it; null when it runs or never started.
+    private double? pausedTick;
+
+    /// <summary>Our own windows (a question, choosing a deal, the statistics) hold the clock while they are open.</summary>
+    private void PauseClock()
+    {
+        if (pausedTick != null || App.Timers.SecondsUntilNext(this) is not double left)
+            return;
+        App.Timers.Cancel(this);
+        pausedTick = left;
+    }
+
+    private void ResumeClock()
+    {
+        if (pausedTick is not double left)
+            return;
+        pausedTick = null;
+        App.Timers.RepeatAfter(this, AddTime, 1.0f, left);
+    }
+
+    /// <summary>Whether the clock is held by one of our own windows.</summary>
+    public bool IsClockPaused => pausedTick != null;
 
     public void AddTime()
     {
