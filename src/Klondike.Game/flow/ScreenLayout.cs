@@ -36,6 +36,10 @@ public sealed class ScreenLayout : Component
         Panels.Check();
         compute.LogLayout();
         ButtonPlaces.Log(App, "interface:", GameObject.Scene.Find("BottomBar")!);
+        var flow = GameController.instance;
+        for (int i = 0; i < flow.Window.Length; i++)
+            if (flow.Window[i].ActiveSelf)
+                ButtonPlaces.Log(App, "window: " + GameController.WindowNames[i], flow.Window[i]);
         App.Log.Line(string.Create(CultureInfo.InvariantCulture,
             $"table: laid out for {App.ScreenWidth}x{App.ScreenHeight} in {(GameData.SCREEN == GameData.eScreen.Portrait ? "portrait" : "landscape")}, cards {GameData.CARD_WIDTH * 100:0} px wide"));
     }
