@@ -120,7 +120,7 @@ public static class FontFileCheck
                 atlas.Add(width, tall, packed: glyphOf[i] > 0);
             }
             if (!atlas.HoldsAll())
-                return "its glyphs are too large for the font's own size";
+                return "its glyph sizes are damaged";
         }
         catch (FontDamageException)
         {
