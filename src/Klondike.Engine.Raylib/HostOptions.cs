@@ -5,6 +5,9 @@ public sealed class HostOptions
 {
     public string Title { get; init; } = "";
 
+    /// <summary>The window's class, by which the desktop matches the window to its menu entry; the title when empty.</summary>
+    public string WindowClass { get; init; } = "";
+
     /// <summary>Run exactly this many frames at the target rate, never waiting for input, then quit.</summary>
     public int? Frames { get; init; }
 

@@ -75,7 +75,7 @@ public sealed class RaylibHost : IHostWindow, IDisposable
         // A request to end (kill, Ctrl+C) ends the loop as the window's close button does.
         using var stop = StopSignals.Listen();
         var icons = options.DrawIcons is { } draw ? Task.Run(draw) : null;
-        NativeOutput.IntoLog(options.Log, () => OpenWindow(options.Title));
+        NativeOutput.IntoLog(options.Log, () => OpenWindow(options.Title, options.WindowClass));
         RaylibAudio? audio = null;
         RaylibHost? host = null;
         try
@@ -106,18 +106,24 @@ public sealed class RaylibHost : IHostWindow, IDisposable
         }
     }
 
-    private static void OpenWindow(string title)
+    private static void OpenWindow(string title, string windowClass)
     {
         SoftwareRendering.UseFewThreads();
         Ray.SetTraceLogLevel(TraceLogLevel.Warning);
         Ray.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.HiddenWindow);
-        if (DisplayCheck.TryOpen(() => ColourOnlyFramebuffer.Open(() => Ray.InitWindow(400, 800, title))) is { } problem)
+        // On X11 the window library names the window's class after the title it is created with (raylib
+        // clears any class asked for before), so the window is made under its class and then retitled,
+        // still hidden: the desktop reads the class as the window maps.
+        string createdAs = windowClass.Length > 0 ? windowClass : title;
+        if (DisplayCheck.TryOpen(() => ColourOnlyFramebuffer.Open(() => Ray.InitWindow(400, 800, createdAs))) is { } problem)
             throw new WindowUnavailableException(problem);
         if (!Ray.IsWindowReady())
         {
             string display = Environment.GetEnvironmentVariable("DISPLAY") ?? Environment.GetEnvironmentVariable("WAYLAND_DISPLAY") ?? "";
             throw new WindowUnavailableException(display.Length > 0 ? $"the display {display} could not be opened" : "the window system refused");
         }
+        if (createdAs != title)
+            Ray.SetWindowTitle(title);
         // The game decides what Escape means; the window closes only from its own button.
         Ray.SetExitKey(KeyboardKey.Null);
     }

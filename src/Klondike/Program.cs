@@ -62,9 +62,12 @@ internal static class Program
         };
         var check = new Option<bool>("--check") { Description = "With --solve: replay every win on the game's own board, headless" };
         var exportIcon = new Option<string?>("--export-icon") { Description = "Write the icon as PNG files at every size into DIR, then quit", HelpName = "DIR" };
+        var manual = new Option<bool>("--manual") { Description = "Print the manual page (for man, section 6), then quit" };
 
-        var root = new RootCommand("Klondike solitaire.") { deal, prefs, noAds, frames, screenshot, log, verbose, solve, draw, budget, check, exportIcon };
-        root.SetAction(r => r.GetValue(exportIcon) is { } iconFolder
+        var root = new RootCommand("Klondike solitaire.") { deal, prefs, noAds, frames, screenshot, log, verbose, solve, draw, budget, check, exportIcon, manual };
+        root.SetAction(r => r.GetValue(manual)
+            ? ManualPage.Print(root, Console.Out)
+            : r.GetValue(exportIcon) is { } iconFolder
             ? IconExport.Write(iconFolder)
             : r.GetValue(solve) is { } range
             ? BatchSolve.Run(new SolveOptions(range.From, range.To, r.GetValue(draw) == 3 ? DrawMode.Three : DrawMode.One,
@@ -106,6 +109,7 @@ internal static class Program
             var host = new HostOptions
             {
                 Title = GameIdentity.Name,
+                WindowClass = GameIdentity.ApplicationId,
                 DrawIcons = IconArt.All,
                 Frames = options.Frames,
                 ScreenshotPath = options.ScreenshotPath,
