@@ -43,6 +43,9 @@ public interface IBoardEvents
     /// <summary>The hint search has run; the list may be empty.</summary>
     void HintsFound(List<Hint> hints);
 
-    /// <summary>A draw or a recycle taken back is made again by the stock.</summary>
-    void StockRedone(Undos undo);
+    /// <summary>Cards went from the stock to the waste, as the record lists them, in the given draw mode.</summary>
+    void Drawn(Undos draw, GameData.eModeDraw mode);
+
+    /// <summary>The waste was turned back into the stock.</summary>
+    void Recycled();
 }

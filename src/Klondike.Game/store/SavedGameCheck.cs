@@ -32,7 +32,7 @@ public static class SavedGameCheck
     private static string? Backward(Board b, List<Undos> undo, int deal)
     {
         var deck = new int[GameData.NUMBER_CARD];
-        Table.Arrange(deck, deal);
+        DealArrangement.Arrange(deck, deal);
         var dealtStock = deck[GameData.TOTALCARD_INCOLLUM..];
         for (int i = undo.Count - 1; i >= 0; i--)
         {
