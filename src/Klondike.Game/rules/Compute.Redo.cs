@@ -37,9 +37,15 @@ public partial class Compute
         // A move the game made by itself is made again only after the move it followed.
         if (r0.FollowsPrevious && !redoChain)
             return;
+        MakeAgainLast();
+    }
+
+    /// <summary>Makes the last record taken back again, whatever it follows: a saved game's check replays records one by one.</summary>
+    internal void MakeAgainLast()
+    {
         Events.HintsHidden();
         RemoveListHint();
-        var r = r0;
+        var r = m_Redo[^1];
         m_Redo.RemoveAt(m_Redo.Count - 1);
         redoChain = true;
         // The player's one redo counts once, however many moves the game had made by itself after it.

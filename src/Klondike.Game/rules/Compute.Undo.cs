@@ -31,6 +31,9 @@ public partial class Compute
         while (more && m_Undo.Count > 0);
     }
 
+    /// <summary>Takes back the last record alone, with nothing chained to it: a saved game's check replays records one by one.</summary>
+    internal void TakeBackLast() => TakeBack(m_Undo[^1]);
+
     private void TakeBack(Undos r)
     {
         TakeBackPiles(r);
