@@ -52,7 +52,7 @@ public sealed class AutoMover : Component, IUpdatable
 
     public void OnUpdate()
     {
-        if (App.SecondaryClick != null && Table.m_Instance is { IsBuilt: true } && !AnyWindowOpen())
+        if (App.SecondaryClick != null && Table.m_Instance is { IsBuilt: true } && !TableRest.AnyWindowOpen())
             SendSafeCards();
         if (!due && !safeBatch)
             return;
@@ -60,7 +60,7 @@ public sealed class AutoMover : Component, IUpdatable
         // Only motion is waited for this way; a held card or an open window ends with input anyway.
         if (App.Tweens.Count > 0)
             App.RequestFrame();
-        if (!Settled())
+        if (!TableRest.IsSettled(App))
             return;
         var mode = safeBatch ? AutoMoveMode.Safe : DesktopSettings.AutoMove(App.Preferences);
         if (mode == AutoMoveMode.Off || !NextCard(mode, out int collum, out int index, out int value, out int des))
@@ -105,23 +105,5 @@ public sealed class AutoMover : Component, IUpdatable
             return false;
         des = AutoMoveRule.FoundationFor(piles, value);
         return true;
-    }
-
-    // Nothing moves, nothing is held, no window is up: the board and the screen agree.
-    private bool Settled()
-    {
-        var table = Table.m_Instance;
-        return table is { IsBuilt: true, ChiaBai: false, isShowAnimation: false }
-            && App.Tweens.Count == 0 && !Compute.m_Instance.Held.IsBusy && !Compute.m_Instance.isDrag && !App.PointerDown
-            && !AnyWindowOpen();
-    }
-
-    private static bool AnyWindowOpen()
-    {
-        var windows = GameController.instance.Window;
-        for (int i = 0; i < windows.Length; i++)
-            if (windows[i].ActiveSelf)
-                return true;
-        return false;
     }
 }
