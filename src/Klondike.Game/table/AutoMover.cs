@@ -31,7 +31,7 @@ public sealed class AutoMover : Component, IUpdatable
     public void MoveMade(int fromPile, int value)
     {
         due = true;
-        exempt = fromPile >= GameData.NUMBER_COLLUM && fromPile < GameData.TOTAL_COLLUM ? value : -1;
+        exempt = Piles.IsFoundation(fromPile) ? value : -1;
     }
 
     /// <summary>Stops what is due: an undo or a new deal must not be followed by cards going up again.</summary>
@@ -87,7 +87,7 @@ public sealed class AutoMover : Component, IUpdatable
         if (top >= 0 && top != exempt && AutoMoveRule.MayGoUp(piles, top, mode))
         {
             best = GameData.Rank(top);
-            (collum, index, value) = (GameData.TOTAL_COLLUM + 1, Table.m_Instance.Cards[top].m_Index, top);
+            (collum, index, value) = (Piles.Waste, Table.m_Instance.Cards[top].m_Index, top);
         }
         for (int c = 0; c < GameData.NUMBER_COLLUM; c++)
         {

@@ -82,7 +82,7 @@ public sealed partial class Table
         {
             var card = Cards[Result[i]];
             card.m_Transform.Position = position;
-            if (back.Collum < GameData.TOTAL_COLLUM)
+            if (Piles.IsOnTable(back.Collum))
                 card.Index = back.Index + i;
         }
         ResetResult();
