@@ -3,8 +3,9 @@ using System.Numerics;
 namespace Klondike.Game;
 
 /// <summary>
-/// What the board engine tells the scene. The board changes only its own state and reports here;
-/// the table and the game flow carry it out on screen.
+/// What the board engine tells the scene: the board changes its state and reports here, and the
+/// table and the game flow carry it out on screen. One change is left to the listener: a card
+/// played from the waste leaves the waste's list when its flight lands (at once with nothing showing it).
 /// </summary>
 public interface IBoardEvents
 {
