@@ -95,20 +95,10 @@ public sealed class LostWatch : Component, IUpdatable
 
     private bool IsMoving() => App.Tweens.Count > 0 || Compute.m_Instance.Held.IsBusy || IsDragging() || SolverService.instance.IsBusy;
 
-    /// <summary>A game is under way and nothing moves: no animation, no card held or in flight, no window open.</summary>
+    /// <summary>A game is under way, the table is settled (the pointer may be down) and the notice is not up.</summary>
     public bool IsSettled()
     {
         var flow = GameController.instance;
-        var table = Table.m_Instance;
-        if (!flow.isPlayGame || !table.IsBuilt || table.ChiaBai || table.isShowAnimation || !flow.NewGameBtn.Interactable)
-            return false;
-        if (App.Tweens.Count > 0 || Compute.m_Instance.Held.IsBusy || IsDragging() || Notice.IsOpen)
-            return false;
-        foreach (var window in flow.Window)
-        {
-            if (window.ActiveSelf)
-                return false;
-        }
-        return true;
+        return flow.isPlayGame && flow.NewGameBtn.Interactable && !Notice.IsOpen && TableRest.IsSettled(App, Allowance.HeldPointer);
     }
 }
