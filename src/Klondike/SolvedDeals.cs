@@ -6,13 +6,15 @@ namespace Klondike;
 /// <summary>
 /// Solves a range of numbered deals, one solver a thread, and hands the answers back in the order of
 /// the deals however the threads finish. Each thread takes the next deal not yet taken; none runs
-/// more than a few deals ahead of the one handed back next, so a long range holds little.
+/// more than a few thousand deals ahead of the one handed back next, so a long range holds little,
+/// while one deal that takes its whole budget holds up none of the others.
 /// </summary>
 internal static class SolvedDeals
 {
     // A larger table than the game's: the batch may spend its whole budget on one deal.
     private const int Capacity = 1 << 22;
-    private const int AheadPerJob = 4;
+    // Most deals take well under a millisecond: in the second a hard one may take, the others get through thousands.
+    private const int AheadPerJob = 512;
 
     public static IEnumerable<SolvedDeal> InOrder(SolveOptions options)
     {
