@@ -96,14 +96,14 @@ public sealed partial class DrawCard : Component, IPointerHandler
                 EndDraw();
         }
         Board.AddUndo(ListCardResult.Count + 2, GameData.TOTAL_COLLUM, 0, drawn);
-        GameController.instance.MoveCount = GameController.instance.MoveCount + 1;
+        GameController.instance.CountMove();
     }
 
     private void ReEnable() => m_Box.Enabled = true;
 
     private void DrawOne(Card[] Cards, int count, bool playSound)
     {
-        GameController.instance.MoveCount = GameController.instance.MoveCount + 1;
+        GameController.instance.CountMove();
         int v = Board.DrawToWaste();
         var card = Cards[v];
         if (card.IsFlip)

@@ -23,13 +23,13 @@ public static class SavedGameCheck
             return cards;
         if (board.ShapeProblem() is { } shape)
             return shape;
-        if (Forward(board.Copy(), game.Redo) is { } redo)
+        if (Forward(board.Copy(), game.Redo, game.Mode) is { } redo)
             return redo;
-        return Backward(board, game.Undo, game.Deal);
+        return Backward(board, game.Undo, game.Deal, game.Mode);
     }
 
     // Undoing every record, newest first, as the board engine and the stock do, must give the deal.
-    private static string? Backward(Board b, List<Undos> undo, int deal)
+    private static string? Backward(Board b, List<Undos> undo, int deal, GameData.eModeDraw mode)
     {
         var deck = new int[GameData.NUMBER_CARD];
         Table.Arrange(deck, deal);
@@ -67,6 +67,8 @@ public static class SavedGameCheck
                     int expected = r.ListCard.Count == 1 ? Array.IndexOf(dealtStock, r.ListCard[0]) : b.Stock.Count - 1;
                     if (r.Index != expected)
                         return $"{at}: the draw's place number does not fit";
+                    if (r.ListCard.Count != CardsDrawn(mode, b.Stock.Count))
+                        return $"{at}: {r.ListCard.Count} card(s) drawn from a stock of {b.Stock.Count} in a {(mode == GameData.eModeDraw.OneCard ? "one" : "three")}-card game";
                     break;
                 case Kind.Recycle:
                     if (b.Waste.Count > 0)
@@ -83,7 +85,7 @@ public static class SavedGameCheck
     }
 
     // Making the redo records again, the next one first, must keep the table sound at every step.
-    private static string? Forward(Board b, List<Undos> redo)
+    private static string? Forward(Board b, List<Undos> redo, GameData.eModeDraw mode)
     {
         for (int i = redo.Count - 1; i >= 0; i--)
         {
@@ -109,6 +111,8 @@ public static class SavedGameCheck
                     b.Piles[r.CollumDes].Add(r.ListCard[0]);
                     break;
                 case Kind.Draw:
+                    if (r.ListCard.Count != CardsDrawn(mode, b.Stock.Count))
+                        return $"{at}: {r.ListCard.Count} card(s) drawn from a stock of {b.Stock.Count}";
                     for (int k = 0; k < r.ListCard.Count; k++)
                     {
                         if (b.Stock.Count == 0 || b.Stock[^1] != r.ListCard[k])
@@ -132,6 +136,10 @@ public static class SavedGameCheck
         }
         return null;
     }
+
+    // Three at a time from a stock of three or more; one from a smaller stock, as in one-card play.
+    private static int CardsDrawn(GameData.eModeDraw mode, int stock) =>
+        mode == GameData.eModeDraw.ThreeCard && stock >= 3 ? 3 : 1;
 
     private enum Kind { Unknown, PileMove, WastePlay, Draw, Recycle }
 
