@@ -60,6 +60,13 @@ public sealed class StoredFile(string path, string name, int maxBytes, Func<byte
             aside = $"{Path}.unreadable-{stamp}-{n}";
         try
         {
+            // The standard library's move looks through a link to a folder and refuses it.
+            if (OperatingSystem.IsLinux())
+            {
+                int error = UnixFile.Rename(Path, aside);
+                problem = error == 0 ? null : $"it cannot be renamed (error {error})";
+                return error == 0 ? aside : null;
+            }
             File.Move(Path, aside);
             problem = null;
             return aside;

@@ -100,6 +100,12 @@ internal static class UnixFile
     private static (ulong, ulong) Identity(byte[] record) =>
         (((ulong)BitConverter.ToUInt32(record, 136) << 32) | BitConverter.ToUInt32(record, 140), BitConverter.ToUInt64(record, 32));
 
+    /// <summary>Renames the path itself (a link, never its target); the system's error number, or 0.</summary>
+    public static int Rename(string from, string to) => RenameCall(from, to) == 0 ? 0 : Marshal.GetLastPInvokeError();
+
+    [DllImport("libc", EntryPoint = "rename", SetLastError = true)]
+    private static extern int RenameCall([MarshalAs(UnmanagedType.LPUTF8Str)] string from, [MarshalAs(UnmanagedType.LPUTF8Str)] string to);
+
     [DllImport("libc", EntryPoint = "open", SetLastError = true)]
     private static extern int OpenCall([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, int mode);
 
