@@ -15,6 +15,8 @@ internal static class SaveWriterProcess
     // The test assembly is also a program; this is its only work as one.
     public static int Main(string[] args)
     {
+        if (args is [GamePlayerProcess.Command, ..])
+            return GamePlayerProcess.Run(args);
         if (args is not [Command, var folder])
             return 2;
         var output = new StreamWriter(Console.OpenStandardOutput()) { AutoFlush = true };
