@@ -135,7 +135,9 @@ public sealed class GameStatistics : ISavedFile
     // The file as it is now, or null when there is none to use (a damaged one is moved aside).
     private StatisticsData? OnDisk()
     {
-        if (file!.Read(out string? unreadable, out bool damaged) is not { } bytes)
+        if (file == null)
+            return null;
+        if (file.Read(out string? unreadable, out bool damaged) is not { } bytes)
         {
             if (damaged)
                 SetAside(unreadable!);
