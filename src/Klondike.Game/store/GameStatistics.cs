@@ -33,7 +33,7 @@ public sealed class GameStatistics : ISavedFile
     private readonly List<string> counted = [];
     private bool resetUnsaved;
 
-    private sealed record CountedGame(string Id, GameData.eModeDraw Mode, bool Won, int Seconds, int Moves, int Deal, bool Winnable);
+    private sealed record CountedGame(string Id, GameData.eModeDraw Mode, bool Won, int Seconds, int Moves, int Deal, bool Winnable, bool DealLost);
 
     private GameStatistics(string? path, Log log)
     {
@@ -80,11 +80,11 @@ public sealed class GameStatistics : ISavedFile
     public bool Counted(string gameId) => LastGame == gameId || counted.Contains(gameId);
 
     /// <summary>Counts a finished game in its draw mode, once.</summary>
-    public void Record(string gameId, GameData.eModeDraw mode, bool won, int seconds, int moves, int deal, bool dealtWinnable = false)
+    public void Record(string gameId, GameData.eModeDraw mode, bool won, int seconds, int moves, int deal, bool dealtWinnable = false, bool dealLost = false)
     {
         if (Counted(gameId))
             return;
-        unsaved.Add(new CountedGame(gameId, mode, won, seconds, moves, deal, dealtWinnable));
+        unsaved.Add(new CountedGame(gameId, mode, won, seconds, moves, deal, dealtWinnable, dealLost));
         Save();
     }
 
@@ -196,7 +196,7 @@ public sealed class GameStatistics : ISavedFile
             if (IsCounted(data, game.Id))
                 continue;
             (game.Mode == GameData.eModeDraw.OneCard ? data.OneCard : data.ThreeCards)!
-                .Record(game.Won, game.Seconds, game.Moves, game.Deal, game.Winnable);
+                .Record(game.Won, game.Seconds, game.Moves, game.Deal, game.Winnable, game.DealLost);
             data.LastGame = game.Id;
             data.Counted ??= [];
             data.Counted.Add(game.Id);

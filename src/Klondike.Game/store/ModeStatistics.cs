@@ -39,7 +39,7 @@ public sealed class ModeStatistics
     /// at most the games played, so once those are full nothing more is counted, and the figures still
     /// fit together. The seconds of the wins add up in 64 bits, which 32-bit games cannot fill.
     /// </summary>
-    public void Record(bool won, int seconds, int moves, int deal, bool dealtWinnable = false)
+    public void Record(bool won, int seconds, int moves, int deal, bool dealtWinnable = false, bool dealLost = false)
     {
         if (Played == int.MaxValue)
             return;
@@ -66,7 +66,7 @@ public sealed class ModeStatistics
             CurrentStreak = CurrentStreak < 0 ? CurrentStreak - 1 : -1;
             LongestLosingStreak = Math.Max(LongestLosingStreak, -CurrentStreak);
         }
-        Recent.Add(new GameResult { Won = won, Seconds = seconds, Moves = moves, Deal = deal, Winnable = dealtWinnable });
+        Recent.Add(new GameResult { Won = won, Seconds = seconds, Moves = moves, Deal = deal, Winnable = dealtWinnable, DealLost = dealLost });
         if (Recent.Count > RecentGames)
             Recent.RemoveRange(0, Recent.Count - RecentGames);
     }
