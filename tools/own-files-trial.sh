@@ -7,7 +7,7 @@
 #
 #   tools/own-files-trial.sh [TARGET...]   (build first: dotnet build; run as root it makes a user for the trial)
 #
-# TARGETs: notes.txt looks-like-settings.txt /dev/null /dev/zero pipe folder dangling loop (all by default).
+# TARGETs: notes.txt own-settings.json /dev/null /dev/zero pipe folder dangling loop (all by default).
 # The caches the system's graphics and sound libraries keep in the home folder (~/.cache, ~/.config/pulse)
 # are theirs, not the game's: they are left out of the comparison.
 #
@@ -44,7 +44,7 @@ echo "as $(id -un) (uid $(id -u)), home $home"
 # The user's own things, which the game must never change.
 mkdir -p "$home/mine/folder"
 printf 'my notes\n' > "$home/mine/notes.txt"; chmod 600 "$home/mine/notes.txt"
-printf '{"i:GAME_MODE": "3"}\n' > "$home/mine/looks-like-settings.txt"; chmod 640 "$home/mine/looks-like-settings.txt"
+printf '{"i:GAME_MODE": "3"}\n' > "$home/mine/own-settings.json"; chmod 640 "$home/mine/own-settings.json"
 printf 'private\n' > "$home/mine/private.txt"; chmod 644 "$home/mine/private.txt"
 mkfifo "$home/mine/pipe"
 
@@ -93,7 +93,7 @@ play() {
 }
 
 failures=0
-targets=${*:-notes.txt looks-like-settings.txt /dev/null /dev/zero pipe folder dangling loop}
+targets=${*:-notes.txt own-settings.json /dev/null /dev/zero pipe folder dangling loop}
 for target in $targets; do
     rm -rf "$settings"; mkdir -p "$settings"
     case $target in
@@ -102,15 +102,30 @@ for target in $targets; do
         *) to="$home/mine/$target" ;;
     esac
     for name in preferences.json preferences.savedgame.json preferences.statistics.json; do
-        if [ "$target" = loop ]; then ln -s "$settings/$name" "$settings/$name"; else ln -s "$to" "$settings/$name"; fi
+        if [ "$target" = loop ]; then ln -s "$settings/$name" "$settings/$name"
+        # A settings file of the game's kept elsewhere is the one thing a link may lead the game to write.
+        elif [ "$target" = own-settings.json ] && [ "$name" != preferences.json ]; then ln -s "$home/mine/notes.txt" "$settings/$name"
+        else ln -s "$to" "$settings/$name"; fi
         # The lock names, and temporary names a guess at a writer's process number would give.
-        for extra in lock owner.lock 1.tmp 2.tmp $(seq $(( $$ + 1 )) $(( $$ + 40 )) | sed 's/$/.tmp/'); do
+        claim=""; [ $name = preferences.savedgame.json ] && claim=owner.lock
+        for extra in lock $claim 1.tmp 2.tmp $(seq $(( $$ + 1 )) $(( $$ + 40 )) | sed 's/$/.tmp/'); do
             ln -s "$home/mine/private.txt" "$settings/$name.$extra"
         done
     done
     before=$(outside)
     play
     after=$(outside)
+    if [ "$target" = own-settings.json ]; then
+        # Written through: the same mode, new content that is the game's settings; nothing else changed.
+        own_before=$(echo "$before" | grep own-settings.json); own_after=$(echo "$after" | grep own-settings.json)
+        if [ "${own_before%% *}" = "${own_after%% *}" ] && [ "$own_before" != "$own_after" ] && grep -q '"i:WINDOW_WIDTH"' "$home/mine/own-settings.json" \
+            && [ -L "$settings/preferences.json" ]; then
+            echo "links to $target: the settings were written through the link (mode ${own_after%% *} kept), the link stays"
+        else
+            echo "links to $target: the settings were NOT written through as they should be"; failures=$((failures + 1))
+        fi
+        before=$(echo "$before" | grep -v own-settings.json); after=$(echo "$after" | grep -v own-settings.json)
+    fi
     if [ "$before" = "$after" ]; then
         echo "links to $target: nothing outside the settings folder changed ($(echo "$before" | wc -l) entries compared)"
     else
@@ -124,6 +139,6 @@ EOF2
     fi
     printf '  settings folder now: %s\n' "$(ls "$settings" | grep -v '\.tmp$\|\.lock$' | sed 's/\.unreadable-[0-9-]*/.unreadable-…/' | sort | uniq -c | tr -s ' ' | tr '\n' ';')"
     printf '  links planted at lock and temporary names still there: %s of %s\n' \
-        "$(find "$settings" -type l \( -name '*.tmp' -o -name '*.lock' \) | wc -l)" $((3 * 44))
+        "$(find "$settings" -type l \( -name '*.tmp' -o -name '*.lock' \) | wc -l)" $((3 * 43 + 1))
 done
 [ $failures = 0 ] && echo "no file outside the settings folder changed" || { echo "$failures case(s) changed files outside the settings folder"; exit 1; }

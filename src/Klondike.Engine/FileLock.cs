@@ -43,16 +43,17 @@ public sealed class FileLock : IDisposable
         var wait = patience ?? Patience;
         if (!OperatingSystem.IsLinux())
             return TakeElsewhere(lockPath, waited, wait);
-        for (int attempt = 0; ; attempt++)
+        // Removing what was planted under the name, or meeting a holder who just let go, is no wait;
+        // a few of those in a row are someone playing tricks, and the lock is done without.
+        for (int retries = 0; retries < 8;)
         {
-            if (attempt > 0 && waited.Elapsed >= wait)
-                return null;
             var handle = UnixFile.Open(lockPath, UnixFile.ReadWrite, followLinks: false, create: true, out int error);
             if (handle.IsInvalid)
             {
                 handle.Dispose();
                 if (error != UnixFile.LinkMet || !TryRemove(lockPath))
                     return null;
+                retries++;
                 continue;
             }
             if (UnixFile.KindOf(handle, out var identity) != FileKind.File)
@@ -60,6 +61,7 @@ public sealed class FileLock : IDisposable
                 handle.Dispose();
                 if (!TryRemove(lockPath))
                     return null;
+                retries++;
                 continue;
             }
             // Locked, and still the file under the name: a holder removes it as it lets go, and the
@@ -69,11 +71,15 @@ public sealed class FileLock : IDisposable
                 if (UnixFile.IdentityOf(lockPath) == identity)
                     return new FileLock(lockPath, handle, identity);
                 handle.Dispose();
+                retries++;
                 continue;
             }
             handle.Dispose();
+            if (waited.Elapsed >= wait)
+                return null;
             Thread.Sleep(2);
         }
+        return null;
     }
 
     private static FileLock? TakeElsewhere(string lockPath, Stopwatch waited, TimeSpan wait)

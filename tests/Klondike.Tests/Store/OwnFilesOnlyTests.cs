@@ -146,6 +146,12 @@ public sealed class OwnFilesOnlyTests : IDisposable
 
         UseAsTheGameDoes(file);
         UseAsTheGameDoes(file);
+        // The first instance keeps the game in progress, whatever was planted at the name of its claim.
+        if (file == "savedgame")
+        {
+            Assert.True(SavedGameOwner.Claim(path));
+            SavedGameOwner.Release(path);
+        }
 
         AssertUserFileUntouched();
         Assert.True(ReadsBack(file));
