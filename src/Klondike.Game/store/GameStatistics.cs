@@ -16,7 +16,7 @@ public sealed class GameStatistics : ISavedFile
     public const int Version = 1;
     public const string Name = "statistics";
 
-    /// <summary>Far above what the file can hold (30 recent games a mode, a few dozen names): about 20 KB.</summary>
+    /// <summary>Far above what the file can hold: 30 recent games a mode and 32 names come to under 10 KB.</summary>
     public const int MaxBytes = 256 * 1024;
 
     /// <summary>How many of the last games counted are remembered by name, so that none is counted twice.</summary>

@@ -15,7 +15,7 @@ public static class SavedGameFile
     public const string Name = "savedgame";
 
     /// <summary>
-    /// A game of 1,000 moves takes about 150 KB; a game this large has played over 25,000 moves. A
+    /// A game of 1,000 moves takes about 145 KB; a game this large has played some 28,000 moves. A
     /// larger game is not written, so the game never leaves a file it would refuse to read.
     /// </summary>
     public const int MaxBytes = 4 * 1024 * 1024;
