@@ -21,6 +21,11 @@ public sealed partial class GameController : Component
     public UiLabel TimeText = null!;
     public UiLabel MoveText = null!;
     public UiLabel WinTimeTxt = null!;
+    public UiLabel WinTitleTxt = null!;
+    public UiButton CelebrateBtn = null!;
+
+    public const string PlayerWon = "You won!";
+    public const string DemoWon = "The demo solved this deal.";
     public UiLabel WinMovesTxt = null!;
     public UiLabel LoseTimeTxt = null!;
     public UiLabel LoseMovesTxt = null!;
@@ -190,6 +195,14 @@ public sealed partial class GameController : Component
         return i >= 0 && Window[i].ActiveSelf;
     }
 
+    private static readonly string[] SlideAlongY = ["ThemeWindow", "AutoWinWindow", "WinWindow"];
+
+    /// <summary>Whether the window's panel slides in from below (placed by its screen position, not within its window).</summary>
+    public static bool SlidesAlongY(string window) => Array.IndexOf(SlideAlongY, window) >= 0;
+
+    /// <summary>Where a window's panel rests on the screen, from its bottom.</summary>
+    public static float WindowCentreY(App app) => app.ScreenHeight / 2f + GameData.WINDOW_RAISE;
+
     public void ShowWindow(string name)
     {
         int i = Array.IndexOf(WindowNames, name);
@@ -200,6 +213,7 @@ public sealed partial class GameController : Component
         bool open = !window.ActiveSelf;
         int halfWidth = App.ScreenWidth / 2;
         int halfHeight = App.ScreenHeight / 2;
+        float centreY = WindowCentreY(App);
         var tweens = App.Tweens;
         switch (name)
         {
@@ -230,7 +244,7 @@ public sealed partial class GameController : Component
                 if (open)
                 {
                     window.SetActive(true);
-                    tweens.MoveY(panel, halfHeight, WindowTime);
+                    tweens.MoveY(panel, centreY, WindowTime);
                 }
                 else
                     tweens.MoveY(panel, -halfHeight, WindowTime, Ease.OutQuad, () => window.SetActive(false));
@@ -241,7 +255,7 @@ public sealed partial class GameController : Component
                     AdManager.instance.ShowInt();
                     AudioController.instance.PlayAutoWin(true);
                     window.SetActive(true);
-                    tweens.MoveY(panel, halfHeight, WindowTime);
+                    tweens.MoveY(panel, centreY, WindowTime);
                     ActiveUI(false);
                 }
                 else
@@ -259,9 +273,13 @@ public sealed partial class GameController : Component
                     AudioController.instance.PlayWinGame(true);
                     ActiveUI(false);
                     window.SetActive(true);
-                    tweens.MoveY(panel, halfHeight, WindowTime);
+                    tweens.MoveY(panel, centreY, WindowTime);
                     WinMovesTxt.Text = MoveText.Text;
                     WinTimeTxt.Text = TimeText.Text;
+                    // A game the demo finished is not the player's win: it says so and offers no celebration.
+                    WinTitleTxt.Text = DemoPlayed ? DemoWon : PlayerWon;
+                    WinTitleTxt.FontSize = DemoPlayed ? 38 : 52;
+                    CelebrateBtn.GameObject.SetActive(!DemoPlayed);
                     Table.m_Instance.EnablekAllCard();
                     RecordResult(won: true);
                 }
@@ -303,6 +321,8 @@ public sealed partial class GameController : Component
                 ToggleOwnWindow(window, panel, open);
                 break;
         }
+        if (open)
+            App.Tweens.Delay(WindowTime, () => ButtonPlaces.Log(App, "window: " + name, window));
     }
 
     /// <summary>Slides the win window away without dealing: the win animation deals when it ends.</summary>
@@ -363,7 +383,34 @@ public sealed partial class GameController : Component
 
     public void StartTimeCount() => App.Timers.Repeat(this, AddTime, 1.0f);
 
-    public void StopTimeCount() => App.Timers.Cancel(this);
+    public void StopTimeCount()
+    {
+        App.Timers.Cancel(this);
+        pausedTick = null;
+    }
+
+    // Seconds to the clock's next tick while a question of ours holds it; null when it runs or never started.
+    private double? pausedTick;
+
+    /// <summary>Our own windows (a question, choosing a deal, the statistics) hold the clock while they are open.</summary>
+    private void PauseClock()
+    {
+        if (pausedTick != null || App.Timers.SecondsUntilNext(this) is not double left)
+            return;
+        App.Timers.Cancel(this);
+        pausedTick = left;
+    }
+
+    private void ResumeClock()
+    {
+        if (pausedTick is not double left)
+            return;
+        pausedTick = null;
+        App.Timers.RepeatAfter(this, AddTime, 1.0f, left);
+    }
+
+    /// <summary>Whether the clock is held by one of our own windows.</summary>
+    public bool IsClockPaused => pausedTick != null;
 
     public void AddTime()
     {
