@@ -24,4 +24,7 @@ public sealed class HostOptions
     public Task<Preferences>? Preferences { get; init; }
 
     public Log? Log { get; init; }
+
+    /// <summary>Characters the app will show beyond the font's usual ones (the letters of its translations), made while the window opens.</summary>
+    public Task<string>? TextCharacters { get; init; }
 }

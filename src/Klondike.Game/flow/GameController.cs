@@ -68,6 +68,11 @@ public sealed partial class GameController : Component
         CheckWinnable();
         CheckDesktopSettings();
         ApplyStoredBackground();
+        ShowTime(m_Time);
+        ShowMove(m_MoveCount);
+        ShowLanguage();
+        AdvertTexts.Attach(GameObject.Scene);
+        ReportOverflows();
         App.Tweens.Fade(Fade, 0, 0.5f, Ease.OutQuad, () =>
         {
             Fade.GameObject.SetActive(false);
@@ -316,7 +321,8 @@ public sealed partial class GameController : Component
 
     public void ShowAutoWinButton(bool isShow)
     {
-        UndoBtn.GameObject.GetChild(1).GetRequired<UiLabel>().Text = isShow ? "Auto" : "Undo";
+        // TRANSLATORS: the Undo button's word while the game offers to finish itself.
+        Translated.Attach(UndoBtn.GameObject.GetChild(1).GetRequired<UiLabel>(), isShow ? Texts.Mark("Auto") : "Undo");
         if (UndoBtn.GameObject.GetChild(0).GetComponent<UiImage>() is { } icon && (isShow ? AutoIcon : UndoIcon) is { } picture)
             icon.Picture = picture;
         isAuto = isShow;

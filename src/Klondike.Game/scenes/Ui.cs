@@ -31,12 +31,16 @@ internal static class Ui
         return image;
     }
 
+    /// <summary>A label; a text with words in it is an English message, shown in the language in use.</summary>
     public static UiLabel Label(Scene scene, string name, GameObject parent, Vector2 size, Vector2 position, string text,
         float fontSize, Color color, TextAlign align = TextAlign.Center)
     {
         var o = Rect(scene, name, parent, size, position);
         var label = o.AddComponent<UiLabel>();
-        label.Text = text;
+        if (text.Any(char.IsLetter))
+            Translated.Attach(label, text);
+        else
+            label.Text = text;
         label.FontSize = fontSize;
         label.Color = color;
         label.Align = align;
