@@ -103,6 +103,9 @@ internal static class Program
                 ?? GameIdentity.PreferencesPath();
             // Read while the window opens, which takes far longer and needs them only to take its place.
             var preferences = Task.Run(() => new Preferences(preferencesPath, log));
+            LanguageChoice.System = SystemLanguage.Find(Environment.GetEnvironmentVariable, System.Globalization.CultureInfo.CurrentUICulture);
+            // Every language's letters, so that the language can change without loading the font again.
+            var characters = Task.Run(() => Texts.AllCharacters(log));
             var host = new HostOptions
             {
                 Title = GameIdentity.Name,
@@ -111,6 +114,7 @@ internal static class Program
                 ScreenshotPath = options.ScreenshotPath,
                 Preferences = preferences,
                 Log = log,
+                TextCharacters = characters,
             };
             try
             {

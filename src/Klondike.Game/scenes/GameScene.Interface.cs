@@ -258,35 +258,35 @@ public sealed partial class GameScene
     {
         var window = Window(scene, parent, "SettingsWindow", assets.Panel, new Vector2(680, 1000), Motion.SlideX);
         var panel = window.GetChild(0);
-        Title(scene, panel, 412, "Settings");
-        Line(scene, panel, "DrawTitle", 356, "Draw from the stock");
-        var one = Ui.Button(scene, "OneDrawBtn", panel, new Vector2(560, 80), new Vector2(0, 256), assets.TabButton, "One card", 34, Ink, null,
+        Title(scene, panel, 400, "Settings");
+        Line(scene, panel, "DrawTitle", 342, "Draw from the stock");
+        var one = Ui.Button(scene, "OneDrawBtn", panel, new Vector2(560, 80), new Vector2(0, 240), assets.TabButton, "One card", 34, Ink, null,
             () => flow.SettingMode(true));
         flow.OneDraw = Ui.Image(scene, "OneDrawMark", one.GameObject, new Vector2(52, 52), new Vector2(-220, 0), assets.Unchecked);
-        var three = Ui.Button(scene, "ThreeDrawBtn", panel, new Vector2(560, 80), new Vector2(0, 168), assets.TabButton, "Three cards", 34, Ink, null,
+        var three = Ui.Button(scene, "ThreeDrawBtn", panel, new Vector2(560, 80), new Vector2(0, 150), assets.TabButton, "Three cards", 34, Ink, null,
             () => flow.SettingMode(false));
         flow.ThreeDraw = Ui.Image(scene, "ThreeDrawMark", three.GameObject, new Vector2(52, 52), new Vector2(-220, 0), assets.Unchecked);
-        flow.DrawModeNote = Line(scene, panel, "DrawModeNote", 318, "", 22);
+        flow.DrawModeNote = Line(scene, panel, "DrawModeNote", 300, "", 22);
 
         // Sound and adverts share a row, to leave one for winnable deals.
-        var soundRow = Ui.Button(scene, "SoundRowBtn", panel, new Vector2(275, 80), new Vector2(-142, 80), assets.TabButton, "Sound", 34, Ink, null,
+        var soundRow = Ui.Button(scene, "SoundRowBtn", panel, new Vector2(275, 80), new Vector2(-142, 56), assets.TabButton, "Sound", 34, Ink, null,
             () => flow.OnSoundClick());
         flow.SoundBtn = Ui.Image(scene, "SoundBtn", soundRow.GameObject, new Vector2(64, 64), new Vector2(-88, 0), assets.SoundOn);
         soundRow.GameObject.GetChild(1).LocalPosition = new Vector3(26, 0, 0);
 
-        flow.AdsRow = Ui.Button(scene, "AdsRowBtn", panel, new Vector2(275, 80), new Vector2(142, 80), assets.TabButton, "Adverts", 34, Ink, null,
+        flow.AdsRow = Ui.Button(scene, "AdsRowBtn", panel, new Vector2(275, 80), new Vector2(142, 56), assets.TabButton, "Adverts", 34, Ink, null,
             () => flow.OnAdsClick());
         flow.AdsMark = Ui.Image(scene, "AdsMark", flow.AdsRow.GameObject, new Vector2(52, 52), new Vector2(-90, 0), assets.Unchecked);
         flow.AdsRow.GameObject.GetChild(1).LocalPosition = new Vector3(26, 0, 0);
 
-        var winnable = Ui.Button(scene, "WinnableBtn", panel, new Vector2(560, 80), new Vector2(0, -6), assets.TabButton, "Winnable deals only", 34, Ink, null,
+        var winnable = Ui.Button(scene, "WinnableBtn", panel, new Vector2(560, 80), new Vector2(0, -34), assets.TabButton, "Winnable deals only", 34, Ink, null,
             () => flow.OnWinnableClick());
         flow.WinnableMark = Ui.Image(scene, "WinnableMark", winnable.GameObject, new Vector2(52, 52), new Vector2(-220, 0), assets.Unchecked);
         winnable.GameObject.GetChild(1).LocalPosition = new Vector3(24, 0, 0);
 
-        LanguageRow(scene, assets, panel, flow, -92);
+        LanguageRow(scene, assets, panel, flow, -118);
 
-        Line(scene, panel, "AutoMoveTitle", -162, "Cards go up by themselves", 30);
+        Line(scene, panel, "AutoMoveTitle", -178, "Cards go up by themselves", 30);
         string[] choices = ["Off", "Safe", "All"];
         string[] shown =
         [
@@ -300,7 +300,7 @@ public sealed partial class GameScene
         for (int i = 0; i < choices.Length; i++)
         {
             var mode = (AutoMoveMode)i;
-            var choice = Ui.Button(scene, "AutoMove" + choices[i] + "Btn", panel, new Vector2(178, 72), new Vector2((i - 1) * 190, -220), assets.TabButton,
+            var choice = Ui.Button(scene, "AutoMove" + choices[i] + "Btn", panel, new Vector2(178, 72), new Vector2((i - 1) * 190, -230), assets.TabButton,
                 "", 30, Ink, null, () => flow.SetAutoMove(mode));
             Translated.Attach(choice.GameObject.GetChild(1).GetRequired<UiLabel>(), shown[i], AutoMoveContext);
             // The word moves right of its mark.
@@ -334,7 +334,7 @@ public sealed partial class GameScene
     // The language by its own name between two arrows that step through the others; each step speaks the new one at once.
     private static void LanguageRow(Scene scene, GameAssets assets, GameObject panel, GameController flow, float y)
     {
-        var row = Ui.Image(scene, "LanguageRow", panel, new Vector2(560, 80), new Vector2(0, y), assets.TabButton).GameObject;
+        var row = Ui.Image(scene, "LanguageRow", panel, new Vector2(560, 76), new Vector2(0, y), assets.TabButton).GameObject;
         Ui.Label(scene, "LanguageTitle", row, new Vector2(230, 70), new Vector2(-155, 0), "Language", 34, Ink, TextAlign.Left);
         string previous = "\u2039", next = "\u203A";
         Ui.Button(scene, "LanguagePrevBtn", row, new Vector2(64, 64), new Vector2(-4, 0), assets.WideButton, previous, 40, Light, null, () => flow.StepLanguage(-1));
