@@ -24,8 +24,6 @@ public sealed partial class GameController
     /// <summary>Steps to the next (or, with -1, the previous) language and speaks it at once.</summary>
     public void StepLanguage(int step)
     {
-        System.IO.File.AppendAllText("/tmp/i27/steps.txt", $"step {step} frame\n");
-        if (Environment.GetEnvironmentVariable("I27_NOSTEP") == "1") return;
         AudioController.instance.PlayButton(true);
         var stored = LanguageChoice.Stored(App.Preferences);
         int at = Math.Max(0, LanguageChoices.ToList().IndexOf(stored));
