@@ -10,6 +10,9 @@ public static class TextFit
     /// <summary>The smallest share of its size a text is drawn at: below it, it is no longer read easily.</summary>
     public const float SmallestScale = 0.6f;
 
+    // A text as wide as its box, give or take the rounding of the measure, fits it.
+    private const float AlmostWhole = 0.999f;
+
     /// <summary>Lines are this many sizes apart.</summary>
     public const float LinePitch = 1.15f;
 
@@ -37,7 +40,7 @@ public static class TextFit
         if (text.Length == 0 || size <= 0)
             return (1f, null, true);
         float asIs = ScaleToFit(measure, text, width, height, size);
-        if (asIs >= 1f)
+        if (asIs >= AlmostWhole)
             return (1f, null, true);
         string? broken = null;
         float best = asIs;
@@ -49,7 +52,7 @@ public static class TextFit
             {
                 float s = (low + high) / 2;
                 string lines = Break(measure, text, width, size * s);
-                if (ScaleToFit(measure, lines, width, height, size * s) >= 1f)
+                if (ScaleToFit(measure, lines, width, height, size * s) >= AlmostWhole)
                     (low, broken) = (s, lines);
                 else
                     high = s;

@@ -40,6 +40,9 @@ public sealed class MessageCatalogue
         return catalogue;
     }
 
+    /// <summary>Whether the catalogue translates the message.</summary>
+    public bool Has(string? context, string text) => messages.ContainsKey(Key(context, text));
+
     public string Get(string text) => messages.TryGetValue(text, out var t) ? t[0] : text;
 
     public string Get(string context, string text) => messages.TryGetValue(Key(context, text), out var t) ? t[0] : text;

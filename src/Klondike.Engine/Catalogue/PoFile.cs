@@ -88,6 +88,7 @@ public sealed class PoFile
                 string keyword = l[..space], value = Quoted(l[(space + 1)..].Trim());
                 continuing = Keyword(keyword, value, entries);
             }
+            line = lines.Length - 1;
             End(entries);
             return entries;
         }

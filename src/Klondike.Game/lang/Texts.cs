@@ -67,6 +67,9 @@ public static class Texts
         return chosen != null;
     }
 
+    /// <summary>Whether the language in use has its own text for the message.</summary>
+    public static bool IsTranslated(string? context, string text) => catalogue.Has(context, text);
+
     /// <summary>Every character some translation uses, for a font to be loaded with.</summary>
     public static string AllCharacters(Log? log = null)
     {

@@ -44,6 +44,8 @@ internal static class Ui
         label.FontSize = fontSize;
         label.Color = color;
         label.Align = align;
+        // A translation may be longer than the English the box was drawn for.
+        label.Wrap = true;
         return label;
     }
 
