@@ -9,7 +9,7 @@ public sealed partial class GameController
     public UiLabel LanguageName = null!;
 
     private readonly List<UiLabel> overflowing = [];
-    private string reportedOverflows = "";
+    private string? reportedOverflows;
 
     /// <summary>The choices in the order the row's arrows step through them: the desktop's language first.</summary>
     public static IReadOnlyList<Language?> LanguageChoices { get; } = [null, .. Texts.Languages];
