@@ -124,6 +124,13 @@ for size in $icons; do
 done
 
 sed "s|^Exec=.*|Exec=\"$prefix/bin/klondike\"|" "$root/tools/klondike.desktop" > "$stage/klondike.desktop"
+# The menu entry in every language the game speaks (po/LINGUAS), where gettext's msgfmt is installed.
+if command -v msgfmt >/dev/null 2>&1; then
+    msgfmt --desktop --template="$stage/klondike.desktop" -d "$root/po" -o "$stage/klondike.translated.desktop"
+    mv "$stage/klondike.translated.desktop" "$stage/klondike.desktop"
+else
+    echo "msgfmt (package gettext) is not installed: the menu entry is in English only" >&2
+fi
 put "$stage/klondike.desktop" share/applications/klondike.desktop
 
 cp "$list" "$prefix/$manifest"

@@ -335,7 +335,7 @@ public sealed partial class GameScene
     private static void LanguageRow(Scene scene, GameAssets assets, GameObject panel, GameController flow, float y)
     {
         var row = Ui.Image(scene, "LanguageRow", panel, new Vector2(560, 76), new Vector2(0, y), assets.TabButton).GameObject;
-        Ui.Label(scene, "LanguageTitle", row, new Vector2(230, 70), new Vector2(-155, 0), "Language", 34, Ink, TextAlign.Left);
+        Ui.Label(scene, "LanguageTitle", row, new Vector2(210, 70), new Vector2(-140, 0), "Language", 34, Ink, TextAlign.Left);
         string previous = "\u2039", next = "\u203A";
         Ui.Button(scene, "LanguagePrevBtn", row, new Vector2(64, 64), new Vector2(-4, 0), assets.WideButton, previous, 40, Light, null, () => flow.StepLanguage(-1));
         flow.LanguageName = Ui.Label(scene, "LanguageName", row, new Vector2(180, 70), new Vector2(118, 0), "", 28, Ink);
