@@ -7,7 +7,8 @@ logged them ("stock", "waste", "pile3" for column 3, "pile7".."pile10" for the f
 
   drive.py tap:stock "drag:pile6+3;pile2+5" key:F11 size:1366,768 sleep:0.5 shot:name "wait:table: dealt"
 
-wait:TEXT waits (at most 60 s) for the next log line holding TEXT written after this run started
+btn:NAME clicks a button by its name, where the game last logged it (the bar at each layout, a
+window's buttons once it has opened). wait:TEXT waits (at most 60 s) for the next log line holding TEXT written after this run started
 or after the line the previous wait found. Fixed sleeps are left only where a picture is meant
 mid-motion (a card in flight, a window fading in).
 
@@ -53,6 +54,15 @@ def point(name):
     base, _, down = name.partition("+")
     x, y = at[base] if base in ("stock", "waste") else at["piles"][int(base[4:])]
     return x, y + at["step"] * float(down or 0)
+
+
+def button(name):
+    """Where a button lies, as the last log line listing buttons with it said ("interface: buttons: ThemeBtn 0.53,0.83 ...")."""
+    for line in reversed(open(LOG, encoding="utf-8").readlines()):
+        m = re.search(r" buttons:.* " + re.escape(name) + r" ([0-9.]+),([0-9.]+)", line)
+        if m:
+            return float(m.group(1)), float(m.group(2))
+    sys.exit(f"no button {name} in {LOG}")
 
 
 def pixel(p):
@@ -120,6 +130,7 @@ if __name__ == "__main__":
         nums = [float(v) for v in arg.split(",")] if op in ("click", "wclick", "wdrag") else []
         if op == "tap": click(point(arg))
         elif op == "click": click(portrait(*nums))
+        elif op == "btn": click(button(arg))
         elif op == "wclick": click(world(*nums))
         elif op == "wdrag": drag(world(*nums[:2]), world(*nums[2:]))
         elif op == "wdragshot":

@@ -4,6 +4,8 @@
 #   tools/install.sh --uninstall [PREFIX]   remove exactly what the install put there
 # Every file and every folder the install creates is listed in a manifest, which the uninstall
 # follows; folders that something else has since put files in are left alone.
+# What it installs: the program, its licence and notices in lib/klondike, bin/klondike, the menu
+# entry, the icons and the AppStream metainfo named after the application ID, and the manual page.
 set -eu
 
 usage() {
@@ -19,7 +21,17 @@ case "${1:-}" in
 esac
 [ $# -le 1 ] || usage
 prefix=${1:-$HOME/.local}
-$uninstall || mkdir -p "$prefix"
+# the folders the prefix itself needed, so that the uninstall can take them away again when empty
+missing=
+if ! $uninstall; then
+    at=$prefix
+    while [ ! -d "$at" ]; do
+        missing="$at
+$missing"
+        at=$(dirname "$at")
+    done
+    mkdir -p "$prefix"
+fi
 if [ ! -d "$prefix" ]; then
     echo "nothing to uninstall: no folder $prefix" >&2
     exit 1
@@ -43,12 +55,21 @@ remove_installed() {
     done
 }
 
+# the prefix's own folders that the install made, by their full paths, the deepest first
+prefix_folders() {
+    sed -n 's/^p //p' "$prefix/$manifest" 2>/dev/null | sort -r
+}
+
 if $uninstall; then
     if [ ! -f "$prefix/$manifest" ]; then
         echo "nothing to uninstall: no $prefix/$manifest" >&2
         exit 1
     fi
+    made=$(prefix_folders)
     remove_installed
+    printf '%s\n' "$made" | while IFS= read -r path; do
+        [ -n "$path" ] && rmdir "$path" 2>/dev/null || true
+    done
     echo "uninstalled from $prefix"
     exit 0
 fi
@@ -76,12 +97,20 @@ if ! command -v gcc >/dev/null 2>&1 && ! command -v clang >/dev/null 2>&1; then
 fi
 dotnet publish "$root/src/Klondike" -c Release -r "$rid" -o "$stage/app" -v quiet -nologo $native
 "$stage/app/Klondike" --export-icon "$stage/icons"
+"$stage/app/Klondike" --manual > "$stage/klondike.6"
+# the one application ID, as the build sets it, names the desktop's files
+id=$(dotnet msbuild "$root/src/Klondike" -getProperty:ApplicationId -nologo)
+case "$id" in
+    *[!A-Za-z0-9_.]*|"") echo "the build's application ID '$id' is not a reverse-DNS name" >&2; exit 1 ;;
+esac
 
-# an earlier install is replaced whole, so nothing of it lingers
+# an earlier install is replaced whole, so nothing of it lingers; the prefix's folders it made stay listed
+made=$(prefix_folders)
 remove_installed
 
 icons="16 32 48 128 256"
-for path in bin/klondike share/applications/klondike.desktop $(for size in $icons; do echo "share/icons/hicolor/${size}x${size}/apps/klondike.png"; done); do
+for path in bin/klondike share/applications/$id.desktop share/metainfo/$id.metainfo.xml share/man/man6/klondike.6 \
+        $(for size in $icons; do echo "share/icons/hicolor/${size}x${size}/apps/$id.png"; done); do
     if [ -e "$prefix/$path" ] || [ -L "$prefix/$path" ]; then
         echo "$prefix/$path already exists and was not installed here; remove it first" >&2
         exit 1
@@ -90,6 +119,8 @@ done
 
 list=$stage/manifest
 : > "$list"
+printf '%s\n' "$made" | while IFS= read -r path; do [ -z "$path" ] || echo "p $path" >> "$list"; done
+printf '%s' "$missing" | while IFS= read -r path; do [ -z "$path" ] || echo "p $(cd "$path" && pwd -P)" >> "$list"; done
 # a failed install still leaves its manifest, so that --uninstall can clear what it did put there
 trap 'if [ -s "$list" ] && [ -d "$prefix/$app" ] && [ ! -f "$prefix/$manifest" ]; then cp "$list" "$prefix/$manifest"; fi; rm -rf "$stage"' EXIT
 
@@ -120,18 +151,23 @@ ln -s "../$app/Klondike" "$prefix/bin/klondike"
 echo "f bin/klondike" >> "$list"
 
 for size in $icons; do
-    put "$stage/icons/klondike-$size.png" "share/icons/hicolor/${size}x${size}/apps/klondike.png"
+    put "$stage/icons/klondike-$size.png" "share/icons/hicolor/${size}x${size}/apps/$id.png"
 done
 
-sed "s|^Exec=.*|Exec=\"$prefix/bin/klondike\"|" "$root/tools/klondike.desktop" > "$stage/klondike.desktop"
-# The menu entry in every language the game speaks (po/LINGUAS), where gettext's msgfmt is installed.
+sed -e "s|^Exec=.*|Exec=\"$prefix/bin/klondike\"|" -e "s|@APP_ID@|$id|g" "$root/tools/klondike.desktop.in" > "$stage/$id.desktop"
+sed "s|@APP_ID@|$id|g" "$root/tools/klondike.metainfo.xml.in" > "$stage/$id.metainfo.xml"
+# The menu entry and the metainfo in every language the game speaks (po/LINGUAS), where gettext's msgfmt is installed.
 if command -v msgfmt >/dev/null 2>&1; then
-    msgfmt --desktop --template="$stage/klondike.desktop" -d "$root/po" -o "$stage/klondike.translated.desktop"
-    mv "$stage/klondike.translated.desktop" "$stage/klondike.desktop"
+    msgfmt --desktop --template="$stage/$id.desktop" -d "$root/po" -o "$stage/translated.desktop"
+    mv "$stage/translated.desktop" "$stage/$id.desktop"
+    msgfmt --xml --template="$stage/$id.metainfo.xml" -d "$root/po" -o "$stage/translated.metainfo.xml"
+    mv "$stage/translated.metainfo.xml" "$stage/$id.metainfo.xml"
 else
-    echo "msgfmt (package gettext) is not installed: the menu entry is in English only" >&2
+    echo "msgfmt (package gettext) is not installed: the menu entry and the metainfo are in English only" >&2
 fi
-put "$stage/klondike.desktop" share/applications/klondike.desktop
+put "$stage/$id.desktop" "share/applications/$id.desktop"
+put "$stage/$id.metainfo.xml" "share/metainfo/$id.metainfo.xml"
+put "$stage/klondike.6" share/man/man6/klondike.6
 
 cp "$list" "$prefix/$manifest"
 echo "installed in $prefix: run $prefix/bin/klondike, or Klondike from the applications menu"

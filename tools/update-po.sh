@@ -30,12 +30,11 @@ common() { xgettext --from-code=UTF-8 --no-location --package-name=Klondike --co
     -o "$out" $(git ls-files 'src/Klondike.Game/*.cs' | sort) 2>&1 1>&3 | quiet; } 3>&1
 
 # The desktop entry's Name, GenericName, Comment and Keywords.
-common --language=Desktop --join-existing -o "$out" tools/klondike.desktop 2>&1 | quiet
+common --language=Desktop --join-existing -o "$out" tools/klondike.desktop.in 2>&1 | quiet
 
-# The metainfo's name, summary and description, where the project has one.
-for metainfo in $(git ls-files 'tools/*.metainfo.xml' 'share/*.metainfo.xml'); do
-    common --join-existing -o "$out" "$metainfo" 2>&1 | quiet
-done
+# The metainfo's name, summary, description and captions, read by the rules gettext ships for metainfo.
+its=$(ls /usr/share/gettext/its/metainfo.its /usr/share/gettext-*/its/metainfo.its 2>/dev/null | head -1)
+common --its="$its" --join-existing -o "$out" tools/klondike.metainfo.xml.in 2>&1 | quiet
 
 # The date the template was made changes every run: it is not a change of the template.
 sed -i -e '/^"POT-Creation-Date:/d' -e "1s/.*/# The texts of Klondike, for translators./" "$out"

@@ -24,6 +24,9 @@ public static class FontFileCheck
                 case FileKind.Folder or FileKind.Other:
                     return "it is not an ordinary file";
             }
+            // The loader picks its reader by the name's ending.
+            if (!path.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) && !path.EndsWith(".otf", StringComparison.OrdinalIgnoreCase))
+                return "its name does not end in .ttf or .otf";
             if (new FileInfo(path).Length > MaxBytes)
                 return "it is far too large for a font";
             data = File.ReadAllBytes(path);
@@ -41,8 +44,7 @@ public static class FontFileCheck
         if (data.Length < 12)
             return "it is too short to be a font";
         uint version = file.U32(0);
-        bool outlines = version == 0x00010000 || version == Tag("true");
-        if (!outlines && version != Tag("OTTO"))
+        if (version != 0x00010000 && version != Tag("true") && version != Tag("OTTO"))
             return "it is not a TrueType or OpenType font";
 
         int count = file.U16(4);
@@ -55,12 +57,19 @@ public static class FontFileCheck
             long offset = file.U32(record + 8), length = file.U32(record + 12);
             if (offset + length > data.Length)
                 return "it is cut off (a table lies past its end)";
-            tables[file.U32(record)] = file.Part(offset, length);
+            // The loader takes the first table of a name, and one at offset 0 for none.
+            if (offset != 0)
+                tables.TryAdd(file.U32(record), file.Part(offset, length));
         }
-        string[] needed = outlines ? ["cmap", "head", "hhea", "hmtx", "maxp", "loca", "glyf"] : ["cmap", "head", "hhea", "hmtx", "maxp", "CFF "];
-        foreach (string name in needed)
+        foreach (string name in (string[])["cmap", "head", "hhea", "hmtx", "maxp"])
             if (!tables.ContainsKey(Tag(name)))
-                return $"its '{name.Trim()}' table is missing";
+                return $"its '{name}' table is missing";
+        // Without them the loader reads PostScript outlines, and trusts their offsets to stay
+        // inside half a gigabyte rather than inside the file.
+        if (!tables.ContainsKey(Tag("glyf")))
+            return "it has no TrueType outlines (PostScript outlines are not read)";
+        if (!tables.ContainsKey(Tag("loca")))
+            return "its 'loca' table is missing";
 
         string damage = "its header is damaged";
         try
@@ -83,27 +92,35 @@ public static class FontFileCheck
             int longMetrics = hhea.U16(34);
             if (height <= 0 || longMetrics == 0 || longMetrics > glyphs)
                 throw new FontDamageException();
-            tables[Tag("hmtx")].Part(0, 4L * longMetrics + 2L * (glyphs - longMetrics));
+            var hmtx = tables[Tag("hmtx")];
+            hmtx.Part(0, 4L * longMetrics + 2L * (glyphs - longMetrics));
 
             damage = "its character map is damaged";
             var map = FontCharacterMap.Of(tables[Tag("cmap")]);
-            var used = new SortedSet<int> { 0 };
-            foreach (int c in characters)
+            var glyphOf = new int[characters.Count];
+            for (int i = 0; i < characters.Count; i++)
             {
-                int glyph = map.Glyph(c);
-                if (glyph >= glyphs)
+                glyphOf[i] = map.Glyph(characters[i]);
+                if (glyphOf[i] >= glyphs)
                     throw new FontDamageException();
-                used.Add(glyph);
             }
 
-            if (outlines)
+            damage = "its glyph outlines are damaged";
+            // The loader's own single-precision scale.
+            float scale = (float)pixelHeight / height;
+            var outlines = new FontOutlines(tables[Tag("loca")], tables[Tag("glyf")], glyphs, locFormat == 1, slack: height / 4);
+            var atlas = new FontAtlasRoom(pixelHeight);
+            outlines.BitmapSize(0, scale);
+            for (int i = 0; i < characters.Count; i++)
             {
-                damage = "its glyph outlines are damaged";
-                float scale = (float)pixelHeight / height;
-                var check = new FontOutlines(tables[Tag("loca")], tables[Tag("glyf")], glyphs, locFormat == 1, scale, slack: height / 4);
-                foreach (int glyph in used)
-                    check.Check(glyph);
+                var (width, tall) = outlines.BitmapSize(glyphOf[i], scale);
+                // The loader gives the space a blank image as wide as its advance, a line high.
+                if (characters[i] == ' ' && glyphOf[i] > 0)
+                    (width, tall) = ((int)(hmtx.S16(4L * Math.Min(glyphOf[i], longMetrics - 1)) * scale), pixelHeight);
+                atlas.Add(width, tall, packed: glyphOf[i] > 0);
             }
+            if (!atlas.HoldsAll())
+                return "its glyph sizes are damaged";
         }
         catch (FontDamageException)
         {

@@ -2,31 +2,37 @@ namespace Klondike.Engine.Raylib;
 
 /// <summary>
 /// Walks a TrueType glyph's outline as the native loader does, point by point and part by part,
-/// and refuses what would make it read past the glyph, loop for ever, or draw into a bitmap
-/// smaller than its points.
+/// and refuses what would make it read past the glyph, loop for ever, build more points than it
+/// can count, or draw into a bitmap smaller than its points.
 /// </summary>
-internal sealed class FontOutlines(FontRange loca, FontRange glyf, int glyphCount, bool longOffsets, float scale, int slack)
+internal sealed class FontOutlines(FontRange loca, FontRange glyf, int glyphCount, bool longOffsets, int slack)
 {
     // Real fonts nest composite glyphs two or three deep; the loader does not share parts, so
     // deeper nesting multiplies its work.
     private const int MostDepth = 8;
 
-    // Glyphs are rendered at about the font's loaded size; far larger boxes are damage.
-    private const int MostBitmapPixels = 1024;
+    // The loader copies every part's points into one list per glyph and then splits each curve
+    // into up to 64 lines: text glyphs have hundreds of points, and parts reused many times over
+    // would make that list overflow its count or take minutes to draw.
+    private const int MostPoints = 1 << 15;
 
-    private readonly Dictionary<int, Box?> known = [];
+    private readonly Dictionary<int, Shape> known = [];
     private readonly HashSet<int> open = [];
 
-    /// <summary>Throws <see cref="FontDamageException"/> when the glyph cannot be rendered safely.</summary>
-    public void Check(int glyph)
+    /// <summary>
+    /// The size of the bitmap the loader draws the glyph into at this scale, (0, 0) for none.
+    /// Throws <see cref="FontDamageException"/> when the glyph cannot be drawn safely.
+    /// </summary>
+    public (int Width, int Height) BitmapSize(int glyph, float scale)
     {
         if (Location(glyph) is not (long start, long end))
-            return;
-        var header = Header(glyf.Part(start, end - start));
-        if (Math.Ceiling(header.XMax * scale) - Math.Floor(header.XMin * scale) > MostBitmapPixels
-            || Math.Ceiling(header.YMax * scale) - Math.Floor(header.YMin * scale) > MostBitmapPixels)
-            throw new FontDamageException();
+            return (0, 0);
+        var box = Header(glyf.Part(start, end - start));
         Outline(glyph, 0);
+        // In the loader's single precision: its rounding decides the size it allocates.
+        int x0 = (int)MathF.Floor(box.XMin * scale), x1 = (int)MathF.Ceiling(box.XMax * scale);
+        int y0 = (int)MathF.Floor(-box.YMax * scale), y1 = (int)MathF.Ceiling(-box.YMin * scale);
+        return (x1 - x0, y1 - y0);
     }
 
     // The glyph's place in the glyph table, or null when it is empty or beyond the count (the
@@ -52,20 +58,21 @@ internal sealed class FontOutlines(FontRange loca, FontRange glyf, int glyphCoun
         return box;
     }
 
-    // The bounds of the glyph's points, checked against its own box; null for an empty glyph.
-    private Box? Outline(int glyph, int depth)
+    // The bounds of the glyph's points, checked against its own box, and how many points the
+    // loader makes room for.
+    private Shape Outline(int glyph, int depth)
     {
         if (known.TryGetValue(glyph, out var done))
             return done;
         if (depth > MostDepth || !open.Add(glyph))
             throw new FontDamageException();
-        Box? result = null;
+        var result = Shape.Empty;
         if (Location(glyph) is (long start, long end))
         {
             var g = glyf.Part(start, end - start);
             int contours = g.S16(0);
-            result = contours > 0 ? SimplePoints(g, contours) : contours < 0 ? CompositePoints(g, depth) : null;
-            if (result is { } points && !Header(g).Holds(points, slack))
+            result = contours > 0 ? SimpleShape(g, contours) : contours < 0 ? CompositeShape(g, depth) : Shape.Empty;
+            if (result.Count > MostPoints || result.Bounds is { } points && !Header(g).Holds(points, slack))
                 throw new FontDamageException();
         }
         open.Remove(glyph);
@@ -73,7 +80,7 @@ internal sealed class FontOutlines(FontRange loca, FontRange glyf, int glyphCoun
         return result;
     }
 
-    private static Box SimplePoints(FontRange g, int contours)
+    private static Shape SimpleShape(FontRange g, int contours)
     {
         int points = 1 + g.U16(10 + contours * 2 - 2);
         long p = 10 + contours * 2;
@@ -93,9 +100,32 @@ internal sealed class FontOutlines(FontRange loca, FontRange glyf, int glyphCoun
                 repeat--;
             flags[i] = flag;
         }
+        StartsInside(g, contours, flags);
         var xs = Coordinates(g, flags, ref p, shortBit: 2, sameBit: 16);
         var ys = Coordinates(g, flags, ref p, shortBit: 4, sameBit: 32);
-        return new Box(xs.Min, ys.Min, xs.Max, ys.Max);
+        // The loader's room: every point, and a closing pair for each contour.
+        return new Shape(new Box(xs.Min, ys.Min, xs.Max, ys.Max), points + 2 * contours);
+    }
+
+    // A contour that begins off the curve makes the loader look at the point after its first;
+    // at the glyph's last point that is past the end of its list.
+    private static void StartsInside(FontRange g, int contours, byte[] flags)
+    {
+        int next = 0, contour = 0;
+        for (int i = 0; i < flags.Length; i++)
+        {
+            if (i != next)
+                continue;
+            bool offCurve = (flags[i] & 1) == 0;
+            if (offCurve && i + 1 >= flags.Length)
+                throw new FontDamageException();
+            if (offCurve && (flags[i + 1] & 1) != 0)
+                i++;
+            // As the loader reads them: the ends are not checked to rise, and the word after the
+            // last end is the instructions' length.
+            next = 1 + g.U16(10 + contour * 2);
+            contour++;
+        }
     }
 
     private static (int Min, int Max) Coordinates(FontRange g, byte[] flags, ref long p, int shortBit, int sameBit)
@@ -121,9 +151,10 @@ internal sealed class FontOutlines(FontRange loca, FontRange glyf, int glyphCoun
         return (min, max);
     }
 
-    private Box? CompositePoints(FontRange g, int depth)
+    private Shape CompositeShape(FontRange g, int depth)
     {
         Box? all = null;
+        long count = 0;
         long p = 10;
         bool more = true;
         while (more)
@@ -167,14 +198,23 @@ internal sealed class FontOutlines(FontRange loca, FontRange glyf, int glyphCoun
                 d = g.S16(p + 6) / 16384f;
                 p += 8;
             }
-            if (Outline(part, depth + 1) is { } inner)
+            var inner = Outline(part, depth + 1);
+            count += inner.Count;
+            if (count > MostPoints)
+                throw new FontDamageException();
+            if (inner.Bounds is { } bounds)
             {
-                var placed = inner.Transformed(a, b, c, d, dx, dy);
+                var placed = bounds.Transformed(a, b, c, d, dx, dy);
                 all = all is { } so_far ? so_far.Union(placed) : placed;
             }
             more = (flags & 32) != 0;
         }
-        return all;
+        return new Shape(all, (int)count);
+    }
+
+    private readonly record struct Shape(Box? Bounds, int Count)
+    {
+        public static Shape Empty => new(null, 0);
     }
 
     private readonly record struct Box(int XMin, int YMin, int XMax, int YMax)

@@ -5,6 +5,9 @@ public sealed class HostOptions
 {
     public string Title { get; init; } = "";
 
+    /// <summary>The window's class, by which the desktop matches the window to its menu entry; the title when empty.</summary>
+    public string WindowClass { get; init; } = "";
+
     /// <summary>Run exactly this many frames at the target rate, never waiting for input, then quit.</summary>
     public int? Frames { get; init; }
 
@@ -27,4 +30,12 @@ public sealed class HostOptions
 
     /// <summary>Characters the app will show beyond the font's usual ones (the letters of its translations), made while the window opens.</summary>
     public Task<string>? TextCharacters { get; init; }
+
+    /// <summary>
+    /// Whether the host may reach into the native libraries' internals: the framebuffer without
+    /// depth or stencil, the small draw batch and the window library's own callbacks. Off, it uses
+    /// the libraries through their public calls alone; the game plays the same, with more memory
+    /// and the mouse sampled each frame.
+    /// </summary>
+    public bool NativeWorkarounds { get; init; } = true;
 }

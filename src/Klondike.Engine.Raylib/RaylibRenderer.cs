@@ -24,9 +24,7 @@ public sealed class RaylibRenderer : IRenderer, ITextMeasure, IDisposable
 
     private int height;
     // This renderer's own copy of each picture it has drawn: the pictures are never written to.
-    private readonly Dictionary<Picture, Texture2D> textures = new(ReferenceEqualityComparer.Instance);
-    private readonly HashSet<Picture> layered = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<Picture, int> layerUsers = new(ReferenceEqualityComparer.Instance);
+    private readonly PictureCopies<Texture2D> textures = new(Upload, Ray.UnloadTexture);
     // Raylib wants zero-terminated UTF-8; one buffer serves every text, so drawing text makes no garbage.
     private byte[] utf8 = new byte[128];
     private readonly Font font;
@@ -131,7 +129,7 @@ public sealed class RaylibRenderer : IRenderer, ITextMeasure, IDisposable
 
     private void DrawLayers(Picture picture, float x, float y, float w, float h, EngineColor tint, float fill)
     {
-        KeepLayers(picture);
+        textures.Prepare(picture);
         var layers = picture.Layers;
         for (int i = 0; i < layers.Count; i++)
         {
@@ -153,7 +151,7 @@ public sealed class RaylibRenderer : IRenderer, ITextMeasure, IDisposable
             Ray.DrawRectangleRec(dest, color);
             return;
         }
-        var texture = TextureOf(picture);
+        var texture = textures.CopyOf(picture);
         float sw = picture.Width * fill, sh = picture.Height;
         var source = new Rectangle(0, 0, flipX ? -sw : sw, flipY ? -sh : sh);
         Ray.DrawTexturePro(texture, source, dest, Vector2.Zero, 0f, color);
@@ -203,8 +201,6 @@ public sealed class RaylibRenderer : IRenderer, ITextMeasure, IDisposable
 
     public void Dispose()
     {
-        foreach (var t in textures.Values)
-            Ray.UnloadTexture(t);
         textures.Clear();
         if (ownsFont)
             Ray.UnloadFont(font);
@@ -237,65 +233,12 @@ public sealed class RaylibRenderer : IRenderer, ITextMeasure, IDisposable
     /// <summary>Makes the picture's texture now, so that its first drawing does not stall a frame; true once it is made.</summary>
     public bool Prepare(Picture picture)
     {
-        if (picture.IsLayered)
-            KeepLayers(picture);
-        else
-            TextureOf(picture);
+        textures.Prepare(picture);
         return true;
     }
 
     /// <summary>Frees the picture's texture; drawn again, it is made again from its pixels, if it still holds them.</summary>
-    public void Release(Picture picture)
-    {
-        if (!picture.IsLayered)
-        {
-            Unload(picture);
-            return;
-        }
-        if (!layered.Remove(picture))
-            return;
-        // A layer's texture goes with the last layered picture that shows it.
-        foreach (var l in picture.Layers)
-        {
-            if (layerUsers.TryGetValue(l.Picture, out int users) && users > 1)
-                layerUsers[l.Picture] = users - 1;
-            else
-            {
-                layerUsers.Remove(l.Picture);
-                Unload(l.Picture);
-            }
-        }
-    }
-
-    private void Unload(Picture picture)
-    {
-        if (textures.Remove(picture, out var texture))
-            Ray.UnloadTexture(texture);
-    }
-
-    // Layers are often shared (one ground under many marks): each is counted once for every layered
-    // picture kept that shows it.
-    private void KeepLayers(Picture picture)
-    {
-        if (!layered.Add(picture))
-            return;
-        foreach (var l in picture.Layers)
-        {
-            TextureOf(l.Picture);
-            layerUsers[l.Picture] = layerUsers.GetValueOrDefault(l.Picture) + 1;
-        }
-    }
-
-    private Texture2D TextureOf(Picture picture)
-    {
-        if (textures.TryGetValue(picture, out var cached))
-            return cached;
-        if (!picture.HasPixels)
-            throw new InvalidOperationException($"the picture '{picture.Name}' cannot be drawn here: its pixels were dropped before this renderer made its own copy");
-        var texture = Upload(picture);
-        textures[picture] = texture;
-        return texture;
-    }
+    public void Release(Picture picture) => textures.Release(picture);
 
     // Uploaded premultiplied from a copy that lives only for the upload: the picture stays as it was made.
     private static unsafe Texture2D Upload(Picture picture)

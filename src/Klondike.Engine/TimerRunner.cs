@@ -28,6 +28,24 @@ public sealed class TimerRunner
         timers.Add(new Timer { Owner = owner, Action = action, Interval = interval, Due = clock.Time });
     }
 
+    /// <summary>Calls the action once <paramref name="firstIn"/> seconds have passed, then every interval: a timer picked up again where it was stopped.</summary>
+    public void RepeatAfter(Component owner, Action action, float interval, double firstIn)
+    {
+        if (interval <= 0)
+            throw new ArgumentOutOfRangeException(nameof(interval));
+        timers.Add(new Timer { Owner = owner, Action = action, Interval = interval, Due = clock.Time + Math.Max(0, firstIn), Fresh = false });
+    }
+
+    /// <summary>Game seconds until the owner's next timer call, or null when it has none.</summary>
+    public double? SecondsUntilNext(Component owner)
+    {
+        double? next = null;
+        foreach (var t in timers)
+            if (t.Owner == owner && !t.Dead)
+                next = Math.Min(next ?? double.MaxValue, t.Fresh ? 0 : t.Due - clock.Time);
+        return next;
+    }
+
     public void Cancel(Component owner)
     {
         foreach (var t in timers)
@@ -52,13 +70,6 @@ public sealed class TimerRunner
             if (!t.Dead)
                 next = Math.Min(next, (t.Due - clock.Time) / clock.TimeScale);
         return next;
-    }
-
-    internal void CancelAllWithout(Func<Component, bool> keep)
-    {
-        foreach (var t in timers)
-            if (!keep(t.Owner))
-                t.Dead = true;
     }
 
     internal void Fire()

@@ -6,8 +6,28 @@ namespace Klondike.Engine;
 /// </summary>
 public sealed class UiFit : Component
 {
-    public float ReferenceWidth { get; set; } = 800;
-    public float ReferenceHeight { get; set; } = 1000;
+    private float referenceWidth = 800, referenceHeight = 1000;
+
+    // Set after the component is added, so each applies at once: the screen may never change size again.
+    public float ReferenceWidth
+    {
+        get => referenceWidth;
+        set
+        {
+            referenceWidth = value;
+            Apply();
+        }
+    }
+
+    public float ReferenceHeight
+    {
+        get => referenceHeight;
+        set
+        {
+            referenceHeight = value;
+            Apply();
+        }
+    }
 
     protected internal override void OnCreate()
     {
@@ -19,7 +39,7 @@ public sealed class UiFit : Component
 
     public void Apply()
     {
-        float fit = Math.Min(1f, Math.Min(App.ScreenWidth / ReferenceWidth, App.ScreenHeight / ReferenceHeight));
+        float fit = Math.Min(1f, Math.Min(App.ScreenWidth / referenceWidth, App.ScreenHeight / referenceHeight));
         GameObject.LocalScale = new System.Numerics.Vector3(fit, fit, 1);
     }
 }

@@ -2,8 +2,11 @@ using Klondike.Engine;
 
 namespace Klondike.Game;
 
-/// <summary>What the game calls itself: the window's title, its settings folder and its house adverts.</summary>
-public static class GameIdentity
+/// <summary>
+/// What the game calls itself: the window's title, its settings folder and its house adverts; and
+/// the application ID (generated from the build) that names its desktop files and its window's class.
+/// </summary>
+public static partial class GameIdentity
 {
     public const string Name = "Klondike";
 

@@ -45,6 +45,28 @@ public sealed class Headless : IDisposable
 
     public Vector2 PointerScreen => pointer;
 
+    /// <summary>
+    /// Hands pictures over by the rules of the window's backend: the renderer keeps a copy of each
+    /// picture handed over, and one whose pixels the window would have dropped (handed over, or a
+    /// layer of one) fails to draw once its copy was let go. The pixels themselves stay, since the
+    /// screen's pictures are shared by every screen of the process.
+    /// </summary>
+    public void KeepPictureCopies()
+    {
+        var dropped = new HashSet<Picture>(ReferenceEqualityComparer.Instance);
+        var copies = new PictureCopies<Picture>(p => dropped.Contains(p) ? throw PictureCopies<Picture>.PixelsDropped(p) : p, _ => { });
+        Renderer.Copies = copies;
+        App.PicturePreparer = p =>
+        {
+            copies.Prepare(p);
+            dropped.Add(p);
+            foreach (var l in p.Layers)
+                dropped.Add(l.Picture);
+            return false;
+        };
+        App.PictureReleaser = copies.Release;
+    }
+
     public void Frame()
     {
         App.Step(FrameTime, new PointerState(pointer, down));

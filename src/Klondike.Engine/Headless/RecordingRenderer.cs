@@ -14,6 +14,13 @@ public sealed class RecordingRenderer : IRenderer
 
     public int Pictures { get; private set; }
 
+    /// <summary>
+    /// Set, the renderer draws by the rules of a backend that keeps its own copy of each picture
+    /// (see <see cref="Headless.KeepPictureCopies"/>): a picture whose pixels were dropped before
+    /// it had a copy fails to draw, as it would in the window.
+    /// </summary>
+    public PictureCopies<Picture>? Copies { get; set; }
+
     /// <summary>Frames that drew anything.</summary>
     public int Frames { get; private set; }
 
@@ -35,6 +42,8 @@ public sealed class RecordingRenderer : IRenderer
     public void DrawPicture(Picture? picture, float x, float y, float w, float h, Color tint, float fill)
     {
         Pictures++;
+        if (picture != null)
+            Copies?.Prepare(picture);
         draws.Add(new Draw(picture, 0, -1, x, y, w, h));
     }
 

@@ -43,6 +43,7 @@ public sealed partial class GameController
     {
         MarkWinnable(number);
         DemoPlayed = false;
+        DealLost = false;
         DealNumber = number;
         Table.m_Instance.DealNumber = number;
         GameId = Guid.NewGuid().ToString("N");
@@ -136,7 +137,7 @@ public sealed partial class GameController
         var manager = SceneManagers.instance;
         bool playerWon = won && !DemoPlayed;
         if (won || m_MoveCount > 0)
-            manager.Statistics.Record(GameId, GameData.MODEDRAW, playerWon, m_Time, m_MoveCount, DealNumber, DealtWinnable);
+            manager.Statistics.Record(GameId, GameData.MODEDRAW, playerWon, m_Time, m_MoveCount, DealNumber, DealtWinnable, DealLost);
         if (playerWon)
             manager.SaveTopScore(m_Time);
         SavedGameFile.Delete(SavedGamePath, App.Log);
@@ -228,12 +229,25 @@ public sealed partial class GameController
     {
         if (open)
         {
+            PauseClock();
             window.SetActive(true);
             if (window.GetComponent<IOpensWithWindow>() is { } opening)
                 opening.Opened();
             App.Tweens.ScaleTo(panel, Vector3.One, WindowTime);
         }
         else
+        {
+            if (!OwnWindowOpenBesides(window))
+                ResumeClock();
             App.Tweens.ScaleTo(panel, Vector3.Zero, WindowTime, Ease.OutQuad, () => window.SetActive(false));
+        }
+    }
+
+    private bool OwnWindowOpenBesides(GameObject closing)
+    {
+        for (int i = Array.IndexOf(WindowNames, StatisticsPanel.WindowName); i < Window.Length; i++)
+            if (Window[i] != closing && Window[i].ActiveSelf)
+                return true;
+        return false;
     }
 }

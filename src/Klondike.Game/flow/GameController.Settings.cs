@@ -92,6 +92,9 @@ public sealed partial class GameController
 
     public void MarkDemoPlayed() => DemoPlayed = true;
 
+    /// <summary>The solver found this deal lost before a move was made; the statistics mark the game so.</summary>
+    public bool DealLost { get; set; }
+
     private int winnablePick = -1;
 
     // Each deal the solver looks at gets this long; nearly all are won within a millisecond or two,
@@ -111,7 +114,7 @@ public sealed partial class GameController
         var mode = SceneManagers.instance.IsModeOneDraw() ? Klondike.Solver.DrawMode.One : Klondike.Solver.DrawMode.Three;
         while (true)
         {
-            Table.Arrange(cards, number);
+            DealArrangement.Arrange(cards, number);
             if (SolverService.instance.SolveNow(SolverBoard.FromDeck(cards), mode, DealBudget).Answer == Klondike.Solver.SolveAnswer.Won)
                 break;
             number = Deals.IsValid(number + 1) ? number + 1 : Deals.First;

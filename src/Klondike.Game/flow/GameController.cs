@@ -21,6 +21,12 @@ public sealed partial class GameController : Component
     public UiLabel TimeText = null!;
     public UiLabel MoveText = null!;
     public UiLabel WinTimeTxt = null!;
+    public UiLabel WinTitleTxt = null!;
+    public UiButton CelebrateBtn = null!;
+
+    public static readonly string PlayerWon = Texts.Mark("You won!");
+    // TRANSLATORS: the win window's title when the demo, not the player, finished the game.
+    public static readonly string DemoWon = Texts.Mark("The demo solved this deal.");
     public UiLabel WinMovesTxt = null!;
     public UiLabel LoseTimeTxt = null!;
     public UiLabel LoseMovesTxt = null!;
@@ -195,6 +201,14 @@ public sealed partial class GameController : Component
         return i >= 0 && Window[i].ActiveSelf;
     }
 
+    private static readonly string[] SlideAlongY = ["ThemeWindow", "AutoWinWindow", "WinWindow"];
+
+    /// <summary>Whether the window's panel slides in from below (placed by its screen position, not within its window).</summary>
+    public static bool SlidesAlongY(string window) => Array.IndexOf(SlideAlongY, window) >= 0;
+
+    /// <summary>Where a window's panel rests on the screen, from its bottom.</summary>
+    public static float WindowCentreY(App app) => app.ScreenHeight / 2f + GameData.WINDOW_RAISE;
+
     public void ShowWindow(string name)
     {
         int i = Array.IndexOf(WindowNames, name);
@@ -205,6 +219,7 @@ public sealed partial class GameController : Component
         bool open = !window.ActiveSelf;
         int halfWidth = App.ScreenWidth / 2;
         int halfHeight = App.ScreenHeight / 2;
+        float centreY = WindowCentreY(App);
         var tweens = App.Tweens;
         switch (name)
         {
@@ -235,7 +250,7 @@ public sealed partial class GameController : Component
                 if (open)
                 {
                     window.SetActive(true);
-                    tweens.MoveY(panel, halfHeight, WindowTime);
+                    tweens.MoveY(panel, centreY, WindowTime);
                 }
                 else
                     tweens.MoveY(panel, -halfHeight, WindowTime, Ease.OutQuad, () => window.SetActive(false));
@@ -246,7 +261,7 @@ public sealed partial class GameController : Component
                     AdManager.instance.ShowInt();
                     AudioController.instance.PlayAutoWin(true);
                     window.SetActive(true);
-                    tweens.MoveY(panel, halfHeight, WindowTime);
+                    tweens.MoveY(panel, centreY, WindowTime);
                     ActiveUI(false);
                 }
                 else
@@ -264,9 +279,13 @@ public sealed partial class GameController : Component
                     AudioController.instance.PlayWinGame(true);
                     ActiveUI(false);
                     window.SetActive(true);
-                    tweens.MoveY(panel, halfHeight, WindowTime);
+                    tweens.MoveY(panel, centreY, WindowTime);
                     WinMovesTxt.Text = MoveText.Text;
                     WinTimeTxt.Text = TimeText.Text;
+                    // A game the demo finished is not the player's win: it says so and offers no celebration.
+                    Translated.Attach(WinTitleTxt, DemoPlayed ? DemoWon : PlayerWon);
+                    WinTitleTxt.FontSize = DemoPlayed ? 38 : 52;
+                    CelebrateBtn.GameObject.SetActive(!DemoPlayed);
                     Table.m_Instance.EnablekAllCard();
                     RecordResult(won: true);
                 }
@@ -308,6 +327,8 @@ public sealed partial class GameController : Component
                 ToggleOwnWindow(window, panel, open);
                 break;
         }
+        if (open)
+            App.Tweens.Delay(WindowTime, () => ButtonPlaces.Log(App, "window: " + name, window));
     }
 
     /// <summary>Slides the win window away without dealing: the win animation deals when it ends.</summary>
@@ -369,7 +390,34 @@ public sealed partial class GameController : Component
 
     public void StartTimeCount() => App.Timers.Repeat(this, AddTime, 1.0f);
 
-    public void StopTimeCount() => App.Timers.Cancel(this);
+    public void StopTimeCount()
+    {
+        App.Timers.Cancel(this);
+        pausedTick = null;
+    }
+
+    // Seconds to the clock's next tick while a question of ours holds it; null when it runs or never started.
+    private double? pausedTick;
+
+    /// <summary>Our own windows (a question, choosing a deal, the statistics) hold the clock while they are open.</summary>
+    private void PauseClock()
+    {
+        if (pausedTick != null || App.Timers.SecondsUntilNext(this) is not double left)
+            return;
+        App.Timers.Cancel(this);
+        pausedTick = left;
+    }
+
+    private void ResumeClock()
+    {
+        if (pausedTick is not double left)
+            return;
+        pausedTick = null;
+        App.Timers.RepeatAfter(this, AddTime, 1.0f, left);
+    }
+
+    /// <summary>Whether the clock is held by one of our own windows.</summary>
+    public bool IsClockPaused => pausedTick != null;
 
     public void AddTime()
     {

@@ -34,9 +34,7 @@ public sealed class InterfaceLayout : Component
         float u = GameData.UI_SCALE;
         GameObject.LocalScale = new Vector3(u, u, 1);
         AlongBottom(BottomBar, GameControl.BannerHeight / u);
-        // Centred, unless the tallest panel would then reach under the banner.
-        float under = GameControl.BannerHeight + PanelMargin - (App.ScreenHeight / 2f - TallestPanel / 2 * u);
-        Windows.LocalPosition = new Vector3(0, Math.Max(0, under) / u, 0);
+        RaisePanels(u);
         if (GameData.SCREEN == GameData.eScreen.Portrait)
         {
             TopBar.AnchorMin = new Vector2(0, 1);
@@ -62,6 +60,27 @@ public sealed class InterfaceLayout : Component
             DealText.GameObject.LocalPosition = new Vector3(-x, -GameControl.BottomBarHeight / 2 + DealLabelHeight / 2 + 6, 0);
         }
         PlaceNotice(GameData.SCREEN == GameData.eScreen.Portrait ? GameControl.TopBarHeight : 0);
+    }
+
+    // Centred, unless the tallest panel would then reach under the banner: then every panel is
+    // raised, and only the panel: each window's shade still covers the whole screen.
+    private void RaisePanels(float u)
+    {
+        float under = GameControl.BannerHeight + PanelMargin - (App.ScreenHeight / 2f - TallestPanel / 2 * u);
+        float raise = GameData.WINDOW_RAISE = Math.Max(0, under);
+        for (int i = 0; i < Windows.ChildCount; i++)
+        {
+            var window = Windows.GetChild(i);
+            var panel = window.GetChild(0);
+            // A panel that slides in along y is placed on the screen by its tweens; one open now is placed again.
+            if (GameController.SlidesAlongY(window.Name))
+            {
+                if (window.ActiveSelf && panel.Position.Y > 0)
+                    panel.Position = panel.Position with { Y = GameController.WindowCentreY(App) };
+            }
+            else
+                panel.LocalPosition = panel.LocalPosition with { Y = raise / u };
+        }
     }
 
     // Along the top, under the top bar where there is one; it keeps the height its text gives it.

@@ -83,6 +83,12 @@ public sealed class KeyboardShortcuts : Component, IUpdatable
         }
         if (window != null)
         {
+            // The notice that the game cannot be won never stands in the way of a new game.
+            if (command == KeyCommand.NewGame && LostWatch.instance?.Notice is { IsOpen: true } notice && window == notice.Window)
+            {
+                Press(notice.NewGameButton);
+                return KeyResult.Done;
+            }
             if (command == KeyCommand.Rules && window == GameController.instance.Window[0])
                 command = KeyCommand.Back;
             return command == KeyCommand.Back ? Windows.Handle(new KeyPress(Key.Escape), window, confirm, close) : Windows.Handle(press, window, confirm, close);
@@ -101,7 +107,11 @@ public sealed class KeyboardShortcuts : Component, IUpdatable
                 break;
             case KeyCommand.Undo:
                 Play.PutBack();
-                Press(flow.UndoBtn);
+                // Once the Undo button reads Auto it finishes the game: the undo keys take nothing back then, and say so.
+                if (flow.isAuto)
+                    AudioController.instance.PlaySoundWrong();
+                else
+                    Press(flow.UndoBtn);
                 break;
             case KeyCommand.Hint:
                 Play.PutBack();
@@ -164,11 +174,12 @@ public sealed class KeyboardShortcuts : Component, IUpdatable
             confirm = close = PopupClose;
             return popup.GameObject;
         }
-        // The notice that the game can no longer be won lies over the table; Enter takes the move back.
+        // The notice that the game can no longer be won lies over the table; Enter takes the move
+        // back (before a move, plays on), Escape plays on.
         if (LostWatch.instance is { Notice: { IsOpen: true } notice })
         {
-            confirm = notice.UndoButton;
-            close = null;
+            confirm = notice.UndoButton.Interactable ? notice.UndoButton : notice.KeepPlayingButton;
+            close = notice.KeepPlayingButton;
             return notice.Window;
         }
         var windows = GameController.instance.Window;

@@ -25,7 +25,11 @@ public sealed class LostWatch : Component, IUpdatable
 
     protected override void OnCreate() => instance = this;
 
-    protected override void OnStart() => Table.m_Instance.Chiabaixong += () => deals++;
+    protected override void OnStart() => Table.m_Instance.Chiabaixong += () =>
+    {
+        deals++;
+        Notice.PlayedOn = false;
+    };
 
     // How often a position not yet asked about is looked at again: the host sleeps when nothing moves.
     private const float RetrySeconds = 0.1f;
@@ -65,10 +69,16 @@ public sealed class LostWatch : Component, IUpdatable
         var from = searching;
         searching = (-1, -1);
         search = 0;
-        if (result.Answer == SolveAnswer.Lost && from == (deals, GameController.instance.MoveCount) && IsSettled())
+        var flow = GameController.instance;
+        if (result.Answer == SolveAnswer.Lost && from == (deals, flow.MoveCount) && IsSettled())
         {
-            App.Log.Line("solver: this game can no longer be won");
-            Notice.Show();
+            bool atDeal = flow.MoveCount == 0;
+            if (atDeal)
+                flow.DealLost = true;
+            App.Log.Line(atDeal ? "solver: this game can no longer be won (the deal cannot be won)" : "solver: this game can no longer be won");
+            // A player who chose to play on is not asked again in this deal.
+            if (!Notice.PlayedOn)
+                Notice.Show(atDeal);
         }
     }
 
@@ -85,20 +95,10 @@ public sealed class LostWatch : Component, IUpdatable
 
     private bool IsMoving() => App.Tweens.Count > 0 || Compute.m_Instance.Held.IsBusy || IsDragging() || SolverService.instance.IsBusy;
 
-    /// <summary>A game is under way and nothing moves: no animation, no card held or in flight, no window open.</summary>
+    /// <summary>A game is under way, the table is settled (the pointer may be down) and the notice is not up.</summary>
     public bool IsSettled()
     {
         var flow = GameController.instance;
-        var table = Table.m_Instance;
-        if (!flow.isPlayGame || !table.IsBuilt || table.ChiaBai || table.isShowAnimation || !flow.NewGameBtn.Interactable)
-            return false;
-        if (App.Tweens.Count > 0 || Compute.m_Instance.Held.IsBusy || IsDragging() || Notice.IsOpen)
-            return false;
-        foreach (var window in flow.Window)
-        {
-            if (window.ActiveSelf)
-                return false;
-        }
-        return true;
+        return flow.isPlayGame && flow.NewGameBtn.Interactable && !Notice.IsOpen && TableRest.IsSettled(App, Allowance.HeldPointer);
     }
 }

@@ -16,6 +16,7 @@ public sealed class ScreenLayout : Component
     protected override void OnStart()
     {
         Interface.Apply();
+        ButtonPlaces.Log(App, "interface:", GameObject.Scene.Find("BottomBar")!);
         // Scripts that drive the window wait for this rather than for a guessed time.
         App.Log.Line("game screen: shown");
     }
@@ -34,6 +35,11 @@ public sealed class ScreenLayout : Component
         Pictures.Check();
         Panels.Check();
         compute.LogLayout();
+        ButtonPlaces.Log(App, "interface:", GameObject.Scene.Find("BottomBar")!);
+        var flow = GameController.instance;
+        for (int i = 0; i < flow.Window.Length; i++)
+            if (flow.Window[i].ActiveSelf)
+                ButtonPlaces.Log(App, "window: " + GameController.WindowNames[i], flow.Window[i]);
         App.Log.Line(string.Create(CultureInfo.InvariantCulture,
             $"table: laid out for {App.ScreenWidth}x{App.ScreenHeight} in {(GameData.SCREEN == GameData.eScreen.Portrait ? "portrait" : "landscape")}, cards {GameData.CARD_WIDTH * 100:0} px wide"));
     }

@@ -23,6 +23,8 @@ public sealed class StatisticsPanel : Component, IOpensWithWindow
 
     public static readonly Color WinColour = new(98, 196, 120);
     public static readonly Color LossColour = new(214, 84, 72);
+    // A loss of a deal the solver found lost before a move: no fault of the player's.
+    public static readonly Color DealLostColour = new(150, 110, 200);
     public static readonly Color EmptyColour = new(150, 156, 162, 90);
 
     public const float ChartHeight = 110;
@@ -101,7 +103,7 @@ public sealed class StatisticsPanel : Component, IOpensWithWindow
             else
             {
                 height = LossHeight;
-                bar.Tint = LossColour;
+                bar.Tint = recent[i - first].DealLost ? DealLostColour : LossColour;
             }
             var rect = bar.GameObject.Rect!;
             rect.SizeDelta = rect.SizeDelta with { Y = height };

@@ -23,10 +23,10 @@ public partial class Compute
         if (!m_Rule.CheckInCollum(Collums, index, collum))
             return;
         // Only the waste's top card plays; a drawn card flying home to the stock still answers presses.
-        if (collum > GameData.TOTAL_COLLUM && value != GetLastCardDrawed())
+        if (collum == Piles.Waste && value != GetLastCardDrawed())
             return;
         CurrentCardDarg.Clear();
-        if (collum < GameData.TOTAL_COLLUM)
+        if (Piles.IsOnTable(collum))
         {
             var pile = Collums[collum];
             for (int i = index; i < pile.Count; i++)
@@ -66,6 +66,7 @@ public partial class Compute
             return;
         }
         bool tap = IsTap(position);
+        bool dragged = isDrag;
         var release = Decide(position);
         // Released: from here on the run is no longer under the pointer, whatever happens to it.
         isDrag = false;
@@ -73,10 +74,18 @@ public partial class Compute
         {
             case Release.Drop:
                 DoubleClick.Disarm();
+                doubleClickCard = -1;
+                // A tap with no drag step "drops" on the pile the last release named; it arms the guard as a tap move would.
+                if (tap && !dragged)
+                {
+                    DoubleClick.Arm(pressTime, pressAt);
+                    doubleClickCard = SentToColumn(CurrentCollum);
+                }
                 AcceptMove(collum, index, value, CurrentCollum, drop: true, byPlayer: true, chained: false);
                 break;
             case Release.TapMove:
                 DoubleClick.Arm(pressTime, pressAt);
+                doubleClickCard = SentToColumn(m_Result[0]);
                 AcceptMove(collum, index, value, m_Result[0], drop: false, byPlayer: true, chained: false);
                 break;
             case Release.Swallowed:
@@ -85,6 +94,7 @@ public partial class Compute
                 break;
             default:
                 DoubleClick.Disarm();
+                doubleClickCard = -1;
                 RefuseMove(collum, index, value, tap ? Refusal.Shake : Refusal.Plain);
                 break;
         }
@@ -128,6 +138,37 @@ public partial class Compute
 
     private Vector2 pressAt;
     private double pressTime = double.NegativeInfinity;
+    private int doubleClickCard = -1;
+
+    /// <summary>
+    /// A card a double-click asked to go up, once the cards rest (-1 for none): the first click
+    /// sent it to a column, as a tap does; it goes on to its foundation if it can still go there.
+    /// </summary>
+    public int DoubleClickSendUp { get; private set; } = -1;
+
+    // A single card a tap sends to a column, which a double-click may send on up; -1 otherwise.
+    private int SentToColumn(int des) => CurrentCardDarg.Count == 1 && des < GameData.NUMBER_COLLUM ? CurrentCardDarg[0] : -1;
+
+    // Seen at the press, before any card hears of it: the second click may land where no card lies
+    // any more (the waste's last card went). The first click sent its card to a column, as a tap
+    // does; a double-click means it to go up if it can.
+    private void NoteDoubleClick()
+    {
+        if (doubleClickCard < 0 || App.MainCamera is not { } camera)
+            return;
+        var at = camera.ScreenToWorld(new Vector3(App.PointerPosition, 0));
+        if (DoubleClick.Swallows(App.Clock.RealTime, new Vector2(at.X, at.Y)))
+            DoubleClickSendUp = doubleClickCard;
+        doubleClickCard = -1;
+    }
+
+    /// <summary>The card a double-click asked to go up, taken once.</summary>
+    public int TakeDoubleClickSendUp()
+    {
+        int card = DoubleClickSendUp;
+        DoubleClickSendUp = -1;
+        return card;
+    }
 
     /// <summary>The rule that keeps the second click of a double-click from moving the card below.</summary>
     public DoubleClickGuard DoubleClick { get; } = new();
@@ -153,7 +194,7 @@ public partial class Compute
         ResetResult();
         ResetCurrentCardDrag();
         int flip = TurnUpUncoveredCard();
-        int waste = collum > GameData.TOTAL_COLLUM ? value : -1;
+        int waste = collum == Piles.Waste ? value : -1;
         Held.IsFlying = true;
         Events.RunMoved(anchor, new PilePlace(des, place), flip, waste);
         if (byPlayer)
@@ -184,7 +225,7 @@ public partial class Compute
     /// </summary>
     public void CheckFlip(Undos undo, int collum, int index)
     {
-        if (index >= 1 && collum < GameData.TOTAL_COLLUM)
+        if (index >= 1 && Piles.IsOnTable(collum))
             undo.IsFlip = collum < GameData.NUMBER_COLLUM && index - 1 < CardFlip[collum];
     }
 
@@ -197,7 +238,7 @@ public partial class Compute
     private int MoveHeldRun(int collum, int index, int des)
     {
         var target = Collums[des];
-        if (collum < GameData.TOTAL_COLLUM)
+        if (Piles.IsOnTable(collum))
         {
             int n = target.Count;
             target.AddRange(CurrentCardDarg);
@@ -215,7 +256,7 @@ public partial class Compute
     {
         if (value)
             return new Vector3(PosCollums[CurrentCollum].X, PosCollums[CurrentCollum].Y, 0);
-        if (collum > GameData.TOTAL_COLLUM)
+        if (collum == Piles.Waste)
             return new Vector3(PositionDraw.X, PositionDraw.Y, Held.WasteDepth);
         return new Vector3(PosCollums[collum].X, PosCollums[collum].Y, 0);
     }

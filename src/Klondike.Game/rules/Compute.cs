@@ -58,6 +58,7 @@ public partial class Compute : Component, IColumnFan
     protected override void OnCreate()
     {
         m_Instance = this;
+        App.PointerPressed += NoteDoubleClick;
         // The card metrics were computed by the metrics component, created before this one.
         SetLayout();
         LogLayout();
@@ -109,6 +110,7 @@ public partial class Compute : Component, IColumnFan
 
     protected override void OnDestroy()
     {
+        App.PointerPressed -= NoteDoubleClick;
         if (m_Instance == this)
             m_Instance = null!;
     }

@@ -56,6 +56,9 @@ public static class GameData
     /// <summary>The interface's scale: 1 on the portrait screen 800 pixels wide.</summary>
     public static float UI_SCALE = 1f;
 
+    /// <summary>Screen pixels the windows' panels rest above the screen's middle, so that the tallest clears the banner.</summary>
+    public static float WINDOW_RAISE;
+
     /// <summary>The lowest world height a column's last card may reach: the top of the bottom bar.</summary>
     public static float TABLE_BOTTOM;
     public const short NUMBER_COLLUM = 7;
@@ -95,6 +98,7 @@ public static class GameData
         CARD_RATIO = 0;
         CARD_SCALE = 0;
         UI_SCALE = 1f;
+        WINDOW_RAISE = 0f;
         TABLE_BOTTOM = 0;
         SCREEN = eScreen.Portrait;
         MODEDRAW = eModeDraw.ThreeCard;

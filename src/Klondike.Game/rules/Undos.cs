@@ -12,6 +12,15 @@ public sealed class Undos
     /// <summary>Taken back together with the record before it: a move the game made by itself after that one.</summary>
     public bool FollowsPrevious;
 
+    /// <summary>What the record took back: read from its piles, as the stored records have no kind of their own.</summary>
+    public UndoKind Kind => Collum switch
+    {
+        Piles.Stock when Index == -1 => UndoKind.Recycle,
+        Piles.Stock => UndoKind.Draw,
+        Piles.Waste => UndoKind.WastePlay,
+        _ => UndoKind.Move,
+    };
+
     public Undos(int index, int collum, int collumdes, List<int> list, bool isflip)
     {
         Index = index;

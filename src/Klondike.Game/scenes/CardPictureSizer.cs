@@ -20,6 +20,8 @@ public sealed class CardPictureSizer : Component, IUpdatable
     /// <summary>Whether a new set is being made.</summary>
     public bool IsMaking => making != null;
 
+    private const float WorkerPollSeconds = 0.05f;
+
     /// <summary>The suit colours the faces should have; a change takes effect at the next <see cref="Check"/>.</summary>
     public SuitColours Colours { get; set; }
 
@@ -40,6 +42,8 @@ public sealed class CardPictureSizer : Component, IUpdatable
             return;
         watch.Restart();
         making = CardPictureSet.MakeAsync(sizeSuits ? Assets.CardScale : CardPictureSet.ScaleFor(shown), Colours);
+        // A window at rest draws no frames: the timer looks in on the workers until they are done.
+        App.Timers.Repeat(this, OnUpdate, WorkerPollSeconds);
     }
 
     public void OnUpdate()
@@ -47,6 +51,7 @@ public sealed class CardPictureSizer : Component, IUpdatable
         if (making is not { IsCompleted: true } done)
             return;
         making = null;
+        App.Timers.Cancel(this);
         if (!done.IsCompletedSuccessfully)
         {
             App.Log.Line($"cards: pictures not made again: {done.Exception?.InnerException?.Message}");

@@ -209,16 +209,19 @@ public sealed class GameAssets
     }
 
     /// <summary>
-    /// Puts pictures of another resolution in place of the card pictures: every card, pile and
-    /// border shows them from the next frame; the backend gets the new ones ready and lets the old go.
+    /// Puts pictures of another resolution or colours in place of the card pictures: every card,
+    /// pile, border and interface image that shows them shows the new ones from the next frame;
+    /// the backend gets the new ones ready and lets the old go.
     /// </summary>
     public void Install(CardPictureSet set, App app)
     {
+        // Nothing may still show an old picture once it is let go: the backend may have dropped its pixels.
         void Swap(Sprite sprite, Picture sharper)
         {
             var old = sprite.Picture;
             app.HandOverPicture(sharper);
             sprite.Replace(sharper);
+            app.CurrentScene.ReplacePicture(old, sharper);
             app.ReleasePicture(old);
         }
         for (int v = 0; v < Faces.Length; v++)
@@ -233,14 +236,9 @@ public sealed class GameAssets
         FaceColours = set.Colours;
     }
 
-    private void MakeClips()
-    {
-        Clips.Add(SoundArt.CardLand());
-        Clips.Add(SoundArt.Wrong());
-        Clips.Add(SoundArt.Win());
-        Clips.Add(SoundArt.Lose());
-        Clips.Add(SoundArt.Button());
-        Clips.Add(SoundArt.AutoWin());
-        Clips.Add(SoundArt.Hint());
-    }
+    private void MakeClips() => Clips.AddRange(SoundClips());
+
+    /// <summary>The sound effects in the order the sound controller numbers them.</summary>
+    internal static AudioClip[] SoundClips() =>
+        [SoundArt.CardLand(), SoundArt.Wrong(), SoundArt.Win(), SoundArt.Lose(), SoundArt.Button(), SoundArt.AutoWin(), SoundArt.Hint()];
 }

@@ -397,8 +397,7 @@ public sealed partial class GameScene
     {
         for (int suit = 0; suit < 4; suit++)
         {
-            var ace = Ui.Image(scene, "SuitPreview" + suit, flow.CardsCont, new Vector2(64, 90), new Vector2((suit - 1.5f) * 84, -92), assets.Faces[suit].Picture);
-            ace.GameObject.AddComponent<ShowsSprite>().Sprite = assets.Faces[suit];
+            Ui.Image(scene, "SuitPreview" + suit, flow.CardsCont, new Vector2(64, 90), new Vector2((suit - 1.5f) * 84, -92), assets.Faces[suit].Picture);
         }
         var row = Ui.Button(scene, "FourColourBtn", flow.CardsCont, new Vector2(560, 80), new Vector2(0, -210), assets.TabButton, "Four-colour suits", 34, Ink, null,
             () => flow.OnFourColourClick());
@@ -420,13 +419,14 @@ public sealed partial class GameScene
 
     private static GameObject WinWindow(Scene scene, GameAssets assets, GameObject parent, GameController flow)
     {
-        var (window, time, moves) = ResultWindow(scene, assets, parent, "WinWindow", "You won!", Motion.SlideY);
+        var (window, time, moves) = ResultWindow(scene, assets, parent, "WinWindow", GameController.PlayerWon, Motion.SlideY);
         flow.WinTimeTxt = time;
         flow.WinMovesTxt = moves;
         var panel = window.GetChild(0);
+        flow.WinTitleTxt = scene.Find(panel.Name + "Title")!.GetRequired<UiLabel>();
         Ui.Button(scene, "WinNewGameBtn", panel, new Vector2(280, 96), new Vector2(0, -70), assets.WideButton, "New game", 36, Light, null,
             () => AudioController.instance.PlayButton(true), () => flow.ShowWindow("WinWindow"));
-        Ui.Button(scene, "CelebrateBtn", panel, new Vector2(280, 96), new Vector2(0, -180), assets.SecondaryButton, "Celebrate", 34, Light, null,
+        flow.CelebrateBtn = Ui.Button(scene, "CelebrateBtn", panel, new Vector2(280, 96), new Vector2(0, -180), assets.SecondaryButton, "Celebrate", 34, Light, null,
             () => AudioController.instance.PlayButton(true), () => flow.DismissWinWindow(), () => flow.RunWin());
         return window;
     }
@@ -449,13 +449,20 @@ public sealed partial class GameScene
         var panel = window.GetChild(0);
         var notice = window.AddComponent<LostNotice>();
         notice.Window = window;
-        Ui.Label(scene, "LostNoticeText", panel, new Vector2(560, 70), new Vector2(0, 195), "This game can no longer be won.", 34, Ink);
-        notice.UndoButton = Ui.Button(scene, "LostUndoBtn", panel, new Vector2(300, 92), new Vector2(0, 80), assets.WideButton, "Undo", 34, Light, null,
+        // A click on the shade beside the panel plays on; one on the panel itself does nothing.
+        var shade = window.AddComponent<UiButton>();
+        shade.PressedTint = Color.White;
+        shade.OnClick.Add(notice.OnKeepPlayingClick);
+        panel.AddComponent<PanelGroup>();
+        notice.Text = Ui.Label(scene, "LostNoticeText", panel, new Vector2(560, 70), new Vector2(0, 205), LostNotice.GameLost, 34, Ink);
+        notice.UndoButton = Ui.Button(scene, "LostUndoBtn", panel, new Vector2(300, 84), new Vector2(0, 105), assets.WideButton, "Undo", 34, Light, null,
             notice.OnUndoClick);
-        Ui.Button(scene, "LostRestartBtn", panel, new Vector2(300, 92), new Vector2(0, -30), assets.SecondaryButton, "Restart this deal", 30, Light, null,
+        Ui.Button(scene, "LostRestartBtn", panel, new Vector2(300, 84), new Vector2(0, 5), assets.SecondaryButton, "Restart this deal", 30, Light, null,
             notice.OnRestartClick);
-        Ui.Button(scene, "LostNewGameBtn", panel, new Vector2(300, 92), new Vector2(0, -140), assets.SecondaryButton, "New game", 32, Light, null,
+        notice.NewGameButton = Ui.Button(scene, "LostNewGameBtn", panel, new Vector2(300, 84), new Vector2(0, -95), assets.SecondaryButton, "New game", 32, Light, null,
             notice.OnNewGameClick);
+        notice.KeepPlayingButton = Ui.Button(scene, "LostKeepPlayingBtn", panel, new Vector2(300, 84), new Vector2(0, -195), assets.SecondaryButton, "Keep playing", 32, Light, null,
+            notice.OnKeepPlayingClick);
         return notice;
     }
 

@@ -17,6 +17,8 @@ public sealed class PanelPictureSizer : Component, IUpdatable
     /// <summary>Whether new panels are being made.</summary>
     public bool IsMaking => making != null;
 
+    private const float WorkerPollSeconds = 0.05f;
+
     /// <summary>Looks at the interface's scale and starts new panels if the ones at hand no longer suit it.</summary>
     public void Check()
     {
@@ -25,6 +27,8 @@ public sealed class PanelPictureSizer : Component, IUpdatable
             return;
         float scale = GameAssets.PanelScaleFor(shown);
         making = Task.Run(() => (GameAssets.MakePanel(GameAssets.PanelSize, scale), GameAssets.MakePanel(GameAssets.SmallPanelSize, scale), scale));
+        // A window at rest draws no frames: the timer looks in on the workers until they are done.
+        App.Timers.Repeat(this, OnUpdate, WorkerPollSeconds);
     }
 
     public void OnUpdate()
@@ -32,6 +36,7 @@ public sealed class PanelPictureSizer : Component, IUpdatable
         if (making is not { IsCompleted: true } done)
             return;
         making = null;
+        App.Timers.Cancel(this);
         if (!done.IsCompletedSuccessfully)
         {
             App.Log.Line($"interface: panels not made again: {done.Exception?.InnerException?.Message}");

@@ -8,4 +8,7 @@ public sealed class GameResult
     public int Moves { get; set; }
     public int Deal { get; set; }
     public bool Winnable { get; set; }
+
+    /// <summary>The solver found the deal lost before a move was made.</summary>
+    public bool DealLost { get; set; }
 }

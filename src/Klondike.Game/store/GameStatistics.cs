@@ -81,11 +81,11 @@ public sealed class GameStatistics
     public bool Counted(string gameId) => LastGame == gameId;
 
     /// <summary>Counts a finished game in its draw mode, once.</summary>
-    public void Record(string gameId, GameData.eModeDraw mode, bool won, int seconds, int moves, int deal, bool dealtWinnable = false)
+    public void Record(string gameId, GameData.eModeDraw mode, bool won, int seconds, int moves, int deal, bool dealtWinnable = false, bool dealLost = false)
     {
         if (Counted(gameId))
             return;
-        For(mode).Record(won, seconds, moves, deal, dealtWinnable);
+        For(mode).Record(won, seconds, moves, deal, dealtWinnable, dealLost);
         LastGame = gameId;
         Save();
     }

@@ -34,7 +34,7 @@ public sealed class ModeStatistics
 
     public int? AverageWinSeconds => Won == 0 ? null : (int)Math.Round((double)WinSeconds / Won, MidpointRounding.AwayFromZero);
 
-    public void Record(bool won, int seconds, int moves, int deal, bool dealtWinnable = false)
+    public void Record(bool won, int seconds, int moves, int deal, bool dealtWinnable = false, bool dealLost = false)
     {
         Played++;
         if (dealtWinnable)
@@ -59,7 +59,7 @@ public sealed class ModeStatistics
             CurrentStreak = CurrentStreak < 0 ? CurrentStreak - 1 : -1;
             LongestLosingStreak = Math.Max(LongestLosingStreak, -CurrentStreak);
         }
-        Recent.Add(new GameResult { Won = won, Seconds = seconds, Moves = moves, Deal = deal, Winnable = dealtWinnable });
+        Recent.Add(new GameResult { Won = won, Seconds = seconds, Moves = moves, Deal = deal, Winnable = dealtWinnable, DealLost = dealLost });
         if (Recent.Count > RecentGames)
             Recent.RemoveRange(0, Recent.Count - RecentGames);
     }

@@ -26,7 +26,7 @@ public sealed partial class Table
     {
         if (isFlip)
             AnimationUpCard(cardflip);
-        if (undo.Collum >= GameData.TOTAL_COLLUM)
+        if (Piles.IsStockOrWaste(undo.Collum))
         {
             m_CardDraw.Undo(Cards, undo);
             return;
@@ -50,6 +50,10 @@ public sealed partial class Table
         for (int i = 0; i < undo.ListCard.Count; i++)
         {
             var card = Cards[undo.ListCard[i]];
+            // An undo chained to this one may have sent the card on already (a double-click's two
+            // steps taken back at once): its place then is the later one's.
+            if (card.m_Collum != undo.Collum)
+                continue;
             card.Collum = undo.Collum;
             card.Index = undo.Index + i;
         }

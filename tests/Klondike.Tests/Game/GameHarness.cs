@@ -10,10 +10,13 @@ public sealed class GameHarness : IDisposable
 {
     /// <param name="seed">The random source's seed, and the number of the first deal.</param>
     /// <param name="asCommandLine">Deal the seed's number first, as --deal does; without it a saved game is put back.</param>
-    public GameHarness(int seed = 1, string? preferencesPath = null, bool ads = false, bool asCommandLine = true)
+    /// <param name="keepPictureCopies">Hand pictures over as the window does, dropping their pixels (see <see cref="Headless.KeepPictureCopies"/>).</param>
+    public GameHarness(int seed = 1, string? preferencesPath = null, bool ads = false, bool asCommandLine = true, bool keepPictureCopies = false)
     {
         GameData.ResetMetrics();
         Headless = new Headless(seed: seed, preferencesPath: preferencesPath, advertising: ads ? a => new LocalAdvertising(a, GameIdentity.Adverts) : null);
+        if (keepPictureCopies)
+            Headless.KeepPictureCopies();
         App.Register(new GameScene { FirstDeal = asCommandLine ? seed : null });
         App.LoadScene(GameScene.SceneName);
         // The watch's worker answers at a moment no count of frames pins down; the tests that
@@ -153,6 +156,7 @@ public sealed class GameHarness : IDisposable
         {
             var card = Ready(stock[k], faceUp: false);
             card.m_Collum = GameData.TOTAL_COLLUM + 1;
+            Compute.SetStockPlace(stock[k], k);
             card.m_Index = k;
             card.GameObject.Position = new Vector3(origin.X, origin.Y, -k);
         }
@@ -162,6 +166,7 @@ public sealed class GameHarness : IDisposable
         {
             var card = Ready(waste[e], faceUp: true);
             card.m_Collum = GameData.TOTAL_COLLUM + 1;
+            Compute.SetStockPlace(waste[e], e);
             card.m_Index = e;
             int fromTop = Math.Min(GameData.LIMIT_CARDDRAWSHOW - 1, n - 1 - e);
             card.GameObject.Position = new Vector3(draw.X - GameData.CARDDRAW_RATIO * fromTop, draw.Y, -e);

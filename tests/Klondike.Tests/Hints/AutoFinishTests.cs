@@ -77,6 +77,37 @@ public sealed class AutoFinishTests : IDisposable
         Assert.Equal(new Vector3(seven.X, seven.Y, -12), game.Card(C(13, 0)).GameObject.Position);
     }
 
+    // A desktop player's undo key takes a move back or nothing: it never finishes the game the way the button reading Auto does.
+    [Theory]
+    [InlineData(Key.Z, KeyModifiers.None)]
+    [InlineData(Key.U, KeyModifiers.None)]
+    [InlineData(Key.Z, KeyModifiers.Control)]
+    public void After_not_now_the_undo_keys_only_refuse(Key key, KeyModifiers modifiers)
+    {
+        new Position()
+            .Column(1, [], C(9, 0))
+            .Column(2, [C(6, 3)], C(9, 1))
+            .Column(3, [], C(10, 2))
+            .Column(4, [], C(10, 3))
+            .LayOut(game);
+        game.Tap(game.Card(C(9, 1)));
+        game.Settle();
+        game.Click("HideAutoWinBtn");
+        game.Settle();
+        Assert.True(game.Flow.isAuto);
+        int moves = game.Flow.m_MoveCount;
+        game.Headless.Audio.Clear();
+
+        game.Headless.PressKey(key, modifiers);
+        game.Headless.Run(1f);
+
+        Assert.False(game.Flow.IsWindowOpen("WinWindow"));
+        Assert.Equal(moves, game.Flow.m_MoveCount);
+        Assert.True(game.Card(C(6, 3)).IsFlip);
+        Assert.Equal(1, game.Headless.Audio.Count("wrong"));
+        Assert.Equal("Auto", game.Flow.UndoBtn.GameObject.GetChild(1).GetRequired<UiLabel>().Text);
+    }
+
     [Fact]
     public void The_finish_sends_every_card_to_its_own_suit_with_cards_in_the_stock_and_an_ace_still_in_the_waste()
     {

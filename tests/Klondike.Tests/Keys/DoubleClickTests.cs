@@ -2,6 +2,7 @@ using System.Numerics;
 using Klondike.Game;
 using Klondike.Tests.Game;
 using Klondike.Tests.Play;
+using static Klondike.Tests.Position;
 
 namespace Klondike.Tests.Keys;
 
@@ -89,6 +90,55 @@ public sealed class DoubleClickTests : IDisposable
         Assert.Equal([0], game.Compute.Collums[7]);
         Assert.Equal([14, 9], game.Compute.Collums[3]);
         Assert.Equal(2, game.Flow.MoveCount);
+        game.AssertInvariants();
+    }
+
+    // 6 of diamonds on the waste (or on column 1), 5 of diamonds on its foundation, 7 of clubs on
+    // column 0: a tap plays the order of destinations, a column first; a double-click sends the card
+    // up where it can go up, else where the tap sent it.
+    public static TheoryData<string, bool, bool, int> DoubleClicks => new()
+    {
+        // what, from the waste (else from column 1), the foundation reached the 5, where the card ends
+        { "a tap from the waste", true, true, 0 },
+        { "a double-click from the waste", true, true, 9 },
+        { "a double-click from a column", false, true, 9 },
+        { "a double-click with nowhere to go up", true, false, 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(DoubleClicks))]
+    public void A_double_click_sends_a_card_up_where_it_can_go_up_and_one_undo_takes_it_back(string what, bool fromWaste, bool upToFive, int ends)
+    {
+        game.Deal();
+        // A face-down card stays, so that no offer to finish comes up.
+        var position = new Position().Column(0, [], C(7, 1)).Column(4, [C(13, 1)], C(10, 0)).Foundation(9, 3, upToFive ? 5 : 4);
+        if (fromWaste)
+            position.Waste(C(6, 3));
+        else
+            position.Column(1, [C(9, 0)], C(6, 3));
+        position.LayOut(game);
+        bool twice = what.StartsWith("a double", StringComparison.Ordinal);
+        var spot = game.GripOf(game.Card(C(6, 3)));
+        if (!upToFive)
+            ends = 0;
+
+        Click(spot);
+        game.Headless.Frames(12);
+        if (twice)
+            Click(spot + new Vector2(0.02f, 0));
+        game.Settle();
+        game.Headless.Run(0.6f);
+        game.Settle();
+
+        Assert.True(game.Compute.Collums[ends].Contains(C(6, 3)), $"{what}: the card is not on pile {ends}");
+        Assert.Equal(1, game.Flow.MoveCount);
+        game.AssertInvariants();
+        game.Table.HandleUndo();
+        game.Settle();
+        if (fromWaste)
+            Assert.Equal([C(6, 3)], game.Stock.ListCardDrawed);
+        else
+            Assert.Equal(C(6, 3), game.Compute.Collums[1][^1]);
         game.AssertInvariants();
     }
 }

@@ -88,4 +88,36 @@ public sealed class FourColourTests
         }
         Assert.Equal(SuitColours.Two, assets.FaceColours);
     }
+
+    // The window's backend drops each picture's pixels once it has its own copy; every picture the
+    // screen shows after a remake must be one the backend has, at any window size.
+    [Theory]
+    [InlineData(800, 1600)]
+    [InlineData(1280, 800)]
+    public void The_cards_are_remade_back_and_forth_while_the_theme_window_shows_them_with_pixels_dropped_as_the_window_does(int width, int height)
+    {
+        using var game = new GameHarness(seed: 3, keepPictureCopies: true);
+        game.Headless.App.Resize(width, height);
+        game.Headless.Frame();
+        game.Deal();
+        var sizer = game.App.CurrentScene.Find("ScreenLayout")!.GetRequired<CardPictureSizer>();
+        game.Click("ThemeBtn");
+        game.Headless.Run(0.3f);
+        game.Click("CardsTab");
+        foreach (var colours in new[] { SuitColours.Four, SuitColours.Two, SuitColours.Four })
+        {
+            game.Click("FourColourBtn");
+            // An idle window sleeps until its next timer: one must be due while the workers draw.
+            Assert.True(sizer.IsMaking && game.App.SecondsUntilDue() < 0.1, $"next wake in {game.App.SecondsUntilDue()} s");
+            for (int i = 0; i < 600 && sizer.IsMaking; i++)
+            {
+                Thread.Sleep(5);
+                game.Headless.Frame();
+            }
+            game.Headless.Frames(3);
+            Assert.Equal(colours, GameAssets.Ready!.FaceColours);
+        }
+        game.Click("ThemeCloseBtn");
+        game.Headless.Run(0.5f);
+    }
 }

@@ -47,6 +47,44 @@ public sealed class ClockAndRefusalTests : IDisposable
         Assert.Equal(beforeFinish, game.Flow.Time);
     }
 
+    public static TheoryData<string> Questions => new() { "Abandon this game?", "Restart this deal?", "Choose a deal", "Statistics", "Settings" };
+
+    // Our own windows hold the clock while they are open, to the second; the windows of play keep it running.
+    [Theory]
+    [MemberData(nameof(Questions))]
+    public void The_clock_holds_while_a_question_of_ours_is_open_and_runs_on_after_it(string window)
+    {
+        // The first press on a card starts the clock; a draw is a move, so the game asks before it goes.
+        game.Tap(game.Card(game.Compute.Collums[0][^1]));
+        game.TapStock();
+        game.Settle();
+        game.Headless.Run(2.5f);
+        int before = game.Flow.Time;
+        switch (window)
+        {
+            case "Abandon this game?": game.Flow.GameBtns("RandomShuffle"); break;
+            case "Restart this deal?": game.Flow.PlayThisDealAgain(); break;
+            case "Choose a deal": game.Flow.ShowWindow(DealChooser.WindowName); break;
+            case "Statistics": game.Flow.ShowWindow(StatisticsPanel.WindowName); break;
+            default: game.Flow.ShowWindow("SettingsWindow"); break;
+        }
+        game.Headless.Run(9f);
+        int during = game.Flow.Time;
+        if (game.Flow.IsWindowOpen(AskFirst.WindowName))
+            game.Click("ConfirmNoBtn");
+        else
+            game.Flow.ShowWindow(window == "Choose a deal" ? DealChooser.WindowName : window == "Statistics" ? StatisticsPanel.WindowName : "SettingsWindow");
+        game.Headless.Run(2f);
+
+        if (window == "Settings")
+            Assert.Equal(before + 9, during);
+        else
+        {
+            Assert.Equal(before, during);
+            Assert.Equal(before + 2, game.Flow.Time);
+        }
+    }
+
     [Fact]
     public void The_clock_stops_when_the_lose_window_opens()
     {

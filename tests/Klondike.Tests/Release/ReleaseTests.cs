@@ -24,8 +24,9 @@ public sealed class ReleaseTests : IDisposable
         Assert.True(build.ExitCode == 0, $"publish failed:\n{build.Output}{build.Error}");
         Assert.True(File.Exists(Path.Combine(publish, "libraylib.so")), "the native window library is not in the publish folder");
         // The SDK's own runtime stays on this machine whatever the PATH says; only these show the
-        // program does not lean on it: one native program, with no runtime or managed code beside it.
-        Assert.Equal(["Klondike", "libraylib.so"], Directory.GetFiles(publish).Select(Path.GetFileName).Order());
+        // program does not lean on it: one native program, with no runtime or managed code beside it
+        // (only its licence and the notices of what it carries).
+        Assert.Equal(["Klondike", "LICENSE", "THIRD-PARTY-NOTICES", "libraylib.so"], Directory.GetFiles(publish).Select(Path.GetFileName).Order(StringComparer.Ordinal));
         Assert.Equal("\u007fELF"u8.ToArray(), File.ReadAllBytes(Path.Combine(publish, "Klondike"))[..4]);
 
         string shot = Path.Combine(folder, "last.png");
@@ -39,7 +40,7 @@ public sealed class ReleaseTests : IDisposable
     }
 
     [ReleaseFact]
-    public void Install_puts_the_program_its_menu_entry_and_icons_under_the_prefix_and_uninstall_takes_away_exactly_those()
+    public void Install_puts_the_program_its_notices_menu_entry_icons_metainfo_and_manual_under_the_prefix_and_uninstall_takes_away_exactly_those()
     {
         string prefix = Path.Combine(folder, "prefix with space");
         // someone else's menu entry, in a folder the install shares
@@ -51,20 +52,31 @@ public sealed class ReleaseTests : IDisposable
         var install = GameProcess.RunCommand(["sh", script, prefix], timeout: PublishTimeout);
 
         Assert.True(install.ExitCode == 0, $"install failed:\n{install.Output}{install.Error}");
+        string id = GameIdentity.ApplicationId;
         foreach (int size in IconArt.Sizes)
         {
-            var icon = PngPixels.Decode(File.ReadAllBytes(Path.Combine(prefix, "share", "icons", "hicolor", $"{size}x{size}", "apps", "klondike.png")));
+            var icon = PngPixels.Decode(File.ReadAllBytes(Path.Combine(prefix, "share", "icons", "hicolor", $"{size}x{size}", "apps", id + ".png")));
             Assert.Equal((size, size), (icon.Width, icon.Height));
         }
-        string entry = Path.Combine(prefix, "share", "applications", "klondike.desktop");
+        string entry = Path.Combine(prefix, "share", "applications", id + ".desktop");
         var lines = File.ReadAllLines(entry);
         Assert.Contains($"Exec=\"{prefix}/bin/klondike\"", lines);
-        Assert.Contains("Icon=klondike", lines);
+        Assert.Contains($"Icon={id}", lines);
         if (DisplayAvailability.OnPath("desktop-file-validate"))
         {
             var check = DesktopFile.Validate(entry);
             Assert.True(check.ExitCode == 0 && check.Output.Length == 0, $"{entry}:\n{check.Output}{check.Error}");
         }
+        string metainfo = Path.Combine(prefix, "share", "metainfo", id + ".metainfo.xml");
+        Assert.Contains($"<id>{id}</id>", File.ReadAllText(metainfo), StringComparison.Ordinal);
+        if (DisplayAvailability.OnPath("appstreamcli"))
+        {
+            var check = GameProcess.RunCommand(["appstreamcli", "validate", "--pedantic", "--no-net", "--no-color", metainfo]);
+            Assert.True(check.ExitCode == 0 && check.Output.Trim() == "✔ Validation was successful.", $"{metainfo}:\n{check.Output}{check.Error}");
+        }
+        Assert.StartsWith(".TH KLONDIKE 6 ", File.ReadAllText(Path.Combine(prefix, "share", "man", "man6", "klondike.6")), StringComparison.Ordinal);
+        Assert.Equal(File.ReadAllText(Path.Combine(GameProcess.RepositoryRoot, "THIRD-PARTY-NOTICES")),
+            File.ReadAllText(Path.Combine(prefix, "lib", "klondike", "THIRD-PARTY-NOTICES")));
         string shot = Path.Combine(folder, "installed.png");
         var run = GameProcess.RunBare(Path.Combine(prefix, "bin", "klondike"),
             ["--frames", "5", "--screenshot", shot, "--prefs", Path.Combine(folder, "prefs.json")], home: folder);
@@ -76,5 +88,25 @@ public sealed class ReleaseTests : IDisposable
         var left = Directory.GetFileSystemEntries(prefix, "*", SearchOption.AllDirectories)
             .Select(p => Path.GetRelativePath(prefix, p)).Order();
         Assert.Equal(["share", Path.Combine("share", "applications"), Path.Combine("share", "applications", "other.desktop")], left);
+    }
+
+    [ReleaseFact]
+    public void Uninstall_also_takes_away_the_folders_the_install_made_for_its_prefix_once_they_are_empty()
+    {
+        string made = Path.Combine(folder, "made by the install");
+        string prefix = Path.Combine(made, "prefix");
+        string script = Path.Combine(GameProcess.RepositoryRoot, "tools", "install.sh");
+        var install = GameProcess.RunCommand(["sh", script, prefix], timeout: PublishTimeout);
+        Assert.True(install.ExitCode == 0, $"install failed:\n{install.Output}{install.Error}");
+        // Installed again over itself, it still knows which folders were its own.
+        install = GameProcess.RunCommand(["sh", script, prefix], timeout: PublishTimeout);
+        Assert.True(install.ExitCode == 0, $"the second install failed:\n{install.Output}{install.Error}");
+
+        var uninstall = GameProcess.RunCommand(["sh", script, "--uninstall", prefix]);
+
+        Assert.True(uninstall.ExitCode == 0, $"uninstall failed:\n{uninstall.Output}{uninstall.Error}");
+        Assert.Empty(Directory.Exists(made) ? Directory.GetFileSystemEntries(made, "*", SearchOption.AllDirectories) : []);
+        Assert.False(Directory.Exists(made));
+        Assert.True(Directory.Exists(folder));
     }
 }

@@ -122,14 +122,11 @@ public sealed class SolverInGameTests : IDisposable
     [Fact]
     public void A_game_that_can_no_longer_be_won_brings_the_notice_after_each_move_and_its_buttons_do_what_they_say()
     {
-        using var game = Game(LostSeed, threeCards: true);
-        LostWatch.instance.Enabled = true;
-        var notice = LostWatch.instance.Notice;
-        game.Deal();
+        using var game = LostDealDealt(out var notice);
         string dealt = game.Dump();
 
         RunUntil(game, () => notice.IsOpen);
-        Assert.Equal("This game can no longer be won.", game.App.CurrentScene.Find("LostNoticeText")!.GetRequired<UiLabel>().Text);
+        Assert.Equal("This deal cannot be won.", NoticeText(game));
         Assert.False(game.Flow.UndoBtn.Interactable);
 
         // Nothing to take back yet; a draw is a move: the notice comes back, and Undo takes the draw back.
@@ -142,6 +139,7 @@ public sealed class SolverInGameTests : IDisposable
         game.Settle();
         Assert.NotEmpty(game.Stock.ListCardDrawed);
         RunUntil(game, () => notice.IsOpen);
+        Assert.Equal("This game can no longer be won.", NoticeText(game));
         game.Click("LostUndoBtn");
         game.Settle();
         Assert.Empty(game.Stock.ListCardDrawed);
@@ -161,6 +159,76 @@ public sealed class SolverInGameTests : IDisposable
         game.Click("LostNewGameBtn");
         game.Headless.Run(2.7f);
         game.Settle();
+        Assert.NotEqual(dealt, game.Dump());
+    }
+
+    // Deal 4 with three cards drawn, which cannot be won, with the watch that brings the notice on.
+    private GameHarness LostDealDealt(out LostNotice notice)
+    {
+        var game = Game(LostSeed, threeCards: true);
+        LostWatch.instance.Enabled = true;
+        notice = LostWatch.instance.Notice;
+        game.Deal();
+        return game;
+    }
+
+    private static string NoticeText(GameHarness game) => game.App.CurrentScene.Find("LostNoticeText")!.GetRequired<UiLabel>().Text;
+
+    public static TheoryData<string> WaysToPlayOn => new() { "Keep playing", "Escape", "a click beside the panel" };
+
+    // The notice never walls the table off: it closes, the table plays on, it does not come back in
+    // this deal, and the game it leaves is marked in the statistics as a deal lost from the start.
+    [Theory]
+    [MemberData(nameof(WaysToPlayOn))]
+    public void The_notice_at_the_deal_closes_and_the_table_plays_on(string way)
+    {
+        using var game = LostDealDealt(out var notice);
+        RunUntil(game, () => notice.IsOpen);
+        game.Headless.Run(0.3f);
+        // A click on the panel itself, beside its buttons, leaves it open.
+        var (min, size) = game.App.CurrentScene.Find("LostNoticePanel")!.Rect!.ScreenRect();
+        var onPanel = min + size * new System.Numerics.Vector2(0.04f, 0.5f);
+        game.Headless.PressAt(onPanel);
+        game.Headless.ReleaseAt(onPanel);
+        game.Settle();
+        Assert.True(notice.IsOpen);
+
+        switch (way)
+        {
+            case "Keep playing": game.Click("LostKeepPlayingBtn"); break;
+            case "Escape": game.Headless.PressKey(Key.Escape); break;
+            default: game.Headless.PressAt(new System.Numerics.Vector2(20, 20)); game.Headless.ReleaseAt(new System.Numerics.Vector2(20, 20)); break;
+        }
+        game.Settle();
+        Assert.False(notice.IsOpen);
+        Assert.True(game.Flow.NewGameBtn.Interactable);
+
+        game.TapStock();
+        game.Settle();
+        Assert.NotEmpty(game.Stock.ListCardDrawed);
+        game.Headless.Run(1.5f);
+        Assert.False(notice.IsOpen);
+
+        game.Headless.PressKey(Key.N);
+        game.AgreeIfAsked();
+        game.Headless.Run(2.7f);
+        game.Settle();
+        var recent = SceneManagers.instance.Statistics.ThreeCards.Recent;
+        Assert.Equal((false, true), (recent[^1].Won, recent[^1].DealLost));
+    }
+
+    [Fact]
+    public void The_new_game_key_deals_while_the_notice_is_open()
+    {
+        using var game = LostDealDealt(out var notice);
+        string dealt = game.Dump();
+        RunUntil(game, () => notice.IsOpen);
+
+        game.Headless.PressKey(Key.N);
+        game.Headless.Run(2.7f);
+        game.Settle();
+
+        Assert.False(notice.IsOpen);
         Assert.NotEqual(dealt, game.Dump());
     }
 
@@ -211,6 +279,8 @@ public sealed class SolverInGameTests : IDisposable
         // The last face-down card up, the demo lets the game finish itself.
         RunUntil(game, () => game.Flow.IsWindowOpen("WinWindow"), seconds: 30);
         Assert.False(demo.IsRunning);
+        Assert.Equal("The demo solved this deal.", game.App.CurrentScene.Find("WinWindowPanelTitle")!.GetRequired<UiLabel>().Text);
+        Assert.False(game.App.CurrentScene.Find("CelebrateBtn")!.ActiveInHierarchy);
         var counted = SceneManagers.instance.Statistics.OneCard;
         Assert.Equal((1, 0), (counted.Played, counted.Won));
         Assert.Null(counted.BestSeconds);

@@ -46,6 +46,32 @@ public sealed class AdvertTests : IDisposable
         Assert.Equal(0f, fade.Alpha);
     }
 
+    // The card's size follows from the window's alone, whether the window changed size since the adverts began or not.
+    [Fact]
+    public void The_full_screen_card_has_one_size_for_one_window_size()
+    {
+        (float, float) CardAt(Headless headless)
+        {
+            headless.App.Ads.Initialize();
+            var (_, size) = headless.App.CurrentScene.Find("AdCard")!.Rect!.ScreenRect();
+            return (MathF.Round(size.X), MathF.Round(size.Y));
+        }
+        using var born = new Headless(1280, 800, advertising: a => new LocalAdvertising(a, GameIdentity.Adverts));
+        born.App.Register(new EmptyScene());
+        born.App.LoadScene(EmptyScene.SceneName);
+        game.App.Resize(1280, 800);
+        game.Headless.Frame();
+        Assert.Equal(CardAt(game.Headless), CardAt(born));
+        Assert.Equal((605f, 741f), CardAt(born));
+    }
+
+    private sealed class EmptyScene : SceneDefinition
+    {
+        public const string SceneName = "Empty";
+        public override string Name => SceneName;
+        public override void Build(Scene scene) { }
+    }
+
     [Fact]
     public void Two_requests_in_one_frame_show_one_advert_and_log_the_second_with_its_own_draw()
     {

@@ -10,6 +10,10 @@ internal static class InstalledFont
 
     public static string? Path { get; } = Find();
 
+    /// <summary>Every TrueType font installed here.</summary>
+    public static IReadOnlyList<string> All { get; } =
+        [.. Folders.Where(Directory.Exists).SelectMany(f => Directory.EnumerateFiles(f, "*.ttf", SearchOption.AllDirectories)).Order(StringComparer.Ordinal)];
+
     private static string? Find()
     {
         foreach (string folder in Folders.Where(Directory.Exists))
@@ -80,6 +84,38 @@ public sealed class DamagedFontTests : IDisposable
         return Table(font, "glyf").Offset + at;
     }
 
+    private static int GlyphLength(byte[] font, int glyph) => GlyphStart(font, glyph + 1) - GlyphStart(font, glyph);
+
+    // The letter M rebuilt from copies of the font's largest glyph, itself rebuilt from copies of
+    // the letter B: a few hundred bytes for millions of points.
+    private static byte[] Multiplied(byte[] whole)
+    {
+        byte[] font = (byte[])whole.Clone();
+        int glyphs = BinaryPrimitives.ReadUInt16BigEndian(whole.AsSpan(Table(whole, "maxp").Offset + 4));
+        int b = GlyphOf(whole, 'B'), m = GlyphOf(whole, 'M');
+        int largest = Enumerable.Range(0, glyphs).Where(g => g != b && g != m).MaxBy(g => GlyphLength(whole, g));
+        MakeCopies(font, m, largest, GlyphStart(whole, b));
+        MakeCopies(font, largest, b, GlyphStart(whole, b));
+        return font;
+    }
+
+    // Fills the glyph with as many unmoved copies of the part as it has room for, in the box of the glyph at boxFrom.
+    private static void MakeCopies(byte[] font, int glyph, int part, int boxFrom)
+    {
+        int start = GlyphStart(font, glyph), copies = (GlyphLength(font, glyph) - 10) / 6;
+        Assert.True(copies > 1, "the glyph has too little room for copies");
+        BinaryPrimitives.WriteInt16BigEndian(font.AsSpan(start), -1);
+        font.AsSpan(boxFrom + 2, 8).CopyTo(font.AsSpan(start + 2));
+        for (int i = 0; i < copies; i++)
+        {
+            var component = font.AsSpan(start + 10 + i * 6, 6);
+            // Offsets given as bytes, and more parts to follow but for the last.
+            BinaryPrimitives.WriteUInt16BigEndian(component, (ushort)(i < copies - 1 ? 0x22 : 0x02));
+            BinaryPrimitives.WriteUInt16BigEndian(component[2..], (ushort)part);
+            component[4] = component[5] = 0;
+        }
+    }
+
     [FontFact]
     public void Damage_the_native_loader_would_crash_on_is_refused_and_a_whole_font_passes()
     {
@@ -133,11 +169,91 @@ public sealed class DamagedFontTests : IDisposable
             cases.Add(("a part that is its own glyph", loop, "glyph outlines are damaged"));
         }
 
+        // A glyph's top raised far above its row in the loader's atlas, which it then overruns: the
+        // high byte of the middle dot's top set to 122 (byte 76,952 of DejaVu Sans 2.37).
+        byte[] tallDot = (byte[])whole.Clone();
+        tallDot[GlyphStart(whole, GlyphOf(whole, '\u00B7')) + 8] = 122;
+        cases.Add(("a glyph taller than an atlas row", tallDot, "glyph sizes are damaged"));
+
+        byte[] wideW = (byte[])whole.Clone();
+        wideW[GlyphStart(whole, GlyphOf(whole, 'W')) + 6] = 122;
+        cases.Add(("a glyph wider than the atlas", wideW, "glyph sizes are damaged"));
+
+        // The space's blank image is as wide as its advance.
+        byte[] backSpace = (byte[])whole.Clone();
+        BinaryPrimitives.WriteInt16BigEndian(backSpace.AsSpan(Table(whole, "hmtx").Offset + 4 * GlyphOf(whole, ' ')), -2000);
+        cases.Add(("a space that steps backwards", backSpace, "glyph sizes are damaged"));
+
+        // The loader reads the first table of a name; a short one named like the glyph index ahead of it.
+        byte[] twoIndexes = (byte[])whole.Clone();
+        "loca"u8.CopyTo(twoIndexes.AsSpan(12));
+        cases.Add(("a second glyph index ahead of the real one", twoIndexes, "glyph outlines are damaged"));
+
+        // Its glyph table renamed to the PostScript outlines' table, which the loader would then read.
+        byte[] postScript = (byte[])whole.Clone();
+        "OTTO"u8.CopyTo(postScript);
+        int glyf = Enumerable.Range(0, BinaryPrimitives.ReadUInt16BigEndian(whole.AsSpan(4)))
+            .Select(i => 12 + i * 16).First(r => whole.AsSpan(r, 4).SequenceEqual("glyf"u8));
+        "CFF "u8.CopyTo(postScript.AsSpan(glyf));
+        cases.Add(("PostScript outlines", postScript, "no TrueType outlines"));
+
+        cases.Add(("parts within parts that multiply the points", Multiplied(whole), "glyph outlines are damaged"));
+
         foreach (var (what, font, words) in cases)
         {
             string? problem = Problem(font);
             Assert.True(problem != null && problem.Contains(words, StringComparison.Ordinal), $"{what}: {problem ?? "passed"}");
         }
+    }
+
+    [FontFact]
+    public void Every_installed_TrueType_font_passes()
+    {
+        var refused = InstalledFont.All.Select(f => (Font: f, Problem: FontFileCheck.Problem(f, RaylibRenderer.FontCharacters, RaylibRenderer.FontBaseSize)))
+            .Where(r => r.Problem != null).Select(r => $"{r.Font}: {r.Problem}").ToList();
+        Assert.Empty(refused);
+
+        // The loader picks its reader by the name alone, and would read this one as a bitmap font's text.
+        string renamed = Path.Combine(folder, "font.fnt");
+        File.Copy(InstalledFont.Path!, renamed);
+        Assert.Contains("does not end in .ttf", FontFileCheck.Problem(renamed, RaylibRenderer.FontCharacters, RaylibRenderer.FontBaseSize));
+    }
+
+    [FontFact(window: true)]
+    public void Damaged_copies_loaded_in_child_processes_never_crash()
+    {
+        // First that a crash in a child is seen as one: unchecked, the loader dies on a character
+        // map said to lie two gigabytes on.
+        byte[] far = File.ReadAllBytes(InstalledFont.Path!);
+        var cmap = Table(far, "cmap");
+        for (int i = 0; i < BinaryPrimitives.ReadUInt16BigEndian(far.AsSpan(cmap.Offset + 2)); i++)
+            BinaryPrimitives.WriteUInt32BigEndian(far.AsSpan(cmap.Offset + 4 + i * 8 + 4), 0x7FFF0000);
+        string farFile = Path.Combine(folder, "far.ttf");
+        File.WriteAllBytes(farFile, far);
+        int[] sound = [0, 2, 3];
+        Assert.DoesNotContain(RunTrial("load", "--unchecked", farFile).ExitCode, sound);
+        Assert.Equal(2, RunTrial("load", farFile).ExitCode);
+
+        var run = RunTrial("mutate", "--count", "48", "--seed", "25", InstalledFont.Path!);
+        var totals = System.Text.RegularExpressions.Regex.Match(run.Output, @"all: tried (\d+), refused (\d+), loaded (\d+).*crashed (\d+)");
+        Assert.True(run.ExitCode == 0 && totals.Success, $"exit {run.ExitCode}\n{run.Output}\n{run.Error}");
+        int[] counts = [.. totals.Groups.Values.Skip(1).Select(g => int.Parse(g.Value))];
+        Assert.Equal(48, counts[0]);
+        Assert.True(counts[1] > 0 && counts[2] > 0, $"the sample should hold both refused and loaded copies: {run.Output}");
+        Assert.Equal(0, counts[3]);
+    }
+
+    private static GameProcess.Result RunTrial(params string[] arguments)
+    {
+        // .../tests/Klondike.Tests/bin/<configuration>/<framework>/
+        var here = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
+        string trial = Path.Combine(GameProcess.RepositoryRoot, "tools", "FontTrial", "bin", here.Parent!.Name, here.Name, "FontTrial.dll");
+        Assert.True(File.Exists(trial), $"the font trial is not built at {trial}");
+        using var display = DisplayAvailability.HasDisplay ? null : VirtualDisplay.Start();
+        var environment = new Dictionary<string, string?>();
+        if (display != null)
+            environment["DISPLAY"] = display.Name;
+        return GameProcess.RunCommand([GameProcess.DotnetHost(), trial, .. arguments], environment);
     }
 
     [FontFact(window: true)]

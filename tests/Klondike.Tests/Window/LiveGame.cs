@@ -131,6 +131,23 @@ internal sealed partial class LiveGame : IDisposable
         return (double.Parse(m.Groups["x"].Value, CultureInfo.InvariantCulture), double.Parse(m.Groups["y"].Value, CultureInfo.InvariantCulture));
     }
 
+    /// <summary>Where a button lies, as the last log line starting so listed it ("interface:", "window: ThemeWindow"), as fractions of the window.</summary>
+    public (double X, double Y) Button(string lineStart, string name)
+    {
+        var line = WaitForLog(lineStart + " buttons:");
+        var m = Regex.Match(line, " " + name + @" (?<x>[0-9.]+),(?<y>[0-9.]+)");
+        Assert.True(m.Success, $"no {name} in '{line}'");
+        return (double.Parse(m.Groups["x"].Value, CultureInfo.InvariantCulture), double.Parse(m.Groups["y"].Value, CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>Waits until the log holds more lines starting so than it did.</summary>
+    public void WaitForMore(string start, int than) =>
+        WaitFor(() =>
+        {
+            Alive();
+            return LogLines().Count(l => l.StartsWith(start, StringComparison.Ordinal)) > than ? "" : null;
+        }, $"log line {than + 1} starting '{start}'");
+
     /// <summary>Where a pile lies (0 to 6 the columns, 7 to 10 the foundations), as fractions of the window.</summary>
     public (double X, double Y) Pile(int n)
     {
@@ -222,6 +239,11 @@ internal sealed partial class LiveGame : IDisposable
             Assert.Fail("the window could not be looked at within 10 s");
         }
         copy.Wait();
+        // A capture that failed, or came back short, would make any comparison pass on nothing.
+        if (p.ExitCode != 0)
+            Assert.Fail($"the window could not be captured: {p.StandardError.ReadToEnd().Trim()}");
+        if (bytes.Length != 2 * half * 2 * half * 3)
+            Assert.Fail($"the capture held {bytes.Length} bytes instead of {2 * half * 2 * half * 3}");
         return bytes.ToArray();
     }
 

@@ -88,6 +88,31 @@ public sealed class LiveWindowTests
         LiveGame.WaitFor(() => (last = Seen()) == "" ? "" : null, "the dealt table", () => last);
     }
 
+    // The window's backend drops a picture's pixels once it holds its own copy: remaking the cards
+    // in other colours must never draw an old picture it has let go.
+    [LiveWindowFact]
+    public void Four_colour_suits_switched_on_and_off_in_the_theme_window_keep_the_game_running()
+    {
+        using var game = new LiveGame("--seed", "3");
+        game.WaitForLog("splash: game screen loaded");
+        game.Deal();
+        game.Click(game.Button("interface:", "ThemeBtn"));
+        game.Click(game.Button("window: ThemeWindow", "CardsTab"));
+        var four = game.Button("window: ThemeWindow", "FourColourBtn");
+        for (int made = 0; made < 3; made++)
+        {
+            Thread.Sleep(400);
+            game.Click(four);
+            game.WaitForMore("cards: pictures made again", made);
+        }
+        // A frame or two after the last set is in: the game still draws and answers.
+        Thread.Sleep(500);
+        game.Click(game.Button("window: ThemeWindow", "ThemeCloseBtn"));
+        game.WaitForMore("window: ThemeWindow", 0);
+        Assert.DoesNotContain("Unhandled", game.Errors());
+        game.Look(game.Pile(0));
+    }
+
     // What a patch of the window shows: mostly white is a card's face, mostly blue a card's back, mostly green the felt.
     private static string Kind(byte[] rgb)
     {
@@ -149,8 +174,7 @@ public sealed class LiveWindowTests
     // Mean absolute difference of two equally sized pictures, 0 to 255.
     private static double Difference(byte[] a, byte[] b)
     {
-        if (a.Length == 0 || a.Length != b.Length)
-            return 0;
+        Assert.True(a.Length > 0 && a.Length == b.Length, $"pictures of {a.Length} and {b.Length} bytes cannot be compared");
         long sum = 0;
         for (int i = 0; i < a.Length; i++)
             sum += Math.Abs(a[i] - b[i]);
