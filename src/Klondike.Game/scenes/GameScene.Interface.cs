@@ -263,9 +263,11 @@ public sealed partial class GameScene
         var one = Ui.Button(scene, "OneDrawBtn", panel, new Vector2(560, 80), new Vector2(0, 240), assets.TabButton, "One card", 34, Ink, null,
             () => flow.SettingMode(true));
         flow.OneDraw = Ui.Image(scene, "OneDrawMark", one.GameObject, new Vector2(52, 52), new Vector2(-220, 0), assets.Unchecked);
+        Ui.KeepTextBeside(one, flow.OneDraw);
         var three = Ui.Button(scene, "ThreeDrawBtn", panel, new Vector2(560, 80), new Vector2(0, 150), assets.TabButton, "Three cards", 34, Ink, null,
             () => flow.SettingMode(false));
         flow.ThreeDraw = Ui.Image(scene, "ThreeDrawMark", three.GameObject, new Vector2(52, 52), new Vector2(-220, 0), assets.Unchecked);
+        Ui.KeepTextBeside(three, flow.ThreeDraw);
         flow.DrawModeNote = Line(scene, panel, "DrawModeNote", 300, "", 22);
 
         // Sound and adverts share a row, to leave one for winnable deals.
@@ -273,16 +275,19 @@ public sealed partial class GameScene
             () => flow.OnSoundClick());
         flow.SoundBtn = Ui.Image(scene, "SoundBtn", soundRow.GameObject, new Vector2(64, 64), new Vector2(-88, 0), assets.SoundOn);
         soundRow.GameObject.GetChild(1).LocalPosition = new Vector3(26, 0, 0);
+        Ui.KeepTextBeside(soundRow, flow.SoundBtn);
 
         flow.AdsRow = Ui.Button(scene, "AdsRowBtn", panel, new Vector2(275, 80), new Vector2(142, 56), assets.TabButton, "Adverts", 34, Ink, null,
             () => flow.OnAdsClick());
         flow.AdsMark = Ui.Image(scene, "AdsMark", flow.AdsRow.GameObject, new Vector2(52, 52), new Vector2(-90, 0), assets.Unchecked);
         flow.AdsRow.GameObject.GetChild(1).LocalPosition = new Vector3(26, 0, 0);
+        Ui.KeepTextBeside(flow.AdsRow, flow.AdsMark);
 
         var winnable = Ui.Button(scene, "WinnableBtn", panel, new Vector2(560, 80), new Vector2(0, -34), assets.TabButton, "Winnable deals only", 34, Ink, null,
             () => flow.OnWinnableClick());
         flow.WinnableMark = Ui.Image(scene, "WinnableMark", winnable.GameObject, new Vector2(52, 52), new Vector2(-220, 0), assets.Unchecked);
         winnable.GameObject.GetChild(1).LocalPosition = new Vector3(24, 0, 0);
+        Ui.KeepTextBeside(winnable, flow.WinnableMark);
 
         LanguageRow(scene, assets, panel, flow, -118);
 
@@ -306,6 +311,7 @@ public sealed partial class GameScene
             // The word moves right of its mark.
             choice.GameObject.GetChild(1).LocalPosition = new Vector3(22, 0, 0);
             flow.AutoMoveMarks[i] = Ui.Image(scene, "AutoMoveMark" + i, choice.GameObject, new Vector2(44, 44), new Vector2(-56, 0), assets.Unchecked);
+            Ui.KeepTextBeside(choice, flow.AutoMoveMarks[i]);
         }
 
         var cardRow = Ui.Rect(scene, "CardBackRow", panel, new Vector2(560, 120), new Vector2(0, -318));
@@ -402,6 +408,7 @@ public sealed partial class GameScene
         var row = Ui.Button(scene, "FourColourBtn", flow.CardsCont, new Vector2(560, 80), new Vector2(0, -210), assets.TabButton, "Four-colour suits", 34, Ink, null,
             () => flow.OnFourColourClick());
         flow.FourColourMark = Ui.Image(scene, "FourColourMark", row.GameObject, new Vector2(52, 52), new Vector2(-235, 0), assets.Unchecked);
+        Ui.KeepTextBeside(row, flow.FourColourMark);
     }
 
     private static GameObject AutoWinWindow(Scene scene, GameAssets assets, GameObject parent, GameController flow)

@@ -17,7 +17,8 @@ public sealed partial class GameScene
         float[] columns = [90, 215];
         string[] heads = [Texts.Mark("One card"), Texts.Mark("Three cards")];
         for (int m = 0; m < 2; m++)
-            Ui.Label(scene, "StatisticsHead" + m, panel, new Vector2(130, 44), new Vector2(columns[m], 340), heads[m], 26, Ink);
+            // Narrower than the columns are apart, so that two long heads never meet.
+            Ui.Label(scene, "StatisticsHead" + m, panel, new Vector2(116, 56), new Vector2(columns[m], 342), heads[m], 26, Ink);
         for (int r = 0; r < StatisticsPanel.Rows.Length; r++)
         {
             float y = 292 - r * 41;

@@ -49,6 +49,22 @@ internal static class Ui
         return label;
     }
 
+    /// <summary>
+    /// Keeps a button's text clear of the mark at its left: the text's box, still centred where the
+    /// text sits, reaches no nearer the mark, so a longer text shrinks or wraps instead of running under it.
+    /// </summary>
+    public static void KeepTextBeside(UiButton button, UiImage mark)
+    {
+        const float gap = 8;
+        var text = button.GameObject.GetChild(1).Rect!;
+        var markRect = mark.GameObject.Rect!;
+        float centre = text.GameObject.LocalPosition.X;
+        float markRight = mark.GameObject.LocalPosition.X + markRect.SizeDelta.X / 2;
+        float buttonRight = button.GameObject.Rect!.SizeDelta.X / 2;
+        float half = Math.Min(centre - markRight - gap, buttonRight - centre - gap);
+        text.SizeDelta = text.SizeDelta with { X = 2 * half };
+    }
+
     /// <summary>A button: child 0 its icon (when given), child 1 its text.</summary>
     public static UiButton Button(Scene scene, string name, GameObject parent, Vector2 size, Vector2 position, Picture background,
         string text, float fontSize, Color textColor, Picture? icon = null, params Action[] actions)
