@@ -17,5 +17,6 @@ public static partial class GameIdentity
         Body: Texts.Mark("Take a break, then deal again."),
         Close: Texts.Mark("Close"));
 
-    public static string PreferencesPath() => Preferences.DefaultPath(Name);
+    /// <summary>The preferences file in the user's settings folder; null when the user has no home to keep it in.</summary>
+    public static string? PreferencesPath() => Preferences.DefaultPath(Name);
 }

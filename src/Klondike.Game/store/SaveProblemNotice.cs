@@ -13,6 +13,8 @@ public sealed class SaveProblemNotice : Component, IUpdatable
 {
     // TRANSLATORS: followed by the reason the system gives, as it gives it.
     public static readonly string SettingsLead = Texts.Mark("Settings cannot be saved: ");
+    // TRANSLATORS: followed by the reason the system gives, as it gives it.
+    public static readonly string StatisticsLead = Texts.Mark("Statistics cannot be saved: ");
     public const float ShownSeconds = 12f;
 
     // What fits across the panel at the notice's size, with either font; longer text wraps.
@@ -38,6 +40,13 @@ public sealed class SaveProblemNotice : Component, IUpdatable
     {
         instance = this;
         Watch(App.Preferences, SettingsLead);
+    }
+
+    // The statistics are loaded as the screen is made, so they are there once everything has been created.
+    protected override void OnStart()
+    {
+        if (SceneManagers.instance?.Statistics is { } statistics)
+            Watch(statistics, StatisticsLead);
     }
 
     /// <summary>Watches a file; its first save problem is shown after the lead ("… cannot be saved: ").</summary>

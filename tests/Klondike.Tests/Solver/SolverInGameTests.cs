@@ -232,6 +232,17 @@ public sealed class SolverInGameTests : IDisposable
         Assert.NotEqual(dealt, game.Dump());
     }
 
+    // The host sleeps until input or the next timer: before the first deal nothing may be due.
+    [Fact]
+    public void Before_the_first_deal_the_watch_keeps_no_timer_and_the_screen_can_sleep()
+    {
+        using var game = Game(LostSeed, threeCards: true);
+        LostWatch.instance.Enabled = true;
+        game.Headless.Run(2f);
+        Assert.False(game.App.IsBusy);
+        Assert.True(game.App.SecondsUntilDue() > 1e9, $"something is due in {game.App.SecondsUntilDue()} s");
+    }
+
     [Fact]
     public void A_game_that_can_be_won_brings_no_notice_and_no_search_runs_while_a_card_is_held()
     {
