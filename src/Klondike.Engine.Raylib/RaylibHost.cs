@@ -69,9 +69,12 @@ public sealed class RaylibHost : IHostWindow, IDisposable
     // After the window shows: the player sees it open sooner, and the first frame needs the font only then.
     private void MakeRenderer()
     {
-        renderer = new RaylibRenderer(app.ScreenHeight, SystemFont.Find(options.Log));
+        var characters = RaylibRenderer.FontCharactersWith(options.TextCharacters?.GetAwaiter().GetResult() ?? "");
+        renderer = new RaylibRenderer(app.ScreenHeight, SystemFont.Find(options.Log, characters), characters);
         app.PicturePreparer = renderer.Prepare;
         app.PictureReleaser = renderer.Release;
+        app.TextMeasure = renderer;
+        app.FontHasCharacter = renderer.HasCharacter;
         options.Log?.Line(renderer.FontPath is { } font ? $"window: text in {font}" : "window: no system font found, using the built-in one");
     }
 

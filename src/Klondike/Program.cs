@@ -119,6 +119,9 @@ internal static class Program
                 ?? GameIdentity.PreferencesPath();
             // Read while the window opens, which takes far longer and needs them only to take its place.
             var preferences = Task.Run(() => OpenPreferences(preferencesPath, log));
+            LanguageChoice.System = SystemLanguage.Find(Environment.GetEnvironmentVariable, System.Globalization.CultureInfo.CurrentUICulture);
+            // Every language's letters, so that the language can change without loading the font again.
+            var characters = Task.Run(() => Texts.AllCharacters(log));
             var host = new HostOptions
             {
                 Title = GameIdentity.Name,
@@ -128,6 +131,7 @@ internal static class Program
                 ScreenshotPath = options.ScreenshotPath,
                 Preferences = preferences,
                 Log = log,
+                TextCharacters = characters,
                 NativeWorkarounds = options.NativeWorkarounds,
             };
             try
