@@ -13,7 +13,7 @@ public sealed partial class GameController : Component
         ["PlayWindow", "SettingsWindow", "ThemeWindow", "AutoWinWindow", "WinWindow", "LoseWindow",
             "StatisticsWindow", "DealWindow", "ConfirmWindow"];
 
-    private const float WindowTime = 0.25f;
+    private static float WindowTime => Timings.Window;
 
     public UiImage Fade = null!;
     public SpriteRenderer Bg = null!;
@@ -73,7 +73,7 @@ public sealed partial class GameController : Component
         CheckWinnable();
         CheckDesktopSettings();
         ApplyStoredBackground();
-        App.Tweens.Fade(Fade, 0, 0.5f, Ease.OutQuad, () =>
+        App.Tweens.Fade(Fade, 0, Timings.FadeIn, Ease.OutQuad, () =>
         {
             Fade.GameObject.SetActive(false);
             AdManager.instance.ShowBanner();

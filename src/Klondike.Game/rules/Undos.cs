@@ -12,6 +12,9 @@ public sealed class Undos
     /// <summary>Taken back together with the record before it: a move the game made by itself after that one.</summary>
     public bool FollowsPrevious;
 
+    /// <summary>The points the record added to the score, taken back with it.</summary>
+    public int Points;
+
     public Undos(int index, int collum, int collumdes, List<int> list, bool isflip)
     {
         Index = index;

@@ -16,7 +16,7 @@ public sealed partial class Table
             Cards[v].Open();
         list.AddRange(Compute.m_Instance.GetListCardAutoWin());
         list.Sort();
-        float t = GameData.TIME_MOVEDRAW;
+        float t = Timings.BackFlight;
         for (int i = 0; i < list.Count; i++)
         {
             int v = list[i];

@@ -1,0 +1,25 @@
+namespace Klondike.Game;
+
+/// <summary>The score and the passes through the stock, both read from the records the board keeps.</summary>
+public partial class Compute
+{
+    /// <summary>The score of the game on the table, fed by every record made, made again or taken back.</summary>
+    public GameScore Score { get; } = new();
+
+    /// <summary>Every record goes on the undo list through here, so each is scored once.</summary>
+    private void Record(Undos r)
+    {
+        Score.Recorded(r, RecyclesMade());
+        m_Undo.Add(r);
+    }
+
+    /// <summary>The turns of the waste in the game so far; one taken back no longer counts.</summary>
+    public int RecyclesMade()
+    {
+        int n = 0;
+        foreach (var r in m_Undo)
+            if (r.Collum == GameData.TOTAL_COLLUM && r.Index == -1)
+                n++;
+        return n;
+    }
+}
