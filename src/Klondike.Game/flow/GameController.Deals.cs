@@ -50,6 +50,7 @@ public sealed partial class GameController
         resultRecorded = false;
         // A change of the draw mode waits for the next deal; this is it.
         InitMode();
+        BeginScore();
         ShowDealNumber();
         SavedGameFile.Delete(SavedGamePath, App.Log);
     }
@@ -134,6 +135,7 @@ public sealed partial class GameController
         resultRecorded = true;
         var manager = SceneManagers.instance;
         bool playerWon = won && !DemoPlayed;
+        EndScore(playerWon, counted: won || m_MoveCount > 0);
         if (won || m_MoveCount > 0)
             manager.Statistics.Record(GameId, GameData.MODEDRAW, playerWon, m_Time, m_MoveCount, DealNumber, DealtWinnable, DealLost);
         if (playerWon)
@@ -203,6 +205,7 @@ public sealed partial class GameController
         winnablePick = saved.DealtWinnable ? saved.Deal : -1;
         resultRecorded = false;
         GameData.MODEDRAW = saved.Mode;
+        ResumeScore(saved);
         ShowDealNumber();
         Table.m_Instance.DealNumber = saved.Deal;
         Table.m_Instance.InitTable();

@@ -11,7 +11,7 @@ public sealed partial class GameController : Component
     // The six windows of play, then our own: statistics, choosing a deal, and a question asked first.
     public static readonly string[] WindowNames =
         ["PlayWindow", "SettingsWindow", "ThemeWindow", "AutoWinWindow", "WinWindow", "LoseWindow",
-            "StatisticsWindow", "DealWindow", "ConfirmWindow"];
+            "StatisticsWindow", "DealWindow", "ConfirmWindow", "OptionsWindow"];
 
     private static float WindowTime => Timings.Window;
 
@@ -72,6 +72,7 @@ public sealed partial class GameController : Component
         CheckSound();
         CheckWinnable();
         CheckDesktopSettings();
+        StartScoring();
         ApplyStoredBackground();
         App.Tweens.Fade(Fade, 0, Timings.FadeIn, Ease.OutQuad, () =>
         {
@@ -416,6 +417,7 @@ public sealed partial class GameController : Component
     {
         m_Time++;
         ShowTime(m_Time);
+        ScoreClock();
     }
 
     public void ShowTime(int time) => TimeText.SetText(Labels.Time(stackalloc char[Labels.Longest], time));

@@ -20,6 +20,17 @@ internal static class Labels
     public static string Clock(int seconds) =>
         string.Format(CultureInfo.InvariantCulture, "{0}:{1:00}", seconds / 60, seconds % 60);
 
+    /// <summary>The score; Vegas scores are money, "$-47".</summary>
+    public static ReadOnlySpan<char> Score(Span<char> into, ScoringKind kind, int points)
+    {
+        int n;
+        if (ScoreRules.IsVegas(kind))
+            into.TryWrite(CultureInfo.InvariantCulture, $"Score ${points}", out n);
+        else
+            into.TryWrite(CultureInfo.InvariantCulture, $"Score {points}", out n);
+        return into[..n];
+    }
+
     public static ReadOnlySpan<char> Move(Span<char> into, int moves)
     {
         into.TryWrite(CultureInfo.InvariantCulture, $"Move : {moves}", out int n);

@@ -16,6 +16,7 @@ public sealed class StatisticsPanel : Component, IOpensWithWindow
     [
         "Played", "Won", "Win rate", "Current streak", "Longest winning streak", "Longest losing streak",
         "Best time", "Average win", "Fewest moves", "Winnable deals won",
+        "Best score", "Best Vegas score", "Today's deal, days in a row",
     ];
 
     public static readonly Color WinColour = new(98, 196, 120);
@@ -36,6 +37,9 @@ public sealed class StatisticsPanel : Component, IOpensWithWindow
 
     public UiLabel[] ChartNotes = new UiLabel[2];
 
+    /// <summary>The Vegas money carried from game to game, both draw modes together.</summary>
+    public UiLabel VegasTotal = null!;
+
     public void Opened() => Refresh();
 
     public void Refresh()
@@ -43,6 +47,7 @@ public sealed class StatisticsPanel : Component, IOpensWithWindow
         var statistics = SceneManagers.instance.Statistics;
         Fill(0, statistics.OneCard);
         Fill(1, statistics.ThreeCards);
+        VegasTotal.Text = "Vegas total (carried from game to game): $" + Number(GameController.instance.VegasTotal);
     }
 
     /// <summary>Asks, then puts both modes back to nothing.</summary>
@@ -52,6 +57,8 @@ public sealed class StatisticsPanel : Component, IOpensWithWindow
         GameController.instance.Ask.Show("Reset the statistics?", "Both draw modes start again from nothing.", "Reset", "Cancel", () =>
         {
             SceneManagers.instance.Statistics.Reset();
+            GameController.instance.ResetVegasTotal();
+            GameController.instance.ShowScore();
             Refresh();
         });
     }
@@ -69,6 +76,9 @@ public sealed class StatisticsPanel : Component, IOpensWithWindow
         v[7].Text = s.AverageWinSeconds is int average ? Labels.Clock(average) : "–";
         v[8].Text = s.FewestMoves is int fewest ? Number(fewest) : "–";
         v[9].Text = s.WinnablePlayed == 0 ? "–" : Number(s.WinnableWon) + " of " + Number(s.WinnablePlayed);
+        v[10].Text = s.BestStandard is int standard ? Number(standard) : "–";
+        v[11].Text = s.BestVegas is int vegas ? "$" + Number(vegas) : "–";
+        v[12].Text = Number(DailyDeal.StreakOn(s, DailyDeal.Today()));
         FillChart(column, s.Recent);
     }
 

@@ -90,6 +90,13 @@ public sealed class GameStatistics
         Save();
     }
 
+    /// <summary>Keeps a finished game's score among the best of its draw mode and kind.</summary>
+    public void RecordScore(GameData.eModeDraw mode, ScoringKind kind, int points)
+    {
+        For(mode).RecordScore(kind, points);
+        Save();
+    }
+
     /// <summary>Both modes back to nothing.</summary>
     public void Reset()
     {

@@ -18,6 +18,14 @@ public sealed class SavedGame
     /// <summary>The demo has made a move in this game, so its win would not be the player's.</summary>
     public bool DemoPlayed { get; init; }
 
+    public ScoringKind Scoring { get; init; }
+
+    /// <summary>The game's own points (a cumulative Vegas total adds the games before it).</summary>
+    public int Score { get; init; }
+
+    /// <summary>Passes through the stock the game allows; 0 for no limit.</summary>
+    public int Passes { get; init; }
+
     /// <summary>Piles 0 to 10 as the board engine numbers them, bottom card first.</summary>
     public List<int>[] Piles { get; init; } = NewPiles();
 
@@ -49,6 +57,9 @@ public sealed class SavedGame
             Mode = GameData.MODEDRAW,
             Seconds = seconds,
             Moves = moves,
+            Scoring = board.Score.Kind,
+            Score = board.Score.Points,
+            Passes = board.PassLimit,
         };
         for (int i = 0; i < GameData.TOTAL_COLLUM; i++)
             game.Piles[i].AddRange(board.Collums[i]);
@@ -62,5 +73,5 @@ public sealed class SavedGame
         return game;
     }
 
-    public static Undos Copy(Undos r) => new(r.Index, r.Collum, r.CollumDes, r.ListCard, r.IsFlip) { FollowsPrevious = r.FollowsPrevious };
+    public static Undos Copy(Undos r) => new(r.Index, r.Collum, r.CollumDes, r.ListCard, r.IsFlip) { FollowsPrevious = r.FollowsPrevious, Points = r.Points };
 }
