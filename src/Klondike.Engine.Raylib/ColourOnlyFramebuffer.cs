@@ -9,9 +9,10 @@ namespace Klondike.Engine.Raylib;
 /// at 1280 x 1024). Raylib asks the window library for its defaults (24 and 8 bits) and resets any
 /// request made before, so while raylib opens its window the list of framebuffer configurations the
 /// window library reads is narrowed to those without either, where the X server offers such. The
-/// list is reached through the import slot of raylib's own calls to <c>dlsym</c>, set only for as
-/// long as the window opens. Where the slot is not found, does not hold what is expected, or no
-/// configuration fits, nothing is changed.
+/// list is reached through the import slot of raylib's own calls to <c>dlsym</c>: the slot is put
+/// back once the window is open, but a lookup of the list made meanwhile keeps answering through
+/// the narrowing, so a window opened again later is narrowed too. Where the slot is not found, does
+/// not hold what is expected, or no configuration fits, nothing is changed.
 /// </summary>
 internal static unsafe class ColourOnlyFramebuffer
 {

@@ -27,4 +27,12 @@ public sealed class HostOptions
     public Task<Preferences>? Preferences { get; init; }
 
     public Log? Log { get; init; }
+
+    /// <summary>
+    /// Whether the host may reach into the native libraries' internals: the framebuffer without
+    /// depth or stencil, the small draw batch and the window library's own callbacks. Off, it uses
+    /// the libraries through their public calls alone; the game plays the same, with more memory
+    /// and the mouse sampled each frame.
+    /// </summary>
+    public bool NativeWorkarounds { get; init; } = true;
 }

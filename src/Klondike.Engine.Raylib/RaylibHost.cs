@@ -75,7 +75,7 @@ public sealed class RaylibHost : IHostWindow, IDisposable
         // A request to end (kill, Ctrl+C) ends the loop as the window's close button does.
         using var stop = StopSignals.Listen();
         var icons = options.DrawIcons is { } draw ? Task.Run(draw) : null;
-        NativeOutput.IntoLog(options.Log, () => OpenWindow(options.Title, options.WindowClass));
+        NativeOutput.IntoLog(options.Log, () => OpenWindow(options));
         RaylibAudio? audio = null;
         RaylibHost? host = null;
         try
@@ -106,17 +106,27 @@ public sealed class RaylibHost : IHostWindow, IDisposable
         }
     }
 
-    private static void OpenWindow(string title, string windowClass)
+    private static void OpenWindow(HostOptions options)
     {
+        string title = options.Title;
         SoftwareRendering.UseFewThreads();
         Ray.SetTraceLogLevel(TraceLogLevel.Warning);
         Ray.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.HiddenWindow);
         // On X11 the window library names the window's class after the title it is created with (raylib
         // clears any class asked for before), so the window is made under its class and then retitled,
         // still hidden: the desktop reads the class as the window maps.
-        string createdAs = windowClass.Length > 0 ? windowClass : title;
-        if (DisplayCheck.TryOpen(() => ColourOnlyFramebuffer.Open(() => Ray.InitWindow(400, 800, createdAs))) is { } problem)
+        string createdAs = options.WindowClass.Length > 0 ? options.WindowClass : title;
+        Action open = () => Ray.InitWindow(400, 800, createdAs);
+        if (options.NativeWorkarounds)
+            open = () => ColourOnlyFramebuffer.Open(() => Ray.InitWindow(400, 800, createdAs));
+        else
+            options.Log?.Line("window: native workarounds off");
+        if (DisplayCheck.TryOpen(open) is { } problem)
             throw new WindowUnavailableException(problem);
+        if (options.NativeWorkarounds)
+            options.Log?.Line(ColourOnlyFramebuffer.Narrowed
+                ? "window: framebuffer without depth or stencil"
+                : "window: framebuffer as the window library chose it (no colour-only one found or offered)");
         if (!Ray.IsWindowReady())
         {
             string display = Environment.GetEnvironmentVariable("DISPLAY") ?? Environment.GetEnvironmentVariable("WAYLAND_DISPLAY") ?? "";
@@ -126,6 +136,21 @@ public sealed class RaylibHost : IHostWindow, IDisposable
             Ray.SetWindowTitle(title);
         // The game decides what Escape means; the window closes only from its own button.
         Ray.SetExitKey(KeyboardKey.Null);
+    }
+
+    // Reaches into raylib and the window library; each part says once whether it took.
+    private void AttachToInternals()
+    {
+        var symbols = RaylibSymbols.Find([.. GlfwBridge.Symbols, SmallDrawBatch.State], out string? problem);
+        if (GlfwBridge.Attach(options.Log, symbols, problem))
+        {
+            options.Log?.Line("window: clicks and redraws come straight from the window library");
+            wake = new Timer(static _ => GlfwBridge.Wake());
+            stop.WakeWith(GlfwBridge.Wake);
+        }
+        options.Log?.Line(SmallDrawBatch.Install(symbols)
+            ? "window: small draw batch in place"
+            : "window: raylib's own draw batch kept (its state was not as expected)");
     }
 
     private static void Show(WindowPlacement placement)
@@ -140,13 +165,8 @@ public sealed class RaylibHost : IHostWindow, IDisposable
         MakeRenderer();
         placement.RestoreState();
         // Once the window shows, and once for both: reading raylib's symbols takes several milliseconds.
-        var symbols = RaylibSymbols.Find([.. GlfwBridge.Symbols, SmallDrawBatch.State], out string? problem);
-        if (GlfwBridge.Attach(options.Log, symbols, problem))
-        {
-            wake = new Timer(static _ => GlfwBridge.Wake());
-            stop.WakeWith(GlfwBridge.Wake);
-        }
-        SmallDrawBatch.Install(symbols);
+        if (options.NativeWorkarounds)
+            AttachToInternals();
         drawsInBackBuffer = SubBufferCopy.Attach(options.Log);
         Ray.PollInputEvents();
         windowAt = Ray.GetWindowPosition();

@@ -183,14 +183,6 @@ public sealed class GameObject
 
     public IReadOnlyList<Component> Components => components;
 
-    public GameObject? FindChild(string name)
-    {
-        foreach (var child in children)
-            if (child.Name == name)
-                return child;
-        return null;
-    }
-
     public void MarkSurvivesSceneChange()
     {
         var root = this;

@@ -111,12 +111,6 @@ public sealed class Preferences : ISavedFile
         Changed(key);
     }
 
-    public void DeleteKey(string key)
-    {
-        if (ints.Remove(key) | texts.Remove(key) | ForgetKept(key))
-            Changed(key);
-    }
-
     /// <summary>Writes the changes an earlier write could not (the game calls it on the way out).</summary>
     public void Flush()
     {

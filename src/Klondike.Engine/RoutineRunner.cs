@@ -39,16 +39,6 @@ public sealed class RoutineRunner
                 r.Dead = true;
     }
 
-    internal void StopAllWithout(Func<Component, bool> keep)
-    {
-        foreach (var r in routines)
-            if (!keep(r.Owner))
-                r.Dead = true;
-        foreach (var r in added)
-            if (!keep(r.Owner))
-                r.Dead = true;
-    }
-
     /// <summary>The earliest time a routine wakes, for an idle window that must still wake up on time.</summary>
     internal bool HasFrameWaiters()
     {

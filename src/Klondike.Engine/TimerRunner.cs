@@ -72,13 +72,6 @@ public sealed class TimerRunner
         return next;
     }
 
-    internal void CancelAllWithout(Func<Component, bool> keep)
-    {
-        foreach (var t in timers)
-            if (!keep(t.Owner))
-                t.Dead = true;
-    }
-
     internal void Fire()
     {
         // Small tolerance so that float steps (for example 60 x 1/60) land on the tick they should.

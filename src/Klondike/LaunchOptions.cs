@@ -8,4 +8,5 @@ internal sealed record LaunchOptions(
     int? Frames,
     string? ScreenshotPath,
     string? LogPath,
-    bool Verbose);
+    bool Verbose,
+    bool NativeWorkarounds = true);

@@ -61,10 +61,14 @@ internal static class Program
             CustomParser = r => WholeNumber(r, "--budget", 1) ?? 0,
         };
         var check = new Option<bool>("--check") { Description = "With --solve: replay every win on the game's own board, headless" };
+        var noWorkarounds = new Option<bool>("--no-native-workarounds")
+        {
+            Description = "Use the window and graphics libraries through their public calls alone (also KLONDIKE_NATIVE_WORKAROUNDS=0)",
+        };
         var exportIcon = new Option<string?>("--export-icon") { Description = "Write the icon as PNG files at every size into DIR, then quit", HelpName = "DIR" };
         var manual = new Option<bool>("--manual") { Description = "Print the manual page (for man, section 6), then quit" };
 
-        var root = new RootCommand("Klondike solitaire.") { deal, prefs, noAds, frames, screenshot, log, verbose, solve, draw, budget, check, exportIcon, manual };
+        var root = new RootCommand("Klondike solitaire.") { deal, prefs, noAds, frames, screenshot, log, verbose, noWorkarounds, solve, draw, budget, check, exportIcon, manual };
         root.SetAction(r => r.GetValue(manual)
             ? ManualPage.Print(root, Console.Out)
             : r.GetValue(exportIcon) is { } iconFolder
@@ -73,7 +77,8 @@ internal static class Program
             ? BatchSolve.Run(new SolveOptions(range.From, range.To, r.GetValue(draw) == 3 ? DrawMode.Three : DrawMode.One,
                 long.MaxValue, TimeSpan.FromMilliseconds(r.GetValue(budget)), r.GetValue(check)), Console.Out)
             : Play(new LaunchOptions(
-                r.GetValue(deal), r.GetValue(prefs), r.GetValue(noAds), r.GetValue(frames), r.GetValue(screenshot), r.GetValue(log), r.GetValue(verbose))));
+                r.GetValue(deal), r.GetValue(prefs), r.GetValue(noAds), r.GetValue(frames), r.GetValue(screenshot), r.GetValue(log), r.GetValue(verbose),
+                NativeWorkarounds: !r.GetValue(noWorkarounds) && Environment.GetEnvironmentVariable("KLONDIKE_NATIVE_WORKAROUNDS") != "0")));
 
         var result = root.Parse(args);
         if (result.Errors.Count > 0)
@@ -115,6 +120,7 @@ internal static class Program
                 ScreenshotPath = options.ScreenshotPath,
                 Preferences = preferences,
                 Log = log,
+                NativeWorkarounds = options.NativeWorkarounds,
             };
             try
             {

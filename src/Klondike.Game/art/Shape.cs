@@ -115,16 +115,6 @@ internal sealed class Shape
 
     public Shape Stroke(float width, params Vector2[] local) => Stroke(local.AsSpan(), width);
 
-    /// <summary>Points of a cubic curve from p0 to p3, appended to <paramref name="into"/> (without p0).</summary>
-    public static void Cubic(List<Vector2> into, Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3, int steps = 16)
-    {
-        for (int i = 1; i <= steps; i++)
-        {
-            float t = (float)i / steps, u = 1 - t;
-            into.Add(u * u * u * p0 + 3 * u * u * t * p1 + 3 * u * t * t * p2 + t * t * t * p3);
-        }
-    }
-
     public static void Quad(List<Vector2> into, Vector2 p0, Vector2 p1, Vector2 p2, int steps = 12)
     {
         for (int i = 1; i <= steps; i++)

@@ -16,7 +16,7 @@ public sealed class Card : Component, IPointerHandler
     public int IndexCardBack;
     public int m_Value;
     public int m_Index = -1;
-    public int m_Collum = GameData.TOTAL_COLLUM + 1;
+    public int m_Collum = Piles.Waste;
     public bool IsFlip;
 
     public int Value
@@ -80,7 +80,7 @@ public sealed class Card : Component, IPointerHandler
 
     public void SetPositionCollum()
     {
-        var p = m_Collum < GameData.TOTAL_COLLUM
+        var p = Piles.IsOnTable(m_Collum)
             ? Compute.m_Instance.GetPositionCollum(m_Collum)
             : Compute.m_Instance.GetPositionDraw();
         Position = new Vector3(p.X, p.Y, 0);
@@ -92,7 +92,7 @@ public sealed class Card : Component, IPointerHandler
         if (IsHeld())
             return;
         var current = m_Transform.Position;
-        if (m_Collum > GameData.TOTAL_COLLUM)
+        if (m_Collum == Piles.Waste)
         {
             m_Transform.Position = current with { Z = -m_Index };
             return;
@@ -125,7 +125,7 @@ public sealed class Card : Component, IPointerHandler
     {
         IsFlip = false;
         Background.Sprite = CardBacks[IndexCardBack];
-        m_Collum = GameData.TOTAL_COLLUM + 1;
+        m_Collum = Piles.Waste;
         SetPositionCollum();
         m_Index = -1;
         ChangePosition();
@@ -150,7 +150,7 @@ public sealed class Card : Component, IPointerHandler
         held.PressedCard = m_Value;
         var p = m_Transform.Position;
         held.GrabOffset = new Vector2(p.X, p.Y) - e.World;
-        if (m_Collum >= GameData.TOTAL_COLLUM)
+        if (Piles.IsStockOrWaste(m_Collum))
             held.WasteDepth = p.Z;
         board.NotePress(e.World);
         board.HandleOnTouch(m_Collum, m_Index, m_Value, new Vector2(p.X, p.Y));

@@ -6,18 +6,19 @@ namespace Klondike.Game;
 /// <summary>Turning the waste back into the stock, and taking back draws and waste plays.</summary>
 public sealed partial class DrawCard
 {
+    /// <summary>Shows the waste the board has turned over: its cards jump face down to the stock's spot.</summary>
     public void Reset()
     {
+        RestAfterTap();
         ResetCardDraw();
         m_Box.Enabled = false;
-        Board.RecycleWaste();
         Table.m_Instance.ResetCard(ListCardResult);
     }
 
     /// <summary>Shows a record the board has taken back: its stock and waste lists are already as they were.</summary>
     public void Undo(Card[] Cards, Undos undo)
     {
-        if (undo.Index == -1)
+        if (undo.Kind == UndoKind.Recycle)
         {
             foreach (int v in ListCardDrawed)
                 Cards[v].Open();
@@ -26,7 +27,7 @@ public sealed partial class DrawCard
             return;
         }
         int n = undo.ListCard.Count;
-        if (undo.CollumDes == GameData.TOTAL_COLLUM)
+        if (undo.Kind == UndoKind.Draw)
         {
             for (int i = 0; i < n; i++)
             {

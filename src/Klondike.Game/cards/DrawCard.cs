@@ -63,48 +63,52 @@ public sealed partial class DrawCard : Component, IPointerHandler
         ListCardResult.AddRange(list);
     }
 
-    public void Draw(GameData.eModeDraw mode, Card[] Cards)
+    /// <summary>One tap on the stock: the board draws or turns the waste over, and tells this stock to show it.</summary>
+    public void Draw(GameData.eModeDraw mode, Card[] Cards) => Board.TapStock(mode);
+
+    // The stock ignores taps for a moment after each one, unless the table switches it on earlier.
+    private void RestAfterTap()
     {
-        int count = ListCardResult.Count;
         m_Box.Enabled = false;
         App.Tweens.Delay(Timings.StockRest, ReEnable);
-
-        if (count == 0)
-        {
-            Board.AddUndo(-1, GameData.TOTAL_COLLUM, 0, -1);
-            Reset();
-            return;
-        }
-        if (mode == GameData.eModeDraw.OneCard || count < 3)
-        {
-            DrawOne(Cards, count, playSound: mode == GameData.eModeDraw.OneCard);
-            return;
-        }
-        var drawn = new List<int>(3);
-        for (int k = 0; k < 3; k++)
-        {
-            int c = ListCardResult.Count;
-            int v = Board.DrawToWaste();
-            var card = Cards[v];
-            card.isFlip = true;
-            App.Tweens.MoveTo(card.GameObject, new Vector3(DrawPosition.X, DrawPosition.Y, (c - 1) - GameData.NUMBER_CARDDRAW), Timings.DrawThreeFlight, Ease.InCubic);
-            AudioController.instance.PlaySoundSortCard();
-            drawn.Add(v);
-            SortCardDraw(Cards);
-            SetUpCardDraw(Cards);
-            if (c == 1)
-                EndDraw();
-        }
-        Board.AddUndo(ListCardResult.Count + 2, GameData.TOTAL_COLLUM, 0, drawn);
-        GameController.instance.MoveCount = GameController.instance.MoveCount + 1;
     }
 
     private void ReEnable() => m_Box.Enabled = true;
 
-    private void DrawOne(Card[] Cards, int count, bool playSound)
+    /// <summary>
+    /// Shows a draw the board has made: a single card flies to the waste and turns up on landing
+    /// (with its sound in one-card mode); three fly face up, each with its sound.
+    /// </summary>
+    public void ShowDraw(Undos draw, GameData.eModeDraw mode, Card[] Cards)
     {
-        GameController.instance.MoveCount = GameController.instance.MoveCount + 1;
-        int v = Board.DrawToWaste();
+        RestAfterTap();
+        var drawn = draw.ListCard;
+        // The stock's count as each card left it.
+        int count = ListCardResult.Count + drawn.Count;
+        if (drawn.Count == 1)
+        {
+            DrawOne(Cards, drawn[0], count, playSound: mode == GameData.eModeDraw.OneCard);
+            return;
+        }
+        for (int k = 0; k < drawn.Count; k++)
+        {
+            var card = Cards[drawn[k]];
+            card.isFlip = true;
+            App.Tweens.MoveTo(card.GameObject, new Vector3(DrawPosition.X, DrawPosition.Y, (count - k - 1) - GameData.NUMBER_CARDDRAW), Timings.DrawThreeFlight, Ease.InCubic);
+            AudioController.instance.PlaySoundSortCard();
+        }
+        // Only the new top card plays: the two drawn under it and the old top go untouchable.
+        int n = ListCardDrawed.Count;
+        for (int i = Math.Max(0, n - drawn.Count - 1); i < n - 1; i++)
+            Cards[ListCardDrawed[i]].m_Box.Enabled = false;
+        SortCardDraw(Cards);
+        SetUpCardDraw(Cards);
+        if (ListCardResult.Count == 0)
+            EndDraw();
+    }
+
+    private void DrawOne(Card[] Cards, int v, int count, bool playSound)
+    {
         var card = Cards[v];
         if (card.IsFlip)
             card.isFlip = false;
@@ -112,7 +116,6 @@ public sealed partial class DrawCard : Component, IPointerHandler
             Timings.DrawFlight, Ease.InCubic, () => AnimationCard(Cards, v, true));
         if (playSound)
             AudioController.instance.PlaySoundSortCard();
-        Board.AddUndo(card.m_Index, GameData.TOTAL_COLLUM, 0, v);
         SortCardDraw(Cards);
         SetUpCardDraw(Cards);
         if (count == 1)

@@ -107,7 +107,7 @@ public sealed class Demo : Component, IUpdatable
             Stop();
             return;
         }
-        if (App.Tweens.Count > 0 || Compute.m_Instance.Held.IsBusy)
+        if (!TableRest.IsSettled(App, Allowance.HeldPointer | Allowance.OpenWindow))
             return;
         flow.MarkDemoPlayed();
         if (!SolverMovePlayer.Play(moves[next++]))

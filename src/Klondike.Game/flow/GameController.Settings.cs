@@ -117,7 +117,7 @@ public sealed partial class GameController
         var mode = SceneManagers.instance.IsModeOneDraw() ? Klondike.Solver.DrawMode.One : Klondike.Solver.DrawMode.Three;
         while (true)
         {
-            Table.Arrange(cards, number);
+            DealArrangement.Arrange(cards, number);
             if (SolverService.instance.SolveNow(SolverBoard.FromDeck(cards), mode, DealBudget).Answer == Klondike.Solver.SolveAnswer.Won)
                 break;
             number = Deals.IsValid(number + 1) ? number + 1 : Deals.First;

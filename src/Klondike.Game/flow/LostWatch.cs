@@ -51,7 +51,10 @@ public sealed class LostWatch : Component, IUpdatable
         {
             // Motion ends without input, and the host may then sleep: look again soon. A window or
             // no game at all changes only through input, which brings frames of its own.
-            if (IsMoving() && !App.Timers.IsRunning(this))
+            // Once nothing moves any more, the timer goes too: the start screen must not wake ten times a second.
+            if (!IsMoving())
+                App.Timers.Cancel(this);
+            else if (!App.Timers.IsRunning(this))
                 App.Timers.Repeat(this, Look, RetrySeconds);
             return;
         }
@@ -95,20 +98,10 @@ public sealed class LostWatch : Component, IUpdatable
 
     private bool IsMoving() => App.Tweens.Count > 0 || Compute.m_Instance.Held.IsBusy || IsDragging() || SolverService.instance.IsBusy;
 
-    /// <summary>A game is under way and nothing moves: no animation, no card held or in flight, no window open.</summary>
+    /// <summary>A game is under way, the table is settled (the pointer may be down) and the notice is not up.</summary>
     public bool IsSettled()
     {
         var flow = GameController.instance;
-        var table = Table.m_Instance;
-        if (!flow.isPlayGame || !table.IsBuilt || table.ChiaBai || table.isShowAnimation || !flow.NewGameBtn.Interactable)
-            return false;
-        if (App.Tweens.Count > 0 || Compute.m_Instance.Held.IsBusy || IsDragging() || Notice.IsOpen)
-            return false;
-        foreach (var window in flow.Window)
-        {
-            if (window.ActiveSelf)
-                return false;
-        }
-        return true;
+        return flow.isPlayGame && flow.NewGameBtn.Interactable && !Notice.IsOpen && TableRest.IsSettled(App, Allowance.HeldPointer);
     }
 }

@@ -11,7 +11,7 @@ public static class NumberedDeal
     public static SolverPosition Make(int number)
     {
         var cards = new int[GameData.NUMBER_CARD];
-        Table.Arrange(cards, number);
+        DealArrangement.Arrange(cards, number);
         return SolverBoard.FromDeck(cards);
     }
 }

@@ -13,19 +13,12 @@ public sealed class RedoFollower : Component, IUpdatable
         var board = Compute.m_Instance;
         if (board == null || !board.RedoFollows)
             return;
-        if (!Settled())
+        if (!TableRest.IsSettled(App, Allowance.OpenWindow))
         {
             // The window sleeps once the cards land; the next card must not wait for input.
             App.RequestFrame();
             return;
         }
         board.Redo();
-    }
-
-    private bool Settled()
-    {
-        var table = Table.m_Instance;
-        return table is { IsBuilt: true, ChiaBai: false, isShowAnimation: false }
-            && App.Tweens.Count == 0 && !Compute.m_Instance.Held.IsBusy && !Compute.m_Instance.isDrag && !App.PointerDown;
     }
 }

@@ -57,9 +57,11 @@ public sealed class SolverService : Component, IUpdatable
         {
             running.Wait();
         }
-        catch (AggregateException)
+        catch (AggregateException e)
         {
-            // Cancelled before it began.
+            // A search cancelled before it began ends so; any other failure is worth a line.
+            if (e.InnerException is not OperationCanceledException)
+                App.Log.Line($"solver: the search failed: {e.InnerException?.Message}");
         }
         Finish();
     }
@@ -78,10 +80,18 @@ public sealed class SolverService : Component, IUpdatable
         if (running is not { IsCompleted: true } done)
             return;
         var then = answered;
-        var result = done.Status == TaskStatus.RanToCompletion ? done.Result : null;
+        SolveResult result;
+        if (done.Status == TaskStatus.RanToCompletion)
+            result = done.Result;
+        else
+        {
+            // A search that failed answers nothing it could know: the asker hears "unknown", the log why.
+            if (done.Exception?.InnerException is { } failure)
+                App.Log.Line($"solver: the search failed: {failure.GetType().Name}: {failure.Message}");
+            result = new SolveResult(SolveAnswer.Unknown, [], 0, TimeSpan.Zero);
+        }
         Finish();
-        if (result != null)
-            then?.Invoke(result);
+        then?.Invoke(result);
     }
 
     private void Finish()

@@ -8,7 +8,7 @@ public partial class Compute
     /// <summary>Picks up the run from this card as a press on it would; false when nothing was picked up.</summary>
     public bool PickUpByKey(int collum, int index, int value, Vector3 cardPosition)
     {
-        if (collum >= GameData.TOTAL_COLLUM)
+        if (Piles.IsStockOrWaste(collum))
             Held.WasteDepth = cardPosition.Z;
         HandleOnTouch(collum, index, value, new Vector2(cardPosition.X, cardPosition.Y));
         if (Held.PressIgnored)

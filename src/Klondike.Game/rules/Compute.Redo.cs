@@ -26,7 +26,8 @@ public partial class Compute
 
     /// <summary>
     /// Makes the last move taken back again, as the player made it: the board here, the cards on
-    /// screen through the table and the stock. Counts as a move, as an undo does.
+    /// screen through the table and the stock. Counts as a move, as an undo does (a recycle too,
+    /// though turning the waste over the first time does not).
     /// </summary>
     public void Redo()
     {
@@ -36,24 +37,27 @@ public partial class Compute
         // A move the game made by itself is made again only after the move it followed.
         if (r0.FollowsPrevious && !redoChain)
             return;
+        MakeAgainLast();
+    }
+
+    /// <summary>Makes the last record taken back again, whatever it follows: a saved game's check replays records one by one.</summary>
+    internal void MakeAgainLast()
+    {
         Events.HintsHidden();
         RemoveListHint();
-        var r = r0;
+        var r = m_Redo[^1];
         m_Redo.RemoveAt(m_Redo.Count - 1);
         redoChain = true;
         // The player's one redo counts once, however many moves the game had made by itself after it.
         bool counts = !r.FollowsPrevious;
-        if (r.Collum == GameData.TOTAL_COLLUM)
+        if (r.Kind is UndoKind.Draw or UndoKind.Recycle)
         {
-            // A recycle made again counts here; a draw counts itself as the stock draws.
-            if (r.Index == -1)
-                Events.MoveCounted();
-            Events.StockRedone(r);
+            RedoStock(r);
             return;
         }
         var des = Collums[r.CollumDes];
         int place = des.Count;
-        if (r.Collum < GameData.TOTAL_COLLUM)
+        if (r.Kind == UndoKind.Move)
         {
             var source = Collums[r.Collum];
             source.RemoveRange(r.Index, source.Count - r.Index);
@@ -64,7 +68,7 @@ public partial class Compute
         Held.Cards.Clear();
         Held.Cards.AddRange(r.ListCard);
         int flip = TurnUpUncoveredCard();
-        int waste = r.Collum > GameData.TOTAL_COLLUM ? r.ListCard[0] : -1;
+        int waste = r.Kind == UndoKind.WastePlay ? r.ListCard[0] : -1;
         var anchor = new Vector3(PosCollums[r.CollumDes].X, PosCollums[r.CollumDes].Y, 0);
         Held.IsFlying = true;
         Events.RunMoved(anchor, new PilePlace(r.CollumDes, place), flip, waste);

@@ -27,7 +27,7 @@ public partial class Compute
     {
         int n = 0;
         foreach (var r in m_Undo)
-            if (r.Collum == GameData.TOTAL_COLLUM && r.Index == -1)
+            if (r.Kind == UndoKind.Recycle)
                 n++;
         return n;
     }

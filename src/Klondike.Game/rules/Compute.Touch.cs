@@ -23,10 +23,10 @@ public partial class Compute
         if (!m_Rule.CheckInCollum(Collums, index, collum))
             return;
         // Only the waste's top card plays; a drawn card flying home to the stock still answers presses.
-        if (collum > GameData.TOTAL_COLLUM && value != GetLastCardDrawed())
+        if (collum == Piles.Waste && value != GetLastCardDrawed())
             return;
         CurrentCardDarg.Clear();
-        if (collum < GameData.TOTAL_COLLUM)
+        if (Piles.IsOnTable(collum))
         {
             var pile = Collums[collum];
             for (int i = index; i < pile.Count; i++)
@@ -194,7 +194,7 @@ public partial class Compute
         ResetResult();
         ResetCurrentCardDrag();
         int flip = TurnUpUncoveredCard();
-        int waste = collum > GameData.TOTAL_COLLUM ? value : -1;
+        int waste = collum == Piles.Waste ? value : -1;
         Held.IsFlying = true;
         Events.RunMoved(anchor, new PilePlace(des, place), flip, waste);
         if (byPlayer)
@@ -225,7 +225,7 @@ public partial class Compute
     /// </summary>
     public void CheckFlip(Undos undo, int collum, int index)
     {
-        if (index >= 1 && collum < GameData.TOTAL_COLLUM)
+        if (index >= 1 && Piles.IsOnTable(collum))
             undo.IsFlip = collum < GameData.NUMBER_COLLUM && index - 1 < CardFlip[collum];
     }
 
@@ -238,7 +238,7 @@ public partial class Compute
     private int MoveHeldRun(int collum, int index, int des)
     {
         var target = Collums[des];
-        if (collum < GameData.TOTAL_COLLUM)
+        if (Piles.IsOnTable(collum))
         {
             int n = target.Count;
             target.AddRange(CurrentCardDarg);
@@ -256,7 +256,7 @@ public partial class Compute
     {
         if (value)
             return new Vector3(PosCollums[CurrentCollum].X, PosCollums[CurrentCollum].Y, 0);
-        if (collum > GameData.TOTAL_COLLUM)
+        if (collum == Piles.Waste)
             return new Vector3(PositionDraw.X, PositionDraw.Y, Held.WasteDepth);
         return new Vector3(PosCollums[collum].X, PosCollums[collum].Y, 0);
     }

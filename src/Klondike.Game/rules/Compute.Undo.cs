@@ -31,6 +31,9 @@ public partial class Compute
         while (more && m_Undo.Count > 0);
     }
 
+    /// <summary>Takes back the last record alone, with nothing chained to it: a saved game's check replays records one by one.</summary>
+    internal void TakeBackLast() => TakeBack(m_Undo[^1]);
+
     private void TakeBack(Undos r)
     {
         TakeBackPiles(r);
@@ -50,9 +53,9 @@ public partial class Compute
     internal void TakeBackPiles(Undos r)
     {
         TakeBackStock(r);
-        if (r.Collum >= 0 && r.Collum < GameData.TOTAL_COLLUM)
+        if (r.Kind == UndoKind.Move)
             Collums[r.Collum].AddRange(r.ListCard);
-        if (r.CollumDes != GameData.TOTAL_COLLUM && r.CollumDes >= 0 && r.CollumDes < GameData.TOTAL_COLLUM)
+        if (r.Kind is UndoKind.Move or UndoKind.WastePlay)
         {
             var des = Collums[r.CollumDes];
             int s = Math.Min(r.ListCard.Count, des.Count);
@@ -67,13 +70,13 @@ public partial class Compute
     // last drawn first; a card played from the waste goes back on top of it.
     private void TakeBackStock(Undos r)
     {
-        if (r.Collum == GameData.TOTAL_COLLUM && r.Index == -1)
+        if (r.Kind == UndoKind.Recycle)
         {
             Waste.AddRange(Stock);
             Waste.Reverse();
             Stock.Clear();
         }
-        else if (r.Collum == GameData.TOTAL_COLLUM)
+        else if (r.Kind == UndoKind.Draw)
         {
             for (int i = 0; i < r.ListCard.Count && Waste.Count > 0; i++)
             {
@@ -81,14 +84,14 @@ public partial class Compute
                 Waste.RemoveAt(Waste.Count - 1);
             }
         }
-        else if (r.Collum > GameData.TOTAL_COLLUM)
+        else if (r.Kind == UndoKind.WastePlay)
             Waste.AddRange(r.ListCard);
     }
 
     /// <summary>The card the move had uncovered, now right under the returned run, when it must lie face down again; else -1.</summary>
     internal int CardToHideAgain(Undos r)
     {
-        if (r.Collum < 0 || r.Collum >= GameData.NUMBER_COLLUM || !r.IsFlip)
+        if (!Piles.IsColumn(r.Collum) || !r.IsFlip)
             return -1;
         int flip = CardFlip[r.Collum];
         if (r.Index != flip + 1)

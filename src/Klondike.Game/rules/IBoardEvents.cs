@@ -3,8 +3,9 @@ using System.Numerics;
 namespace Klondike.Game;
 
 /// <summary>
-/// What the board engine tells the scene. The board changes only its own state and reports here;
-/// the table and the game flow carry it out on screen.
+/// What the board engine tells the scene: the board changes its state and reports here, and the
+/// table and the game flow carry it out on screen. One change is left to the listener: a card
+/// played from the waste leaves the waste's list when its flight lands (at once with nothing showing it).
 /// </summary>
 public interface IBoardEvents
 {
@@ -43,6 +44,9 @@ public interface IBoardEvents
     /// <summary>The hint search has run; the list may be empty.</summary>
     void HintsFound(List<Hint> hints);
 
-    /// <summary>A draw or a recycle taken back is made again by the stock.</summary>
-    void StockRedone(Undos undo);
+    /// <summary>Cards went from the stock to the waste, as the record lists them, in the given draw mode.</summary>
+    void Drawn(Undos draw, GameData.eModeDraw mode);
+
+    /// <summary>The waste was turned back into the stock.</summary>
+    void Recycled();
 }

@@ -8,7 +8,7 @@ public sealed class Rule
     /// <summary>The run from place index up may be picked up: it descends by one rank in alternating colours.</summary>
     public bool CheckInCollum(List<int>[] Collums, int index, int collum)
     {
-        if (collum > GameData.TOTAL_COLLUM)
+        if (collum == Piles.Waste)
             return true;
         if (collum < 0 || collum >= Collums.Length || index < 0)
             return false;

@@ -35,10 +35,10 @@ public static class ScoreRules
     {
         if (kind == ScoringKind.None)
             return 0;
-        if (r.Collum == GameData.TOTAL_COLLUM)
-            return r.Index == -1 && kind == ScoringKind.Standard ? Recycle(mode, recyclesBefore + 1) : 0;
-        bool fromFoundation = IsFoundation(r.Collum);
-        bool toFoundation = IsFoundation(r.CollumDes);
+        if (r.Kind is UndoKind.Recycle or UndoKind.Draw)
+            return r.Kind == UndoKind.Recycle && kind == ScoringKind.Standard ? Recycle(mode, recyclesBefore + 1) : 0;
+        bool fromFoundation = Piles.IsFoundation(r.Collum);
+        bool toFoundation = Piles.IsFoundation(r.CollumDes);
         if (IsVegas(kind))
         {
             if (toFoundation && !fromFoundation)
@@ -50,7 +50,7 @@ public static class ScoreRules
             points += ToFoundation;
         else if (fromFoundation && !toFoundation)
             points += FoundationToColumn;
-        else if (r.Collum > GameData.TOTAL_COLLUM && r.CollumDes < GameData.NUMBER_COLLUM)
+        else if (r.Kind == UndoKind.WastePlay && Piles.IsColumn(r.CollumDes))
             points += WasteToColumn;
         return points;
     }
@@ -74,6 +74,4 @@ public static class ScoreRules
 
     public static int WinBonus(ScoringKind kind, int seconds) =>
         kind == ScoringKind.Standard && seconds > BonusAfter ? BonusNumerator / seconds : 0;
-
-    private static bool IsFoundation(int pile) => pile >= GameData.NUMBER_COLLUM && pile < GameData.TOTAL_COLLUM;
 }

@@ -15,6 +15,15 @@ public sealed class Undos
     /// <summary>The points the record added to the score, taken back with it.</summary>
     public int Points;
 
+    /// <summary>What the record took back: read from its piles, as the stored records have no kind of their own.</summary>
+    public UndoKind Kind => Collum switch
+    {
+        Piles.Stock when Index == -1 => UndoKind.Recycle,
+        Piles.Stock => UndoKind.Draw,
+        Piles.Waste => UndoKind.WastePlay,
+        _ => UndoKind.Move,
+    };
+
     public Undos(int index, int collum, int collumdes, List<int> list, bool isflip)
     {
         Index = index;

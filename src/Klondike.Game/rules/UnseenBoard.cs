@@ -26,5 +26,6 @@ public class UnseenBoard(Compute board) : IBoardEvents
     public virtual void UndoStarts() { }
     public virtual void TakenBack(Undos undo, int hidden) { }
     public virtual void HintsFound(List<Hint> hints) { }
-    public virtual void StockRedone(Undos undo) { }
+    public virtual void Drawn(Undos draw, GameData.eModeDraw mode) { }
+    public virtual void Recycled() { }
 }

@@ -236,14 +236,9 @@ public sealed class GameAssets
         FaceColours = set.Colours;
     }
 
-    private void MakeClips()
-    {
-        Clips.Add(SoundArt.CardLand());
-        Clips.Add(SoundArt.Wrong());
-        Clips.Add(SoundArt.Win());
-        Clips.Add(SoundArt.Lose());
-        Clips.Add(SoundArt.Button());
-        Clips.Add(SoundArt.AutoWin());
-        Clips.Add(SoundArt.Hint());
-    }
+    private void MakeClips() => Clips.AddRange(SoundClips());
+
+    /// <summary>The sound effects in the order the sound controller numbers them.</summary>
+    internal static AudioClip[] SoundClips() =>
+        [SoundArt.CardLand(), SoundArt.Wrong(), SoundArt.Win(), SoundArt.Lose(), SoundArt.Button(), SoundArt.AutoWin(), SoundArt.Hint()];
 }

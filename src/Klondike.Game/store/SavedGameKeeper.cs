@@ -21,7 +21,7 @@ public sealed class SavedGameKeeper : Component, IUpdatable
             return;
         // Settled: nothing moves, so the board and the screen agree and no card is in two lists.
         // The window sleeps once the last card lands, so a frame after that is asked for.
-        if (App.Tweens.Count > 0 || !CanSave())
+        if (!CanSave())
         {
             App.RequestFrame();
             return;
@@ -36,18 +36,13 @@ public sealed class SavedGameKeeper : Component, IUpdatable
     // The run ends (the window closed, a stop signal): the clock since the last move is kept too.
     private void WriteAtEnd()
     {
-        if (CanSave() && (Changed() || GameController.instance.m_Time != writtenSeconds))
+        if (CanSave(Allowance.Animation) && (Changed() || GameController.instance.m_Time != writtenSeconds))
             Write();
     }
 
-    // A game with moves, not over, on a table that is not dealing, celebrating or flying a run.
-    private static bool CanSave()
-    {
-        var flow = GameController.instance;
-        var table = Table.m_Instance;
-        return flow != null && table != null && flow.IsGameInProgress && table.IsBuilt && !table.ChiaBai
-            && !table.isShowAnimation && !Compute.m_Instance.Held.IsBusy && !Compute.m_Instance.isDrag;
-    }
+    // A game with moves, not over, on a settled table; a held pointer and an open window change nothing saved.
+    private bool CanSave(Allowance more = Allowance.None) =>
+        GameController.instance is { IsGameInProgress: true } && TableRest.IsSettled(App, Allowance.HeldPointer | Allowance.OpenWindow | more);
 
     private bool Changed()
     {

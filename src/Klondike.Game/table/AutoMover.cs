@@ -31,7 +31,7 @@ public sealed class AutoMover : Component, IUpdatable
     public void MoveMade(int fromPile, int value)
     {
         due = true;
-        exempt = fromPile >= GameData.NUMBER_COLLUM && fromPile < GameData.TOTAL_COLLUM ? value : -1;
+        exempt = Piles.IsFoundation(fromPile) ? value : -1;
     }
 
     /// <summary>Stops what is due: an undo or a new deal must not be followed by cards going up again.</summary>
@@ -52,7 +52,7 @@ public sealed class AutoMover : Component, IUpdatable
 
     public void OnUpdate()
     {
-        if (App.SecondaryClick != null && Table.m_Instance is { IsBuilt: true } && !AnyWindowOpen())
+        if (App.SecondaryClick != null && Table.m_Instance is { IsBuilt: true } && !TableRest.AnyWindowOpen())
             SendSafeCards();
         var compute = Compute.m_Instance;
         if (!due && !safeBatch && compute.DoubleClickSendUp < 0)
@@ -61,7 +61,7 @@ public sealed class AutoMover : Component, IUpdatable
         // Only motion is waited for this way; a held card or an open window ends with input anyway.
         if (App.Tweens.Count > 0)
             App.RequestFrame();
-        if (!Settled())
+        if (!TableRest.IsSettled(App))
             return;
         if (compute.DoubleClickSendUp >= 0)
         {
@@ -109,7 +109,7 @@ public sealed class AutoMover : Component, IUpdatable
         if (top >= 0 && top != exempt && AutoMoveRule.MayGoUp(piles, top, mode))
         {
             best = GameData.Rank(top);
-            (collum, index, value) = (GameData.TOTAL_COLLUM + 1, Table.m_Instance.Cards[top].m_Index, top);
+            (collum, index, value) = (Piles.Waste, Table.m_Instance.Cards[top].m_Index, top);
         }
         for (int c = 0; c < GameData.NUMBER_COLLUM; c++)
         {
@@ -127,23 +127,5 @@ public sealed class AutoMover : Component, IUpdatable
             return false;
         des = AutoMoveRule.FoundationFor(piles, value);
         return true;
-    }
-
-    // Nothing moves, nothing is held, no window is up: the board and the screen agree.
-    private bool Settled()
-    {
-        var table = Table.m_Instance;
-        return table is { IsBuilt: true, ChiaBai: false, isShowAnimation: false }
-            && App.Tweens.Count == 0 && !Compute.m_Instance.Held.IsBusy && !Compute.m_Instance.isDrag && !App.PointerDown
-            && !AnyWindowOpen();
-    }
-
-    private static bool AnyWindowOpen()
-    {
-        var windows = GameController.instance.Window;
-        for (int i = 0; i < windows.Length; i++)
-            if (windows[i].ActiveSelf)
-                return true;
-        return false;
     }
 }

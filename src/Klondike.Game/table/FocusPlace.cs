@@ -6,8 +6,8 @@ namespace Klondike.Game;
 /// </summary>
 public readonly record struct FocusPlace(int Pile, int Index = 0)
 {
-    public const int Stock = GameData.TOTAL_COLLUM;
-    public const int Waste = GameData.TOTAL_COLLUM + 1;
+    public const int Stock = Piles.Stock;
+    public const int Waste = Piles.Waste;
     public const int Count = GameData.TOTAL_COLLUM + 2;
 
     public bool IsColumn => Pile < GameData.NUMBER_COLLUM;

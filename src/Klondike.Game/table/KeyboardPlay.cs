@@ -99,7 +99,7 @@ public sealed class KeyboardPlay : Component, IUpdatable
         // Where a click would find the card asleep (a flight, a turn), the key waits its turn.
         if (Compute.m_Instance.Held.IsBusy || !card.m_Box.Enabled)
             return KeyResult.Wait;
-        int collum = Focus.Pile == FocusPlace.Waste ? GameData.TOTAL_COLLUM + 1 : Focus.Pile;
+        int collum = Focus.Pile == FocusPlace.Waste ? Piles.Waste : Focus.Pile;
         int index = Focus.Pile == FocusPlace.Waste ? card.m_Index : Focus.IsColumn ? Focus.Index : Compute.m_Instance.Collums[Focus.Pile].Count - 1;
         if (!Compute.m_Instance.PickUpByKey(collum, index, value, card.GameObject.Position))
             return KeyResult.Done;
@@ -162,7 +162,7 @@ public sealed class KeyboardPlay : Component, IUpdatable
         Vector2 spot;
         if (pile == HoldPile)
             spot = PileBounds.Landing(pile, Held.From.Index);
-        else if (pile == FocusPlace.Waste && HoldPile == GameData.TOTAL_COLLUM + 1)
+        else if (pile == FocusPlace.Waste && HoldPile == Piles.Waste)
             spot = PileBounds.Anchor(pile);
         else
             spot = PileBounds.Landing(pile, PileCount(pile));
@@ -174,7 +174,7 @@ public sealed class KeyboardPlay : Component, IUpdatable
     {
         int pile = Focus.Pile;
         int count = PileCount(pile);
-        if (Holding && (pile == HoldPile || (pile == FocusPlace.Waste && HoldPile == GameData.TOTAL_COLLUM + 1)))
+        if (Holding && (pile == HoldPile || (pile == FocusPlace.Waste && HoldPile == Piles.Waste)))
             count -= Held.Cards.Count;
         int from = Holding || !Focus.IsColumn ? count - 1 : Focus.Index;
         var (centre, size) = PileBounds.Of(pile, from, count);

@@ -70,7 +70,7 @@ public sealed partial class Table
 
     private Vector3 RestingPosition(Card card)
     {
-        if (card.m_Collum > GameData.TOTAL_COLLUM)
+        if (card.m_Collum == Piles.Waste)
         {
             int e = m_CardDraw.ListCardDrawed.IndexOf(card.m_Value);
             return e >= 0 ? m_CardDraw.FanPosition(e, card) : new Vector3(PositionOrigin, card.GameObject.Position.Z);

@@ -82,7 +82,7 @@ public sealed partial class Table
         {
             var card = Cards[Result[i]];
             card.m_Transform.Position = position;
-            if (back.Collum < GameData.TOTAL_COLLUM)
+            if (Piles.IsOnTable(back.Collum))
                 card.Index = back.Index + i;
         }
         ResetResult();
@@ -96,13 +96,7 @@ public sealed partial class Table
         // reset every tween and freeze it before it deals.
         if (isShowAnimation)
             return;
-        // A card played from the waste stays in it until it lands; a draw meanwhile would lay it back into the fan.
-        if (Result.Count > 0)
-            return;
-        HideHint();
-        Compute.m_Instance.ForgetRedo();
         m_CardDraw.Draw(GameData.MODEDRAW, Cards);
-        AutoMover.instance?.MoveMade(GameData.TOTAL_COLLUM, -1);
     }
 
     public bool GetStateCard(int value) => Cards[value].isFlip;
@@ -149,12 +143,9 @@ public sealed partial class Table
 
     void IBoardEvents.HintsFound(List<Hint> hints) => HandleShowHint(hints);
 
-    // A draw is drawn again with as many cards as it took; a recycle turns the waste over again.
-    void IBoardEvents.StockRedone(Undos undo)
-    {
-        var mode = undo.ListCard.Count >= 3 ? GameData.eModeDraw.ThreeCard : GameData.eModeDraw.OneCard;
-        m_CardDraw.Draw(mode, Cards);
-    }
+    void IBoardEvents.Drawn(Undos draw, GameData.eModeDraw mode) => m_CardDraw.ShowDraw(draw, mode, Cards);
+
+    void IBoardEvents.Recycled() => m_CardDraw.Reset();
 
     public List<int> GetListCarDrawed() => m_CardDraw.GetListCardDrawed();
 

@@ -44,8 +44,8 @@ public sealed partial class Table
         {
             var card = Cards[v];
             card.Default();
-            card.m_Collum = GameData.TOTAL_COLLUM + 1;
-            card.m_Index = DealtStockPlace(v);
+            card.m_Collum = Piles.Waste;
+            card.m_Index = board.StockPlace(v);
             card.GameObject.Position = new Vector3(origin.X, origin.Y, -card.m_Index);
             card.m_Box.Enabled = true;
         }
@@ -53,8 +53,8 @@ public sealed partial class Table
         {
             var card = Cards[game.Waste[e]];
             card.Open();
-            card.m_Collum = GameData.TOTAL_COLLUM + 1;
-            card.m_Index = DealtStockPlace(card.m_Value);
+            card.m_Collum = Piles.Waste;
+            card.m_Index = board.StockPlace(card.m_Value);
             card.GameObject.Position = m_CardDraw.FanPosition(e, card);
             // Only the top card of the waste plays.
             card.m_Box.Enabled = e == game.Waste.Count - 1;
@@ -68,7 +68,4 @@ public sealed partial class Table
         rectange.Reset();
         ChiaBai = false;
     }
-
-    private int DealtStockPlace(int value) =>
-        Array.IndexOf(CardValues, value, GameData.TOTALCARD_INCOLLUM) - GameData.TOTALCARD_INCOLLUM;
 }

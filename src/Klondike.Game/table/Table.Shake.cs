@@ -13,7 +13,7 @@ public sealed partial class Table
     public void ShakeFrom(int collum, int index, int value, bool withSound)
     {
         bool shook = false;
-        if (collum < GameData.TOTAL_COLLUM)
+        if (Piles.IsOnTable(collum))
         {
             var pile = Compute.m_Instance.Collums[collum];
             for (int i = Math.Max(0, index); i < pile.Count; i++)

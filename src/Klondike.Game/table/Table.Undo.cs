@@ -26,7 +26,7 @@ public sealed partial class Table
     {
         if (isFlip)
             AnimationUpCard(cardflip);
-        if (undo.Collum >= GameData.TOTAL_COLLUM)
+        if (Piles.IsStockOrWaste(undo.Collum))
         {
             m_CardDraw.Undo(Cards, undo);
             return;

@@ -266,7 +266,7 @@ public sealed partial class Table : Component, IBoardEvents
         for (int v = 0; v < GameData.NUMBER_CARD; v++)
         {
             var card = Cards[v];
-            if (card.IsFlip && card.m_Collum < GameData.TOTAL_COLLUM)
+            if (card.IsFlip && Piles.IsOnTable(card.m_Collum))
             {
                 card.m_Box.Enabled = false;
                 ListCardFlip.Add(v);
@@ -287,7 +287,7 @@ public sealed partial class Table : Component, IBoardEvents
         foreach (int v in ListCardFlip)
         {
             // A waste card blocked as the top may lie under a newer one, or back in the stock, by now.
-            if (Cards[v].m_Collum > GameData.TOTAL_COLLUM && v != top)
+            if (Cards[v].m_Collum == Piles.Waste && v != top)
                 continue;
             Cards[v].m_Box.Enabled = true;
         }

@@ -37,7 +37,7 @@ public sealed class BoardAloneTests
     public void A_deal_the_solver_wins_is_won_on_the_board_alone(int deal, DrawMode mode)
     {
         var cards = new int[GameData.NUMBER_CARD];
-        Table.Arrange(cards, deal);
+        DealArrangement.Arrange(cards, deal);
         var answer = new KlondikeSolver(1 << 18).Solve(SolverBoard.FromDeck(cards), mode, Budget);
         Assert.Equal(SolveAnswer.Won, answer.Answer);
 
@@ -45,7 +45,6 @@ public sealed class BoardAloneTests
         var told = new Told(board);
         board.Events = told;
         board.InitData(cards);
-        board.Stock.AddRange(cards.AsSpan(GameData.TOTALCARD_INCOLLUM).ToArray());
 
         int cardMoves = 0;
         for (int i = 0; i < answer.Moves.Count; i++)
@@ -57,14 +56,16 @@ public sealed class BoardAloneTests
                 cardMoves++;
             }
             else
-                Tap(board, cards, mode, move);
+                Tap(board, mode, move);
             Assert.True(told.Wins == 0 || i == answer.Moves.Count - 1, $"won before move {i + 1} of {answer.Moves.Count}");
         }
 
         for (int f = GameData.NUMBER_COLLUM; f < GameData.TOTAL_COLLUM; f++)
             Assert.Equal(13, board.Collums[f].Count);
         Assert.Equal((1, 1, 1), (told.Clock, told.Finish, told.Wins));
-        Assert.Equal((cardMoves, cardMoves), (told.Moved, told.Counted));
+        // Every card move counts, and every draw; turning the waste over does not.
+        int draws = answer.Moves.Count(m => m.Kind == SolverMoveKind.Draw);
+        Assert.Equal((cardMoves, cardMoves + draws), (told.Moved, told.Counted));
         Assert.Equal(cardMoves + answer.Moves.Count(m => m.Kind != SolverMoveKind.Move), board.m_Undo.Count);
         Assert.False(board.Held.IsBusy);
         Assert.All(board.CardFlip, down => Assert.Equal(0, down));
@@ -94,25 +95,84 @@ public sealed class BoardAloneTests
         Assert.True(board.Collums[move.To].Count == before + count, $"{move}: refused");
     }
 
-    // What the stock controller does to the board on a tap: draw one or three, or turn the waste over.
-    private static void Tap(Compute board, int[] cards, DrawMode mode, SolverMove move)
+    private static void Tap(Compute board, DrawMode mode, SolverMove move)
     {
         if (move.Kind == SolverMoveKind.Recycle)
-        {
             Assert.Empty(board.Stock);
-            board.RecycleWaste();
-            board.AddUndo(-1, GameData.TOTAL_COLLUM, 0, -1);
-            return;
-        }
-        if (mode == DrawMode.One || board.Stock.Count < 3)
-        {
-            int v = board.DrawToWaste();
-            board.AddUndo(Array.IndexOf(cards, v) - GameData.TOTALCARD_INCOLLUM, GameData.TOTAL_COLLUM, 0, v);
-            return;
-        }
-        var drawn = new List<int>();
-        for (int k = 0; k < 3; k++)
-            drawn.Add(board.DrawToWaste());
-        board.AddUndo(board.Stock.Count + 2, GameData.TOTAL_COLLUM, 0, drawn);
+        board.TapStock(mode == DrawMode.One ? GameData.eModeDraw.OneCard : GameData.eModeDraw.ThreeCard);
     }
+
+    public static TheoryData<GameData.eModeDraw, int, int[]> StockTaps => new()
+    {
+        // mode, taps, then the stock and waste counts after the taps
+        { GameData.eModeDraw.OneCard, 1, [23, 1] },
+        { GameData.eModeDraw.ThreeCard, 1, [21, 3] },
+        { GameData.eModeDraw.ThreeCard, 8, [0, 24] },
+        // the ninth tap turns the waste over
+        { GameData.eModeDraw.ThreeCard, 9, [24, 0] },
+        { GameData.eModeDraw.OneCard, 25, [24, 0] },
+    };
+
+    [Theory]
+    [MemberData(nameof(StockTaps))]
+    public void A_tap_taken_back_and_made_again_keeps_its_record_and_its_cards(GameData.eModeDraw mode, int taps, int[] after)
+    {
+        var cards = new int[GameData.NUMBER_CARD];
+        DealArrangement.Arrange(cards, 11);
+        var board = new Compute();
+        var told = new Told(board);
+        board.Events = told;
+        board.InitData(cards);
+        for (int i = 0; i < taps; i++)
+            board.TapStock(mode);
+        var stock = board.Stock.ToArray();
+        var waste = board.Waste.ToArray();
+        var last = board.m_Undo[^1];
+        string record = Record(last);
+        int counted = told.Counted;
+
+        board.Undo();
+        Assert.Equal(taps - 1, board.m_Undo.Count);
+        Assert.Single(board.m_Redo);
+        board.Redo();
+
+        Assert.Equal((after[0], after[1]), (board.Stock.Count, board.Waste.Count));
+        Assert.Equal(stock, board.Stock);
+        Assert.Equal(waste, board.Waste);
+        Assert.Equal(taps, board.m_Undo.Count);
+        Assert.Empty(board.m_Redo);
+        var again = board.m_Undo[^1];
+        Assert.Equal(record, Record(again));
+        // The undo and the redo count a move each.
+        Assert.Equal(counted + 2, told.Counted);
+    }
+
+    [Fact]
+    public void Stock_records_name_the_cards_and_places_they_came_from()
+    {
+        var cards = new int[GameData.NUMBER_CARD];
+        DealArrangement.Arrange(cards, 5);
+        var board = new Compute();
+        board.InitData(cards);
+        int[] stock = cards[GameData.TOTALCARD_INCOLLUM..];
+
+        board.TapStock(GameData.eModeDraw.ThreeCard);
+        board.TapStock(GameData.eModeDraw.OneCard);
+        for (int i = 0; i < 20; i++)
+            board.TapStock(GameData.eModeDraw.OneCard);
+        board.TapStock(GameData.eModeDraw.OneCard);
+        // The second pass starts with the first card drawn in the first.
+        board.TapStock(GameData.eModeDraw.OneCard);
+
+        var r = board.m_Undo;
+        Assert.Equal(Record(UndoKind.Draw, 23, stock[23], stock[22], stock[21]), Record(r[0]));
+        Assert.Equal(Record(UndoKind.Draw, 20, stock[20]), Record(r[1]));
+        Assert.Equal(Record(UndoKind.Recycle, -1, -1), Record(r[^2]));
+        Assert.Equal(Record(UndoKind.Draw, 23, stock[23]), Record(r[^1]));
+        Assert.All(r, u => Assert.Equal(Piles.Stock, u.CollumDes));
+    }
+
+    private static string Record(Undos r) => Record(r.Kind, r.Index, [.. r.ListCard]);
+
+    private static string Record(UndoKind kind, int index, params int[] cards) => $"{kind} {index}: {string.Join(",", cards)}";
 }

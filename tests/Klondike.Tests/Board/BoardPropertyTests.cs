@@ -33,10 +33,9 @@ public sealed class BoardPropertyTests(ITestOutputHelper output)
     private static (int Records, string? Failure) Play(int deal)
     {
         var cards = new int[GameData.NUMBER_CARD];
-        Table.Arrange(cards, deal);
+        DealArrangement.Arrange(cards, deal);
         var board = new Compute();
         board.InitData(cards);
-        board.Stock.AddRange(cards.AsSpan(GameData.TOTALCARD_INCOLLUM).ToArray());
         var random = new Random(deal);
         bool three = deal % 2 == 0;
         string dealt = Dump(board);
@@ -86,21 +85,9 @@ public sealed class BoardPropertyTests(ITestOutputHelper output)
 
     private static string Tap(Compute board, int[] cards, bool three)
     {
-        if (board.Stock.Count == 0)
-        {
-            board.RecycleWaste();
-            board.AddUndo(-1, GameData.TOTAL_COLLUM, 0, -1);
-            return "recycle";
-        }
-        if (!three || board.Stock.Count < 3)
-        {
-            int v = board.DrawToWaste();
-            board.AddUndo(Array.IndexOf(cards, v) - GameData.TOTALCARD_INCOLLUM, GameData.TOTAL_COLLUM, 0, v);
-            return "draw one";
-        }
-        var drawn = new List<int> { board.DrawToWaste(), board.DrawToWaste(), board.DrawToWaste() };
-        board.AddUndo(board.Stock.Count + 2, GameData.TOTAL_COLLUM, 0, drawn);
-        return "draw three";
+        string what = board.Stock.Count == 0 ? "recycle" : three ? "draw three" : "draw one";
+        board.TapStock(three ? GameData.eModeDraw.ThreeCard : GameData.eModeDraw.OneCard);
+        return what;
     }
 
     /// <summary>What is wrong with the board at rest, or null.</summary>

@@ -14,7 +14,7 @@ public sealed class DealNumberFlowTests : IDisposable
     private string ColumnsOf(int number)
     {
         var deck = new int[GameData.NUMBER_CARD];
-        Table.Arrange(deck, number);
+        DealArrangement.Arrange(deck, number);
         return string.Join(',', deck);
     }
 

@@ -156,6 +156,7 @@ public sealed class GameHarness : IDisposable
         {
             var card = Ready(stock[k], faceUp: false);
             card.m_Collum = GameData.TOTAL_COLLUM + 1;
+            Compute.SetStockPlace(stock[k], k);
             card.m_Index = k;
             card.GameObject.Position = new Vector3(origin.X, origin.Y, -k);
         }
@@ -165,6 +166,7 @@ public sealed class GameHarness : IDisposable
         {
             var card = Ready(waste[e], faceUp: true);
             card.m_Collum = GameData.TOTAL_COLLUM + 1;
+            Compute.SetStockPlace(waste[e], e);
             card.m_Index = e;
             int fromTop = Math.Min(GameData.LIMIT_CARDDRAWSHOW - 1, n - 1 - e);
             card.GameObject.Position = new Vector3(draw.X - GameData.CARDDRAW_RATIO * fromTop, draw.Y, -e);

@@ -117,6 +117,10 @@ public sealed class Position
         compute.Stock.AddRange(stock);
         compute.Waste.Clear();
         compute.Waste.AddRange(waste);
+        for (int k = 0; k < stock.Count; k++)
+            compute.SetStockPlace(stock[k], k);
+        for (int e = 0; e < waste.Count; e++)
+            compute.SetStockPlace(waste[e], e);
         compute.UpdateAllCollum();
     }
 }

@@ -24,7 +24,7 @@ public sealed class NumberedDealTests
     public void A_deal_number_always_gives_the_same_cards(int number, string first, string drawnFirst)
     {
         var deck = new int[GameData.NUMBER_CARD];
-        Table.Arrange(deck, number);
+        DealArrangement.Arrange(deck, number);
         Assert.Equal(first, string.Join(' ', deck.Take(10).Select(v => CardCode.Of(v))));
         Assert.Equal(drawnFirst, string.Join(' ', deck.Skip(49).Reverse().Select(v => CardCode.Of(v))));
         Assert.Equal(Enumerable.Range(0, GameData.NUMBER_CARD), deck.Order());
@@ -35,15 +35,15 @@ public sealed class NumberedDealTests
     {
         var first = new int[GameData.NUMBER_CARD];
         var again = new int[GameData.NUMBER_CARD];
-        Table.Arrange(first, 77);
-        Table.Arrange(again, 5);
-        Table.Arrange(again, 77);
+        DealArrangement.Arrange(first, 77);
+        DealArrangement.Arrange(again, 5);
+        DealArrangement.Arrange(again, 77);
         Assert.Equal(first, again);
 
         var kingOfDiamondsAt = new HashSet<int>();
         for (int n = 1; n <= 300; n++)
         {
-            Table.Arrange(first, n);
+            DealArrangement.Arrange(first, n);
             for (int p = 15; p < 19; p++)
                 Assert.True(first[p] > first[p + 1], $"deal {n}: position {p}");
             for (int p = 21; p < 26; p++)

@@ -18,19 +18,20 @@ public sealed class SoundTests : IDisposable
         var o = world.App.CurrentScene.CreateObject("Audio");
         var source = o.AddComponent<AudioSource>();
         var controller = o.AddComponent<AudioController>();
-        controller.Clip = [.. Enumerable.Range(0, 7).Select(i => new AudioClip("c" + i, new float[10], 44100))];
+        // The game's own clips, as the scene hands them over: each effect must reach the clip named for it.
+        controller.Clip = [.. GameAssets.SoundClips()];
         return (controller, source);
     }
 
     public static TheoryData<string, AudioEventKind, string> Effects => new()
     {
-        { "SortCard", AudioEventKind.Play, "c0" },
-        { "Wrong", AudioEventKind.OneShot, "c1" },
-        { "Win", AudioEventKind.OneShot, "c2" },
-        { "Lose", AudioEventKind.OneShot, "c3" },
-        { "Button", AudioEventKind.OneShot, "c4" },
-        { "AutoWin", AudioEventKind.OneShot, "c5" },
-        { "Hint", AudioEventKind.OneShot, "c6" },
+        { "SortCard", AudioEventKind.Play, "card-land" },
+        { "Wrong", AudioEventKind.OneShot, "wrong" },
+        { "Win", AudioEventKind.OneShot, "win" },
+        { "Lose", AudioEventKind.OneShot, "lose" },
+        { "Button", AudioEventKind.OneShot, "button" },
+        { "AutoWin", AudioEventKind.OneShot, "auto-win" },
+        { "Hint", AudioEventKind.OneShot, "hint" },
         { "Win off", AudioEventKind.Stop, "" },
         { "Lose off", AudioEventKind.Stop, "" },
         { "Button off", AudioEventKind.Stop, "" },
@@ -72,8 +73,8 @@ public sealed class SoundTests : IDisposable
         c.PlaySoundSortCard();
         c.PlaySoundWrong();
 
-        Assert.Equal(["Play c0", "Play c0", "Play c0", "OneShot c1"], audio.Events.Select(e => $"{e.Kind} {e.Clip}"));
-        Assert.Equal("c0", source.Clip?.Name);
+        Assert.Equal(["Play card-land", "Play card-land", "Play card-land", "OneShot wrong"], audio.Events.Select(e => $"{e.Kind} {e.Clip}"));
+        Assert.Equal("card-land", source.Clip?.Name);
         Assert.True(source.IsPlaying);
     }
 

@@ -39,7 +39,7 @@ public sealed class SaveAndResumeTests(ITestOutputHelper output) : IDisposable
     private static string Dealt(int number)
     {
         var deck = new int[GameData.NUMBER_CARD];
-        Table.Arrange(deck, number);
+        DealArrangement.Arrange(deck, number);
         var b = new StringBuilder();
         int start = 0;
         for (int i = 0; i < GameData.TOTAL_COLLUM; i++)

@@ -8,7 +8,7 @@ internal static class SavedGames
     public static SavedGame AfterDraws(int deal, int draws, GameData.eModeDraw mode = GameData.eModeDraw.OneCard, int seconds = 30, string id = "test-game")
     {
         var deck = new int[GameData.NUMBER_CARD];
-        Table.Arrange(deck, deal);
+        DealArrangement.Arrange(deck, deal);
         var game = new SavedGame { GameId = id, Deal = deal, Mode = mode, Seconds = seconds, Moves = draws };
         int start = 0;
         for (int c = 0; c < GameData.NUMBER_COLLUM; c++)

@@ -239,6 +239,11 @@ internal sealed partial class LiveGame : IDisposable
             Assert.Fail("the window could not be looked at within 10 s");
         }
         copy.Wait();
+        // A capture that failed, or came back short, would make any comparison pass on nothing.
+        if (p.ExitCode != 0)
+            Assert.Fail($"the window could not be captured: {p.StandardError.ReadToEnd().Trim()}");
+        if (bytes.Length != 2 * half * 2 * half * 3)
+            Assert.Fail($"the capture held {bytes.Length} bytes instead of {2 * half * 2 * half * 3}");
         return bytes.ToArray();
     }
 

@@ -174,8 +174,7 @@ public sealed class LiveWindowTests
     // Mean absolute difference of two equally sized pictures, 0 to 255.
     private static double Difference(byte[] a, byte[] b)
     {
-        if (a.Length == 0 || a.Length != b.Length)
-            return 0;
+        Assert.True(a.Length > 0 && a.Length == b.Length, $"pictures of {a.Length} and {b.Length} bytes cannot be compared");
         long sum = 0;
         for (int i = 0; i < a.Length; i++)
             sum += Math.Abs(a[i] - b[i]);
