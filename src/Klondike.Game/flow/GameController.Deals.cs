@@ -42,6 +42,7 @@ public sealed partial class GameController
     private void BeginDeal(int number)
     {
         MarkWinnable(number);
+        MarkDaily(number);
         DemoPlayed = false;
         DealLost = false;
         DealNumber = number;
@@ -55,7 +56,9 @@ public sealed partial class GameController
         SavedGameFile.Delete(SavedGamePath, App.Log);
     }
 
-    public void ShowDealNumber() => DealText.Text = "Game " + DealNumber.ToString(CultureInfo.InvariantCulture);
+    public void ShowDealNumber() => DealText.Text = DailyDate is { } date
+        ? DailyDeal.Title(date)
+        : "Game " + DealNumber.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>Runs the action at once, or, while a game is in progress, after the player agrees to give it up.</summary>
     public void AbandonFirst(Action then) =>
@@ -136,6 +139,7 @@ public sealed partial class GameController
         var manager = SceneManagers.instance;
         bool playerWon = won && !DemoPlayed;
         EndScore(playerWon, counted: won || m_MoveCount > 0);
+        CountDailyWin(playerWon);
         if (won || m_MoveCount > 0)
             manager.Statistics.Record(GameId, GameData.MODEDRAW, playerWon, m_Time, m_MoveCount, DealNumber, DealtWinnable, DealLost);
         if (playerWon)
@@ -206,6 +210,7 @@ public sealed partial class GameController
         resultRecorded = false;
         GameData.MODEDRAW = saved.Mode;
         ResumeScore(saved);
+        ResumeDaily(saved);
         ShowDealNumber();
         Table.m_Instance.DealNumber = saved.Deal;
         Table.m_Instance.InitTable();

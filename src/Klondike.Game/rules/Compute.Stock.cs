@@ -22,6 +22,12 @@ public partial class Compute
         // A card played from the waste stays in it until it lands; a draw meanwhile would lay it back into the fan.
         if (Held.IsBusy)
             return;
+        if (Stock.Count == 0 && !CanRecycle)
+        {
+            // Every pass through the stock is used: the tap is refused, and changes nothing.
+            Events.StockRefused();
+            return;
+        }
         Events.HintsHidden();
         ForgetRedo();
         if (Stock.Count == 0)

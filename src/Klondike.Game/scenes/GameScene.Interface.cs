@@ -249,7 +249,8 @@ public sealed partial class GameScene
         Menu("StatisticsBtn", "Statistics", 0, 2, assets.SecondaryButton, click, () => flow.ShowWindow(StatisticsPanel.WindowName), closeMenu);
         Menu("BestTimesBtn", "Best times", 1, 2, assets.SecondaryButton, click, closeMenu, () => PopupController.instance.ShowPopup(flow.Time));
         Menu("DemoBtn", "Demo", 0, 3, assets.SecondaryButton, click, closeMenu, demo);
-        Menu("PlayCloseBtn", "Close", 1, 3, assets.SecondaryButton, click, closeMenu);
+        Menu("TodaysDealBtn", "Today's deal", 1, 3, assets.SecondaryButton, hidePrompt, flow.PlayTodaysDeal, closeMenu);
+        Menu("PlayCloseBtn", "Close", 1, 4, assets.SecondaryButton, click, closeMenu);
         return window;
     }
 

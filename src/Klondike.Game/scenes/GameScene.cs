@@ -91,6 +91,7 @@ public sealed partial class GameScene : SceneDefinition
         stock.AddComponent<BoxTouchArea>().Size = new Vector2(1.0f, 1.4f);
         var drawCard = stock.AddComponent<DrawCard>();
         drawCard.m_Background.AddRange([assets.StockEmpty, assets.StockEmpty]);
+        drawCard.SpentMarker = assets.PileBackground;
         // The stock's picture lies over its face-down cards, so it is the pile outline and lets them show through.
         drawCard.CardBacks.Add(assets.PileBackground);
         drawCard.m_Border = Border(scene, stock, assets);

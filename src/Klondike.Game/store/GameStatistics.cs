@@ -97,6 +97,13 @@ public sealed class GameStatistics
         Save();
     }
 
+    /// <summary>Counts a win of the deal of that date in the days-in-a-row run of its draw mode.</summary>
+    public void RecordDailyWin(GameData.eModeDraw mode, DateOnly date)
+    {
+        DailyDeal.RecordWin(For(mode), date);
+        Save();
+    }
+
     /// <summary>Both modes back to nothing.</summary>
     public void Reset()
     {

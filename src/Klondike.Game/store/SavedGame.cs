@@ -20,6 +20,9 @@ public sealed class SavedGame
 
     public ScoringKind Scoring { get; init; }
 
+    /// <summary>The date (yyyy-MM-dd) when the game is that date's deal; else null.</summary>
+    public string? Daily { get; init; }
+
     /// <summary>The game's own points (a cumulative Vegas total adds the games before it).</summary>
     public int Score { get; init; }
 
@@ -46,7 +49,8 @@ public sealed class SavedGame
     }
 
     /// <summary>The game on the table now, copied so that play can go on while it is written.</summary>
-    public static SavedGame Capture(string gameId, int deal, bool dealtWinnable, int seconds, int moves, Compute board, DrawCard stock, bool demoPlayed = false)
+    public static SavedGame Capture(string gameId, int deal, bool dealtWinnable, int seconds, int moves, Compute board, DrawCard stock, bool demoPlayed = false,
+        DateOnly? daily = null)
     {
         var game = new SavedGame
         {
@@ -60,6 +64,7 @@ public sealed class SavedGame
             Scoring = board.Score.Kind,
             Score = board.Score.Points,
             Passes = board.PassLimit,
+            Daily = daily is { } date ? DailyDeal.Key(date) : null,
         };
         for (int i = 0; i < GameData.TOTAL_COLLUM; i++)
             game.Piles[i].AddRange(board.Collums[i]);

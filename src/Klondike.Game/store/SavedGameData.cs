@@ -22,6 +22,8 @@ public sealed class SavedGameData
     public int Score { get; set; }
     /// <summary>Passes through the stock allowed; 0 (or left out) for no limit.</summary>
     public int Passes { get; set; }
+    /// <summary>The date of today's deal (yyyy-MM-dd) when the game is one.</summary>
+    public string? Daily { get; set; }
     /// <summary>The seven columns, bottom card first.</summary>
     [JsonRequired] public List<List<string>?>? Tableau { get; set; }
     /// <summary>The four foundations, ace first.</summary>

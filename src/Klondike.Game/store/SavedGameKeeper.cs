@@ -56,7 +56,8 @@ public sealed class SavedGameKeeper : Component, IUpdatable
     {
         var flow = GameController.instance;
         var board = Compute.m_Instance;
-        var game = SavedGame.Capture(flow.GameId, flow.DealNumber, flow.DealtWinnable, flow.m_Time, flow.m_MoveCount, board, Table.m_Instance.m_CardDraw, demoPlayed: flow.DemoPlayed);
+        var game = SavedGame.Capture(flow.GameId, flow.DealNumber, flow.DealtWinnable, flow.m_Time, flow.m_MoveCount, board, Table.m_Instance.m_CardDraw, demoPlayed: flow.DemoPlayed,
+            daily: flow.DailyDate);
         string path = flow.SavedGamePath;
         string? problem = SavedGameFile.Write(path, game);
         writtenGame = flow.GameId;
