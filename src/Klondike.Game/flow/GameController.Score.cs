@@ -46,16 +46,16 @@ public sealed partial class GameController
     private void BeginScore()
     {
         BankScore();
+        scoreBanked = false;
         Score.Begin(DesktopSettings.Scoring(App.Preferences), GameData.MODEDRAW);
         Compute.m_Instance.PassLimit = PassLimit(Score.Kind, DesktopSettings.Passes(App.Preferences), GameData.MODEDRAW);
-        scoreBanked = false;
     }
 
     private void ResumeScore(SavedGame saved)
     {
+        scoreBanked = false;
         Score.Resume(saved.Scoring, saved.Mode, saved.Score);
         Compute.m_Instance.PassLimit = saved.Passes;
-        scoreBanked = false;
     }
 
     /// <summary>Vegas sets its own limit: one pass with one card drawn, three with three.</summary>
