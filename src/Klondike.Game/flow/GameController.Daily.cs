@@ -35,10 +35,4 @@ public sealed partial class GameController
         DailyDate = DailyDeal.Parse(saved.Daily);
         dailyPick = DailyDate is { } date ? (saved.Deal, date) : null;
     }
-
-    private void CountDailyWin(bool playerWon)
-    {
-        if (playerWon && DailyDate is { } date)
-            SceneManagers.instance.Statistics.RecordDailyWin(GameData.MODEDRAW, date);
-    }
 }

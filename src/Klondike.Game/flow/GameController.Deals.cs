@@ -36,7 +36,7 @@ public sealed partial class GameController
     /// <summary>The game on the table has been won, lost or given up, and counted.</summary>
     public bool IsGameOver => resultRecorded;
 
-    public string SavedGamePath => SavedGameFile.PathBeside(App.Preferences.Path);
+    public string? SavedGamePath => SceneManagers.instance.SavedGamePath;
 
     // Everything a fresh deal starts with; the deal itself follows.
     private void BeginDeal(int number)
@@ -138,10 +138,10 @@ public sealed partial class GameController
         resultRecorded = true;
         var manager = SceneManagers.instance;
         bool playerWon = won && !DemoPlayed;
-        EndScore(playerWon, counted: won || m_MoveCount > 0);
-        CountDailyWin(playerWon);
+        EndScore(playerWon);
         if (won || m_MoveCount > 0)
-            manager.Statistics.Record(GameId, GameData.MODEDRAW, playerWon, m_Time, m_MoveCount, DealNumber, DealtWinnable, DealLost);
+            manager.Statistics.Record(GameId, GameData.MODEDRAW, playerWon, m_Time, m_MoveCount, DealNumber, DealtWinnable, DealLost,
+                DemoPlayed ? ScoringKind.None : Compute.m_Instance.Score.Kind, Compute.m_Instance.Score.Points, playerWon ? DailyDate : null);
         if (playerWon)
             manager.SaveTopScore(m_Time);
         SavedGameFile.Delete(SavedGamePath, App.Log);
@@ -172,7 +172,12 @@ public sealed partial class GameController
 
     private SavedGame? SavedGameToResume()
     {
-        string path = SavedGamePath;
+        if (SavedGamePath is not { } path)
+        {
+            if (SceneManagers.instance.AnotherInstanceKeepsTheGame)
+                PromptNote.Text = "Also open in another window: this game is not kept.";
+            return null;
+        }
         bool there = File.Exists(path);
         var saved = SavedGameFile.Read(path, App.Log);
         if (saved == null)

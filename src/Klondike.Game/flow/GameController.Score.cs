@@ -62,13 +62,11 @@ public sealed partial class GameController
     public static int PassLimit(ScoringKind kind, int chosen, GameData.eModeDraw mode) =>
         ScoreRules.IsVegas(kind) ? (mode == GameData.eModeDraw.OneCard ? 1 : 3) : chosen;
 
-    // The game is over: the win bonus, the best score, and the total.
-    private void EndScore(bool playerWon, bool counted)
+    // The game is over: the win bonus, and its money into the total. The statistics keep the best score.
+    private void EndScore(bool playerWon)
     {
         if (playerWon)
             Score.Won(m_Time);
-        if (counted && !DemoPlayed && Score.Kind != ScoringKind.None)
-            SceneManagers.instance.Statistics.RecordScore(GameData.MODEDRAW, Score.Kind, Score.Points);
         BankScore();
     }
 
