@@ -93,8 +93,8 @@ public sealed partial class GameScene
 
         UiImage Choice(string name, string text, Vector2 size, Vector2 at, Action pick, out UiButton button)
         {
-            button = Ui.Button(scene, name, panel, size, at, assets.TabButton, text, 28, Ink, null, pick);
-            button.GameObject.GetChild(1).LocalPosition = new Vector3(22, 0, 0);
+            button = Ui.Button(scene, name, panel, size, at, assets.TabButton, text, text.Length > 12 ? 24 : 28, Ink, null, pick);
+            button.GameObject.GetChild(1).LocalPosition = new Vector3(24, 0, 0);
             return Ui.Image(scene, name + "Mark", button.GameObject, new Vector2(44, 44), new Vector2(-size.X / 2 + 34, 0), assets.Unchecked);
         }
 
