@@ -8,10 +8,13 @@ namespace Klondike.Game;
 /// </summary>
 public static class NumberedDeal
 {
-    public static SolverPosition Make(int number)
+    public static SolverPosition Make(int number) => Make(number, 0);
+
+    /// <param name="passLimit">The passes through the stock allowed, 0 for no limit.</param>
+    public static SolverPosition Make(int number, int passLimit)
     {
         var cards = new int[GameData.NUMBER_CARD];
         DealArrangement.Arrange(cards, number);
-        return SolverBoard.FromDeck(cards);
+        return SolverBoard.FromDeck(cards, passLimit);
     }
 }
