@@ -6,6 +6,8 @@ namespace Klondike.Game;
 /// <summary>Runs play on the game screen: deals, buttons by name, the six windows, the clock and the move counter.</summary>
 public sealed partial class GameController : Component
 {
+    // One per screen, on the thread that runs it (see ScreenState).
+    [ThreadStatic]
     public static GameController instance = null!;
 
     // The six windows of play, then our own: statistics, choosing a deal, and a question asked first.
@@ -63,6 +65,8 @@ public sealed partial class GameController : Component
     }
 
     protected override void OnCreate() => instance = this;
+
+    protected override void OnDestroy() => Published.Forget(ref instance, this);
 
     protected override void OnStart()
     {

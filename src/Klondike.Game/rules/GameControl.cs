@@ -33,14 +33,23 @@ public sealed class GameControl : Component
     public Template? m_TemplateCard;
     public Camera? m_Camera;
 
+    /// <summary>
+    /// The values this screen's parts share through GameData (the metrics this computes among
+    /// them): the screen opens its own as it is built; without, those current on the thread are taken.
+    /// </summary>
+    public ScreenState? State;
+
     private float templateScale;
 
     protected override void OnCreate()
     {
+        State ??= ScreenState.Current;
         if (m_TemplateCard != null)
             templateScale = m_TemplateCard.LocalScale.X;
         InitGameData();
     }
+
+    protected override void OnDestroy() => State?.Close();
 
     /// <summary>The template's scale is the one for a screen 800 pixels wide; in portrait cards follow the screen width.</summary>
     public void InitGameData()

@@ -37,7 +37,8 @@ public sealed partial class GameScene : SceneDefinition
 
     public override void Build(Scene scene)
     {
-        var assets = GameAssets.Ready ?? throw new InvalidOperationException("the game screen's pictures are not made yet");
+        var assets = (GameAssets.Ready ?? throw new InvalidOperationException("the game screen's pictures are not made yet")).ForScreen();
+        var state = ScreenState.Open();
 
         var cameraObject = scene.CreateObject("Main Camera");
         cameraObject.Position = new Vector3(0, 0, -10);
@@ -53,6 +54,7 @@ public sealed partial class GameScene : SceneDefinition
         gameControl.m_SpriteCard = assets.Faces[0];
         gameControl.m_TemplateCard = cardTemplate;
         gameControl.m_Camera = camera;
+        gameControl.State = state;
 
         scene.CreateObject("Compute").AddComponent<Compute>();
         var sceneManagers = scene.CreateObject("SceneManagers").AddComponent<SceneManagers>();

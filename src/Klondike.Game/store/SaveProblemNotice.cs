@@ -19,6 +19,8 @@ public sealed class SaveProblemNotice : Component, IUpdatable
     public const int MostLines = 4;
     private const float LineHeight = 30f, Margin = 26f;
 
+    // One per screen, on the thread that runs it (see ScreenState).
+    [ThreadStatic]
     public static SaveProblemNotice instance = null!;
 
     public GameObject Panel = null!;
@@ -38,6 +40,8 @@ public sealed class SaveProblemNotice : Component, IUpdatable
         instance = this;
         Watch(App.Preferences, SettingsLead);
     }
+
+    protected override void OnDestroy() => Published.Forget(ref instance, this);
 
     /// <summary>Watches a file; its first save problem is shown after the lead ("… cannot be saved: ").</summary>
     public void Watch(ISavedFile file, string lead) => watched.Add(new Watched(file, lead));

@@ -7,6 +7,8 @@ namespace Klondike.Game;
 /// <summary>Owns the stored settings and records: draw mode, card back, best times, level records and statistics.</summary>
 public sealed class SceneManagers : Component
 {
+    // One per screen, on the thread that runs it (see ScreenState).
+    [ThreadStatic]
     public static SceneManagers instance = null!;
 
     public const string GAME_MODE = "GAME_MODE";
@@ -57,6 +59,8 @@ public sealed class SceneManagers : Component
         LoadUserData();
         Statistics = GameStatistics.Load(GameStatistics.PathBeside(Store.Path), App.Log);
     }
+
+    protected override void OnDestroy() => Published.Forget(ref instance, this);
 
     public bool IsModeOneDraw() => Store.GetInt(GAME_MODE) == 1;
 

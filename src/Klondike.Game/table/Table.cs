@@ -9,6 +9,8 @@ namespace Klondike.Game;
 /// </summary>
 public sealed partial class Table : Component, IBoardEvents
 {
+    // One per screen, on the thread that runs it (see ScreenState).
+    [ThreadStatic]
     public static Table m_Instance = null!;
 
     public Template CardTemplate = null!;
@@ -47,11 +49,7 @@ public sealed partial class Table : Component, IBoardEvents
         Board.Events = this;
     }
 
-    protected override void OnDestroy()
-    {
-        if (m_Instance == this)
-            m_Instance = null!;
-    }
+    protected override void OnDestroy() => Published.Forget(ref m_Instance, this);
 
     protected override void OnStart()
     {
