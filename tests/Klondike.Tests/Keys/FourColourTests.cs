@@ -4,7 +4,6 @@ using Klondike.Tests.Game;
 
 namespace Klondike.Tests.Keys;
 
-[Collection("Scene")]
 public sealed class FourColourTests
 {
     private static readonly Color Black = new(28, 34, 48), Green = new(20, 128, 58), Red = new(206, 28, 48), Blue = new(26, 86, 196);

@@ -4,7 +4,6 @@ using Xunit.Abstractions;
 
 namespace Klondike.Tests.Play;
 
-[Collection("Scene")]
 public sealed class PlayPropertyTests(ITestOutputHelper output)
 {
     [Theory]

@@ -7,7 +7,6 @@ using static Klondike.Tests.Position;
 namespace Klondike.Tests.Play;
 
 /// <summary>The window changes shape in the middle of each kind of animation; the table comes to rest sound.</summary>
-[Collection("Scene")]
 public sealed class ResizeTests
 {
     public static TheoryData<string> Moments => ["deal", "draw", "hint", "drag", "finish", "win"];

@@ -5,7 +5,6 @@ using Xunit.Abstractions;
 
 namespace Klondike.Tests.Play;
 
-[Collection("Scene")]
 public sealed class SoakTests(ITestOutputHelper output)
 {
     private static readonly string[] Buttons =

@@ -4,7 +4,6 @@ using Klondike.Tests.Game;
 
 namespace Klondike.Tests.Solver;
 
-[Collection("Scene")]
 public sealed class SolverTests
 {
     private static readonly SolveBudget Plenty = SolveBudget.Positions(2_000_000);

@@ -4,7 +4,6 @@ using Klondike.Tests.Game;
 namespace Klondike.Tests.Start;
 
 /// <summary>Every window of the game opens between the top of the screen and the banner, over a shade that covers it all.</summary>
-[Collection("Scene")]
 public sealed class WindowBoundsTests
 {
     public static TheoryData<int, int, bool> Screens => new()
