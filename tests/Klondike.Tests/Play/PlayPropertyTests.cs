@@ -4,6 +4,7 @@ using Xunit.Abstractions;
 
 namespace Klondike.Tests.Play;
 
+[RunsLong(10)]
 public sealed class PlayPropertyTests(ITestOutputHelper output)
 {
     [Theory]

@@ -5,6 +5,7 @@ using Xunit.Abstractions;
 
 namespace Klondike.Tests.Play;
 
+[RunsLong(40)]
 public sealed class SoakTests(ITestOutputHelper output)
 {
     private static readonly string[] Buttons =

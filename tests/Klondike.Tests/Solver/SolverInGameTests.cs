@@ -7,6 +7,7 @@ using Klondike.Tests.Game;
 namespace Klondike.Tests.Solver;
 
 /// <summary>The solver in the game: winnable deals only, the notice that a game can no longer be won, and the demo.</summary>
+[RunsLong(13)]
 public sealed class SolverInGameTests : IDisposable
 {
     // With three cards drawn at a time, deal 4 cannot be won; deal 1 can, with one.
