@@ -27,7 +27,7 @@ public class SavedGameBenchmarks
             game.Settle();
         }
         game.Frame();
-        path = GameController.instance.SavedGamePath;
+        path = GameController.instance.SavedGamePath!;
         file = File.ReadAllBytes(path);
     }
 

@@ -104,6 +104,7 @@ public sealed class RaylibHost : IHostWindow, IDisposable
             audio?.Dispose();
             Ray.CloseWindow();
         }
+        stop.PassOnQuit();
     }
 
     private static void OpenWindow(HostOptions options)

@@ -31,26 +31,33 @@ internal sealed class WindowPlacement(Preferences preferences, Log? log)
         var origin = Ray.GetMonitorPosition(monitor);
         Ray.SetWindowMinSize(MinWidth, MinHeight);
 
-        int w = preferences.GetInt(WidthKey), h = preferences.GetInt(HeightKey);
-        bool stored = w >= MinWidth && h >= MinHeight && (mw <= 0 || w <= mw) && (mh <= 0 || h <= mh);
-        if (!stored)
-        {
-            h = Math.Max(MinHeight, (int)(mh * ShareOfMonitor));
-            w = Math.Max(MinWidth, Math.Min((int)(mw * ShareOfMonitor), (int)(h * WidestShape)));
-        }
+        var (w, h, x, y) = Choose(preferences.GetInt(WidthKey), preferences.GetInt(HeightKey),
+            preferences.GetInt(XKey, int.MinValue), preferences.GetInt(YKey, int.MinValue), mw, mh, (int)origin.X, (int)origin.Y);
+        bool stored = w == preferences.GetInt(WidthKey) && h == preferences.GetInt(HeightKey);
         Ray.SetWindowSize(w, h);
-        int x = preferences.GetInt(XKey, int.MinValue), y = preferences.GetInt(YKey, int.MinValue);
-        bool onScreen = stored && x != int.MinValue && y != int.MinValue
-            && x >= origin.X - w / 2 && x <= origin.X + mw - w / 2 && y >= origin.Y && y <= origin.Y + mh - 40;
-        if (!onScreen)
-        {
-            x = (int)origin.X + (mw - w) / 2;
-            y = (int)origin.Y + (mh - h) / 2;
-        }
         Ray.SetWindowPosition(x, y);
         normalSize = new Vector2(w, h);
         normalPosition = new Vector2(x, y);
         log?.Line($"window: {w}x{h} at {x},{y}{(stored ? " as stored" : "")}");
+    }
+
+    /// <summary>
+    /// The window's size and place from the four stored values, each on its own: a width that does
+    /// not fit gives the comfortable width and leaves the stored height, and a place off the monitor
+    /// (or not stored, <see cref="int.MinValue"/>) centres the window on that axis alone.
+    /// </summary>
+    internal static (int W, int H, int X, int Y) Choose(int w, int h, int x, int y, int mw, int mh, int ox, int oy)
+    {
+        int comfortableH = Math.Max(MinHeight, (int)(mh * ShareOfMonitor));
+        if (h < MinHeight || (mh > 0 && h > mh))
+            h = comfortableH;
+        if (w < MinWidth || (mw > 0 && w > mw))
+            w = Math.Max(MinWidth, Math.Min((int)(mw * ShareOfMonitor), (int)(h * WidestShape)));
+        if (x == int.MinValue || (long)x < ox - w / 2 || (long)x > ox + (long)mw - w / 2)
+            x = ox + (mw - w) / 2;
+        if (y == int.MinValue || y < oy || (long)y > oy + (long)mh - 40)
+            y = oy + (mh - h) / 2;
+        return (w, h, x, y);
     }
 
     /// <summary>Brings back the stored maximised or full-screen state once the window shows.</summary>

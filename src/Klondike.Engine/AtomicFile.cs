@@ -1,3 +1,5 @@
+using System.Security.Cryptography;
+
 namespace Klondike.Engine;
 
 /// <summary>
@@ -5,18 +7,20 @@ namespace Klondike.Engine;
 /// over it, so a crash or a power cut leaves either the old or the new content, never a mix.
 /// </summary>
 /// <remarks>
-/// A symbolic link is written through to its target (the link stays), an existing file keeps its
-/// mode, and a failed write leaves no temporary file behind. Every failure is returned as a short
+/// An existing file keeps its mode, a new one is 0644 less the umask, and a failed write leaves no
+/// temporary file behind. Every failure is returned as a short
 /// reason a player can read, never thrown.
 /// </remarks>
 public static class AtomicFile
 {
+    private const UnixFileMode NewFileMode = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.GroupRead | UnixFileMode.OtherRead;
+
     /// <summary>Writes the content and returns null, or returns why it could not be written.</summary>
+    /// <param name="path">A regular file or nothing; a link there is replaced, never followed.</param>
     /// <param name="beforeRename">Runs between writing the temporary file and renaming it (lets tests simulate a crash).</param>
     public static string? Write(string path, ReadOnlySpan<byte> content, Action? beforeRename = null)
     {
-        if (Target(path, out string target) is { } unreachable)
-            return unreachable;
+        string target = Path.GetFullPath(path);
         switch (FileKinds.Of(target))
         {
             case FileKind.Folder:
@@ -27,12 +31,15 @@ public static class AtomicFile
         if (MakeFolder(target) is { } folderProblem)
             return folderProblem;
 
-        // One temporary name per process, so two instances writing at once do not share one.
-        string temporary = $"{target}.{Environment.ProcessId}.tmp";
+        // A name nobody can guess, created only if nothing (not even a link) has it, so that what is
+        // written lands in a new file of the game's and nowhere else.
+        string temporary = $"{target}.{RandomNumberGenerator.GetHexString(16, lowercase: true)}.tmp";
         try
         {
-            UnixFileMode? mode = OperatingSystem.IsWindows() || !File.Exists(target) ? null : File.GetUnixFileMode(target);
-            var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write, Share = FileShare.None };
+            UnixFileMode? mode = OperatingSystem.IsWindows() || FileKinds.Of(target) != FileKind.File ? null : File.GetUnixFileMode(target);
+            var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None };
+            if (!OperatingSystem.IsWindows())
+                options.UnixCreateMode = mode ?? NewFileMode;
             using (var stream = new FileStream(temporary, options))
             {
                 if (mode is UnixFileMode kept && !OperatingSystem.IsWindows())
@@ -49,6 +56,25 @@ public static class AtomicFile
             TryDelete(temporary);
             return Reason(e, target);
         }
+    }
+
+    /// <summary>
+    /// Removes a temporary file that no live write holds (its writer locks it until the rename), or
+    /// anything else planted under a temporary name; true when it was removed.
+    /// </summary>
+    public static bool RemoveIfAbandoned(string temporary)
+    {
+        if (!OperatingSystem.IsLinux())
+            return false;
+        using (var handle = UnixFile.Open(temporary, UnixFile.ReadOnly, followLinks: false, create: false, out int error))
+        {
+            // A link or a pipe under our name is no file of ours: the name is freed, whatever it points to is not touched.
+            bool planted = handle.IsInvalid ? error == UnixFile.LinkMet : UnixFile.KindOf(handle, out _) != FileKind.File;
+            if (!planted && (handle.IsInvalid || !UnixFile.TryLock(handle)))
+                return false;
+        }
+        TryDelete(temporary);
+        return !Path.Exists(temporary) && !UnixFile.IsLink(temporary);
     }
 
     /// <summary>
@@ -142,7 +168,7 @@ public static class AtomicFile
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // Nothing more can be done; the next write of this process uses the same name and replaces it.
+            // Nothing more can be done here; the next start removes what no live process holds.
         }
     }
 }

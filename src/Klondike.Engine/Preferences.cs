@@ -30,6 +30,9 @@ public sealed class Preferences : ISavedFile
     private readonly HashSet<string> unsaved = new(StringComparer.Ordinal);
     private readonly SaveProblemLog saveLog;
     private readonly Log? log;
+    private readonly StoredFile? file;
+    private int skippedTold;
+    private readonly string? inMemoryOnly;
 
     public Preferences(string path, Log? log = null)
     {
@@ -39,16 +42,31 @@ public sealed class Preferences : ISavedFile
         FileName = System.IO.Path.GetFileName(path) is { Length: > 0 } name ? name : path;
         this.log = log;
         saveLog = new SaveProblemLog(FileName, "settings", log);
+        file = new StoredFile(path, FileName, PreferencesFile.MaxBytes, IsSettingsFile, log);
+        file.RemoveLeftovers();
         Load();
     }
 
-    public string Path { get; }
+    private Preferences(Log? log, string reason)
+    {
+        FileName = "preferences";
+        this.log = log;
+        saveLog = new SaveProblemLog(FileName, "settings", log);
+        inMemoryOnly = reason;
+        log?.Line($"{FileName}: {reason}; the settings are kept in memory only");
+    }
+
+    /// <summary>A store with no file: every value lives only while the game runs, and <see cref="SaveProblem"/> says why.</summary>
+    public static Preferences InMemory(string reason, Log? log = null) => new(log, reason);
+
+    /// <summary>The file, or null when the settings are kept in memory only.</summary>
+    public string? Path { get; }
 
     /// <summary>The file's own name, which starts every line this store logs.</summary>
     public string FileName { get; }
 
     /// <summary>Why the last write failed, or null while writes succeed; the values live on in memory.</summary>
-    public string? SaveProblem => saveLog.Problem;
+    public string? SaveProblem => inMemoryOnly ?? saveLog.Problem;
 
     /// <summary>Whether a change is not yet in the file (its write failed).</summary>
     public bool HasUnsavedChanges => unsaved.Count > 0;
@@ -118,11 +136,14 @@ public sealed class Preferences : ISavedFile
             return;
         Save();
         if (unsaved.Count > 0)
-            log?.Line($"{FileName}: {unsaved.Count} changed setting(s) could not be saved to {Path}: {SaveProblem}");
+            log?.Line($"{FileName}: {unsaved.Count} changed setting(s) could not be saved to {Path ?? "any file"}: {SaveProblem}");
     }
 
-    /// <summary>The default place for the store: the app's folder in the user's settings folder of this platform.</summary>
-    public static string DefaultPath(string appName)
+    /// <summary>
+    /// The default place for the store: the app's folder in the user's settings folder of this
+    /// platform; null when the user has no home folder to keep it in.
+    /// </summary>
+    public static string? DefaultPath(string appName)
     {
         string folder;
         if (OperatingSystem.IsWindows())
@@ -133,9 +154,11 @@ public sealed class Preferences : ISavedFile
         {
             // A relative setting is to be ignored, as the desktop's convention says.
             string? xdg = Environment.GetEnvironmentVariable("XDG_CONFIG_HOME");
-            string baseDir = string.IsNullOrEmpty(xdg) || !System.IO.Path.IsPathRooted(xdg)
-                ? System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".config")
+            string? baseDir = string.IsNullOrEmpty(xdg) || !System.IO.Path.IsPathRooted(xdg)
+                ? HomeFolder.Find() is { } home ? System.IO.Path.Combine(home, ".config") : null
                 : xdg;
+            if (baseDir == null)
+                return null;
             // Folders under .config are lower case by custom.
             folder = System.IO.Path.Combine(baseDir, appName.ToLowerInvariant());
         }
@@ -159,14 +182,8 @@ public sealed class Preferences : ISavedFile
     private void Load()
     {
         // A folder, a device or a pipe is no settings file: never read, and writes will say why.
-        if (FileKinds.Of(Path) != FileKind.File)
+        if (OnDisk() is not { } entries)
             return;
-        var entries = PreferencesFile.Read(Path, out string? unreadable);
-        if (entries == null)
-        {
-            MoveAside(unreadable!);
-            return;
-        }
         foreach (var (name, value) in entries)
         {
             if (name.StartsWith(IntPrefix, StringComparison.Ordinal))
@@ -215,27 +232,18 @@ public sealed class Preferences : ISavedFile
 
     private void MoveAside(string reason)
     {
-        // Through a symbolic link to the damaged file itself: the link stays and leads to the new one.
-        AtomicFile.Target(Path, out string damaged);
-        string stamp = $"{damaged}.unreadable-{DateTime.UtcNow:yyyyMMddHHmmss}";
-        string aside = stamp;
-        for (int n = 1; System.IO.Path.Exists(aside); n++)
-            aside = $"{stamp}-{n}";
-        try
-        {
-            File.Move(damaged, aside);
+        if (file!.SetAside(out string? problem) is { } aside)
             log?.Line($"{FileName}: {Path} could not be read ({reason}); moved to {aside}, starting with default settings");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log?.Line($"{FileName}: {Path} could not be read ({reason}) nor moved aside ({AtomicFile.Reason(e, damaged)}); starting with default settings");
-        }
+        else
+            log?.Line($"{FileName}: {Path} could not be read ({reason}) nor moved aside ({problem}); starting with default settings");
     }
 
     private void Save()
     {
+        if (file == null)
+            return;
         string? problem;
-        using (FileLock.Take(Path))
+        using (file.Lock())
         {
             var entries = OnDisk() ?? Everything();
             foreach (string key in unsaved)
@@ -247,24 +255,35 @@ public sealed class Preferences : ISavedFile
                 else if (texts.TryGetValue(key, out string? text))
                     entries[TextPrefix + key] = PreferencesFile.Text(text);
             }
-            problem = AtomicFile.Write(Path, PreferencesFile.Write(entries), BeforeCommit);
+            problem = file.Write(PreferencesFile.Write(entries), BeforeCommit);
         }
         if (problem == null)
             unsaved.Clear();
-        saveLog.Record(Path, problem);
+        saveLog.Record(file.Path, problem);
     }
 
     // What the file holds now (another instance may have written it since); null when there is no
     // readable file, which a damaged one is moved aside for.
     private SortedDictionary<string, JsonElement>? OnDisk()
     {
-        if (FileKinds.Of(Path) != FileKind.File)
+        if (file!.Read(out string? unreadable, out bool damaged) is not { } bytes)
+        {
+            if (damaged)
+                MoveAside(unreadable!);
             return null;
-        var entries = PreferencesFile.Read(Path, out string? unreadable);
+        }
+        var entries = PreferencesFile.Parse(bytes, out unreadable, out int skipped);
         if (entries == null)
             MoveAside(unreadable!);
+        else if (skipped > 0 && skippedTold < skipped)
+        {
+            skippedTold = skipped;
+            log?.Line($"{FileName}: {skipped} entry(ies) whose name is not valid text left out; every other entry kept");
+        }
         return entries;
     }
+
+    private static bool IsSettingsFile(byte[] bytes) => PreferencesFile.IsSettings(bytes, IntPrefix, TextPrefix);
 
     private SortedDictionary<string, JsonElement> Everything()
     {

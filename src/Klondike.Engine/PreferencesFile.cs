@@ -11,10 +11,12 @@ internal static class PreferencesFile
     public const int MaxBytes = 1024 * 1024;
 
     // A file people may have edited by hand: their comments and trailing commas do not make it damaged.
+    // Nesting as deep as the file is long: a deep value of someone else's is kept, not called damage.
     private static readonly JsonDocumentOptions ReaderOptions = new()
     {
         CommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
+        MaxDepth = MaxBytes,
     };
 
     private static readonly JsonWriterOptions WriterOptions = new()
@@ -24,34 +26,17 @@ internal static class PreferencesFile
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
     };
 
-    /// <summary>The entries by their name in the file, or null with the reason the file cannot be read.</summary>
-    public static SortedDictionary<string, JsonElement>? Read(string path, out string? unreadable)
+    /// <summary>
+    /// The entries by their name in the file, or null with the reason the text cannot be read. An
+    /// entry whose name is not valid text is left out alone (<paramref name="skipped"/> counts them).
+    /// </summary>
+    public static SortedDictionary<string, JsonElement>? Parse(byte[] bytes, out string? unreadable, out int skipped)
     {
         unreadable = null;
-        byte[] bytes;
+        skipped = 0;
         try
         {
-            using var stream = File.OpenRead(path);
-            if (stream.CanSeek && stream.Length > MaxBytes)
-            {
-                unreadable = $"it is larger than {MaxBytes / 1024 / 1024} MB: {stream.Length / 1024} KB";
-                return null;
-            }
-            bytes = ReadAtMost(stream, MaxBytes + 1, stream.CanSeek ? (int)stream.Length : 4096);
-            if (bytes.Length > MaxBytes)
-            {
-                unreadable = $"it is larger than {MaxBytes / 1024 / 1024} MB";
-                return null;
-            }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            unreadable = e is UnauthorizedAccessException ? "no permission to read it" : e.Message;
-            return null;
-        }
-        try
-        {
-            using var document = JsonDocument.Parse(WithoutByteOrderMark(bytes), ReaderOptions);
+            using var document = JsonDocument.Parse(bytes, ReaderOptions);
             if (document.RootElement.ValueKind != JsonValueKind.Object)
             {
                 unreadable = "it does not hold a list of settings";
@@ -59,13 +44,45 @@ internal static class PreferencesFile
             }
             var entries = new SortedDictionary<string, JsonElement>(StringComparer.Ordinal);
             foreach (var property in document.RootElement.EnumerateObject())
-                entries[property.Name] = property.Value.Clone();
+            {
+                if (NameOf(property) is { } name)
+                    entries[name] = property.Value.Clone();
+                else
+                    skipped++;
+            }
             return entries;
         }
-        // A name that is not valid text is seen only when it is read.
-        catch (Exception e) when (e is JsonException or InvalidOperationException)
+        catch (JsonException)
         {
             unreadable = bytes.Length == 0 ? "it is empty" : "its text is damaged";
+            return null;
+        }
+    }
+
+    /// <summary>Whether the bytes are a settings file: a list of settings holding at least one of the store's own entries, or none at all.</summary>
+    public static bool IsSettings(byte[] bytes, params ReadOnlySpan<string> prefixes)
+    {
+        var entries = Parse(bytes, out _, out _);
+        if (entries == null)
+            return false;
+        if (entries.Count == 0)
+            return true;
+        foreach (string name in entries.Keys)
+            foreach (string prefix in prefixes)
+                if (name.StartsWith(prefix, StringComparison.Ordinal))
+                    return true;
+        return false;
+    }
+
+    // A name that is not valid text (a lone surrogate escape) is seen only when it is read.
+    private static string? NameOf(JsonProperty property)
+    {
+        try
+        {
+            return property.Name;
+        }
+        catch (InvalidOperationException)
+        {
             return null;
         }
     }
@@ -94,27 +111,5 @@ internal static class PreferencesFile
             writer.WriteStringValue(value);
         using var document = JsonDocument.Parse(buffer.ToArray());
         return document.RootElement.Clone();
-    }
-
-    // Some editors start a UTF-8 file with a byte-order mark, which the parser would call damage.
-    private static ReadOnlyMemory<byte> WithoutByteOrderMark(byte[] bytes) =>
-        bytes.AsSpan().StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]) ? bytes.AsMemory(3) : bytes;
-
-    // The size is only a hint: the file may change while it is read, and a device has none.
-    private static byte[] ReadAtMost(Stream stream, int limit, int expected)
-    {
-        var buffer = new byte[Math.Clamp(expected + 1, 1, limit)];
-        int filled = 0, read;
-        while ((read = stream.Read(buffer, filled, buffer.Length - filled)) > 0)
-        {
-            filled += read;
-            if (filled == buffer.Length)
-            {
-                if (buffer.Length == limit)
-                    break;
-                Array.Resize(ref buffer, (int)Math.Min(limit, buffer.Length * 2L));
-            }
-        }
-        return filled == buffer.Length ? buffer : buffer[..filled];
     }
 }

@@ -16,5 +16,6 @@ public static partial class GameIdentity
         Body: "Take a break, then deal again.",
         Close: "Close");
 
-    public static string PreferencesPath() => Preferences.DefaultPath(Name);
+    /// <summary>The preferences file in the user's settings folder; null when the user has no home to keep it in.</summary>
+    public static string? PreferencesPath() => Preferences.DefaultPath(Name);
 }

@@ -26,7 +26,7 @@ internal static class Program
             Description = "The preferences file (default: $KLONDIKE_PREFS, else the user's settings folder)",
             HelpName = "PATH",
         };
-        prefs.Validators.Add(r => CheckPath(r, "--prefs"));
+        prefs.Validators.Add(CheckPreferencesPath);
         var noAds = new Option<bool>("--no-ads") { Description = "Show no adverts" };
         var frames = new Option<int?>("--frames")
         {
@@ -66,6 +66,7 @@ internal static class Program
             Description = "Use the window and graphics libraries through their public calls alone (also KLONDIKE_NATIVE_WORKAROUNDS=0)",
         };
         var exportIcon = new Option<string?>("--export-icon") { Description = "Write the icon as PNG files at every size into DIR, then quit", HelpName = "DIR" };
+        exportIcon.Validators.Add(r => CheckPath(r, "--export-icon"));
         var manual = new Option<bool>("--manual") { Description = "Print the manual page (for man, section 6), then quit" };
 
         var root = new RootCommand("Klondike solitaire.") { deal, prefs, noAds, frames, screenshot, log, verbose, noWorkarounds, solve, draw, budget, check, exportIcon, manual };
@@ -106,11 +107,11 @@ internal static class Program
         }
         using (log)
         {
-            string preferencesPath = options.PreferencesPath
+            string? preferencesPath = options.PreferencesPath
                 ?? NonEmpty(Environment.GetEnvironmentVariable("KLONDIKE_PREFS"))
                 ?? GameIdentity.PreferencesPath();
             // Read while the window opens, which takes far longer and needs them only to take its place.
-            var preferences = Task.Run(() => new Preferences(preferencesPath, log));
+            var preferences = Task.Run(() => OpenPreferences(preferencesPath, log));
             var host = new HostOptions
             {
                 Title = GameIdentity.Name,
@@ -152,6 +153,47 @@ internal static class Program
         }
     }
 
+    // Settings are kept in a file of the game's own, or, where there is none to be had, in memory
+    // only, which the game's notice then tells the player.
+    private static Preferences OpenPreferences(string? path, Log log)
+    {
+        if (path == null)
+            return Preferences.InMemory("there is no home folder to keep them in", log);
+        if (NotASettingsFile(path) is { } why)
+            return Preferences.InMemory(why, log);
+        return new Preferences(path, log);
+    }
+
+    // A settings file is a regular file, a link (which the store checks) or nothing yet; a folder,
+    // a device or a pipe is not, and nothing is written beside it.
+    private static string? NotASettingsFile(string path)
+    {
+        try
+        {
+            var info = new FileInfo(path);
+            if (info.LinkTarget != null)
+                return null;
+            return FileKinds.Of(path) switch
+            {
+                FileKind.Folder => $"{path} is a folder",
+                FileKind.Other => $"{path} is a device, a pipe or a socket, not a file",
+                _ => null,
+            };
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return $"{path} cannot be used: {e.Message}";
+        }
+    }
+
+    private static void CheckPreferencesPath(System.CommandLine.Parsing.OptionResult r)
+    {
+        if (!CheckPath(r, "--prefs") || r.Tokens.Count == 0)
+            return;
+        if (NotASettingsFile(r.Tokens[0].Value) is { } why)
+            r.AddError($"--prefs needs a settings file or a new file's name: {why}");
+    }
+
     private static void StartScenes(App app, int? firstDeal)
     {
         app.Register(new SplashScene());
@@ -186,9 +228,10 @@ internal static class Program
         var parts = text.Split('-');
         var inv = System.Globalization.CultureInfo.InvariantCulture;
         if (parts.Length == 2 && int.TryParse(parts[0], System.Globalization.NumberStyles.None, inv, out int from)
-            && int.TryParse(parts[1], System.Globalization.NumberStyles.None, inv, out int to) && from <= to)
+            && int.TryParse(parts[1], System.Globalization.NumberStyles.None, inv, out int to) && from <= to
+            && Deals.IsValid(from) && Deals.IsValid(to))
             return (from, to);
-        r.AddError($"--solve needs a range FROM-TO of deal numbers, not '{text}'");
+        r.AddError($"--solve needs a range FROM-TO of deal numbers from {Deals.First} to {Deals.Last}, not '{text}'");
         return null;
     }
 

@@ -3,9 +3,11 @@ using System.Runtime.InteropServices;
 namespace Klondike.Engine;
 
 /// <summary>
-/// Turns a request to end from outside (SIGTERM from kill or a logout, SIGINT from Ctrl+C) into the
-/// normal end of the main loop, so the game finishes its writes and exits with 0 instead of dying.
-/// A second request while the first is being served ends the process the usual way.
+/// Turns a request to end from outside (SIGTERM from kill or a logout, SIGHUP from a closed
+/// terminal, SIGINT from Ctrl+C, SIGQUIT, SIGUSR1 and SIGUSR2) into the normal end of the main loop,
+/// so the game finishes its writes and exits with 0 instead of dying. SIGQUIT then still ends the
+/// process its own way (<see cref="PassOnQuit"/>). A second request while the first is being served
+/// ends the process the usual way.
 /// </summary>
 public sealed class StopSignals : IDisposable
 {
@@ -15,6 +17,12 @@ public sealed class StopSignals : IDisposable
     private volatile bool asked;
     private volatile string? signalName;
 
+    private const int Quit = 3, User1 = 10, User2 = 12;
+
+    // The user signals have no name of their own in the runtime: their numbers, as on Linux.
+    private static readonly PosixSignal[] Asking =
+        [PosixSignal.SIGTERM, PosixSignal.SIGHUP, PosixSignal.SIGINT, PosixSignal.SIGQUIT, (PosixSignal)User1, (PosixSignal)User2];
+
     private StopSignals()
     {
     }
@@ -23,13 +31,16 @@ public sealed class StopSignals : IDisposable
     public static StopSignals Listen()
     {
         var signals = new StopSignals();
-        foreach (var signal in (PosixSignal[])[PosixSignal.SIGTERM, PosixSignal.SIGINT])
+        foreach (var signal in Asking)
         {
+            // Raw numbers mean nothing off Linux.
+            if (signal > 0 && !OperatingSystem.IsLinux())
+                continue;
             try
             {
                 signals.registrations.Add(PosixSignalRegistration.Create(signal, signals.Handle));
             }
-            catch (PlatformNotSupportedException)
+            catch (Exception e) when (e is PlatformNotSupportedException or IOException or ArgumentOutOfRangeException)
             {
             }
         }
@@ -57,11 +68,31 @@ public sealed class StopSignals : IDisposable
         if (asked)
             return;
         context.Cancel = true;
-        signalName = context.Signal.ToString();
+        signalName = context.Signal switch
+        {
+            (PosixSignal)User1 => "SIGUSR1",
+            (PosixSignal)User2 => "SIGUSR2",
+            var named => named.ToString(),
+        };
         asked = true;
         lock (gate)
             wake?.Invoke();
     }
+
+    /// <summary>
+    /// After the final writes: when SIGQUIT asked, stops listening and sends it again, so the process
+    /// ends as that signal means (a core dump where the system keeps them) rather than with 0.
+    /// </summary>
+    public void PassOnQuit()
+    {
+        if (signalName != nameof(PosixSignal.SIGQUIT) || !OperatingSystem.IsLinux())
+            return;
+        Dispose();
+        Kill(Environment.ProcessId, Quit);
+    }
+
+    [DllImport("libc", EntryPoint = "kill")]
+    private static extern int Kill(int processId, int signal);
 
     public void Dispose()
     {

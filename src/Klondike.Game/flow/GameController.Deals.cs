@@ -36,7 +36,7 @@ public sealed partial class GameController
     /// <summary>The game on the table has been won, lost or given up, and counted.</summary>
     public bool IsGameOver => resultRecorded;
 
-    public string SavedGamePath => SavedGameFile.PathBeside(App.Preferences.Path);
+    public string? SavedGamePath => SceneManagers.instance.SavedGamePath;
 
     // Everything a fresh deal starts with; the deal itself follows.
     private void BeginDeal(int number)
@@ -166,7 +166,12 @@ public sealed partial class GameController
 
     private SavedGame? SavedGameToResume()
     {
-        string path = SavedGamePath;
+        if (SavedGamePath is not { } path)
+        {
+            if (SceneManagers.instance.AnotherInstanceKeepsTheGame)
+                PromptNote.Text = "Also open in another window: this game is not kept.";
+            return null;
+        }
         bool there = File.Exists(path);
         var saved = SavedGameFile.Read(path, App.Log);
         if (saved == null)

@@ -416,10 +416,20 @@ public sealed partial class GameController : Component
     /// <summary>Whether the clock is held by one of our own windows.</summary>
     public bool IsClockPaused => pausedTick != null;
 
+    // The clock and the count stop at the largest number the saved game holds, rather than wrap to
+    // a negative one the next start would refuse.
     public void AddTime()
     {
+        if (m_Time == int.MaxValue)
+            return;
         m_Time++;
         ShowTime(m_Time);
+    }
+
+    public void CountMove()
+    {
+        if (m_MoveCount < int.MaxValue)
+            MoveCount = m_MoveCount + 1;
     }
 
     public void ShowTime(int time) => TimeText.SetText(Labels.Time(stackalloc char[Labels.Longest], time));

@@ -55,7 +55,10 @@ public sealed class LostWatch : Component, IUpdatable
         {
             // Motion ends without input, and the host may then sleep: look again soon. A window or
             // no game at all changes only through input, which brings frames of its own.
-            if (IsMoving() && !App.Timers.IsRunning(this))
+            // Once nothing moves any more, the timer goes too: the start screen must not wake ten times a second.
+            if (!IsMoving())
+                App.Timers.Cancel(this);
+            else if (!App.Timers.IsRunning(this))
                 App.Timers.Repeat(this, Look, RetrySeconds);
             return;
         }

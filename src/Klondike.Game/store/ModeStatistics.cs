@@ -34,8 +34,15 @@ public sealed class ModeStatistics
 
     public int? AverageWinSeconds => Won == 0 ? null : (int)Math.Round((double)WinSeconds / Won, MidpointRounding.AwayFromZero);
 
+    /// <summary>
+    /// Counts a game. The counts stop at the largest number the file holds: every count and streak is
+    /// at most the games played, so once those are full nothing more is counted, and the figures still
+    /// fit together. The seconds of the wins add up in 64 bits, which 32-bit games cannot fill.
+    /// </summary>
     public void Record(bool won, int seconds, int moves, int deal, bool dealtWinnable = false, bool dealLost = false)
     {
+        if (Played == int.MaxValue)
+            return;
         Played++;
         if (dealtWinnable)
         {
@@ -71,9 +78,9 @@ public sealed class ModeStatistics
             return "more games won than played";
         if (LongestWinningStreak < 0 || LongestLosingStreak < 0 || LongestWinningStreak > Won || LongestLosingStreak > Played - Won)
             return "a streak longer than the games";
-        if (CurrentStreak > LongestWinningStreak || -CurrentStreak > LongestLosingStreak)
+        if (CurrentStreak == int.MinValue || CurrentStreak > LongestWinningStreak || -CurrentStreak > LongestLosingStreak)
             return "the current streak is longer than the longest";
-        if (WinSeconds < 0 || BestSeconds < 0 || FewestMoves < 0 || (Won > 0) != (BestSeconds != null) || (Won > 0) != (FewestMoves != null))
+        if (WinSeconds < 0 || WinSeconds > (long)Won * int.MaxValue || BestSeconds < 0 || FewestMoves < 0 || (Won > 0) != (BestSeconds != null) || (Won > 0) != (FewestMoves != null))
             return "the best win does not fit the wins";
         if (WinnableWon < 0 || WinnableWon > WinnablePlayed || WinnablePlayed > Played || WinnableWon > Won)
             return "the winnable deals do not fit the games";

@@ -12,6 +12,7 @@ namespace Klondike.Game;
 public sealed class SaveProblemNotice : Component, IUpdatable
 {
     public const string SettingsLead = "Settings cannot be saved: ";
+    public const string StatisticsLead = "Statistics cannot be saved: ";
     public const float ShownSeconds = 12f;
 
     // What fits across the panel at the notice's size, with either font; longer text wraps.
@@ -42,6 +43,13 @@ public sealed class SaveProblemNotice : Component, IUpdatable
     }
 
     protected override void OnDestroy() => Published.Forget(ref instance, this);
+
+    // The statistics are loaded as the screen is made, so they are there once everything has been created.
+    protected override void OnStart()
+    {
+        if (SceneManagers.instance?.Statistics is { } statistics)
+            Watch(statistics, StatisticsLead);
+    }
 
     /// <summary>Watches a file; its first save problem is shown after the lead ("… cannot be saved: ").</summary>
     public void Watch(ISavedFile file, string lead) => watched.Add(new Watched(file, lead));

@@ -23,9 +23,9 @@ public static class SavedGameCheck
             return cards;
         if (ShapeProblem(ahead) is { } shape)
             return shape;
-        if (Forward(ahead, game.Redo) is { } redo)
+        if (Forward(ahead, game.Redo, game.Mode) is { } redo)
             return redo;
-        return Backward(BoardOf(game, deck), game.Undo, deck);
+        return Backward(BoardOf(game, deck), game.Undo, deck, game.Mode);
     }
 
     // The saved lists on a board of their own, dealt first so the stock's cards carry their places.
@@ -48,7 +48,7 @@ public static class SavedGameCheck
     }
 
     // Undoing every record, newest first, must give the deal.
-    private static string? Backward(Compute b, List<Undos> undo, int[] deck)
+    private static string? Backward(Compute b, List<Undos> undo, int[] deck, GameData.eModeDraw mode)
     {
         foreach (var r in undo)
             b.m_Undo.Add(SavedGame.Copy(r));
@@ -78,6 +78,8 @@ public static class SavedGameCheck
                     int expected = r.ListCard.Count == 1 ? b.StockPlace(r.ListCard[0]) : b.Stock.Count + r.ListCard.Count - 1;
                     if (r.Index != expected)
                         return $"{at}: the draw's place number does not fit";
+                    if (r.ListCard.Count != CardsDrawn(mode, b.Stock.Count + r.ListCard.Count))
+                        return $"{at}: {r.ListCard.Count} card(s) drawn from a stock of {b.Stock.Count + r.ListCard.Count} in a {(mode == GameData.eModeDraw.OneCard ? "one" : "three")}-card game";
                     break;
                 case UndoKind.Recycle:
                     if (b.Waste.Count > 0)
@@ -90,7 +92,7 @@ public static class SavedGameCheck
     }
 
     // Making the redo records again, the next one first, must keep the table sound at every step.
-    private static string? Forward(Compute b, List<Undos> redo)
+    private static string? Forward(Compute b, List<Undos> redo, GameData.eModeDraw mode)
     {
         foreach (var r in redo)
             b.m_Redo.Add(SavedGame.Copy(r));
@@ -115,6 +117,8 @@ public static class SavedGameCheck
                         return $"{at}: the waste's top card is not the card it plays";
                     break;
                 case UndoKind.Draw:
+                    if (r.ListCard.Count != CardsDrawn(mode, b.Stock.Count))
+                        return $"{at}: {r.ListCard.Count} card(s) drawn from a stock of {b.Stock.Count}";
                     for (int k = 0; k < r.ListCard.Count; k++)
                     {
                         if (b.Stock.Count <= k || b.Stock[^(k + 1)] != r.ListCard[k])
@@ -132,6 +136,10 @@ public static class SavedGameCheck
         }
         return null;
     }
+
+    // Three at a time from a stock of three or more; one from a smaller stock, as in one-card play.
+    private static int CardsDrawn(GameData.eModeDraw mode, int stock) =>
+        mode == GameData.eModeDraw.ThreeCard && stock >= 3 ? 3 : 1;
 
     // What the record is, when its numbers make one of the four kinds at all; the board trusts them from here.
     private static UndoKind? KindOf(Undos r)

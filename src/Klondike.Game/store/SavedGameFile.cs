@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Text.Json;
 using Klondike.Engine;
 
@@ -13,19 +14,50 @@ public static class SavedGameFile
     public const int Version = 1;
     public const string Name = "savedgame";
 
-    public static string PathBeside(string preferencesPath) => StoreFiles.Beside(preferencesPath, Name);
+    /// <summary>
+    /// A game of 1,000 moves takes about 145 KB; a game this large has played some 28,000 moves. A
+    /// larger game is not written, so the game never leaves a file it would refuse to read.
+    /// </summary>
+    public const int MaxBytes = 4 * 1024 * 1024;
+
+    [return: NotNullIfNotNull(nameof(preferencesPath))]
+    public static string? PathBeside(string? preferencesPath) => StoreFiles.Beside(preferencesPath, Name);
+
+    /// <summary>The saved game's file, read and written the careful way every stored file is.</summary>
+    public static StoredFile File(string path, Log? log) => new(path, "saved game", MaxBytes, ReadsAsSavedGame, log);
 
     /// <summary>Null when written; else why not.</summary>
-    public static string? Write(string path, SavedGame game) => StoreFiles.Write(path, ToBytes(game));
+    public static string? Write(string path, SavedGame game, Log? log = null)
+    {
+        byte[] bytes = ToBytes(game);
+        if (bytes.Length > MaxBytes)
+            return $"the game is too long to keep ({bytes.Length / 1024} KB; {MaxBytes / 1024 / 1024} MB at most)";
+        return File(path, log).Write(bytes);
+    }
+
+    // The file's own format: a file of someone else's does not deserialize into one.
+    private static bool ReadsAsSavedGame(byte[] bytes)
+    {
+        try
+        {
+            return JsonSerializer.Deserialize(bytes, StoreJson.Default.SavedGameData) is { Version: > 0 };
+        }
+        catch (JsonException)
+        {
+            return false;
+        }
+    }
 
     public static byte[] ToBytes(SavedGame game) => JsonSerializer.SerializeToUtf8Bytes(ToData(game), StoreJson.Default.SavedGameData);
 
     /// <summary>Takes the saved game away: the game it held is finished or thrown away.</summary>
-    public static void Delete(string path, Log log)
+    public static void Delete(string? path, Log log)
     {
+        if (path == null)
+            return;
         try
         {
-            File.Delete(path);
+            System.IO.File.Delete(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -39,22 +71,19 @@ public static class SavedGameFile
     /// </summary>
     public static SavedGame? Read(string path, Log log)
     {
-        byte[] bytes;
-        try
+        var file = File(path, log);
+        file.RemoveLeftovers();
+        var bytes = file.Read(out string? problem, out bool damaged);
+        if (bytes == null && !damaged)
         {
-            if (!File.Exists(path))
-                return null;
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.Line($"saved game: {path} could not be read ({e.Message}); starting a new game");
+            if (problem != null)
+                log.Line($"saved game: {path} could not be read ({problem}); starting a new game");
             return null;
         }
-        var game = Parse(bytes, out string? problem);
+        var game = bytes == null ? null : Parse(bytes, out problem);
         if (game != null)
             return game;
-        string aside = StoreFiles.MoveAside(path) is { } moved ? $"moved to {moved}" : "it could not be moved aside";
+        string aside = file.SetAside(out string? why) is { } moved ? $"moved to {moved}" : $"it could not be moved aside ({why})";
         log.Line($"saved game: {path} refused ({problem}); {aside}, starting a new game");
         return null;
     }

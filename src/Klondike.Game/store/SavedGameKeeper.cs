@@ -4,10 +4,13 @@ namespace Klondike.Game;
 
 /// <summary>
 /// Writes the game in progress to its file whenever a move has settled, and once more as the app
-/// closes, so that closing, a kill or a power cut loses at most the seconds since the last move.
+/// closes, so that closing, a kill or a power cut loses at most the seconds since the last move. A
+/// write that fails is tried again with the next move and at the end, and the notice tells the player.
 /// </summary>
-public sealed class SavedGameKeeper : Component, IUpdatable
+public sealed class SavedGameKeeper : Component, IUpdatable, ISavedFile
 {
+    public const string GameLead = "The game cannot be saved: ";
+
     private string writtenGame = "";
     private int writtenMoves = -1;
     private int writtenUndo = -1;
@@ -29,15 +32,22 @@ public sealed class SavedGameKeeper : Component, IUpdatable
         Write();
     }
 
+    /// <summary>Why the last write failed, or null while writes succeed.</summary>
+    public string? SaveProblem => lastProblem;
+
     protected override void OnCreate() => App.Ending += WriteAtEnd;
+
+    protected override void OnStart() => SaveProblemNotice.instance?.Watch(this, GameLead);
 
     protected override void OnDestroy() => App.Ending -= WriteAtEnd;
 
     // The run ends (the window closed, a stop signal): the clock since the last move is kept too.
     private void WriteAtEnd()
     {
-        if (CanSave(Allowance.Animation) && (Changed() || GameController.instance.m_Time != writtenSeconds))
+        if (CanSave(Allowance.Animation) && (Changed() || GameController.instance.m_Time != writtenSeconds || lastProblem != null))
             Write();
+        if (GameController.instance?.SavedGamePath is { } path)
+            SavedGameOwner.Release(path);
     }
 
     // A game with moves, not over, on a settled table; a held pointer and an open window change nothing saved.
@@ -57,8 +67,8 @@ public sealed class SavedGameKeeper : Component, IUpdatable
         var flow = GameController.instance;
         var board = Compute.m_Instance;
         var game = SavedGame.Capture(flow.GameId, flow.DealNumber, flow.DealtWinnable, flow.m_Time, flow.m_MoveCount, board, Table.m_Instance.m_CardDraw, demoPlayed: flow.DemoPlayed);
-        string path = flow.SavedGamePath;
-        string? problem = SavedGameFile.Write(path, game);
+        string? path = flow.SavedGamePath;
+        string? problem = path == null ? null : SavedGameFile.Write(path, game, App.Log);
         writtenGame = flow.GameId;
         writtenMoves = flow.m_MoveCount;
         writtenUndo = board.m_Undo.Count;

@@ -43,6 +43,15 @@ public sealed class SceneManagers : Component
     /// <summary>Games played and won, streaks and best wins, per draw mode; kept in their own file.</summary>
     public GameStatistics Statistics { get; private set; } = null!;
 
+    /// <summary>
+    /// The saved game's file, or null when this instance keeps no game in progress: the settings are
+    /// kept in memory only, or another instance on the same folder keeps its own.
+    /// </summary>
+    public string? SavedGamePath { get; private set; }
+
+    /// <summary>Another instance on this settings folder keeps the game in progress; this one keeps none.</summary>
+    public bool AnotherInstanceKeepsTheGame { get; private set; }
+
     protected override void OnCreate()
     {
         instance = this;
@@ -58,9 +67,27 @@ public sealed class SceneManagers : Component
         SaveTopScore(EmptyTime, GameData.eModeDraw.ThreeCard);
         LoadUserData();
         Statistics = GameStatistics.Load(GameStatistics.PathBeside(Store.Path), App.Log);
+        App.Ending += Statistics.Flush;
+        ClaimSavedGame();
     }
 
-    protected override void OnDestroy() => Published.Forget(ref instance, this);
+    protected override void OnDestroy()
+    {
+        App.Ending -= Statistics.Flush;
+        Published.Forget(ref instance, this);
+    }
+
+    private void ClaimSavedGame()
+    {
+        string? path = SavedGameFile.PathBeside(Store.Path);
+        if (path != null && !SavedGameOwner.Claim(path))
+        {
+            App.Log.Line($"saved game: another instance of the game keeps the game in progress of {path}; this one keeps none of its own");
+            AnotherInstanceKeepsTheGame = true;
+            path = null;
+        }
+        SavedGamePath = path;
+    }
 
     public bool IsModeOneDraw() => Store.GetInt(GAME_MODE) == 1;
 

@@ -121,7 +121,7 @@ public sealed partial class Table
             ShakeFrom(from.Collum, from.Index, value, withSound: !held);
     }
 
-    void IBoardEvents.MoveCounted() => GameController.instance.MoveCount = GameController.instance.MoveCount + 1;
+    void IBoardEvents.MoveCounted() => GameController.instance.CountMove();
 
     void IBoardEvents.PlayerMoved(int collum, int value) => AutoMover.instance?.MoveMade(collum, value);
 

@@ -50,7 +50,7 @@ public sealed class PreferencesTests : IDisposable
         p.BeforeCommit = () => throw new IOException("power cut");
         p.SetInt("CARD_BACK", 3);
         Assert.Empty(Leftovers());
-        // What a real crash leaves: a temporary file the next write replaces.
+        // What a real crash leaves: a temporary file the next start removes.
         File.WriteAllText($"{PathOf}.{Environment.ProcessId}.tmp", "{\"i:CARD_BA");
         var again = new Preferences(PathOf);
         Assert.Equal(2, again.GetInt("CARD_BACK"));
@@ -67,8 +67,6 @@ public sealed class PreferencesTests : IDisposable
         { "\"i:GAME_MODE\""u8.ToArray(), "does not hold a list of settings" },
         { "null"u8.ToArray(), "does not hold a list of settings" },
         { "{\"i:GAME_MODE\": \"1\""u8.ToArray(), "damaged" },
-        { [.. "{\"s:USER"u8, 0xFF, 0xFE, .. "\": \"x\"}"u8], "damaged" },
-        { "{\"s:\\ud800\": \"1\"}"u8.ToArray(), "damaged" },
     };
 
     [Theory]
@@ -309,7 +307,7 @@ public sealed class PreferencesTests : IDisposable
     }
 
     [LinuxFact]
-    public void A_damaged_file_behind_a_link_is_moved_aside_and_the_link_leads_to_the_new_one()
+    public void A_damaged_file_behind_a_link_is_left_as_it_was_and_the_link_moved_aside()
     {
         string target = Path.Combine(folder, "real", "prefs.json");
         Directory.CreateDirectory(Path.GetDirectoryName(target)!);
@@ -319,9 +317,38 @@ public sealed class PreferencesTests : IDisposable
 
         new Preferences(PathOf, log).SetInt("GAME_MODE", 3);
 
-        Assert.Single(Directory.GetFiles(Path.GetDirectoryName(target)!, "prefs.json.unreadable-*"));
-        Assert.NotNull(new FileInfo(PathOf).LinkTarget);
-        Assert.Equal(3, new Preferences(target).GetInt("GAME_MODE"));
+        Assert.Equal("{ damaged", File.ReadAllText(target));
+        Assert.Single(Directory.GetFileSystemEntries(Path.GetDirectoryName(target)!));
+        Assert.Equal(target, new FileInfo(Assert.Single(Directory.GetFileSystemEntries(Path.GetDirectoryName(PathOf)!, "preferences.json.unreadable-*"))).LinkTarget);
+        Assert.Null(new FileInfo(PathOf).LinkTarget);
+        Assert.Equal(3, new Preferences(PathOf).GetInt("GAME_MODE"));
+    }
+
+    // One entry the parser cannot take as it is, beside good ones: it alone is lost.
+    public static TheoryData<byte[]> OneOddEntry => new()
+    {
+        { [.. "{\"s:\\ud800\": \"1\", "u8, .. GoodEntries] },
+        { [.. "{\"s:USER"u8, 0xFF, 0xFE, .. "\": \"x\", "u8, .. GoodEntries] },
+        { [.. "{\"i:DEEP\": "u8, .. Enumerable.Repeat((byte)'[', 200), .. Enumerable.Repeat((byte)']', 200), .. ", "u8, .. GoodEntries] },
+        { [.. "{\"other\": "u8, .. Enumerable.Repeat((byte)'[', 5000), .. Enumerable.Repeat((byte)']', 5000), .. ", "u8, .. GoodEntries] },
+    };
+
+    private static readonly byte[] GoodEntries = "\"i:GAME_MODE\": \"3\", \"s:USER_DATA\": \"*+1-0-0\"}"u8.ToArray();
+
+    [Theory]
+    [MemberData(nameof(OneOddEntry))]
+    public void An_odd_entry_costs_that_entry_alone(byte[] content)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(PathOf)!);
+        File.WriteAllBytes(PathOf, content);
+
+        var p = new Preferences(PathOf, log);
+        p.SetInt("CARD_BACK", 2);
+
+        Assert.Equal((3, "*+1-0-0"), (p.GetInt("GAME_MODE"), p.GetString("USER_DATA")));
+        Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(PathOf)!, "*.unreadable-*"));
+        var again = new Preferences(PathOf);
+        Assert.Equal((3, 2), (again.GetInt("GAME_MODE"), again.GetInt("CARD_BACK")));
     }
 
     [Theory]

@@ -71,7 +71,7 @@ public sealed class HostLoopTests
 
         new HostLoop(game.App, window).Run();
 
-        var saved = SavedGameFile.Read(game.Flow.SavedGamePath, game.Headless.Log);
+        var saved = SavedGameFile.Read(game.Flow.SavedGamePath!, game.Headless.Log);
         Assert.NotNull(saved);
         Assert.Equal(1, saved.Moves);
         Assert.InRange(window.Draws, 10, 120);

@@ -122,10 +122,7 @@ public sealed class SolverInGameTests : IDisposable
     [Fact]
     public void A_game_that_can_no_longer_be_won_brings_the_notice_after_each_move_and_its_buttons_do_what_they_say()
     {
-        using var game = Game(LostSeed, threeCards: true);
-        LostWatch.instance.Enabled = true;
-        var notice = LostWatch.instance.Notice;
-        game.Deal();
+        using var game = LostDealDealt(out var notice);
         string dealt = game.Dump();
 
         RunUntil(game, () => notice.IsOpen);
@@ -165,6 +162,16 @@ public sealed class SolverInGameTests : IDisposable
         Assert.NotEqual(dealt, game.Dump());
     }
 
+    // Deal 4 with three cards drawn, which cannot be won, with the watch that brings the notice on.
+    private GameHarness LostDealDealt(out LostNotice notice)
+    {
+        var game = Game(LostSeed, threeCards: true);
+        LostWatch.instance.Enabled = true;
+        notice = LostWatch.instance.Notice;
+        game.Deal();
+        return game;
+    }
+
     private static string NoticeText(GameHarness game) => game.App.CurrentScene.Find("LostNoticeText")!.GetRequired<UiLabel>().Text;
 
     public static TheoryData<string> WaysToPlayOn => new() { "Keep playing", "Escape", "a click beside the panel" };
@@ -175,10 +182,7 @@ public sealed class SolverInGameTests : IDisposable
     [MemberData(nameof(WaysToPlayOn))]
     public void The_notice_at_the_deal_closes_and_the_table_plays_on(string way)
     {
-        using var game = Game(LostSeed, threeCards: true);
-        LostWatch.instance.Enabled = true;
-        var notice = LostWatch.instance.Notice;
-        game.Deal();
+        using var game = LostDealDealt(out var notice);
         RunUntil(game, () => notice.IsOpen);
         game.Headless.Run(0.3f);
         // A click on the panel itself, beside its buttons, leaves it open.
@@ -216,10 +220,7 @@ public sealed class SolverInGameTests : IDisposable
     [Fact]
     public void The_new_game_key_deals_while_the_notice_is_open()
     {
-        using var game = Game(LostSeed, threeCards: true);
-        LostWatch.instance.Enabled = true;
-        var notice = LostWatch.instance.Notice;
-        game.Deal();
+        using var game = LostDealDealt(out var notice);
         string dealt = game.Dump();
         RunUntil(game, () => notice.IsOpen);
 
@@ -229,6 +230,17 @@ public sealed class SolverInGameTests : IDisposable
 
         Assert.False(notice.IsOpen);
         Assert.NotEqual(dealt, game.Dump());
+    }
+
+    // The host sleeps until input or the next timer: before the first deal nothing may be due.
+    [Fact]
+    public void Before_the_first_deal_the_watch_keeps_no_timer_and_the_screen_can_sleep()
+    {
+        using var game = Game(LostSeed, threeCards: true);
+        LostWatch.instance.Enabled = true;
+        game.Headless.Run(2f);
+        Assert.False(game.App.IsBusy);
+        Assert.True(game.App.SecondsUntilDue() > 1e9, $"something is due in {game.App.SecondsUntilDue()} s");
     }
 
     [Fact]

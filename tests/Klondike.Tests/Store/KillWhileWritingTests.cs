@@ -24,7 +24,7 @@ public sealed class KillWhileWritingTests(ITestOutputHelper output)
         int gameOld = outcomes.Count(o => o.GameOld), statsOld = outcomes.Count(o => o.StatsOld);
         // Old: the state reported written last; new: the state whose write had begun when the kill came.
         output.WriteLine($"{Runs} kills: saved game old {gameOld}, new {Runs - gameOld}; statistics old {statsOld}, new {Runs - statsOld}; " +
-            $"killed with a write begun and not reported done {outcomes.Count(o => o.MidWrite)}; a temporary file left behind {outcomes.Count(o => o.TemporaryLeft)}");
+            $"killed with a write begun and not reported done {outcomes.Count(o => o.MidWrite)}; a temporary file left behind {outcomes.Count(o => o.TemporaryLeft)}, removed at the next start");
         Assert.True(outcomes.Count(o => o.MidWrite) > Runs / 4, "the kills should land mostly inside writes");
     }
 
@@ -84,7 +84,8 @@ public sealed class KillWhileWritingTests(ITestOutputHelper output)
 
         var log = new Log(toStandardError: false, capture: true);
         var statistics = GameStatistics.Load(GameStatistics.PathBeside(prefs), log);
-        Assert.True(log.Lines.Count == 0, $"run {run}: {string.Join('\n', log.Lines)}");
+        // The one line a start after a kill may have: the temporary files it removed.
+        Assert.True(log.Lines.All(l => l.Contains("left by a run that ended while writing", StringComparison.Ordinal)), $"run {run}: {string.Join('\n', log.Lines)}");
         int counted = statistics.OneCard.Played + statistics.ThreeCards.Played;
         Assert.True(counted == statsWrote || counted == statsWriting,
             $"run {run}: the statistics count {counted} games; written last {statsWrote}, being written {statsWriting}");
@@ -92,6 +93,8 @@ public sealed class KillWhileWritingTests(ITestOutputHelper output)
         string? last = lines.LastOrDefault(l => l.StartsWith("game ", StringComparison.Ordinal) || l.StartsWith("stats ", StringComparison.Ordinal));
         bool midWrite = last != null && last.Contains(" writing ", StringComparison.Ordinal);
         bool temporaryLeft = Directory.GetFiles(folder, "*.tmp").Length > 0;
+        SavedGameFile.Read(saved, log);
+        Assert.True(Directory.GetFiles(folder, "*.tmp").Length == 0, $"run {run}: a temporary file of the killed writer is still there after a start");
         return new Outcome(game.Seconds == gameWrote, counted == statsWrote, midWrite, temporaryLeft);
     }
 

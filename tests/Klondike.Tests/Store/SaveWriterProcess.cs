@@ -12,9 +12,19 @@ internal static class SaveWriterProcess
 {
     public const string Command = "write-saves";
 
+    /// <summary>Prints where the settings would live with this process's environment and user.</summary>
+    public const string DefaultPathCommand = "default-path";
+
     // The test assembly is also a program; this is its only work as one.
     public static int Main(string[] args)
     {
+        if (args is [GamePlayerProcess.Command, ..])
+            return GamePlayerProcess.Run(args);
+        if (args is [DefaultPathCommand])
+        {
+            Console.WriteLine(GameIdentity.PreferencesPath() ?? "(none)");
+            return 0;
+        }
         if (args is not [Command, var folder])
             return 2;
         var output = new StreamWriter(Console.OpenStandardOutput()) { AutoFlush = true };

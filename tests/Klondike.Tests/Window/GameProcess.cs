@@ -39,13 +39,14 @@ internal static class GameProcess
 
     /// <param name="onVirtualDisplay">Run on a virtual X display of its own when there is no display.</param>
     /// <param name="environment">Variables to set (a null value removes one).</param>
-    public static Result Run(IEnumerable<string> arguments, bool onVirtualDisplay = false, IReadOnlyDictionary<string, string?>? environment = null)
+    /// <param name="asUser">What goes before the command to run it as another user (<see cref="OtherUser.Prefix"/>).</param>
+    public static Result Run(IEnumerable<string> arguments, bool onVirtualDisplay = false, IReadOnlyDictionary<string, string?>? environment = null, IReadOnlyList<string>? asUser = null)
     {
         using var display = onVirtualDisplay && !DisplayAvailability.HasDisplay ? VirtualDisplay.Start() : null;
         var variables = new Dictionary<string, string?>(environment ?? new Dictionary<string, string?>());
         if (display != null)
             variables.TryAdd("DISPLAY", display.Name);
-        return RunCommand([DotnetHost(), EntryAssembly, .. arguments], variables);
+        return RunCommand([.. asUser ?? [], DotnetHost(), EntryAssembly, .. arguments], variables);
     }
 
     /// <summary>

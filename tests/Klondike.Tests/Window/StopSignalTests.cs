@@ -32,6 +32,33 @@ public sealed class StopSignalTests
         }
     }
 
+    // A closed terminal and the user signals end the game as a stop does; a quit request writes
+    // first and then ends the process as that signal means (128 + 3, or a core dump where kept).
+    [LiveWindowTheory]
+    [InlineData("HUP", 0)]
+    [InlineData("USR1", 0)]
+    [InlineData("QUIT", 131)]
+    public void Other_requests_to_end_write_the_game_in_progress_first(string signal, int expectedExit)
+    {
+        string folder = Directory.CreateTempSubdirectory("klondike-signal").FullName;
+        try
+        {
+            string prefs = Path.Combine(folder, "preferences.json");
+            using var game = new LiveGame("--prefs", prefs, "--seed", "2");
+            game.WaitForLog("splash: game screen loaded");
+
+            int exit = game.Signal(signal);
+
+            Assert.True(exit == expectedExit, $"exit code {exit}\n{game.Errors()}");
+            Assert.Contains(game.LogLines(), l => l == $"window: SIG{signal} asked the game to end");
+            Assert.Contains("\"i:WINDOW_WIDTH\"", File.ReadAllText(prefs));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
     [LiveWindowFact]
     public void An_interrupt_ends_the_game_with_exit_code_0()
     {

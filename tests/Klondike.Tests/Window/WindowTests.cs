@@ -60,6 +60,13 @@ public sealed class WindowTests : IDisposable
         new[] { "--screenshot", "{folder}/shot.jpg" },
         new[] { "--screenshot", "{folder}/afile/shot.png" },
         new[] { "--log", "{folder}/afile/deeper/log.txt" },
+        new[] { "--export-icon", "" },
+        new[] { "--solve", "0-5" },
+        new[] { "--solve", "999999999-1000000000" },
+        new[] { "--solve", "2146483646-2147483647" },
+        new[] { "--solve", "5-99999999999" },
+        new[] { "--prefs", "/dev/null" },
+        new[] { "--prefs", "{folder}/adir.png" },
     };
 
     [Theory]
@@ -78,19 +85,24 @@ public sealed class WindowTests : IDisposable
         Assert.False(File.Exists(Prefs));
     }
 
-    [WindowFact]
+    // Run as a user whose home in the password database does not exist either, so that nothing is
+    // written to a real home folder.
+    [OtherUserFact(Window = true)]
     public void A_home_folder_that_is_a_file_leaves_the_settings_in_memory_and_the_game_runs()
     {
+        using var user = OtherUser.Make();
+        user.Own(folder);
         string home = Path.Combine(folder, "home");
         File.WriteAllText(home, "");
         string log = Path.Combine(folder, "log.txt");
         // Enough frames for the splash to end and the game screen, which writes the first settings, to open.
         var run = GameProcess.Run(["--frames", "300", "--log", log], onVirtualDisplay: true,
-            environment: new Dictionary<string, string?> { ["HOME"] = home, ["XDG_CONFIG_HOME"] = null, ["KLONDIKE_PREFS"] = null });
+            environment: new Dictionary<string, string?> { ["HOME"] = home, ["XDG_CONFIG_HOME"] = null, ["KLONDIKE_PREFS"] = null }, asUser: user.Prefix);
 
         string[] lines = File.Exists(log) ? File.ReadAllLines(log) : [];
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Error}\n{string.Join('\n', lines)}");
-        Assert.Single(lines, l => l.StartsWith($"preferences.json: settings cannot be saved to {home}/.config/klondike/preferences.json: {home} is a file", StringComparison.Ordinal));
+        Assert.Single(lines, l => l == "preferences: there is no home folder to keep them in; the settings are kept in memory only");
+        Assert.Equal(["home", "log.txt"], Directory.GetFileSystemEntries(folder).Select(Path.GetFileName).Order());
     }
 
     [WindowFact]
