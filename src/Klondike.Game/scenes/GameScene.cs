@@ -85,6 +85,7 @@ public sealed partial class GameScene : SceneDefinition
         var table = tableObject.AddComponent<Table>();
         table.CardTemplate = cardTemplate;
         table.m_BG = PileTemplate(assets);
+        table.Flow = flow;
         flow.Tablee = tableObject;
 
         var stock = scene.CreateObject("Stock");

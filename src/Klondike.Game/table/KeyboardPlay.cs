@@ -206,10 +206,6 @@ public sealed class KeyboardPlay : Component, IUpdatable
         var table = Table.m_Instance;
         if (table is not { IsBuilt: true, ChiaBai: false, isShowAnimation: false })
             return false;
-        var windows = GameController.instance.Window;
-        for (int i = 0; i < windows.Length; i++)
-            if (windows[i].ActiveSelf)
-                return false;
-        return !App.Ads.IsFullScreenShown;
+        return !table.Flow.AnyWindowOpen && !App.Ads.IsFullScreenShown;
     }
 }

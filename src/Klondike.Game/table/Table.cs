@@ -15,6 +15,9 @@ public sealed partial class Table : Component, IBoardEvents
 
     public Template CardTemplate = null!;
     public DrawCard m_CardDraw = null!;
+
+    /// <summary>The game flow above the table: its clock, counter, windows and buttons.</summary>
+    public ITableFlow Flow = null!;
     public Template m_BG = null!;
     public Vector2[] PositionCollum = [];
     public Vector2 PositionOrigin;
@@ -53,7 +56,7 @@ public sealed partial class Table : Component, IBoardEvents
 
     protected override void OnStart()
     {
-        GameController.instance.MoveCount = 0;
+        Flow.MoveCount = 0;
         Chiabaixong += HandleOndone;
     }
 
@@ -179,7 +182,7 @@ public sealed partial class Table : Component, IBoardEvents
     public void HandleOndone()
     {
         App.Log.Line("table: dealt");
-        GameController.instance.ActiveUI(true);
+        Flow.ActiveUI(true);
         m_CardDraw.EnableDraw(true);
         rectange.Reset();
         ChiaBai = false;

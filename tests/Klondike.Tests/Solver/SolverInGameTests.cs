@@ -283,7 +283,7 @@ public sealed class SolverInGameTests : IDisposable
         Assert.False(game.Flow.IsWindowOpen("PlayWindow"));
         // The mark goes with the game into the saved game, so a resumed game stays the demo's.
         var kept = SavedGame.Capture(game.Flow.GameId, game.Flow.DealNumber, game.Flow.DealtWinnable, game.Flow.m_Time, game.Flow.m_MoveCount,
-            game.Compute, game.Table.m_CardDraw, demoPlayed: game.Flow.DemoPlayed);
+            game.Compute, demoPlayed: game.Flow.DemoPlayed);
         Assert.True(SavedGameFile.Parse(SavedGameFile.ToBytes(kept), out _)!.DemoPlayed);
 
         game.Headless.PressKey(Key.P);
