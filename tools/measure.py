@@ -158,10 +158,14 @@ class Ours(Program):
         piles, _ = self.layout()
         self.tap(*piles[0])
 
-    def drag(self, until):
+    def card(self):
+        """The top card of the last column, as shares of the window."""
         piles, step = self.layout()
         x, y = piles[6]
-        self.circles(x, y + 6 * step, until)
+        return x, y + 6 * step
+
+    def drag(self, until):
+        self.circles(*self.card(), until)
 
     def new_games(self, n):
         for _ in range(n):
@@ -188,8 +192,11 @@ class Aisleriot(Program):
     def touch(self):
         self.tap(0.072, 0.52)
 
+    def card(self):
+        return 0.93, 0.83
+
     def drag(self, until):
-        self.circles(0.93, 0.83, until)
+        self.circles(*self.card(), until)
 
     def new_games(self, n):
         for _ in range(n):
@@ -231,8 +238,11 @@ class KPatience(Program):
     def touch(self):
         self.tap(0.08, 0.48)
 
+    def card(self):
+        return 0.92, 0.74
+
     def drag(self, until):
-        self.circles(0.92, 0.74, until)
+        self.circles(*self.card(), until)
 
     def new_games(self, n):
         for _ in range(n):

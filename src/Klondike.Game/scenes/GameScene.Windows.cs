@@ -15,9 +15,10 @@ public sealed partial class GameScene
 
         // A column of row names on the left, the two draw modes side by side on the right.
         float[] columns = [90, 215];
-        string[] heads = ["One card", "Three cards"];
+        string[] heads = [Texts.Mark("One card"), Texts.Mark("Three cards")];
         for (int m = 0; m < 2; m++)
-            Ui.Label(scene, "StatisticsHead" + m, panel, new Vector2(130, 44), new Vector2(columns[m], 340), heads[m], 26, Ink);
+            // Narrower than the columns are apart, so that two long heads never meet.
+            Ui.Label(scene, "StatisticsHead" + m, panel, new Vector2(116, 56), new Vector2(columns[m], 342), heads[m], 26, Ink);
         for (int r = 0; r < StatisticsPanel.Rows.Length; r++)
         {
             float y = 292 - r * 41;
@@ -53,13 +54,14 @@ public sealed partial class GameScene
         var panel = window.GetChild(0);
         var chooser = window.AddComponent<DealChooser>();
         Title(scene, panel, 420, "Choose a deal");
-        Line(scene, panel, "DealHelp", 345, $"Type a deal number from {Deals.First} to {Deals.Last}.", 28);
+        Translated.AttachFormat(Line(scene, panel, "DealHelp", 345, "", 28), "Type a deal number from {0} to {1}.", Deals.First, Deals.Last);
         var box = Ui.Image(scene, "DealField", panel, new Vector2(420, 90), new Vector2(0, 255), null, new Color(255, 255, 255, 235)).GameObject;
-        chooser.Field = Ui.Label(scene, "DealFieldText", box, new Vector2(400, 90), Vector2.Zero, "|", 44, Ink);
+        chooser.Field = Ui.Label(scene, "DealFieldText", box, new Vector2(400, 90), Vector2.Zero, "", 44, Ink);
         chooser.Message = Ui.Label(scene, "DealMessage", panel, new Vector2(600, 70), new Vector2(0, 175), "", 24, new Color(150, 52, 40));
 
         // Keys of its own, so that a deal can be chosen with the mouse alone.
-        string[] keys = ["1", "2", "3", "4", "5", "6", "7", "8", "9", "Clear", "0", "Del"];
+        // TRANSLATORS: "Clear" empties the deal number's field; "Del" takes back its last digit, on a small key.
+        string[] keys = ["1", "2", "3", "4", "5", "6", "7", "8", "9", Texts.Mark("Clear"), "0", Texts.Mark("Del")];
         for (int i = 0; i < keys.Length; i++)
         {
             string key = keys[i];

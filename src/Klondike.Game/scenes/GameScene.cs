@@ -39,6 +39,8 @@ public sealed partial class GameScene : SceneDefinition
     {
         var assets = (GameAssets.Ready ?? throw new InvalidOperationException("the game screen's pictures are not made yet")).ForScreen();
         var state = ScreenState.Open();
+        // Again: only now does the window's font say which letters it has.
+        LanguageChoice.Apply(scene.App);
 
         var cameraObject = scene.CreateObject("Main Camera");
         cameraObject.Position = new Vector3(0, 0, -10);

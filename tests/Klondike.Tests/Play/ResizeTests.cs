@@ -9,6 +9,40 @@ namespace Klondike.Tests.Play;
 /// <summary>The window changes shape in the middle of each kind of animation; the table comes to rest sound.</summary>
 public sealed class ResizeTests
 {
+    // A waste card held and let go while three cards fly to the waste, then the window changes
+    // shape: carried by the anchor nearest its end, its flight once ended by the pile beside the waste.
+    [Theory]
+    [InlineData(3, 1, 0)]
+    [InlineData(3, 3, 2)]
+    public void A_waste_card_let_go_mid_draw_ends_on_the_waste_after_a_resize(int framesAfterDraw, int framesHeld, int framesAfterRelease)
+    {
+        string prefs = Path.Combine(Path.GetTempPath(), "klondike-resize-" + Guid.NewGuid().ToString("N") + ".json");
+        File.WriteAllText(prefs, """{"i:GAME_MODE": "3"}""");
+        try
+        {
+            using var game = new GameHarness(seed: 25, preferencesPath: prefs);
+            game.Deal();
+            game.TapStock();
+            game.Settle();
+            game.TapStock();
+            game.Headless.Frames(framesAfterDraw);
+            var waste = game.Compute.GetPositionDraw();
+            game.Headless.PressWorld(new System.Numerics.Vector2(waste.X + 0.3f, waste.Y));
+            game.Headless.Frames(framesHeld);
+            game.Headless.ReleaseWorld(new System.Numerics.Vector2(4.07f, 5.5f));
+            game.Headless.Frames(framesAfterRelease);
+            game.App.Resize(1366, 768);
+            game.Headless.Frames(8);
+            game.TapStock();
+            game.Settle();
+            Assert.Null(game.Invariants());
+        }
+        finally
+        {
+            File.Delete(prefs);
+        }
+    }
+
     public static TheoryData<string> Moments => ["deal", "draw", "hint", "drag", "finish", "win"];
 
     [Theory]

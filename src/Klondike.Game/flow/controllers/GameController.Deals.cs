@@ -54,13 +54,15 @@ public sealed partial class GameController
         SavedGameFile.Delete(SavedGamePath, App.Log);
     }
 
-    public void ShowDealNumber() => DealText.Text = "Game " + DealNumber.ToString(CultureInfo.InvariantCulture);
+    // TRANSLATORS: beside the clock: the number of the deal on the table, which plays the same on any machine.
+    public void ShowDealNumber() => DealText.Text = Texts.Format("Game {0}", DealNumber.ToString(CultureInfo.InvariantCulture));
 
     /// <summary>Runs the action at once, or, while a game is in progress, after the player agrees to give it up.</summary>
     public void AbandonFirst(Action then) =>
-        AskFirstIfPlaying("Abandon this game?", "It counts as a lost game.", "Abandon", then);
+        AskFirstIfPlaying(Texts.Get("Abandon this game?"), Texts.Get("It counts as a lost game."), Texts.Get("Abandon"), then);
 
-    private const string KeepPlaying = "Keep playing";
+    // TRANSLATORS: the button that answers no to giving up the game under way.
+    private static string KeepPlaying => Texts.Get("Keep playing");
 
     private void AskFirstIfPlaying(string question, string detail, string yes, Action then)
     {
@@ -85,7 +87,7 @@ public sealed partial class GameController
             return;
         }
         int number = DealNumber;
-        AskFirstIfPlaying("Restart this deal?", "The game so far counts as lost.", "Restart", () => NewGame(number));
+        AskFirstIfPlaying(Texts.Get("Restart this deal?"), Texts.Get("The game so far counts as lost."), Texts.Get("Restart"), () => NewGame(number));
     }
 
     /// <summary>Deals a chosen number, asking first when a game is in progress.</summary>
@@ -177,7 +179,7 @@ public sealed partial class GameController
         if (saved == null)
         {
             if (there)
-                PromptNote.Text = "The last game could not be put back; it was set aside.";
+                PromptNote.Text = Texts.Get("The last game could not be put back; it was set aside.");
             return null;
         }
         if (SceneManagers.instance.Statistics.Counted(saved.GameId))

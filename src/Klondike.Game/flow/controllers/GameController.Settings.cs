@@ -60,9 +60,9 @@ public sealed partial class GameController
         var stored = one ? GameData.eModeDraw.OneCard : GameData.eModeDraw.ThreeCard;
         DrawModeNote.Text = isPlayGame && !IsGameOver && stored != GameData.MODEDRAW
             ? (GameData.MODEDRAW == GameData.eModeDraw.OneCard
-                ? "This game keeps one card; three from the next deal."
-                : "This game keeps three cards; one from the next deal.")
-            : "A change takes effect from the next deal.";
+                ? Texts.Get("This game keeps one card; three from the next deal.")
+                : Texts.Get("This game keeps three cards; one from the next deal."))
+            : Texts.Get("A change takes effect from the next deal.");
     }
 
     public void CheckSound()

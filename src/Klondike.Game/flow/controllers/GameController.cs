@@ -26,8 +26,9 @@ public sealed partial class GameController : Component, ITableFlow
     public UiLabel WinTitleTxt = null!;
     public UiButton CelebrateBtn = null!;
 
-    public const string PlayerWon = "You won!";
-    public const string DemoWon = "The demo solved this deal.";
+    public static readonly string PlayerWon = Texts.Mark("You won!");
+    // TRANSLATORS: the win window's title when the demo, not the player, finished the game.
+    public static readonly string DemoWon = Texts.Mark("The demo solved this deal.");
     public UiLabel WinMovesTxt = null!;
     public UiLabel LoseTimeTxt = null!;
     public UiLabel LoseMovesTxt = null!;
@@ -77,6 +78,11 @@ public sealed partial class GameController : Component, ITableFlow
         CheckWinnable();
         CheckDesktopSettings();
         ApplyStoredBackground();
+        ShowTime(m_Time);
+        ShowMove(m_MoveCount);
+        ShowLanguage();
+        AdvertTexts.Attach(GameObject.Scene);
+        ReportOverflows();
         App.Tweens.Fade(Fade, 0, 0.5f, Ease.OutQuad, () =>
         {
             Fade.GameObject.SetActive(false);
@@ -294,7 +300,7 @@ public sealed partial class GameController : Component, ITableFlow
                     WinMovesTxt.Text = MoveText.Text;
                     WinTimeTxt.Text = TimeText.Text;
                     // A game the demo finished is not the player's win: it says so and offers no celebration.
-                    WinTitleTxt.Text = DemoPlayed ? DemoWon : PlayerWon;
+                    Translated.Attach(WinTitleTxt, DemoPlayed ? DemoWon : PlayerWon);
                     WinTitleTxt.FontSize = DemoPlayed ? 38 : 52;
                     CelebrateBtn.GameObject.SetActive(!DemoPlayed);
                     Table.m_Instance.EnablekAllCard();
@@ -353,7 +359,8 @@ public sealed partial class GameController : Component, ITableFlow
 
     public void ShowAutoWinButton(bool isShow)
     {
-        UndoBtn.GameObject.GetChild(1).GetRequired<UiLabel>().Text = isShow ? "Auto" : "Undo";
+        // TRANSLATORS: the Undo button's word while the game offers to finish itself.
+        Translated.Attach(UndoBtn.GameObject.GetChild(1).GetRequired<UiLabel>(), isShow ? Texts.Mark("Auto") : "Undo");
         if (UndoBtn.GameObject.GetChild(0).GetComponent<UiImage>() is { } icon && (isShow ? AutoIcon : UndoIcon) is { } picture)
             icon.Picture = picture;
         isAuto = isShow;

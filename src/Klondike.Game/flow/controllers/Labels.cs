@@ -1,16 +1,25 @@
 using System.Globalization;
+using System.Text;
 
 namespace Klondike.Game;
 
 /// <summary>The clock and move-counter texts, written into the caller's buffer so the running clock makes no garbage.</summary>
 internal static class Labels
 {
-    /// <summary>Room enough for either text.</summary>
-    public const int Longest = 32;
+    /// <summary>Room enough for either text in any language.</summary>
+    public const int Longest = 64;
+
+    // Read once per language: formatting from a parsed format allocates nothing.
+    private static CompositeFormat time = CompositeFormat.Parse(TimeFormat), move = CompositeFormat.Parse(MoveFormat);
+    private static int revision;
+
+    private const string TimeFormat = "Time {0:00}:{1:00}";
+    private const string MoveFormat = "Move : {0}";
 
     public static ReadOnlySpan<char> Time(Span<char> into, int seconds)
     {
-        into.TryWrite(CultureInfo.InvariantCulture, $"Time {seconds / 60:00}:{seconds % 60:00}", out int n);
+        Refresh();
+        into.TryWrite(CultureInfo.InvariantCulture, time, out int n, seconds / 60, seconds % 60);
         return into[..n];
     }
 
@@ -22,7 +31,32 @@ internal static class Labels
 
     public static ReadOnlySpan<char> Move(Span<char> into, int moves)
     {
-        into.TryWrite(CultureInfo.InvariantCulture, $"Move : {moves}", out int n);
+        Refresh();
+        into.TryWrite(CultureInfo.InvariantCulture, move, out int n, moves);
         return into[..n];
+    }
+
+    private static void Refresh()
+    {
+        if (revision == Texts.Revision)
+            return;
+        revision = Texts.Revision;
+        // TRANSLATORS: the clock of the game under way: minutes, then seconds, each with two digits.
+        time = Parsed(Texts.Get("Time {0:00}:{1:00}"), TimeFormat);
+        // TRANSLATORS: the count of moves made in this game.
+        move = Parsed(Texts.Get("Move : {0}"), MoveFormat);
+    }
+
+    // A translation whose braces do not make a format shows the English one rather than stop the clock.
+    private static CompositeFormat Parsed(string format, string english)
+    {
+        try
+        {
+            return CompositeFormat.Parse(format);
+        }
+        catch (FormatException)
+        {
+            return CompositeFormat.Parse(english);
+        }
     }
 }

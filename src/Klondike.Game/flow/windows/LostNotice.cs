@@ -24,8 +24,9 @@ public sealed class LostNotice : Component
     public UiButton NewGameButton = null!;
     public UiLabel Text = null!;
 
-    public const string GameLost = "This game can no longer be won.";
-    public const string DealLost = "This deal cannot be won.";
+    public static readonly string GameLost = Texts.Mark("This game can no longer be won.");
+    // TRANSLATORS: the same notice when no move has been made yet: the deal as dealt cannot be won.
+    public static readonly string DealLost = Texts.Mark("This deal cannot be won.");
 
     public bool IsOpen => Window.ActiveSelf;
 
@@ -37,7 +38,7 @@ public sealed class LostNotice : Component
     {
         if (IsOpen)
             return;
-        Text.Text = atDeal ? DealLost : GameLost;
+        Translated.Attach(Text, atDeal ? DealLost : GameLost);
         // Behind the notice nothing may be played, by click or by key.
         GameController.instance.ActiveUI(false);
         Table.m_Instance.BlockClick();
