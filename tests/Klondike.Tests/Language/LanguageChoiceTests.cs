@@ -36,7 +36,7 @@ public sealed class LanguageChoiceTests : IDisposable
             game.Headless.Frame();
             Assert.Equal("de", Texts.Current.Code);
             Assert.Equal("Austeilen", Shown(game, "DealButtonText"));
-            Assert.Equal("Einstellungen", Shown(game, "SettingsWindowPanelTitle"));
+            Assert.Equal("Optionen", Shown(game, "SettingsWindowPanelTitle"));
             Assert.Equal("Deutsch", Shown(game, "LanguageName"));
             Assert.StartsWith("Zeit 00:", Shown(game, "TimeText"));
             Assert.Equal("Züge: 0", Shown(game, "MoveText"));
