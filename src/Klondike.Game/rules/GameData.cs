@@ -62,6 +62,9 @@ public static class GameData
     /// <summary>Screen pixels the windows' panels rest above the screen's middle, so that the tallest clears the banner.</summary>
     public static float WINDOW_RAISE { get => Screen.WindowRaise; set => Screen.WindowRaise = value; }
 
+    /// <summary>Screen pixels kept for the banner at the bottom: its height, or 0 in landscape with adverts off.</summary>
+    public static float BANNER_RESERVE { get => Screen.BannerReserve; set => Screen.BannerReserve = value; }
+
     /// <summary>The lowest world height a column's last card may reach: the top of the bottom bar.</summary>
     public static float TABLE_BOTTOM { get => Screen.TableBottom; set => Screen.TableBottom = value; }
     public const short NUMBER_COLLUM = 7;

@@ -2,7 +2,7 @@ namespace Klondike.Game;
 
 /// <summary>
 /// What the parts of one game screen share through <see cref="GameData"/>: the table's metrics,
-/// the draw mode and the screen's shape. A screen opens its own when it is built and lets it go when
+/// the draw mode and the screen's shape; and the animation speed the table's timings follow. A screen opens its own when it is built and lets it go when
 /// it is destroyed; it is current on the thread that runs the screen, so screens on other threads
 /// (tests side by side) keep theirs apart. A thread with no screen sees the load values; the worker
 /// threads that draw pictures and search are handed what they need and never read it.
@@ -38,7 +38,13 @@ public sealed class ScreenState
     public float CardScale { get; set; }
     public float InterfaceScale { get; set; } = 1f;
     public float WindowRaise { get; set; }
+
+    /// <summary>Screen pixels kept for the banner at the bottom: its height, or 0 in landscape with adverts off.</summary>
+    public float BannerReserve { get; set; } = Klondike.Engine.LocalAdvertising.BannerHeight;
     public float TableBottom { get; set; }
     public GameData.eModeDraw DrawMode { get; set; } = GameData.eModeDraw.ThreeCard;
     public GameData.eScreen Shape { get; set; } = GameData.eScreen.Portrait;
+
+    /// <summary>How fast the table's animations run (see Timings).</summary>
+    public AnimationSpeed AnimationSpeed { get; set; }
 }

@@ -18,6 +18,7 @@ public sealed partial class GameScene
         flow.TimeText = Ui.Label(scene, "TimeText", top, new Vector2(360, 76), new Vector2(-200, 0), "", 34, Light);
         flow.MoveText = Ui.Label(scene, "MoveText", top, new Vector2(360, 76), new Vector2(200, 0), "", 34, Light);
         flow.DealText = Ui.Label(scene, "DealText", top, new Vector2(230, 76), new Vector2(0, 0), "", 26, new Color(200, 214, 204));
+        flow.ScoreText = Ui.Label(scene, "ScoreText", top, new Vector2(230, 38), new Vector2(0, -19), "", 26, Light);
 
         var prompt = scene.CreateObject("DealPrompt", canvas);
         Action hidePrompt = () => prompt.SetActive(false);
@@ -44,6 +45,7 @@ public sealed partial class GameScene
         flow.Window[6] = StatisticsWindow(scene, assets, windows, flow);
         flow.Window[7] = DealWindow(scene, assets, windows, flow);
         flow.Window[8] = ConfirmWindow(scene, assets, windows, flow);
+        flow.Window[9] = OptionsWindow(scene, assets, windows, flow);
         var lostNotice = LostNoticeWindow(scene, assets, windows);
         var watch = windows.AddComponent<LostWatch>();
         var demo = windows.AddComponent<Demo>();
@@ -66,6 +68,8 @@ public sealed partial class GameScene
         layout.TimeText = flow.TimeText.GameObject.Rect!;
         layout.MoveText = flow.MoveText.GameObject.Rect!;
         layout.DealText = flow.DealText.GameObject.Rect!;
+        layout.ScoreText = flow.ScoreText.GameObject.Rect!;
+        flow.Layout = layout;
         layout.Windows = windows;
         layout.Notice = notice;
         return canvas;
@@ -95,9 +99,9 @@ public sealed partial class GameScene
         keys.PopupClose = Button("PopupCloseBtn");
         keys.DealButton = Button("DealButton");
         keys.Confirm = [Button("PlayDealBtn"), Button("SettingsCloseBtn"), Button("ThemeCloseBtn"), Button("RunAutoWinBtn"),
-            Button("WinNewGameBtn"), Button("LoseNewGameBtn"), Button("StatisticsCloseBtn"), Button("DealPlayBtn"), Button("ConfirmYesBtn")];
+            Button("WinNewGameBtn"), Button("LoseNewGameBtn"), Button("StatisticsCloseBtn"), Button("DealPlayBtn"), Button("ConfirmYesBtn"), Button("OptionsCloseBtn")];
         keys.Close = [Button("PlayCloseBtn"), Button("SettingsCloseBtn"), Button("ThemeCloseBtn"), Button("HideAutoWinBtn"),
-            Button("WinNewGameBtn"), Button("LoseNewGameBtn"), Button("StatisticsCloseBtn"), Button("DealCancelBtn"), Button("ConfirmNoBtn")];
+            Button("WinNewGameBtn"), Button("LoseNewGameBtn"), Button("StatisticsCloseBtn"), Button("DealCancelBtn"), Button("ConfirmNoBtn"), Button("OptionsCloseBtn")];
     }
 
     // The keyboard's ring in a window: four thin bars just outside the button it marks.
@@ -230,9 +234,10 @@ public sealed partial class GameScene
             Texts.Mark("Only a king fills an empty column."),
             Texts.Mark("Drag a card, or tap it to send it"),
             Texts.Mark("to the first place it fits."),
+            Texts.Mark("With scoring, an undo takes back its move's points."),
         ];
         for (int i = 0; i < lines.Length; i++)
-            Line(scene, panel, "HowTo" + i, 330 - i * 34, lines[i], 28);
+            Line(scene, panel, "HowTo" + i, 334 - i * 30, lines[i], 26);
         for (int i = 0; i < KeyLines.Length; i++)
             Line(scene, panel, "Keys" + i, 90 - i * 29, KeyLines[i], 22);
 
@@ -250,7 +255,8 @@ public sealed partial class GameScene
         Menu("StatisticsBtn", "Statistics", 0, 2, assets.SecondaryButton, click, () => flow.ShowWindow(StatisticsPanel.WindowName), closeMenu);
         Menu("BestTimesBtn", "Best times", 1, 2, assets.SecondaryButton, click, closeMenu, () => PopupController.instance.ShowPopup(flow.Time));
         Menu("DemoBtn", "Demo", 0, 3, assets.SecondaryButton, click, closeMenu, demo);
-        Menu("PlayCloseBtn", "Close", 1, 3, assets.SecondaryButton, click, closeMenu);
+        Menu("TodaysDealBtn", "Today's deal", 1, 3, assets.SecondaryButton, hidePrompt, flow.PlayTodaysDeal, closeMenu);
+        Menu("PlayCloseBtn", "Close", 1, 4, assets.SecondaryButton, click, closeMenu);
         return window;
     }
 
@@ -260,14 +266,21 @@ public sealed partial class GameScene
         var panel = window.GetChild(0);
         Title(scene, panel, 400, "Settings");
         Line(scene, panel, "DrawTitle", 342, "Draw from the stock");
-        var one = Ui.Button(scene, "OneDrawBtn", panel, new Vector2(560, 80), new Vector2(0, 240), assets.TabButton, "One card", 34, Ink, null,
+        // The two draw modes share a row, to leave one for the options window.
+        var one = Ui.Button(scene, "OneDrawBtn", panel, new Vector2(275, 80), new Vector2(-142, 240), assets.TabButton, "One card", 34, Ink, null,
             () => flow.SettingMode(true));
-        flow.OneDraw = Ui.Image(scene, "OneDrawMark", one.GameObject, new Vector2(52, 52), new Vector2(-220, 0), assets.Unchecked);
+        flow.OneDraw = Ui.Image(scene, "OneDrawMark", one.GameObject, new Vector2(52, 52), new Vector2(-100, 0), assets.Unchecked);
+        one.GameObject.GetChild(1).LocalPosition = new Vector3(26, 0, 0);
         Ui.KeepTextBeside(one, flow.OneDraw);
-        var three = Ui.Button(scene, "ThreeDrawBtn", panel, new Vector2(560, 80), new Vector2(0, 150), assets.TabButton, "Three cards", 34, Ink, null,
+        var three = Ui.Button(scene, "ThreeDrawBtn", panel, new Vector2(275, 80), new Vector2(142, 240), assets.TabButton, "Three cards", 34, Ink, null,
             () => flow.SettingMode(false));
-        flow.ThreeDraw = Ui.Image(scene, "ThreeDrawMark", three.GameObject, new Vector2(52, 52), new Vector2(-220, 0), assets.Unchecked);
+        flow.ThreeDraw = Ui.Image(scene, "ThreeDrawMark", three.GameObject, new Vector2(52, 52), new Vector2(-100, 0), assets.Unchecked);
+        three.GameObject.GetChild(1).LocalPosition = new Vector3(26, 0, 0);
         Ui.KeepTextBeside(three, flow.ThreeDraw);
+        Ui.Button(scene, "OptionsBtn", panel, new Vector2(560, 80), new Vector2(0, 150), assets.TabButton, "Scoring, passes, speed…", 32, Ink, null,
+            () => AudioController.instance.PlayButton(true),
+            () => flow.ShowWindow("SettingsWindow"),
+            () => flow.ShowWindow(OptionsWindowName));
         flow.DrawModeNote = Line(scene, panel, "DrawModeNote", 300, "", 22);
 
         // Sound and adverts share a row, to leave one for winnable deals.

@@ -9,6 +9,7 @@ public sealed partial class Table
         Array.Sort(CardValues);
         Array.Reverse(CardValues);
         Flow.NewGameAvailable();
+        rectange.TimeMove = Timings.WinCard;
         rectange.DrawRectange(Cards, CardValues);
     }
 

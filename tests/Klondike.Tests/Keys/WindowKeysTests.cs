@@ -28,13 +28,13 @@ public sealed class WindowKeysTests : IDisposable
         game.Headless.Run(0.3f);
         Assert.Null(Ringed);
         var order = new List<string>();
-        for (int i = 0; i < 13; i++)
+        for (int i = 0; i < 14; i++)
         {
             Press(Key.Tab);
             order.Add(Ringed!);
         }
         // Adverts are off for this run (no advertising package), so their row is passed over.
-        Assert.Equal(["OneDrawBtn", "ThreeDrawBtn", "SoundRowBtn", "WinnableBtn", "LanguagePrevBtn", "LanguageNextBtn", "AutoMoveOffBtn",
+        Assert.Equal(["OneDrawBtn", "ThreeDrawBtn", "OptionsBtn", "SoundRowBtn", "WinnableBtn", "LanguagePrevBtn", "LanguageNextBtn", "AutoMoveOffBtn",
             "AutoMoveSafeBtn", "AutoMoveAllBtn", "CardBackChangeBtn", "SettingsCloseBtn", "OneDrawBtn", "ThreeDrawBtn"], order);
         Assert.True(game.App.CurrentScene.Find("FocusRing")!.ActiveInHierarchy);
 
@@ -42,7 +42,7 @@ public sealed class WindowKeysTests : IDisposable
         Assert.Equal(3, game.App.Preferences.GetInt("GAME_MODE"));
         Press(Key.Tab, KeyModifiers.Shift);
         Assert.Equal("OneDrawBtn", Ringed);
-        for (int i = 0; i < 6; i++)
+        for (int i = 0; i < 7; i++)
             Press(Key.Down);
         Assert.Equal("AutoMoveOffBtn", Ringed);
         Press(Key.Right);

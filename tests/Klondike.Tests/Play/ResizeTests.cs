@@ -190,7 +190,7 @@ public sealed class ResizeTests
         var shown = Images(game.App.CurrentScene).Select(i => i.Picture).ToList();
         Assert.DoesNotContain(before.Panel, shown);
         Assert.DoesNotContain(before.SmallPanel, shown);
-        Assert.Equal(5, shown.Count(p => ReferenceEquals(p, assets.Panel)));
+        Assert.Equal(6, shown.Count(p => ReferenceEquals(p, assets.Panel)));
         Assert.Contains(assets.SmallPanel, shown);
     }
 

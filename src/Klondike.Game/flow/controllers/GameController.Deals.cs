@@ -42,6 +42,7 @@ public sealed partial class GameController
     private void BeginDeal(int number)
     {
         MarkWinnable(number);
+        MarkDaily(number);
         DemoPlayed = false;
         DealLost = false;
         DealNumber = number;
@@ -50,12 +51,15 @@ public sealed partial class GameController
         resultRecorded = false;
         // A change of the draw mode waits for the next deal; this is it.
         InitMode();
+        BeginScore();
         ShowDealNumber();
         SavedGameFile.Delete(SavedGamePath, App.Log);
     }
 
     // TRANSLATORS: beside the clock: the number of the deal on the table, which plays the same on any machine.
-    public void ShowDealNumber() => DealText.Text = Texts.Format("Game {0}", DealNumber.ToString(CultureInfo.InvariantCulture));
+    public void ShowDealNumber() => DealText.Text = DailyDate is { } date
+        ? DailyDeal.Title(date)
+        : Texts.Format("Game {0}", DealNumber.ToString(CultureInfo.InvariantCulture));
 
     /// <summary>Runs the action at once, or, while a game is in progress, after the player agrees to give it up.</summary>
     public void AbandonFirst(Action then) =>
@@ -136,8 +140,10 @@ public sealed partial class GameController
         resultRecorded = true;
         var manager = SceneManagers.instance;
         bool playerWon = won && !DemoPlayed;
+        EndScore(playerWon);
         if (won || m_MoveCount > 0)
-            manager.Statistics.Record(GameId, GameData.MODEDRAW, playerWon, m_Time, m_MoveCount, DealNumber, DealtWinnable, DealLost);
+            manager.Statistics.Record(GameId, GameData.MODEDRAW, playerWon, m_Time, m_MoveCount, DealNumber, DealtWinnable, DealLost,
+                DemoPlayed ? ScoringKind.None : Compute.m_Instance.Score.Kind, Compute.m_Instance.Score.Points, playerWon ? DailyDate : null);
         if (playerWon)
             manager.SaveTopScore(m_Time);
         SavedGameFile.Delete(SavedGamePath, App.Log);
@@ -210,6 +216,8 @@ public sealed partial class GameController
         winnablePick = saved.DealtWinnable ? saved.Deal : -1;
         resultRecorded = false;
         GameData.MODEDRAW = saved.Mode;
+        ResumeScore(saved);
+        ResumeDaily(saved);
         ShowDealNumber();
         Table.m_Instance.DealNumber = saved.Deal;
         Table.m_Instance.InitTable();

@@ -44,6 +44,9 @@ public sealed partial class GameController
     /// <summary>Makes the card pictures again when their colours or size no longer suit.</summary>
     public CardPictureSizer? CardPictures;
 
+    /// <summary>Lays the screen out again: the adverts switch gives the banner's band to the cards or takes it back.</summary>
+    public ScreenLayout? Screen;
+
     /// <summary>The table background that shows, and the marks beside those the theme window offers.</summary>
     public TableFelt Felt = new();
     public List<UiImage> BackgroundMarks = [];
@@ -159,6 +162,7 @@ public sealed partial class GameController
         AudioController.instance.PlayButton(true);
         DesktopSettings.SetAdsOn(App.Preferences, !DesktopSettings.AdsOn(App.Preferences));
         AdManager.instance.ApplySwitch();
+        Screen?.Relayout();
         CheckDesktopSettings();
     }
 

@@ -13,9 +13,9 @@ public sealed partial class GameController : Component, ITableFlow
     // The six windows of play, then our own: statistics, choosing a deal, and a question asked first.
     public static readonly string[] WindowNames =
         ["PlayWindow", "SettingsWindow", "ThemeWindow", "AutoWinWindow", "WinWindow", "LoseWindow",
-            "StatisticsWindow", "DealWindow", "ConfirmWindow"];
+            "StatisticsWindow", "DealWindow", "ConfirmWindow", "OptionsWindow"];
 
-    private const float WindowTime = 0.25f;
+    private static float WindowTime => Timings.Window;
 
     public UiImage Fade = null!;
     public SpriteRenderer Bg = null!;
@@ -77,13 +77,14 @@ public sealed partial class GameController : Component, ITableFlow
         CheckSound();
         CheckWinnable();
         CheckDesktopSettings();
+        StartScoring();
         ApplyStoredBackground();
         ShowTime(m_Time);
         ShowMove(m_MoveCount);
         ShowLanguage();
         AdvertTexts.Attach(GameObject.Scene);
         ReportOverflows();
-        App.Tweens.Fade(Fade, 0, 0.5f, Ease.OutQuad, () =>
+        App.Tweens.Fade(Fade, 0, Timings.FadeIn, Ease.OutQuad, () =>
         {
             Fade.GameObject.SetActive(false);
             AdManager.instance.ShowBanner();
@@ -444,6 +445,7 @@ public sealed partial class GameController : Component, ITableFlow
             return;
         m_Time++;
         ShowTime(m_Time);
+        ScoreClock();
     }
 
     public void CountMove()

@@ -10,8 +10,6 @@ namespace Klondike.Game;
 /// </summary>
 public sealed class LostNotice : Component
 {
-    private const float ShowTime = 0.25f;
-
     /// <summary>The notice's window: a shade over the table, its panel as child 0.</summary>
     public GameObject Window = null!;
 
@@ -44,7 +42,7 @@ public sealed class LostNotice : Component
         Table.m_Instance.BlockClick();
         UndoButton.Interactable = Compute.m_Instance.m_Undo.Count > 0;
         Window.SetActive(true);
-        App.Tweens.ScaleTo(Window.GetChild(0), Vector3.One, ShowTime);
+        App.Tweens.ScaleTo(Window.GetChild(0), Vector3.One, Timings.Window);
     }
 
     public void OnUndoClick()
@@ -89,6 +87,6 @@ public sealed class LostNotice : Component
     private void Close()
     {
         var window = Window;
-        App.Tweens.ScaleTo(window.GetChild(0), Vector3.Zero, ShowTime, Ease.OutQuad, () => window.SetActive(false));
+        App.Tweens.ScaleTo(window.GetChild(0), Vector3.Zero, Timings.Window, Ease.OutQuad, () => window.SetActive(false));
     }
 }

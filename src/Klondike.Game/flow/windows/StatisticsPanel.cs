@@ -19,6 +19,10 @@ public sealed class StatisticsPanel : Component, IOpensWithWindow
         Texts.Mark("Longest losing streak"), Texts.Mark("Best time"), Texts.Mark("Average win"), Texts.Mark("Fewest moves"),
         // TRANSLATORS: games dealt with "Winnable deals only", and the wins among them.
         Texts.Mark("Winnable deals won"),
+        // TRANSLATORS: the highest score of a game scored by the standard rules, and of a Vegas game (in dollars).
+        Texts.Mark("Best score"), Texts.Mark("Best Vegas score"),
+        // TRANSLATORS: the days in a row on which the player won the day's own deal.
+        Texts.Mark("Today's deal, days in a row"),
     ];
 
     public static readonly Color WinColour = new(98, 196, 120);
@@ -39,6 +43,9 @@ public sealed class StatisticsPanel : Component, IOpensWithWindow
 
     public UiLabel[] ChartNotes = new UiLabel[2];
 
+    /// <summary>The Vegas money carried from game to game, both draw modes together.</summary>
+    public UiLabel VegasTotal = null!;
+
     public void Opened() => Refresh();
 
     public void Refresh()
@@ -46,6 +53,7 @@ public sealed class StatisticsPanel : Component, IOpensWithWindow
         var statistics = SceneManagers.instance.Statistics;
         Fill(0, statistics.OneCard);
         Fill(1, statistics.ThreeCards);
+        VegasTotal.Text = "Vegas total (carried from game to game): $" + Number(GameController.instance.VegasTotal);
     }
 
     /// <summary>Asks, then puts both modes back to nothing.</summary>
@@ -56,6 +64,8 @@ public sealed class StatisticsPanel : Component, IOpensWithWindow
             Texts.Get("Cancel"), () =>
         {
             SceneManagers.instance.Statistics.Reset();
+            GameController.instance.ResetVegasTotal();
+            GameController.instance.ShowScore();
             Refresh();
         });
     }
@@ -72,8 +82,11 @@ public sealed class StatisticsPanel : Component, IOpensWithWindow
         v[6].Text = s.BestSeconds is int best ? Labels.Clock(best) : "–";
         v[7].Text = s.AverageWinSeconds is int average ? Labels.Clock(average) : "–";
         v[8].Text = s.FewestMoves is int fewest ? Number(fewest) : "–";
-                // TRANSLATORS: winnable deals won: {0} the wins, {1} the deals played, as in "Winnable deals won: 3 of 4".
+        // TRANSLATORS: winnable deals won: {0} the wins, {1} the deals played, as in "Winnable deals won: 3 of 4".
         v[9].Text = s.WinnablePlayed == 0 ? "–" : Texts.Format("{0} of {1}", Number(s.WinnableWon), Number(s.WinnablePlayed));
+        v[10].Text = s.BestStandard is int standard ? Number(standard) : "–";
+        v[11].Text = s.BestVegas is int vegas ? "$" + Number(vegas) : "–";
+        v[12].Text = Number(DailyDeal.StreakOn(s, DailyDeal.Today()));
         FillChart(column, s.Recent);
     }
 
