@@ -288,7 +288,11 @@ public sealed class SolverInGameTests : IDisposable
 
         game.Headless.PressKey(Key.P);
         // The last face-down card up, the demo lets the game finish itself.
-        RunUntil(game, () => game.Flow.IsWindowOpen("WinWindow"), seconds: 30);
+        // About two hundred moves at 0.4 s each: frames of a tenth of a second get there in fewer
+        // frames, which matters when the screen tests beside this one load the machine.
+        game.Headless.FrameTime = 0.1f;
+        RunUntil(game, () => game.Flow.IsWindowOpen("WinWindow"), seconds: 90);
+        game.Headless.FrameTime = 1f / 60f;
         Assert.False(demo.IsRunning);
         Assert.Equal("The demo solved this deal.", game.App.CurrentScene.Find("WinWindowPanelTitle")!.GetRequired<UiLabel>().Text);
         Assert.False(game.App.CurrentScene.Find("CelebrateBtn")!.ActiveInHierarchy);
