@@ -113,7 +113,7 @@ internal static class SolvedDeals
 
     private static SolvedDeal Solve(KlondikeSolver solver, int number, SolveOptions options, SolveBudget budget)
     {
-        var position = NumberedDeal.Make(number, options.Passes);
+        var position = NumberedDeal.Make(number).WithRecyclesLeft(SolverBoard.RecyclesAllowed(options.Passes));
         return new SolvedDeal(number, position, solver.Solve(position, options.Mode, budget));
     }
 }

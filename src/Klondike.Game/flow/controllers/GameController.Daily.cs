@@ -29,7 +29,7 @@ public sealed partial class GameController
 
     /// <summary>Whether the solver wins deal n within the passes (0 for no limit) and the budget every machine gives it.</summary>
     public static bool Wins(int number, DrawMode mode, int passLimit) =>
-        new KlondikeSolver().Solve(NumberedDeal.Make(number, passLimit), mode, DailyBudget).Answer == SolveAnswer.Won;
+        new KlondikeSolver().Solve(NumberedDeal.Make(number).WithRecyclesLeft(SolverBoard.RecyclesAllowed(passLimit)), mode, DailyBudget).Answer == SolveAnswer.Won;
 
     // With each deal's number: today's deal played again keeps its date.
     private void MarkDaily(int number) => DailyDate = dailyPick is { } pick && pick.Number == number ? pick.Date : null;

@@ -8,13 +8,10 @@ namespace Klondike.Game;
 /// </summary>
 public static class NumberedDeal
 {
-    public static SolverPosition Make(int number) => Make(number, 0);
-
-    /// <param name="passLimit">The passes through the stock allowed, 0 for no limit.</param>
-    public static SolverPosition Make(int number, int passLimit)
+    public static SolverPosition Make(int number)
     {
         var cards = new int[GameData.NUMBER_CARD];
         DealArrangement.Arrange(cards, number);
-        return SolverBoard.FromDeck(cards, passLimit);
+        return SolverBoard.FromDeck(cards);
     }
 }
