@@ -12,6 +12,8 @@ public sealed class FileLock : IDisposable
 {
     // A write takes milliseconds; waiting longer would only freeze the game behind a stuck instance.
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(1);
+    // Other instances writing back to back for this long are not players.
+    private static readonly TimeSpan BusyLimit = TimeSpan.FromSeconds(10);
 
     private readonly string path;
     private readonly SafeFileHandle? handle;
@@ -36,16 +38,19 @@ public sealed class FileLock : IDisposable
     /// or at all (a folder that cannot be written, say); the caller then goes on without it. A link or
     /// anything but a file under that name is removed first: its target is never opened.
     /// </summary>
-    /// <param name="patience">How long to wait for another holder to let go (a second unless told).</param>
+    /// <param name="patience">How long to wait for one holder to let go (a second unless told).</param>
     public static FileLock? Take(string lockPath, TimeSpan? patience = null)
     {
-        var waited = Stopwatch.StartNew();
         var wait = patience ?? Patience;
         if (!OperatingSystem.IsLinux())
-            return TakeElsewhere(lockPath, waited, wait);
-        // Removing what was planted under the name, or meeting a holder who just let go, is no wait;
-        // a few of those in a row are someone playing tricks, and the lock is done without.
-        int turns = 0;
+            return TakeElsewhere(lockPath, Stopwatch.StartNew(), wait);
+        // The patience is for one holder: a lock that keeps changing hands is busy, not stuck, and
+        // giving up on it would let this write go on unlocked and lose another's change.
+        var sinceHandOver = Stopwatch.StartNew();
+        var busy = Stopwatch.StartNew();
+        (ulong, ulong, long)? holder = null;
+        // Removing what was planted under the name is no wait; a few of those in a row are someone
+        // playing tricks, and the lock is done without.
         for (int retries = 0; retries < 8;)
         {
             var handle = UnixFile.Open(lockPath, UnixFile.ReadWrite, followLinks: false, create: true, out int error);
@@ -72,17 +77,25 @@ public sealed class FileLock : IDisposable
                 if (UnixFile.IdentityOf(lockPath) == identity)
                     return new FileLock(lockPath, handle, identity);
                 handle.Dispose();
-                // A holder let go between our open and our lock: an ordinary turn of a busy lock, which
-                // may come many times in a row; past a few, only the patience ends it, or the write
-                // would go on unlocked.
-                if (++turns > 8 && waited.Elapsed >= wait)
-                    return null;
-                continue;
+                sinceHandOver.Restart();
             }
-            handle.Dispose();
-            if (waited.Elapsed >= wait)
+            else
+            {
+                // Each holder makes its own lock file, so a new creation time is a new holder even
+                // where the system hands the removed file's inode number on.
+                var met = (identity.Device, identity.Inode, UnixFile.CreatedOf(handle));
+                handle.Dispose();
+                if (met != holder)
+                {
+                    holder = met;
+                    sinceHandOver.Restart();
+                }
+                if (sinceHandOver.Elapsed >= wait)
+                    return null;
+                Thread.Sleep(2);
+            }
+            if (busy.Elapsed >= BusyLimit)
                 return null;
-            Thread.Sleep(2);
         }
         return null;
     }

@@ -39,20 +39,32 @@ internal static class UnixFile
     {
         var record = new byte[256];
         identity = default;
+        if (!Stat(handle, record))
+            return FileKind.Missing;
+        identity = Identity(record);
+        return KindOfMode(BitConverter.ToUInt16(record, 28));
+    }
+
+    /// <summary>When the open file was made (its status change time, which nothing later changes for a lock file), in nanoseconds.</summary>
+    public static long CreatedOf(SafeFileHandle handle)
+    {
+        var record = new byte[256];
+        return !Stat(handle, record) ? 0 : BitConverter.ToInt64(record, 96) * 1_000_000_000 + BitConverter.ToUInt32(record, 104);
+    }
+
+    private static bool Stat(SafeFileHandle handle, byte[] record)
+    {
         bool added = false;
         try
         {
             handle.DangerousAddRef(ref added);
-            if (StatX((int)handle.DangerousGetHandle(), "", AtEmptyPath, WantBasics, record) != 0)
-                return FileKind.Missing;
+            return StatX((int)handle.DangerousGetHandle(), "", AtEmptyPath, WantBasics, record) == 0;
         }
         finally
         {
             if (added)
                 handle.DangerousRelease();
         }
-        identity = Identity(record);
-        return KindOfMode(BitConverter.ToUInt16(record, 28));
     }
 
     /// <summary>Which file the path itself names, not following a final link; null when nothing is there.</summary>
