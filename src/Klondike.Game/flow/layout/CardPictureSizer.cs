@@ -10,17 +10,15 @@ namespace Klondike.Game;
 /// set at the right resolution and in the right colours is made on worker threads, and the old
 /// pictures stay in use until the new ones are ready.
 /// </summary>
-public sealed class CardPictureSizer : Component, IUpdatable
+public sealed class CardPictureSizer : Component
 {
     public GameAssets Assets = null!;
 
-    private Task<CardPictureSet>? making;
+    private WorkerJob<CardPictureSet>? making;
     private readonly Stopwatch watch = new();
 
     /// <summary>Whether a new set is being made.</summary>
-    public bool IsMaking => making != null;
-
-    private const float WorkerPollSeconds = 0.05f;
+    public bool IsMaking => making?.IsRunning == true;
 
     /// <summary>The suit colours the faces should have; a change takes effect at the next <see cref="Check"/>.</summary>
     public SuitColours Colours { get; set; }
@@ -38,20 +36,15 @@ public sealed class CardPictureSizer : Component, IUpdatable
     {
         float shown = GameData.CARD_WIDTH * 100f;
         bool sizeSuits = CardPictureSet.Suits(Assets.CardScale, shown);
-        if (making != null || (sizeSuits && Assets.FaceColours == Colours))
+        if (IsMaking || (sizeSuits && Assets.FaceColours == Colours))
             return;
         watch.Restart();
-        making = CardPictureSet.MakeAsync(sizeSuits ? Assets.CardScale : CardPictureSet.ScaleFor(shown), Colours);
-        // A window at rest draws no frames: the timer looks in on the workers until they are done.
-        App.Timers.Repeat(this, OnUpdate, WorkerPollSeconds);
+        making ??= new(this);
+        making.Start(CardPictureSet.MakeAsync(sizeSuits ? Assets.CardScale : CardPictureSet.ScaleFor(shown), Colours), Made);
     }
 
-    public void OnUpdate()
+    private void Made(Task<CardPictureSet> done)
     {
-        if (making is not { IsCompleted: true } done)
-            return;
-        making = null;
-        App.Timers.Cancel(this);
         if (!done.IsCompletedSuccessfully)
         {
             App.Log.Line($"cards: pictures not made again: {done.Exception?.InnerException?.Message}");
