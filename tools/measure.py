@@ -387,7 +387,8 @@ class KPatience(Program):
         return 0.096 + c * 0.1345, 0.44 + down * 0.042
 
     def card(self):
-        return 0.903, 0.73
+        # At 3840 x 2160 it keeps the table's shape and centres it.
+        return (0.685, 0.43) if self.geometry()[2] > 3000 else (0.903, 0.73)
 
     def new_game(self):
         x, y, _, _ = self.geometry()
