@@ -155,8 +155,17 @@ for size in $icons; do
 done
 
 sed -e "s|^Exec=.*|Exec=\"$prefix/bin/klondike\"|" -e "s|@APP_ID@|$id|g" "$root/tools/klondike.desktop.in" > "$stage/$id.desktop"
-put "$stage/$id.desktop" "share/applications/$id.desktop"
 sed "s|@APP_ID@|$id|g" "$root/tools/klondike.metainfo.xml.in" > "$stage/$id.metainfo.xml"
+# The menu entry and the metainfo in every language the game speaks (po/LINGUAS), where gettext's msgfmt is installed.
+if command -v msgfmt >/dev/null 2>&1; then
+    msgfmt --desktop --template="$stage/$id.desktop" -d "$root/po" -o "$stage/translated.desktop"
+    mv "$stage/translated.desktop" "$stage/$id.desktop"
+    msgfmt --xml --template="$stage/$id.metainfo.xml" -d "$root/po" -o "$stage/translated.metainfo.xml"
+    mv "$stage/translated.metainfo.xml" "$stage/$id.metainfo.xml"
+else
+    echo "msgfmt (package gettext) is not installed: the menu entry and the metainfo are in English only" >&2
+fi
+put "$stage/$id.desktop" "share/applications/$id.desktop"
 put "$stage/$id.metainfo.xml" "share/metainfo/$id.metainfo.xml"
 put "$stage/klondike.6" share/man/man6/klondike.6
 

@@ -8,7 +8,8 @@ namespace Klondike.Engine.Raylib;
 /// Reaches the window library linked inside raylib for what raylib does not offer: every
 /// mouse-button change (raylib keeps only the state, so a press and release within one poll are
 /// lost), every key press with the modifiers held at that moment and its repeats, the window being
-/// uncovered, and waking a wait for events from another thread. The
+/// uncovered, waking a wait for events from another thread, and on X11 its connection to the
+/// server. The
 /// functions are found by name in the library's symbol table; where that fails (a stripped
 /// build, another system) <see cref="IsAvailable"/> stays false and the host samples and polls.
 /// </summary>
@@ -33,11 +34,16 @@ internal static unsafe class GlfwBridge
     private static readonly Queue<Vector2> rightClicks = new();
     private static readonly Queue<(int Code, int Mods, bool Repeat)> keys = new();
     private static bool exposed;
-
     public static bool IsAvailable { get; private set; }
+
+    /// <summary>The library's connection to the X server, or zero on any other window system.</summary>
+    public static nint X11Display { get; private set; }
 
     /// <summary>The functions of the window library it needs, to find in raylib's symbol table.</summary>
     public static readonly string[] Symbols = ["glfwGetCurrentContext", "glfwSetMouseButtonCallback", "glfwSetWindowRefreshCallback", "glfwPostEmptyEvent", "glfwSetKeyCallback"];
+
+    /// <summary>Also looked for, where the library runs on X11: its connection to the server.</summary>
+    public const string X11DisplaySymbol = "glfwGetX11Display";
 
     /// <summary>
     /// Hooks the current window; call once the window is open, with what <see cref="RaylibSymbols.Find"/>
@@ -68,6 +74,8 @@ internal static unsafe class GlfwBridge
         previousMouseButton = (delegate* unmanaged<nint, int, int, int, void>)setMouseButtonCallback(window, (nint)(delegate* unmanaged<nint, int, int, int, void>)&OnMouseButton);
         previousRefresh = (delegate* unmanaged<nint, void>)setWindowRefreshCallback(window, (nint)(delegate* unmanaged<nint, void>)&OnRefresh);
         previousKey = (delegate* unmanaged<nint, int, int, int, int, void>)setKeyCallback(window, (nint)(delegate* unmanaged<nint, int, int, int, int, void>)&OnKey);
+        if (symbols.TryGetValue(X11DisplaySymbol, out nint getX11Display))
+            X11Display = ((delegate* unmanaged<nint>)getX11Display)();
         IsAvailable = true;
         return true;
     }

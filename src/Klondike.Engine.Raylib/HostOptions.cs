@@ -28,6 +28,9 @@ public sealed class HostOptions
 
     public Log? Log { get; init; }
 
+    /// <summary>Characters the app will show beyond the font's usual ones (the letters of its translations), made while the window opens.</summary>
+    public Task<string>? TextCharacters { get; init; }
+
     /// <summary>
     /// Whether the host may reach into the native libraries' internals: the framebuffer without
     /// depth or stencil, the small draw batch and the window library's own callbacks. Off, it uses

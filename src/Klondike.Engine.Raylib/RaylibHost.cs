@@ -18,6 +18,11 @@ public sealed class RaylibHost : IHostWindow, IDisposable
     // Longer waits need no timer: any input ends them.
     private const double MaxWaitSeconds = 3600;
 
+    // Waits up to this long (a frame's turn, a timer due soon) watch the server's connection and
+    // wake no timer thread; a request to end, which only the longer waits hear at once, is heard
+    // once such a wait is over.
+    private const double ShortWaitSeconds = 0.1;
+
     private const uint Framebuffer = 0x8D40, ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9;
     private const int ColorBufferBit = 0x4000;
 
@@ -32,6 +37,7 @@ public sealed class RaylibHost : IHostWindow, IDisposable
     private bool cursorShown = true;
     private bool vsync;
     private Timer? wake;
+    private X11Connection? x11;
     private Vector2 windowAt;
     private bool focused;
     private bool sampledDown;
@@ -40,6 +46,10 @@ public sealed class RaylibHost : IHostWindow, IDisposable
 
     // The window's own pixels need the kept frame again although nothing in it changed.
     private bool showAgain = true;
+
+    // Events are read as a frame starts, not after the last one was shown: what arrives while the
+    // loop sleeps out a frame's turn is then drawn in the next frame, not the one after.
+    private bool pollDue;
 
     // Where the window's back buffer is never swapped it keeps the whole frame itself: frames are
     // drawn straight into it, and no copy of the frame is kept beside it.
@@ -59,9 +69,12 @@ public sealed class RaylibHost : IHostWindow, IDisposable
     // After the window shows: the player sees it open sooner, and the first frame needs the font only then.
     private void MakeRenderer()
     {
-        renderer = new RaylibRenderer(app.ScreenHeight, SystemFont.Find(options.Log));
+        var characters = RaylibRenderer.FontCharactersWith(options.TextCharacters?.GetAwaiter().GetResult() ?? "");
+        renderer = new RaylibRenderer(app.ScreenHeight, SystemFont.Find(options.Log, characters), characters);
         app.PicturePreparer = renderer.Prepare;
         app.PictureReleaser = renderer.Release;
+        app.TextMeasure = renderer;
+        app.FontHasCharacter = renderer.HasCharacter;
         options.Log?.Line(renderer.FontPath is { } font ? $"window: text in {font}" : "window: no system font found, using the built-in one");
     }
 
@@ -142,12 +155,16 @@ public sealed class RaylibHost : IHostWindow, IDisposable
     // Reaches into raylib and the window library; each part says once whether it took.
     private void AttachToInternals()
     {
-        var symbols = RaylibSymbols.Find([.. GlfwBridge.Symbols, SmallDrawBatch.State], out string? problem);
+        var symbols = RaylibSymbols.Find([.. GlfwBridge.Symbols, GlfwBridge.X11DisplaySymbol, SmallDrawBatch.State], out string? problem);
         if (GlfwBridge.Attach(options.Log, symbols, problem))
         {
             options.Log?.Line("window: clicks and redraws come straight from the window library");
             wake = new Timer(static _ => GlfwBridge.Wake());
             stop.WakeWith(GlfwBridge.Wake);
+            if (GlfwBridge.X11Display != 0)
+                x11 = new X11Connection(GlfwBridge.X11Display);
+            options.Log?.Line(x11 != null ? "window: events read straight after a round trip to the X server; short waits watch its connection"
+                : "window: not on X11, events read as the window library reads them");
         }
         options.Log?.Line(SmallDrawBatch.Install(symbols)
             ? "window: small draw batch in place"
@@ -193,6 +210,13 @@ public sealed class RaylibHost : IHostWindow, IDisposable
 
     public bool TakeInput(App app, Queue<PointerState> buttonChanges)
     {
+        // Unless a wait just read them: a second poll would drop the characters and edges it queued.
+        if (pollDue)
+        {
+            x11?.Settle();
+            Ray.PollInputEvents();
+            pollDue = false;
+        }
         SetIconOnceDrawn();
         var next = Layout.Of();
         bool changed = next != layout;
@@ -244,32 +268,39 @@ public sealed class RaylibHost : IHostWindow, IDisposable
         return changed;
     }
 
-    public void WaitForInput(double seconds)
+    public bool WaitForInput(double seconds)
     {
+        if (x11 != null && seconds <= ShortWaitSeconds)
+        {
+            // It reads nothing: the next frame does.
+            pollDue = true;
+            return x11.WaitForEvents(seconds);
+        }
+        pollDue = false;
         if (wake == null)
         {
             Thread.Sleep(TimeSpan.FromSeconds(Math.Clamp(seconds, 0.001, IdlePollSeconds)));
             Ray.PollInputEvents();
-            return;
+            return true;
         }
         // Raylib's own event wait has no time limit: a timer wakes it when the next timer of the app is due.
         if (seconds < MaxWaitSeconds)
             wake.Change(TimeSpan.FromSeconds(Math.Max(seconds, 0.001)), Timeout.InfiniteTimeSpan);
+        x11?.Settle();
         Ray.EnableEventWaiting();
         Ray.PollInputEvents();
         Ray.DisableEventWaiting();
         wake.Change(Timeout.Infinite, Timeout.Infinite);
+        return true;
     }
 
     public void Sleep(double seconds) => Thread.Sleep(TimeSpan.FromSeconds(seconds));
 
-    public void Draw(App app)
+    public bool Draw(App app)
     {
         ApplyAppWishes();
-        if (layout.IsDrawable)
-            DrawFrame();
-        else
-            Ray.PollInputEvents();
+        pollDue = true;
+        return layout.IsDrawable && DrawFrame();
     }
 
     private void SetIconOnceDrawn()
@@ -388,7 +419,8 @@ public sealed class RaylibHost : IHostWindow, IDisposable
     private const double SettleSeconds = 0.3;
     private double wholeUntil;
 
-    private void DrawFrame()
+    // Says whether anything new was shown.
+    private bool DrawFrame()
     {
         bool fresh = target.Texture.Width != layout.PixelWidth || target.Texture.Height != layout.PixelHeight;
         if (fresh)
@@ -408,13 +440,13 @@ public sealed class RaylibHost : IHostWindow, IDisposable
             changed = app.DrawChanges(renderer);
         if (settling)
             app.RequestFrame();
-        if (fresh || showAgain || settling || (changed && !SubBufferCopy.IsAvailable))
+        bool whole = fresh || showAgain || settling || (changed && !SubBufferCopy.IsAvailable);
+        if (whole)
             ShowWhole();
         else if (changed)
             ShowChanges(app.LastDrawnAreas);
-        else
-            Ray.PollInputEvents();
         showAgain = false;
+        return whole || changed;
     }
 
     private void MakeFrame(int width, int height)
@@ -434,12 +466,14 @@ public sealed class RaylibHost : IHostWindow, IDisposable
             // The software driver's swap copies the back buffer to the window and keeps it, and only
             // then takes up a new window size: the areas copied later must lie within that buffer.
             Ray.SwapScreenBuffer();
-            Ray.PollInputEvents();
+            SubBufferCopy.Flush();
             return;
         }
         Ray.BeginDrawing();
         CopyToWindow(new PixelRect(0, 0, layout.PixelWidth, layout.PixelHeight));
-        Ray.EndDrawing();
+        // Not raylib's end of drawing, which reads the events too.
+        Rlgl.DrawRenderBatchActive();
+        Ray.SwapScreenBuffer();
     }
 
     // Only the parts drawn again go to the back buffer, which keeps the rest, and from there to the window.
@@ -452,7 +486,7 @@ public sealed class RaylibHost : IHostWindow, IDisposable
         }
         foreach (var area in areas)
             SubBufferCopy.Copy(area);
-        Ray.PollInputEvents();
+        SubBufferCopy.Flush();
     }
 
     // A straight copy from the kept frame, pixel for pixel: both run bottom-up.

@@ -14,7 +14,7 @@ namespace Klondike.Engine.Raylib;
 /// ask for another scale, so everything is scaled here rather than stretched later, which keeps
 /// edges and text sharp.
 /// </summary>
-public sealed class RaylibRenderer : IRenderer, IDisposable
+public sealed class RaylibRenderer : IRenderer, ITextMeasure, IDisposable
 {
     /// <summary>
     /// The size fonts are loaded at: above the game's text, which stays under about 60 pixels, so
@@ -34,12 +34,13 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private bool straightBlend;
 
     /// <param name="screenHeight">Height of the screen, to turn its y-up rows into the target's y-down ones.</param>
-    public RaylibRenderer(int screenHeight, string? fontPath)
+    /// <param name="characters">The characters to load the font with; its usual ones when null.</param>
+    public RaylibRenderer(int screenHeight, string? fontPath, int[]? characters = null)
     {
         height = screenHeight;
+        var codepoints = characters ?? FontCharacters;
         if (fontPath != null)
         {
-            var codepoints = FontCharacters;
             font = Ray.LoadFontEx(fontPath, FontBaseSize, codepoints, codepoints.Length);
             ownsFont = font.Texture.Id != 0 && font.Texture.Id != Ray.GetFontDefault().Texture.Id;
             // A file the loader read without complaint may still have given it no glyphs.
@@ -63,7 +64,14 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             DropGlyphImages(font);
         }
         FontPath = ownsFont ? fontPath : null;
+        // The built-in font has glyphs for Latin-1 alone.
+        covered = FontPath != null ? FontCoverage.Covered(FontPath, codepoints) : [.. codepoints.Where(c => c < 256)];
     }
+
+    private readonly HashSet<int> covered;
+
+    /// <summary>Whether the font in use draws this character with a glyph of its own.</summary>
+    public bool HasCharacter(int c) => c is '\n' or ' ' || covered.Contains(c);
 
     // The loader keeps each glyph's bitmap beside the atlas; text is drawn from the atlas alone.
     // Emptied, they are skipped when the font is unloaded.
@@ -155,24 +163,30 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             return;
         UseStraightBlend();
         float px = size * scale;
-        fixed (byte* p = Utf8(text))
+        int lines = TextFit.LineCount(text), line = 0;
+        var rayColor = new RayColor(color.R, color.G, color.B, color.A);
+        foreach (var range in text.Split('\n'))
         {
-            var s = (sbyte*)p;
-            var m = Ray.MeasureTextEx(font, s, px, Spacing(px));
-            var (left, bottom) = TextPlacement.Origin(m.X, m.Y, x * scale, y * scale, w * scale, h * scale, align);
-            // The target's y runs down from the top.
-            var position = new Vector2(MathF.Round(left), MathF.Round(height * scale - bottom - m.Y));
-            Ray.DrawTextEx(font, s, position, px, Spacing(px), new RayColor(color.R, color.G, color.B, color.A));
+            fixed (byte* p = Utf8(text[range]))
+            {
+                var s = (sbyte*)p;
+                float width = Ray.MeasureTextEx(font, s, px, Spacing(px)).X;
+                var (left, bottom) = TextPlacement.LineOrigin(width, line++, lines, px, x * scale, y * scale, w * scale, h * scale, align);
+                // The target's y runs down from the top.
+                var position = new Vector2(MathF.Round(left), MathF.Round(height * scale - bottom - px));
+                Ray.DrawTextEx(font, s, position, px, Spacing(px), rayColor);
+            }
         }
     }
 
-    public unsafe PixelRect TextBounds(ReadOnlySpan<char> text, float x, float y, float w, float h, float size, TextAlign align)
+    public PixelRect TextBounds(ReadOnlySpan<char> text, float x, float y, float w, float h, float size, TextAlign align) =>
+        TextPlacement.Bounds(TextFit.Width(this, text, size), TextFit.Height(TextFit.LineCount(text), size), x, y, w, h, size, align);
+
+    /// <summary>The width of one line of text at a size, in the same units.</summary>
+    public unsafe float Width(ReadOnlySpan<char> line, float size)
     {
-        fixed (byte* p = Utf8(text))
-        {
-            var m = Ray.MeasureTextEx(font, (sbyte*)p, size, Spacing(size));
-            return TextPlacement.Bounds(m.X, m.Y, x, y, w, h, size, align);
-        }
+        fixed (byte* p = Utf8(line))
+            return Ray.MeasureTextEx(font, (sbyte*)p, size, Spacing(size)).X;
     }
 
     private float Spacing(float px) => ownsFont ? 0f : px / 10f;
@@ -299,6 +313,10 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     /// <summary>The characters a font is loaded with; a font file is checked for exactly these.</summary>
     public static int[] FontCharacters { get; } = Characters();
 
+    /// <summary>The usual characters and these besides.</summary>
+    public static int[] FontCharactersWith(string more) =>
+        more.Length == 0 ? FontCharacters : [.. FontCharacters.Concat(more.Select(c => (int)c).Where(c => c >= 32)).Distinct()];
+
     private static int[] Characters()
     {
         var list = new List<int>();
@@ -306,7 +324,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             list.Add(c);
         for (int c = 160; c < 256; c++)
             list.Add(c);
-        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x2190, 0x2192, 0x2605, 0x2660, 0x2663, 0x2665, 0x2666, 0x2713, 0x00D7, 0x20AC]);
+        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x2039, 0x203A, 0x2190, 0x2192, 0x2605, 0x2660, 0x2663, 0x2665, 0x2666, 0x2713, 0x00D7, 0x20AC]);
         return [.. list.Distinct()];
     }
 }

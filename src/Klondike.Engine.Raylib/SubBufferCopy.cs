@@ -54,6 +54,16 @@ internal static unsafe class SubBufferCopy
     /// <summary>Copies the area (window pixels, origin at the bottom-left) from the back buffer to the window.</summary>
     public static void Copy(PixelRect area) => copySubBuffer(display, drawable, area.X, area.Y, area.Width, area.Height);
 
+    /// <summary>
+    /// Sends the copies on to the X server now: the driver may leave them in the connection's
+    /// buffer, and the next frame's events are no longer read straight after showing this one.
+    /// </summary>
+    public static void Flush()
+    {
+        if (IsAvailable)
+            XFlush(display);
+    }
+
     private static bool IsSoftware(string renderer) =>
         renderer.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase)
         || renderer.Contains("softpipe", StringComparison.OrdinalIgnoreCase)
@@ -61,6 +71,9 @@ internal static unsafe class SubBufferCopy
 
     [DllImport(Gl)]
     private static extern nint glGetString(uint name);
+
+    [DllImport("libX11.so.6")]
+    private static extern int XFlush(nint display);
 
     [DllImport(Gl)]
     private static extern nint glXGetCurrentDisplay();

@@ -35,27 +35,28 @@ public static class SystemFont
     /// A .ttf or .otf file that passed the check, or null when none is found (the caller falls back to
     /// the built-in font). A damaged file is logged and the next one tried.
     /// </summary>
-    public static string? Find(Log? log = null)
+    public static string? Find(Log? log = null, IReadOnlyList<int>? characters = null)
     {
+        characters ??= RaylibRenderer.FontCharacters;
         var tried = new HashSet<string>(StringComparer.Ordinal);
-        if (Environment.GetEnvironmentVariable(FontVariable) is { Length: > 0 } chosen && Usable(chosen, tried, log))
+        if (Environment.GetEnvironmentVariable(FontVariable) is { Length: > 0 } chosen && Usable(chosen, tried, log, characters))
             return chosen;
         foreach (var path in KnownFiles())
-            if (File.Exists(path) && Usable(path, tried, log))
+            if (File.Exists(path) && Usable(path, tried, log, characters))
                 return path;
         if (OperatingSystem.IsWindows())
             return null;
         foreach (var family in Families)
-            if (AskFontconfig(family) is { } path && Usable(path, tried, log))
+            if (AskFontconfig(family) is { } path && Usable(path, tried, log, characters))
                 return path;
         return null;
     }
 
-    private static bool Usable(string path, HashSet<string> tried, Log? log)
+    private static bool Usable(string path, HashSet<string> tried, Log? log, IReadOnlyList<int> characters)
     {
         if (!tried.Add(path))
             return false;
-        if (FontFileCheck.Problem(path, RaylibRenderer.FontCharacters, RaylibRenderer.FontBaseSize) is not { } problem)
+        if (FontFileCheck.Problem(path, characters, RaylibRenderer.FontBaseSize) is not { } problem)
             return true;
         log?.Line($"window: the font {path} cannot be used: {problem}; trying the next one");
         return false;

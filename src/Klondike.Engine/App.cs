@@ -93,6 +93,29 @@ public sealed class App
     /// <summary>Set by a backend that keeps its own copy of pictures, to let go of one no longer shown.</summary>
     public Action<Picture>? PictureReleaser { get; set; }
 
+    /// <summary>How the backend's font measures text, for fitting labels to their rectangles; set by a backend that draws text.</summary>
+    public ITextMeasure TextMeasure { get; set; } = ApproximateMeasure.Instance;
+
+    /// <summary>Set by a backend whose font lacks some characters: whether it has a glyph for this one.</summary>
+    public Func<int, bool>? FontHasCharacter { get; set; }
+
+    /// <summary>
+    /// Every label under the object, shown or not, whose text does not fit its rectangle even at the
+    /// smallest scale a text is drawn at.
+    /// </summary>
+    public static void FindOverflows(GameObject root, ITextMeasure measure, List<UiLabel> into)
+    {
+        if (root.Rect is { Label: { } label } rect && label.Characters.Length > 0)
+        {
+            var box = rect.Size;
+            label.Fit(measure, MathF.Abs(box.X), MathF.Abs(box.Y));
+            if (label.Overflows)
+                into.Add(label);
+        }
+        for (int i = 0; i < root.ChildCount; i++)
+            FindOverflows(root.GetChild(i), measure, into);
+    }
+
     /// <summary>Set by a backend that can hand memory its native libraries freed back to the system (after a load, and when play rests).</summary>
     public Action? NativeMemoryReturner { get; set; }
 

@@ -1,6 +1,6 @@
 namespace Klondike.Engine;
 
-/// <summary>One thing the painter drew: a picture or a line of text, as it was drawn and where it can touch pixels.</summary>
+/// <summary>One thing the painter drew: a picture or a text, as it was drawn and where it can touch pixels.</summary>
 internal struct DrawCommand
 {
     public Component Source;
@@ -26,7 +26,7 @@ internal struct DrawCommand
     public readonly void Draw(IRenderer r)
     {
         if (Label != null)
-            r.DrawText(Label.Characters, X, Y, W, H, Size, Color, Align);
+            r.DrawText(Label.Shown, X, Y, W, H, Size, Color, Align);
         else
             r.DrawPicture(Picture, X, Y, W, H, Color, Fill);
     }

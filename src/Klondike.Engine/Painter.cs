@@ -145,7 +145,7 @@ internal sealed class Painter(App app)
         if (!c.Changed)
             c.Bounds = drawn[c.Before].Bounds;
         else if (c.Label != null)
-            c.Bounds = renderer.TextBounds(c.Label.Characters, c.X, c.Y, c.W, c.H, c.Size, c.Align);
+            c.Bounds = renderer.TextBounds(c.Label.Shown, c.X, c.Y, c.W, c.H, c.Size, c.Align);
         else
             c.Bounds = PixelRect.Around(c.X, c.Y, c.X + c.W, c.Y + c.H, 1f);
         source.PaintedFrame = frame;
@@ -233,10 +233,12 @@ internal sealed class Painter(App app)
                     float scale = MathF.Abs(o.WorldScale.Y);
                     if (color.A > 0 && scale > 0.01f)
                     {
+                        var box = rect.Size;
+                        label.Fit(app.TextMeasure, MathF.Abs(box.X), MathF.Abs(box.Y));
                         var c = new DrawCommand
                         {
                             Source = label, Label = label, TextRevision = label.Revision, X = min.X, Y = min.Y, W = size.X, H = size.Y,
-                            Color = color, Size = label.FontSize * scale, Align = label.Align,
+                            Color = color, Size = label.FontSize * label.ShownScale * scale, Align = label.Align,
                         };
                         Record(ref c);
                     }

@@ -16,6 +16,16 @@ public static class TextPlacement
     }
 
     /// <summary>
+    /// The bottom-left corner of one line of a block of lines of text centred upright in the
+    /// rectangle; a block of one line sits as <see cref="Origin"/> places it.
+    /// </summary>
+    public static (float X, float Y) LineOrigin(float lineWidth, int line, int lines, float size, float x, float y, float w, float h, TextAlign align)
+    {
+        var (left, bottom) = Origin(lineWidth, TextFit.Height(lines, size), x, y, w, h, align);
+        return (left, bottom + (lines - 1 - line) * size * TextFit.LinePitch);
+    }
+
+    /// <summary>
     /// The pixels the text can touch: its box, grown for glyphs that reach past their advance and
     /// for the rounding of the pen position.
     /// </summary>

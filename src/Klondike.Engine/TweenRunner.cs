@@ -117,8 +117,22 @@ public sealed class TweenRunner
         list.Clear();
     }
 
-    /// <summary>Whether a running tween moves this object.</summary>
-    public bool IsMoving(GameObject target) => Runs(active, target, Kind.Move) || Runs(started, target, Kind.Move);
+    /// <summary>
+    /// Whether a running tween moves this object. A move whose object was released (picked up by the
+    /// pointer) no longer does, though its completion is still to come.
+    /// </summary>
+    public bool IsMoving(GameObject target) => MovesNow(target) || Runs(started, target, Kind.Move);
+
+    private bool MovesNow(GameObject target)
+    {
+        foreach (var t in active)
+            if (!t.Dead && t.Kind == Kind.Move && t.Target == target && OwnsPosition(target, t.Id))
+                return true;
+        return false;
+    }
+
+    private static bool OwnsPosition(GameObject o, int id) =>
+        o.ChannelOwner[TweenChannels.PositionX] == id || o.ChannelOwner[TweenChannels.PositionY] == id || o.ChannelOwner[TweenChannels.PositionZ] == id;
 
     /// <summary>Whether a running tween scales this object.</summary>
     public bool IsScaling(GameObject target) => Runs(active, target, Kind.Scale) || Runs(started, target, Kind.Scale);

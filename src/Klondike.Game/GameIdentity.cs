@@ -11,10 +11,11 @@ public static partial class GameIdentity
     public const string Name = "Klondike";
 
     public static readonly AdvertCopy Adverts = new(
-        Banner: "Advert  ·  Klondike Daily: a fresh deal every morning",
-        Title: "Advertisement",
-        Body: "Take a break, then deal again.",
-        Close: "Close");
+        // TRANSLATORS: the house adverts: a made-up advert for a made-up daily deal, in the banner and on a full-screen card.
+        Banner: Texts.Mark("Advert  ·  Klondike Daily: a fresh deal every morning"),
+        Title: Texts.Mark("Advertisement"),
+        Body: Texts.Mark("Take a break, then deal again."),
+        Close: Texts.Mark("Close"));
 
     /// <summary>The preferences file in the user's settings folder; null when the user has no home to keep it in.</summary>
     public static string? PreferencesPath() => Preferences.DefaultPath(Name);

@@ -17,8 +17,11 @@ internal static class DeadEnd
 {
     private const ulong AllCards = (1UL << Cards.Count) - 1;
     private const ulong KingCards = 0xFUL << (4 * Cards.King);
+    // The cards of the first suit, one bit a rank.
+    private const ulong OneSuit = 0x1111111111111UL;
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    // Both tables are read only for cards in the columns, which the first loop writes.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization), SkipLocalsInit]
     public static bool CannotBeWon(SearchBoard b)
     {
         ulong home = 0;
@@ -141,11 +144,6 @@ internal static class DeadEnd
         }
     }
 
-    private static ulong SuitUpTo(int suit, int count)
-    {
-        ulong cards = 0;
-        for (int rank = 0; rank < count; rank++)
-            cards |= 1UL << Cards.Of(rank, suit);
-        return cards;
-    }
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static ulong SuitUpTo(int suit, int count) => (OneSuit & ((1UL << (4 * count)) - 1)) << suit;
 }

@@ -21,6 +21,7 @@ internal sealed class Search : IDisposable
     private readonly int[] levelNext = new int[MaxDepth + 1];
     private readonly int[] levelEnd = new int[MaxDepth + 1];
     private readonly int[] levelSteps = new int[MaxDepth + 1];
+    private readonly bool[] levelPassed = new bool[MaxDepth + 1];
     private int stepCount;
 
     private uint seed;
@@ -73,6 +74,7 @@ internal sealed class Search : IDisposable
         if (DeadEnd.CannotBeWon(board))
             return SolveAnswer.Lost;
         levelNext[0] = 0;
+        levelPassed[0] = true;
         levelEnd[0] = MoveGenerator.Generate(board, moves, 0, -1, MoveKind.ColumnToColumn, Follow.Free, 0, seed);
         return SolveAnswer.Unknown;
     }
@@ -134,10 +136,19 @@ internal sealed class Search : IDisposable
             // The easier game of the loss proof often sees at once what the search would take long to
             // exhaust (a card left covered on the only place another could go), for about the cost of
             // a position. A card just laid out from the waste is left out: only a move onto it follows.
-            if (proveLost && searchedUnder == 0 && follow.Kind != FollowKind.BuildOnLaid && DeadEnd.CannotBeWon(board))
+            // So is a position after a card put up from the talon or taken down from a foundation when
+            // the one before passed the proof: in the easier game a card in the talon and a card up are
+            // both free to go where they fit, and one taken down goes straight back up, so such a move
+            // takes nothing from it (nor do the safe moves after it).
+            bool passed = levelPassed[depth] && move.Kind is MoveKind.TalonToFoundation or MoveKind.FoundationToColumn;
+            if (proveLost && searchedUnder == 0 && follow.Kind != FollowKind.BuildOnLaid && !passed)
             {
-                UndoTo(levelSteps[depth]);
-                continue;
+                if (DeadEnd.CannotBeWon(board))
+                {
+                    UndoTo(levelSteps[depth]);
+                    continue;
+                }
+                passed = true;
             }
             if (depth + 1 >= MaxDepth || levelEnd[depth] + RoomForOneLevel > moves.Length || stepCount + RoomForOneLevel > steps.Length)
             {
@@ -148,6 +159,7 @@ internal sealed class Search : IDisposable
             }
             int start = levelEnd[depth];
             depth++;
+            levelPassed[depth] = passed;
             levelNext[depth] = start;
             levelEnd[depth] = MoveGenerator.Generate(board, moves, start, plain ? steps[levelSteps[depth - 1]].Card : -1, move.Kind, follow, searchedUnder, seed);
         }

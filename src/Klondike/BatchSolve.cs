@@ -10,15 +10,10 @@ internal static class BatchSolve
     public static int Run(SolveOptions options, TextWriter output)
     {
         var inv = CultureInfo.InvariantCulture;
-        // A larger table than the game's: the batch may spend its whole budget on one deal.
-        using var solver = new KlondikeSolver(1 << 22);
-        var budget = new SolveBudget(options.BudgetPositions, options.BudgetTime);
         var times = new List<double>();
         int won = 0, lost = 0, unknown = 0, checkedWins = 0, failed = 0;
-        for (int n = options.From; n <= options.To; n++)
+        foreach (var (n, position, result) in SolvedDeals.InOrder(options))
         {
-            var position = NumberedDeal.Make(n);
-            var result = solver.Solve(position, options.Mode, budget);
             double ms = result.Elapsed.TotalMilliseconds;
             times.Add(ms);
             switch (result.Answer)
@@ -36,8 +31,10 @@ internal static class BatchSolve
                     failed++;
                     output.WriteLine($"{n} CHECK FAILED: {fault}");
                 }
-                // The replay's garbage is collected here, not on the next deal's clock.
-                GC.Collect();
+                // The replay's garbage is collected here, not on the next deal's clock. With more
+                // jobs the other threads solve on meanwhile, and a collection would stop all their clocks.
+                if (options.Jobs == 1)
+                    GC.Collect();
             }
         }
         times.Sort();

@@ -61,6 +61,13 @@ internal static class Program
             CustomParser = r => WholeNumber(r, "--budget", 1) ?? 0,
         };
         var check = new Option<bool>("--check") { Description = "With --solve: replay every win on the game's own board, headless" };
+        var jobs = new Option<int>("--jobs")
+        {
+            Description = "With --solve: deals solved at once, each on a thread of its own; the answers come in the same order",
+            HelpName = "N",
+            DefaultValueFactory = _ => 1,
+            CustomParser = r => WholeNumber(r, "--jobs", 1) ?? 0,
+        };
         var noWorkarounds = new Option<bool>("--no-native-workarounds")
         {
             Description = "Use the window and graphics libraries through their public calls alone (also KLONDIKE_NATIVE_WORKAROUNDS=0)",
@@ -69,14 +76,14 @@ internal static class Program
         exportIcon.Validators.Add(r => CheckPath(r, "--export-icon"));
         var manual = new Option<bool>("--manual") { Description = "Print the manual page (for man, section 6), then quit" };
 
-        var root = new RootCommand("Klondike solitaire.") { deal, prefs, noAds, frames, screenshot, log, verbose, noWorkarounds, solve, draw, budget, check, exportIcon, manual };
+        var root = new RootCommand("Klondike solitaire.") { deal, prefs, noAds, frames, screenshot, log, verbose, noWorkarounds, solve, draw, budget, check, jobs, exportIcon, manual };
         root.SetAction(r => r.GetValue(manual)
             ? ManualPage.Print(root, Console.Out)
             : r.GetValue(exportIcon) is { } iconFolder
             ? IconExport.Write(iconFolder)
             : r.GetValue(solve) is { } range
             ? BatchSolve.Run(new SolveOptions(range.From, range.To, r.GetValue(draw) == 3 ? DrawMode.Three : DrawMode.One,
-                long.MaxValue, TimeSpan.FromMilliseconds(r.GetValue(budget)), r.GetValue(check)), Console.Out)
+                long.MaxValue, TimeSpan.FromMilliseconds(r.GetValue(budget)), r.GetValue(check), r.GetValue(jobs)), Console.Out)
             : Play(new LaunchOptions(
                 r.GetValue(deal), r.GetValue(prefs), r.GetValue(noAds), r.GetValue(frames), r.GetValue(screenshot), r.GetValue(log), r.GetValue(verbose),
                 NativeWorkarounds: !r.GetValue(noWorkarounds) && Environment.GetEnvironmentVariable("KLONDIKE_NATIVE_WORKAROUNDS") != "0")));
@@ -112,6 +119,9 @@ internal static class Program
                 ?? GameIdentity.PreferencesPath();
             // Read while the window opens, which takes far longer and needs them only to take its place.
             var preferences = Task.Run(() => OpenPreferences(preferencesPath, log));
+            LanguageChoice.System = SystemLanguage.Find(Environment.GetEnvironmentVariable, System.Globalization.CultureInfo.CurrentUICulture);
+            // Every language's letters, so that the language can change without loading the font again.
+            var characters = Task.Run(() => Texts.AllCharacters(log));
             var host = new HostOptions
             {
                 Title = GameIdentity.Name,
@@ -121,6 +131,7 @@ internal static class Program
                 ScreenshotPath = options.ScreenshotPath,
                 Preferences = preferences,
                 Log = log,
+                TextCharacters = characters,
                 NativeWorkarounds = options.NativeWorkarounds,
             };
             try

@@ -6,9 +6,6 @@ namespace Klondike.Engine;
 /// </summary>
 public sealed class RecordingRenderer : IRenderer
 {
-    // Text is taken to be this many times its size wide per character: near enough for a region to hold it.
-    private const float CharacterWidth = 0.6f;
-
     private readonly List<PixelRect> areas = [];
     private readonly List<Draw> draws = [];
     // The frame's texts, end to end; made into strings only when a test asks, so frames make no garbage.
@@ -60,7 +57,7 @@ public sealed class RecordingRenderer : IRenderer
     }
 
     public PixelRect TextBounds(ReadOnlySpan<char> text, float x, float y, float w, float h, float size, TextAlign align) =>
-        TextPlacement.Bounds(text.Length * size * CharacterWidth, size, x, y, w, h, size, align);
+        TextPlacement.Bounds(TextFit.Width(ApproximateMeasure.Instance, text, size), TextFit.Height(TextFit.LineCount(text), size), x, y, w, h, size, align);
 
     public void End() => Frames++;
 

@@ -9,6 +9,9 @@ public sealed class HostLoop(App app, IHostWindow window)
     // A minimised window is not drawn; looking for its restore now and then is enough.
     private const double MinimisedWaitSeconds = 0.25;
 
+    // Shorter waits are not worth a sleep.
+    private const double MinSleepSeconds = 0.0005;
+
     private readonly Queue<PointerState> buttonChanges = new();
 
     /// <summary>Stop after this many frames, never waiting for input (scripted runs).</summary>
@@ -20,6 +23,7 @@ public sealed class HostLoop(App app, IHostWindow window)
     {
         bool first = true;
         double lastStep = window.Now;
+        double nextTurn = lastStep;
         while (!window.ShouldClose && !app.QuitRequested && !(Frames is int n && FramesDone >= n))
         {
             bool input = window.TakeInput(app, buttonChanges);
@@ -33,13 +37,18 @@ public sealed class HostLoop(App app, IHostWindow window)
                 continue;
             }
             double now = window.Now;
-            if (Frames == null && !first && !input && buttonChanges.Count == 0 && !app.IsBusy)
+            if (Frames == null && !first && !input && buttonChanges.Count == 0)
             {
-                double due = app.SecondsUntilDue() - (now - lastStep);
-                if (due > 0)
+                // Busy, the next frame waits for its turn, but input may start it at once; idle, it
+                // waits for input or the next timer. A wait that ends with nothing taken waits on,
+                // and a turn that came with nothing at all is simply taken.
+                bool busy = app.IsBusy;
+                double due = busy ? nextTurn - now : app.SecondsUntilDue() - (now - lastStep);
+                if (due > MinSleepSeconds)
                 {
-                    window.WaitForInput(due);
-                    continue;
+                    if (window.WaitForInput(due) || !busy)
+                        continue;
+                    now = window.Now;
                 }
             }
 
@@ -52,18 +61,23 @@ public sealed class HostLoop(App app, IHostWindow window)
             first = false;
             lastStep = now;
             app.Step(delta, pointer);
-            window.Draw(app);
+            bool shown = window.Draw(app);
             FramesDone++;
-            Pace(now);
+            nextTurn = app.TargetFrameRate > 0 ? now + 1.0 / app.TargetFrameRate : now;
+            // Frames that show something, or take input, come no closer than the frame rate allows:
+            // they sleep out their turn. A frame that did neither (a tick while a card is held
+            // still, say) began at least a turn after the last one shown, so input may start the
+            // next frame as soon as it comes: the card follows a move in the very next frame drawn.
+            // Scripted runs keep every frame's turn, so their frames span the time they always did.
+            if (shown || input || Frames != null)
+                SleepUntil(nextTurn);
         }
     }
 
-    private void Pace(double frameStart)
+    private void SleepUntil(double time)
     {
-        if (app.TargetFrameRate <= 0)
-            return;
-        double left = frameStart + 1.0 / app.TargetFrameRate - window.Now;
-        if (left > 0.0005)
+        double left = time - window.Now;
+        if (left > MinSleepSeconds)
             window.Sleep(left);
     }
 }

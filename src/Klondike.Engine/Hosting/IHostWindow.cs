@@ -15,17 +15,24 @@ public interface IHostWindow
     PointerState Pointer { get; }
 
     /// <summary>
-    /// Takes the input that arrived since the last call: keys go to the app, every button change
-    /// is queued with the position it happened at. Says whether anything arrived that needs a
-    /// frame (input, a resize, an uncovered window).
+    /// Takes the input that arrived since the last call, up to this moment: keys go to the app,
+    /// every button change is queued with the position it happened at. Says whether anything
+    /// arrived that needs a frame (input, a resize, an uncovered window).
     /// </summary>
     bool TakeInput(App app, Queue<PointerState> buttonChanges);
 
-    /// <summary>Blocks until input arrives or the time has passed, without spinning.</summary>
-    void WaitForInput(double seconds);
+    /// <summary>
+    /// Blocks until input arrives or the time has passed, without spinning. False when it is sure
+    /// nothing arrived; true when something may have.
+    /// </summary>
+    bool WaitForInput(double seconds);
 
     /// <summary>Blocks for the time, whatever arrives (frame pacing).</summary>
     void Sleep(double seconds);
 
-    void Draw(App app);
+    /// <summary>
+    /// Draws and shows the frame; says whether the window shows anything new. Input that arrives
+    /// after this call is taken by the next <see cref="TakeInput"/>, never by this frame.
+    /// </summary>
+    bool Draw(App app);
 }

@@ -33,7 +33,7 @@ public sealed partial class DrawCard
             {
                 var card = Cards[undo.ListCard[i]];
                 Action? done = i == n - 1 ? () => SetListCardDrawUndoAttri(Cards, undo) : null;
-                App.Tweens.MoveTo(card.GameObject, new Vector3(OriginPosition.X, OriginPosition.Y, 0), GameData.TIME_MOVEDRAW, Ease.Linear, done);
+                App.Tweens.MoveTo(card.GameObject, new Vector3(OriginPosition.X, OriginPosition.Y, 0), Timings.BackFlight, Ease.Linear, done);
             }
             SortCardDraw(Cards);
             SetUpCardDraw(Cards);
@@ -44,7 +44,7 @@ public sealed partial class DrawCard
             var card = Cards[v];
             card.Collum = undo.Collum;
             card.Index = undo.Index;
-            App.Tweens.MoveTo(card.GameObject, new Vector3(DrawPosition.X, DrawPosition.Y, -undo.Index), GameData.TIME_MOVEDRAW, Ease.Linear);
+            App.Tweens.MoveTo(card.GameObject, new Vector3(DrawPosition.X, DrawPosition.Y, -undo.Index), Timings.BackFlight, Ease.Linear);
             SortCardDraw(Cards);
             SetUpCardDraw(Cards);
         }

@@ -193,7 +193,10 @@ public sealed partial class DrawCard : Component, IPointerHandler
         App.Tweens.ScaleX(card.GameObject, GameData.CARD_SCALE, Timings.DrawTurnHalf);
     }
 
-    public void EndDraw() => m_SpriteRender.Sprite = m_Background[1];
+    /// <summary>The empty stock's plain outline, once no pass through it is left.</summary>
+    public Sprite? SpentMarker;
+
+    public void EndDraw() => m_SpriteRender.Sprite = Board.CanRecycle || SpentMarker == null ? m_Background[1] : SpentMarker;
 
     public void ResetCardDraw() => m_SpriteRender.Sprite = CardBacks[CardBackIndex];
 

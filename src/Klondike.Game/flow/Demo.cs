@@ -10,7 +10,6 @@ namespace Klondike.Game;
 /// </summary>
 public sealed class Demo : Component, IUpdatable
 {
-    private const float MoveSeconds = 0.4f;
     private static readonly SolveBudget Budget = SolveBudget.Time(TimeSpan.FromSeconds(3));
 
     public LostWatch Watch = null!;
@@ -34,7 +33,7 @@ public sealed class Demo : Component, IUpdatable
         IsRunning = true;
         solving = false;
         solved = false;
-        App.Timers.Repeat(this, Step, MoveSeconds);
+        App.Timers.Repeat(this, Step, Timings.DemoMove);
     }
 
     public void Stop()

@@ -42,6 +42,7 @@ public sealed partial class GameController
     private void BeginDeal(int number)
     {
         MarkWinnable(number);
+        MarkDaily(number);
         DemoPlayed = false;
         DealLost = false;
         DealNumber = number;
@@ -50,17 +51,22 @@ public sealed partial class GameController
         resultRecorded = false;
         // A change of the draw mode waits for the next deal; this is it.
         InitMode();
+        BeginScore();
         ShowDealNumber();
         SavedGameFile.Delete(SavedGamePath, App.Log);
     }
 
-    public void ShowDealNumber() => DealText.Text = "Game " + DealNumber.ToString(CultureInfo.InvariantCulture);
+    // TRANSLATORS: beside the clock: the number of the deal on the table, which plays the same on any machine.
+    public void ShowDealNumber() => DealText.Text = DailyDate is { } date
+        ? DailyDeal.Title(date)
+        : Texts.Format("Game {0}", DealNumber.ToString(CultureInfo.InvariantCulture));
 
     /// <summary>Runs the action at once, or, while a game is in progress, after the player agrees to give it up.</summary>
     public void AbandonFirst(Action then) =>
-        AskFirstIfPlaying("Abandon this game?", "It counts as a lost game.", "Abandon", then);
+        AskFirstIfPlaying(Texts.Get("Abandon this game?"), Texts.Get("It counts as a lost game."), Texts.Get("Abandon"), then);
 
-    private const string KeepPlaying = "Keep playing";
+    // TRANSLATORS: the button that answers no to giving up the game under way.
+    private static string KeepPlaying => Texts.Get("Keep playing");
 
     private void AskFirstIfPlaying(string question, string detail, string yes, Action then)
     {
@@ -85,7 +91,7 @@ public sealed partial class GameController
             return;
         }
         int number = DealNumber;
-        AskFirstIfPlaying("Restart this deal?", "The game so far counts as lost.", "Restart", () => NewGame(number));
+        AskFirstIfPlaying(Texts.Get("Restart this deal?"), Texts.Get("The game so far counts as lost."), Texts.Get("Restart"), () => NewGame(number));
     }
 
     /// <summary>Deals a chosen number, asking first when a game is in progress.</summary>
@@ -134,8 +140,10 @@ public sealed partial class GameController
         resultRecorded = true;
         var manager = SceneManagers.instance;
         bool playerWon = won && !DemoPlayed;
+        EndScore(playerWon);
         if (won || m_MoveCount > 0)
-            manager.Statistics.Record(GameId, GameData.MODEDRAW, playerWon, m_Time, m_MoveCount, DealNumber, DealtWinnable, DealLost);
+            manager.Statistics.Record(GameId, GameData.MODEDRAW, playerWon, m_Time, m_MoveCount, DealNumber, DealtWinnable, DealLost,
+                DemoPlayed ? ScoringKind.None : Compute.m_Instance.Score.Kind, Compute.m_Instance.Score.Points, playerWon ? DailyDate : null);
         if (playerWon)
             manager.SaveTopScore(m_Time);
         SavedGameFile.Delete(SavedGamePath, App.Log);
@@ -177,7 +185,7 @@ public sealed partial class GameController
         if (saved == null)
         {
             if (there)
-                PromptNote.Text = "The last game could not be put back; it was set aside.";
+                PromptNote.Text = Texts.Get("The last game could not be put back; it was set aside.");
             return null;
         }
         if (SceneManagers.instance.Statistics.Counted(saved.GameId))
@@ -208,6 +216,8 @@ public sealed partial class GameController
         winnablePick = saved.DealtWinnable ? saved.Deal : -1;
         resultRecorded = false;
         GameData.MODEDRAW = saved.Mode;
+        ResumeScore(saved);
+        ResumeDaily(saved);
         ShowDealNumber();
         Table.m_Instance.DealNumber = saved.Deal;
         Table.m_Instance.InitTable();

@@ -44,6 +44,9 @@ public sealed partial class GameController
     /// <summary>Makes the card pictures again when their colours or size no longer suit.</summary>
     public CardPictureSizer? CardPictures;
 
+    /// <summary>Lays the screen out again: the adverts switch gives the banner's band to the cards or takes it back.</summary>
+    public ScreenLayout? Screen;
+
     /// <summary>The table background that shows, and the marks beside those the theme window offers.</summary>
     public TableFelt Felt = new();
     public List<UiImage> BackgroundMarks = [];
@@ -60,9 +63,9 @@ public sealed partial class GameController
         var stored = one ? GameData.eModeDraw.OneCard : GameData.eModeDraw.ThreeCard;
         DrawModeNote.Text = isPlayGame && !IsGameOver && stored != GameData.MODEDRAW
             ? (GameData.MODEDRAW == GameData.eModeDraw.OneCard
-                ? "This game keeps one card; three from the next deal."
-                : "This game keeps three cards; one from the next deal.")
-            : "A change takes effect from the next deal.";
+                ? Texts.Get("This game keeps one card; three from the next deal.")
+                : Texts.Get("This game keeps three cards; one from the next deal."))
+            : Texts.Get("A change takes effect from the next deal.");
     }
 
     public void CheckSound()
@@ -159,6 +162,7 @@ public sealed partial class GameController
         AudioController.instance.PlayButton(true);
         DesktopSettings.SetAdsOn(App.Preferences, !DesktopSettings.AdsOn(App.Preferences));
         AdManager.instance.ApplySwitch();
+        Screen?.Relayout();
         CheckDesktopSettings();
     }
 

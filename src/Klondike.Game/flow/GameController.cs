@@ -11,9 +11,9 @@ public sealed partial class GameController : Component
     // The six windows of play, then our own: statistics, choosing a deal, and a question asked first.
     public static readonly string[] WindowNames =
         ["PlayWindow", "SettingsWindow", "ThemeWindow", "AutoWinWindow", "WinWindow", "LoseWindow",
-            "StatisticsWindow", "DealWindow", "ConfirmWindow"];
+            "StatisticsWindow", "DealWindow", "ConfirmWindow", "OptionsWindow"];
 
-    private const float WindowTime = 0.25f;
+    private static float WindowTime => Timings.Window;
 
     public UiImage Fade = null!;
     public SpriteRenderer Bg = null!;
@@ -24,8 +24,9 @@ public sealed partial class GameController : Component
     public UiLabel WinTitleTxt = null!;
     public UiButton CelebrateBtn = null!;
 
-    public const string PlayerWon = "You won!";
-    public const string DemoWon = "The demo solved this deal.";
+    public static readonly string PlayerWon = Texts.Mark("You won!");
+    // TRANSLATORS: the win window's title when the demo, not the player, finished the game.
+    public static readonly string DemoWon = Texts.Mark("The demo solved this deal.");
     public UiLabel WinMovesTxt = null!;
     public UiLabel LoseTimeTxt = null!;
     public UiLabel LoseMovesTxt = null!;
@@ -72,8 +73,14 @@ public sealed partial class GameController : Component
         CheckSound();
         CheckWinnable();
         CheckDesktopSettings();
+        StartScoring();
         ApplyStoredBackground();
-        App.Tweens.Fade(Fade, 0, 0.5f, Ease.OutQuad, () =>
+        ShowTime(m_Time);
+        ShowMove(m_MoveCount);
+        ShowLanguage();
+        AdvertTexts.Attach(GameObject.Scene);
+        ReportOverflows();
+        App.Tweens.Fade(Fade, 0, Timings.FadeIn, Ease.OutQuad, () =>
         {
             Fade.GameObject.SetActive(false);
             AdManager.instance.ShowBanner();
@@ -277,7 +284,7 @@ public sealed partial class GameController : Component
                     WinMovesTxt.Text = MoveText.Text;
                     WinTimeTxt.Text = TimeText.Text;
                     // A game the demo finished is not the player's win: it says so and offers no celebration.
-                    WinTitleTxt.Text = DemoPlayed ? DemoWon : PlayerWon;
+                    Translated.Attach(WinTitleTxt, DemoPlayed ? DemoWon : PlayerWon);
                     WinTitleTxt.FontSize = DemoPlayed ? 38 : 52;
                     CelebrateBtn.GameObject.SetActive(!DemoPlayed);
                     Table.m_Instance.EnablekAllCard();
@@ -336,7 +343,8 @@ public sealed partial class GameController : Component
 
     public void ShowAutoWinButton(bool isShow)
     {
-        UndoBtn.GameObject.GetChild(1).GetRequired<UiLabel>().Text = isShow ? "Auto" : "Undo";
+        // TRANSLATORS: the Undo button's word while the game offers to finish itself.
+        Translated.Attach(UndoBtn.GameObject.GetChild(1).GetRequired<UiLabel>(), isShow ? Texts.Mark("Auto") : "Undo");
         if (UndoBtn.GameObject.GetChild(0).GetComponent<UiImage>() is { } icon && (isShow ? AutoIcon : UndoIcon) is { } picture)
             icon.Picture = picture;
         isAuto = isShow;
@@ -420,6 +428,7 @@ public sealed partial class GameController : Component
             return;
         m_Time++;
         ShowTime(m_Time);
+        ScoreClock();
     }
 
     public void CountMove()

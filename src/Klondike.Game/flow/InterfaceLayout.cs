@@ -22,6 +22,7 @@ public sealed class InterfaceLayout : Component
     public UiRect TimeText = null!;
     public UiRect MoveText = null!;
     public UiRect DealText = null!;
+    public UiRect ScoreText = null!;
     public GameObject Windows = null!;
     public UiRect Notice = null!;
 
@@ -33,7 +34,7 @@ public sealed class InterfaceLayout : Component
     {
         float u = GameData.UI_SCALE;
         GameObject.LocalScale = new Vector3(u, u, 1);
-        AlongBottom(BottomBar, GameControl.BannerHeight / u);
+        AlongBottom(BottomBar, GameData.BANNER_RESERVE / u);
         RaisePanels(u);
         if (GameData.SCREEN == GameData.eScreen.Portrait)
         {
@@ -50,7 +51,7 @@ public sealed class InterfaceLayout : Component
         else
         {
             // The same band as the bottom bar: the labels sit at its ends, either side of the buttons.
-            AlongBottom(TopBar, GameControl.BannerHeight / u);
+            AlongBottom(TopBar, GameData.BANNER_RESERVE / u);
             TopBarShade.Tint = shade with { A = 0 };
             float x = GameControl.LandscapeBarWidth / 2 - LandscapeLabelWidth / 2;
             Place(TimeText, LandscapeLabelWidth, GameControl.BottomBarHeight, -x);
@@ -59,14 +60,39 @@ public sealed class InterfaceLayout : Component
             Place(DealText, LandscapeLabelWidth, DealLabelHeight, -x);
             DealText.GameObject.LocalPosition = new Vector3(-x, -GameControl.BottomBarHeight / 2 + DealLabelHeight / 2 + 6, 0);
         }
+        PlaceScore();
         PlaceNotice(GameData.SCREEN == GameData.eScreen.Portrait ? GameControl.TopBarHeight : 0);
+    }
+
+    /// <summary>
+    /// The score under the move count in landscape; in portrait it shares the middle of the top bar
+    /// with the deal's name, which keeps the whole middle while no score is shown.
+    /// </summary>
+    public void PlaceScore()
+    {
+        bool shown = ScoreText.GameObject.ActiveSelf;
+        if (GameData.SCREEN == GameData.eScreen.Portrait)
+        {
+            float half = GameControl.TopBarHeight / 2;
+            Place(DealText, DealLabelWidth, shown ? half : GameControl.TopBarHeight, 0);
+            if (shown)
+                DealText.GameObject.LocalPosition = new Vector3(0, half / 2, 0);
+            Place(ScoreText, DealLabelWidth, half, 0);
+            ScoreText.GameObject.LocalPosition = new Vector3(0, -half / 2, 0);
+        }
+        else
+        {
+            float x = GameControl.LandscapeBarWidth / 2 - LandscapeLabelWidth / 2;
+            Place(ScoreText, LandscapeLabelWidth, DealLabelHeight, x);
+            ScoreText.GameObject.LocalPosition = new Vector3(x, -GameControl.BottomBarHeight / 2 + DealLabelHeight / 2 + 6, 0);
+        }
     }
 
     // Centred, unless the tallest panel would then reach under the banner: then every panel is
     // raised, and only the panel: each window's shade still covers the whole screen.
     private void RaisePanels(float u)
     {
-        float under = GameControl.BannerHeight + PanelMargin - (App.ScreenHeight / 2f - TallestPanel / 2 * u);
+        float under = GameData.BANNER_RESERVE + PanelMargin - (App.ScreenHeight / 2f - TallestPanel / 2 * u);
         float raise = GameData.WINDOW_RAISE = Math.Max(0, under);
         for (int i = 0; i < Windows.ChildCount; i++)
         {

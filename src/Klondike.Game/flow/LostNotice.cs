@@ -10,8 +10,6 @@ namespace Klondike.Game;
 /// </summary>
 public sealed class LostNotice : Component
 {
-    private const float ShowTime = 0.25f;
-
     /// <summary>The notice's window: a shade over the table, its panel as child 0.</summary>
     public GameObject Window = null!;
 
@@ -24,8 +22,9 @@ public sealed class LostNotice : Component
     public UiButton NewGameButton = null!;
     public UiLabel Text = null!;
 
-    public const string GameLost = "This game can no longer be won.";
-    public const string DealLost = "This deal cannot be won.";
+    public static readonly string GameLost = Texts.Mark("This game can no longer be won.");
+    // TRANSLATORS: the same notice when no move has been made yet: the deal as dealt cannot be won.
+    public static readonly string DealLost = Texts.Mark("This deal cannot be won.");
 
     public bool IsOpen => Window.ActiveSelf;
 
@@ -37,13 +36,13 @@ public sealed class LostNotice : Component
     {
         if (IsOpen)
             return;
-        Text.Text = atDeal ? DealLost : GameLost;
+        Translated.Attach(Text, atDeal ? DealLost : GameLost);
         // Behind the notice nothing may be played, by click or by key.
         GameController.instance.ActiveUI(false);
         Table.m_Instance.BlockClick();
         UndoButton.Interactable = Compute.m_Instance.m_Undo.Count > 0;
         Window.SetActive(true);
-        App.Tweens.ScaleTo(Window.GetChild(0), Vector3.One, ShowTime);
+        App.Tweens.ScaleTo(Window.GetChild(0), Vector3.One, Timings.Window);
     }
 
     public void OnUndoClick()
@@ -88,6 +87,6 @@ public sealed class LostNotice : Component
     private void Close()
     {
         var window = Window;
-        App.Tweens.ScaleTo(window.GetChild(0), Vector3.Zero, ShowTime, Ease.OutQuad, () => window.SetActive(false));
+        App.Tweens.ScaleTo(window.GetChild(0), Vector3.Zero, Timings.Window, Ease.OutQuad, () => window.SetActive(false));
     }
 }

@@ -29,17 +29,19 @@ public sealed class PopupController : Component
         Panel.SetActive(true);
         Retry.GameObject.SetActive(false);
         TopScore.SetActive(true);
-        DrawMode.Text = GameData.MODEDRAW == GameData.eModeDraw.OneCard ? "One-card draw" : "Three-card draw";
+        DrawMode.Text = GameData.MODEDRAW == GameData.eModeDraw.OneCard ? Texts.Get("One-card draw") : Texts.Get("Three-card draw");
         var best = SceneManagers.instance.GetTopScore();
         for (int i = 1; i <= 3 && i <= best.Count; i++)
         {
             int t = best[i - 1];
             // Each draw mode has its own places, so an empty place must not show the other mode's time.
+            // TRANSLATORS: a place among the best times: TOP 1 is the fastest.
+            string place = Texts.Format("TOP {0}", i);
             Top[i - 1].Text = t != 10000
-                ? string.Format(CultureInfo.InvariantCulture, "{0}   {1}:{2:00}s", "TOP " + i, t / 60, t % 60)
-                : string.Format(CultureInfo.InvariantCulture, "{0}   --:--", "TOP " + i);
+                ? string.Format(CultureInfo.InvariantCulture, "{0}   {1}:{2:00}s", place, t / 60, t % 60)
+                : string.Format(CultureInfo.InvariantCulture, "{0}   --:--", place);
         }
-        YourScore.Text = string.Format(CultureInfo.InvariantCulture, "{0} {1}:{2:00}s", "Your Time :", time / 60, time % 60);
+        YourScore.Text = string.Format(CultureInfo.InvariantCulture, "{0} {1}:{2:00}s", Texts.Get("Your Time :"), time / 60, time % 60);
         GameController.instance.SaveGame();
     }
 

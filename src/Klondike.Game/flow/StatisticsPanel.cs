@@ -12,10 +12,17 @@ public sealed class StatisticsPanel : Component, IOpensWithWindow
     public const string WindowName = "StatisticsWindow";
 
     /// <summary>The figures shown, one row each, in this order.</summary>
+    // TRANSLATORS: the names of the statistics' rows, in a narrow column beside two columns of figures.
     public static readonly string[] Rows =
     [
-        "Played", "Won", "Win rate", "Current streak", "Longest winning streak", "Longest losing streak",
-        "Best time", "Average win", "Fewest moves", "Winnable deals won",
+        Texts.Mark("Played"), Texts.Mark("Won"), Texts.Mark("Win rate"), Texts.Mark("Current streak"), Texts.Mark("Longest winning streak"),
+        Texts.Mark("Longest losing streak"), Texts.Mark("Best time"), Texts.Mark("Average win"), Texts.Mark("Fewest moves"),
+        // TRANSLATORS: games dealt with "Winnable deals only", and the wins among them.
+        Texts.Mark("Winnable deals won"),
+        // TRANSLATORS: the highest score of a game scored by the standard rules, and of a Vegas game (in dollars).
+        Texts.Mark("Best score"), Texts.Mark("Best Vegas score"),
+        // TRANSLATORS: the days in a row on which the player won the day's own deal.
+        Texts.Mark("Today's deal, days in a row"),
     ];
 
     public static readonly Color WinColour = new(98, 196, 120);
@@ -36,6 +43,9 @@ public sealed class StatisticsPanel : Component, IOpensWithWindow
 
     public UiLabel[] ChartNotes = new UiLabel[2];
 
+    /// <summary>The Vegas money carried from game to game, both draw modes together.</summary>
+    public UiLabel VegasTotal = null!;
+
     public void Opened() => Refresh();
 
     public void Refresh()
@@ -43,15 +53,19 @@ public sealed class StatisticsPanel : Component, IOpensWithWindow
         var statistics = SceneManagers.instance.Statistics;
         Fill(0, statistics.OneCard);
         Fill(1, statistics.ThreeCards);
+        VegasTotal.Text = "Vegas total (carried from game to game): $" + Number(GameController.instance.VegasTotal);
     }
 
     /// <summary>Asks, then puts both modes back to nothing.</summary>
     public void AskReset()
     {
         AudioController.instance.PlayButton(true);
-        GameController.instance.Ask.Show("Reset the statistics?", "Both draw modes start again from nothing.", "Reset", "Cancel", () =>
+        GameController.instance.Ask.Show(Texts.Get("Reset the statistics?"), Texts.Get("Both draw modes start again from nothing."), Texts.Get("Reset"),
+            Texts.Get("Cancel"), () =>
         {
             SceneManagers.instance.Statistics.Reset();
+            GameController.instance.ResetVegasTotal();
+            GameController.instance.ShowScore();
             Refresh();
         });
     }
@@ -68,7 +82,11 @@ public sealed class StatisticsPanel : Component, IOpensWithWindow
         v[6].Text = s.BestSeconds is int best ? Labels.Clock(best) : "–";
         v[7].Text = s.AverageWinSeconds is int average ? Labels.Clock(average) : "–";
         v[8].Text = s.FewestMoves is int fewest ? Number(fewest) : "–";
-        v[9].Text = s.WinnablePlayed == 0 ? "–" : Number(s.WinnableWon) + " of " + Number(s.WinnablePlayed);
+        // TRANSLATORS: winnable deals won: {0} the wins, {1} the deals played, as in "Winnable deals won: 3 of 4".
+        v[9].Text = s.WinnablePlayed == 0 ? "–" : Texts.Format("{0} of {1}", Number(s.WinnableWon), Number(s.WinnablePlayed));
+        v[10].Text = s.BestStandard is int standard ? Number(standard) : "–";
+        v[11].Text = s.BestVegas is int vegas ? "$" + Number(vegas) : "–";
+        v[12].Text = Number(DailyDeal.StreakOn(s, DailyDeal.Today()));
         FillChart(column, s.Recent);
     }
 
@@ -105,19 +123,19 @@ public sealed class StatisticsPanel : Component, IOpensWithWindow
             var p = bar.GameObject.LocalPosition;
             bar.GameObject.LocalPosition = p with { Y = -ChartHeight / 2 + height / 2 };
         }
+        // TRANSLATORS: under a chart of the last games; {0} is the time, as 3:07, of the slowest win, whose bar is the tallest.
         ChartNotes[column].Text = recent.Count == 0
-            ? "No games yet"
-            : recent.Exists(g => g.Won) ? "Tallest bar " + Labels.Clock(slowest) : "No wins yet";
+            ? Texts.Get("No games yet")
+            : recent.Exists(g => g.Won) ? Texts.Format("Tallest bar {0}", Labels.Clock(slowest)) : Texts.Get("No wins yet");
     }
 
     private static string Number(int n) => n.ToString(CultureInfo.InvariantCulture);
 
+    // TRANSLATORS: the current streak: wins or losses in a row.
     private static string Streak(int streak) => streak switch
     {
         0 => "–",
-        1 => "1 win",
-        -1 => "1 loss",
-        > 0 => Number(streak) + " wins",
-        _ => Number(-streak) + " losses",
+        > 0 => Texts.Plural("{0} win", "{0} wins", streak),
+        _ => Texts.Plural("{0} loss", "{0} losses", -streak),
     };
 }

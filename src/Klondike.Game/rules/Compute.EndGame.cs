@@ -29,11 +29,12 @@ public partial class Compute
 
     /// <summary>
     /// Lost when the stock is empty and no waste card fits the board. Every waste card counts, not
-    /// only the top one: recycling brings each of them up in turn.
+    /// only the top one: recycling brings each of them up in turn, while a pass is left to make.
     /// </summary>
     internal bool CheckLose(List<int> stock, List<int> waste)
     {
-        for (int k = 0; k < waste.Count; k++)
+        int first = stock.Count == 0 && !CanRecycle ? waste.Count - 1 : 0;
+        for (int k = Math.Max(0, first); k < waste.Count; k++)
         {
             if (m_Rule.CheckHintDrawCard(waste, Collums, LastCardCollums, k))
                 return false;

@@ -64,7 +64,7 @@ public partial class Compute
         }
         des.AddRange(r.ListCard);
         UpdateAllCollum();
-        m_Undo.Add(r);
+        Record(r);
         Held.Cards.Clear();
         Held.Cards.AddRange(r.ListCard);
         int flip = TurnUpUncoveredCard();

@@ -22,6 +22,12 @@ public partial class Compute
         // A card played from the waste stays in it until it lands; a draw meanwhile would lay it back into the fan.
         if (Held.IsBusy)
             return;
+        if (Stock.Count == 0 && !CanRecycle)
+        {
+            // Every pass through the stock is used: the tap is refused, and changes nothing.
+            Events.StockRefused();
+            return;
+        }
         Events.HintsHidden();
         ForgetRedo();
         if (Stock.Count == 0)
@@ -50,14 +56,14 @@ public partial class Compute
         if (r.Kind == UndoKind.Recycle)
         {
             RecycleWaste();
-            m_Undo.Add(r);
+            Record(r);
             Events.MoveCounted();
             Events.Recycled();
             return;
         }
         for (int k = 0; k < r.ListCard.Count; k++)
             DrawToWaste();
-        m_Undo.Add(r);
+        Record(r);
         Events.MoveCounted();
         // Drawn again as many at a time as it took.
         Events.Drawn(r, r.ListCard.Count >= 3 ? GameData.eModeDraw.ThreeCard : GameData.eModeDraw.OneCard);

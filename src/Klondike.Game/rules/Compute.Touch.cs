@@ -182,7 +182,7 @@ public partial class Compute
     {
         var undo = new Undos(index, collum, des, CurrentCardDarg, false) { FollowsPrevious = chained };
         CheckFlip(undo, collum, index);
-        m_Undo.Add(undo);
+        Record(undo);
         // A move of the player's own: what was taken back can no longer be made again.
         if (byPlayer)
             ForgetRedo();

@@ -4,10 +4,10 @@ public partial class Compute
 {
     /// <summary>Records a draw or a recycle; the pile is stored as both source and destination.</summary>
     public void AddUndo(int index, int collum, int collumdes, int value) =>
-        m_Undo.Add(new Undos(index, collum, collum, value, false));
+        Record(new Undos(index, collum, collum, value, false));
 
     public void AddUndo(int index, int collum, int collumdes, List<int> value) =>
-        m_Undo.Add(new Undos(index, collum, collum, value, false));
+        Record(new Undos(index, collum, collum, value, false));
 
     /// <summary>
     /// Takes back the last record: the piles here, the cards on screen through the table. Moves the
@@ -45,6 +45,7 @@ public partial class Compute
         int at = m_Undo.LastIndexOf(r);
         if (at >= 0)
             m_Undo.RemoveAt(at);
+        Score.TakenBack(r);
         m_Redo.Add(r);
     }
 

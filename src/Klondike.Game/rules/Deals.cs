@@ -29,16 +29,18 @@ public static class Deals
         number = 0;
         string text = typed.Trim();
         if (text.Length == 0)
-            return "Type the number of a deal.";
+            return Texts.Get("Type the number of a deal.");
         bool digits = true;
         foreach (char c in text)
             digits &= c is >= '0' and <= '9';
         if (!digits)
-            return $"\"{Shorten(text)}\" is not a number.";
+            // TRANSLATORS: {0} is what the player typed in the deal number's field.
+            return Texts.Format("\"{0}\" is not a number.", Shorten(text));
         if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out number) || !IsValid(number))
         {
             number = 0;
-            return $"There is no deal {Shorten(text.TrimStart('0') is { Length: > 0 } t ? t : "0")}: the numbers run from {First} to {Last}.";
+            // TRANSLATORS: {0} is the number typed, {1} and {2} the first and last deal numbers.
+            return Texts.Format("There is no deal {0}: the numbers run from {1} to {2}.", Shorten(text.TrimStart('0') is { Length: > 0 } t ? t : "0"), First, Last);
         }
         return null;
     }

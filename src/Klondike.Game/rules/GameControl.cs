@@ -56,15 +56,23 @@ public sealed class GameControl : Component
         float a = (GameData.SCREEN_WIDTH * bounds.X) * 100f;
         float b = (bounds.X * 800f) * 100f;
         float portraitScale = templateScale * a / b;
-        var fit = Fit(GameData.SCREEN_WIDTH, GameData.SCREEN_HEIGHT, bounds.X * portraitScale);
+        var fit = Fit(GameData.SCREEN_WIDTH, GameData.SCREEN_HEIGHT, bounds.X * portraitScale, BannerShown(App));
         GameData.SCREEN = fit.Screen;
+        GameData.BANNER_RESERVE = Reserve(fit.Screen, BannerShown(App));
         SetCardScale(fit.Screen == GameData.eScreen.Portrait ? portraitScale : fit.CardWidth / bounds.X, bounds.X, bounds.Y);
         GameData.UI_SCALE = fit.InterfaceScale;
-        GameData.TABLE_BOTTOM = -GameData.SCREEN_HEIGHT / 200f + BottomReserve(GameData.UI_SCALE) / 100f;
+        GameData.TABLE_BOTTOM = -GameData.SCREEN_HEIGHT / 200f + BottomReserve(GameData.UI_SCALE, GameData.BANNER_RESERVE) / 100f;
         var camera = m_Camera ?? App.MainCamera;
         if (camera != null)
             camera.OrthographicSize = GameData.SCREEN_HEIGHT / 200f;
     }
+
+    /// <summary>Whether adverts may show: the switch in the settings, unless the run has none at all.</summary>
+    public static bool BannerShown(App app) => app.Ads is not NoAdvertising && DesktopSettings.AdsOn(app.Preferences);
+
+    /// <summary>The banner's band: always kept in portrait, so that layout never changes with the switch; in landscape only while adverts show.</summary>
+    public static float Reserve(GameData.eScreen screen, bool bannerShown) =>
+        bannerShown || screen == GameData.eScreen.Portrait ? BannerHeight : 0;
 
     private static void SetCardScale(float scale, float pictureWidth, float pictureHeight)
     {
@@ -83,12 +91,13 @@ public sealed class GameControl : Component
     /// Portrait where the card width that the screen's width gives leaves room for the bars, the top
     /// row and the dealt table; landscape otherwise.
     /// </summary>
-    public static TableFit Fit(float screenWidth, float screenHeight, float portraitCardWidth)
+    public static TableFit Fit(float screenWidth, float screenHeight, float portraitCardWidth, bool bannerShown = true)
     {
         if (FitsPortrait(screenWidth, screenHeight, portraitCardWidth))
-            return new(GameData.eScreen.Portrait, portraitCardWidth, InterfaceScale(portraitCardWidth, screenWidth / 800f, screenHeight));
-        float width = LandscapeCardWidth(screenWidth, screenHeight);
-        return new(GameData.eScreen.Lanscape, width, InterfaceScale(width * LandscapeBarShare, screenWidth / LandscapeBarWidth, screenHeight));
+            return new(GameData.eScreen.Portrait, portraitCardWidth, InterfaceScale(portraitCardWidth, screenWidth / 800f, screenHeight, BannerHeight));
+        float banner = Reserve(GameData.eScreen.Lanscape, bannerShown);
+        float width = LandscapeCardWidth(screenWidth, screenHeight, banner);
+        return new(GameData.eScreen.Lanscape, width, InterfaceScale(width * LandscapeBarShare, screenWidth / LandscapeBarWidth, screenHeight, banner));
     }
 
     // Portrait as the card size from the width places it: the top row under the top bar and the
@@ -96,9 +105,9 @@ public sealed class GameControl : Component
     private static bool FitsPortrait(float sw, float sh, float cardWidth)
     {
         float h = cardWidth * 1.4f;
-        float ui = InterfaceScale(cardWidth, sw / 800f, sh);
+        float ui = InterfaceScale(cardWidth, sw / 800f, sh, BannerHeight);
         float top = sh / 200f - TopBarHeight * ui / 100f;
-        float bottom = -sh / 200f + BottomReserve(ui) / 100f;
+        float bottom = -sh / 200f + BottomReserve(ui, BannerHeight) / 100f;
         float row = sh / 210f - h;
         float collum = sh / 210f - 2.2f * h;
         float dealtEnd = collum - 6 * h / GameData.CARD_PERCENT - h / 2;
@@ -107,14 +116,14 @@ public sealed class GameControl : Component
 
     // The largest card for which the bar, the top row and the dealt table fit the height and
     // seven columns with their gaps fit the width.
-    private static float LandscapeCardWidth(float screenWidth, float screenHeight)
+    private static float LandscapeCardWidth(float screenWidth, float screenHeight, float banner)
     {
         float sh = screenHeight / 100f, sw = screenWidth / 100f;
         float column = LandscapeTopMargin * 1.4f + 1.4f + LandscapeRowGap * 1.4f + 6 * 1.4f / GameData.CARD_PERCENT + 1.4f
             + LandscapeBottomMargin * 1.4f;
-        float guess = (sh - BannerHeight / 100f) / (column + BottomBarHeight / 100f * LandscapeBarShare);
-        float ui = InterfaceScale(guess * LandscapeBarShare, screenWidth / LandscapeBarWidth, screenHeight);
-        float byHeight = (sh - BottomReserve(ui) / 100f) / column;
+        float guess = (sh - banner / 100f) / (column + BottomBarHeight / 100f * LandscapeBarShare);
+        float ui = InterfaceScale(guess * LandscapeBarShare, screenWidth / LandscapeBarWidth, screenHeight, banner);
+        float byHeight = (sh - BottomReserve(ui, banner) / 100f) / column;
         float byWidth = sw / (GameData.NUMBER_COLLUM + (GameData.NUMBER_COLLUM + 1) * LandscapeGap);
         return Math.Max(0.05f, Math.Min(byHeight, byWidth));
     }
@@ -127,9 +136,9 @@ public sealed class GameControl : Component
 
     // The interface keeps its size relative to the cards (a card 1 unit wide is scale 1), as large as
     // the widest bar and the tallest window allow, and never unreadably small.
-    private static float InterfaceScale(float cardWidth, float barFit, float screenHeight) =>
-        Math.Clamp(Math.Min(Math.Min(cardWidth, barFit), (screenHeight - BannerHeight) / WindowPanelHeight), MinInterfaceScale, MaxInterfaceScale);
+    private static float InterfaceScale(float cardWidth, float barFit, float screenHeight, float banner) =>
+        Math.Clamp(Math.Min(Math.Min(cardWidth, barFit), (screenHeight - banner) / WindowPanelHeight), MinInterfaceScale, MaxInterfaceScale);
 
-    /// <summary>The pixels at the bottom of the screen that the banner and the bottom bar take.</summary>
-    public static float BottomReserve(float interfaceScale) => BannerHeight + BottomBarHeight * interfaceScale;
+    /// <summary>The pixels at the bottom of the screen that the banner's band and the bottom bar take.</summary>
+    public static float BottomReserve(float interfaceScale, float banner = BannerHeight) => banner + BottomBarHeight * interfaceScale;
 }

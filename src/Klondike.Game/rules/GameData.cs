@@ -59,6 +59,11 @@ public static class GameData
     /// <summary>Screen pixels the windows' panels rest above the screen's middle, so that the tallest clears the banner.</summary>
     public static float WINDOW_RAISE;
 
+    /// <summary>Screen pixels kept for the banner at the bottom: its height, or 0 in landscape with adverts off.</summary>
+    public static float BANNER_RESERVE = LocalBannerHeight;
+
+    private const float LocalBannerHeight = Klondike.Engine.LocalAdvertising.BannerHeight;
+
     /// <summary>The lowest world height a column's last card may reach: the top of the bottom bar.</summary>
     public static float TABLE_BOTTOM;
     public const short NUMBER_COLLUM = 7;
@@ -99,6 +104,7 @@ public static class GameData
         CARD_SCALE = 0;
         UI_SCALE = 1f;
         WINDOW_RAISE = 0f;
+        BANNER_RESERVE = LocalBannerHeight;
         TABLE_BOTTOM = 0;
         SCREEN = eScreen.Portrait;
         MODEDRAW = eModeDraw.ThreeCard;

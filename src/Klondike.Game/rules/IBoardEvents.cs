@@ -49,4 +49,7 @@ public interface IBoardEvents
 
     /// <summary>The waste was turned back into the stock.</summary>
     void Recycled();
+
+    /// <summary>A tap on the empty stock with no pass through it left.</summary>
+    void StockRefused();
 }

@@ -12,6 +12,9 @@ public sealed class Undos
     /// <summary>Taken back together with the record before it: a move the game made by itself after that one.</summary>
     public bool FollowsPrevious;
 
+    /// <summary>The points the record added to the score, taken back with it.</summary>
+    public int Points;
+
     /// <summary>What the record took back: read from its piles, as the stored records have no kind of their own.</summary>
     public UndoKind Kind => Collum switch
     {

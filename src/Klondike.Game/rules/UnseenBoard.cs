@@ -28,4 +28,6 @@ public class UnseenBoard(Compute board) : IBoardEvents
     public virtual void HintsFound(List<Hint> hints) { }
     public virtual void Drawn(Undos draw, GameData.eModeDraw mode) { }
     public virtual void Recycled() { }
+
+    public virtual void StockRefused() { }
 }

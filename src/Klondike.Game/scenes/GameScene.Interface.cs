@@ -15,9 +15,10 @@ public sealed partial class GameScene
         // The interface layout anchors the bars to the screen's edges for the arrangement.
         var topShade = Ui.Image(scene, "TopBar", canvas, new Vector2(800, 76), new Vector2(0, 762), null, new Color(0, 0, 0, 70));
         var top = topShade.GameObject;
-        flow.TimeText = Ui.Label(scene, "TimeText", top, new Vector2(360, 76), new Vector2(-200, 0), "Time 00:00", 34, Light);
-        flow.MoveText = Ui.Label(scene, "MoveText", top, new Vector2(360, 76), new Vector2(200, 0), "Move : 0", 34, Light);
+        flow.TimeText = Ui.Label(scene, "TimeText", top, new Vector2(360, 76), new Vector2(-200, 0), "", 34, Light);
+        flow.MoveText = Ui.Label(scene, "MoveText", top, new Vector2(360, 76), new Vector2(200, 0), "", 34, Light);
         flow.DealText = Ui.Label(scene, "DealText", top, new Vector2(230, 76), new Vector2(0, 0), "", 26, new Color(200, 214, 204));
+        flow.ScoreText = Ui.Label(scene, "ScoreText", top, new Vector2(230, 38), new Vector2(0, -19), "", 26, Light);
 
         var prompt = scene.CreateObject("DealPrompt", canvas);
         Action hidePrompt = () => prompt.SetActive(false);
@@ -44,6 +45,7 @@ public sealed partial class GameScene
         flow.Window[6] = StatisticsWindow(scene, assets, windows, flow);
         flow.Window[7] = DealWindow(scene, assets, windows, flow);
         flow.Window[8] = ConfirmWindow(scene, assets, windows, flow);
+        flow.Window[9] = OptionsWindow(scene, assets, windows, flow);
         var lostNotice = LostNoticeWindow(scene, assets, windows);
         var watch = windows.AddComponent<LostWatch>();
         var demo = windows.AddComponent<Demo>();
@@ -66,6 +68,8 @@ public sealed partial class GameScene
         layout.TimeText = flow.TimeText.GameObject.Rect!;
         layout.MoveText = flow.MoveText.GameObject.Rect!;
         layout.DealText = flow.DealText.GameObject.Rect!;
+        layout.ScoreText = flow.ScoreText.GameObject.Rect!;
+        flow.Layout = layout;
         layout.Windows = windows;
         layout.Notice = notice;
         return canvas;
@@ -95,9 +99,9 @@ public sealed partial class GameScene
         keys.PopupClose = Button("PopupCloseBtn");
         keys.DealButton = Button("DealButton");
         keys.Confirm = [Button("PlayDealBtn"), Button("SettingsCloseBtn"), Button("ThemeCloseBtn"), Button("RunAutoWinBtn"),
-            Button("WinNewGameBtn"), Button("LoseNewGameBtn"), Button("StatisticsCloseBtn"), Button("DealPlayBtn"), Button("ConfirmYesBtn")];
+            Button("WinNewGameBtn"), Button("LoseNewGameBtn"), Button("StatisticsCloseBtn"), Button("DealPlayBtn"), Button("ConfirmYesBtn"), Button("OptionsCloseBtn")];
         keys.Close = [Button("PlayCloseBtn"), Button("SettingsCloseBtn"), Button("ThemeCloseBtn"), Button("HideAutoWinBtn"),
-            Button("WinNewGameBtn"), Button("LoseNewGameBtn"), Button("StatisticsCloseBtn"), Button("DealCancelBtn"), Button("ConfirmNoBtn")];
+            Button("WinNewGameBtn"), Button("LoseNewGameBtn"), Button("StatisticsCloseBtn"), Button("DealCancelBtn"), Button("ConfirmNoBtn"), Button("OptionsCloseBtn")];
     }
 
     // The keyboard's ring in a window: four thin bars just outside the button it marks.
@@ -158,6 +162,9 @@ public sealed partial class GameScene
 
     private enum Motion { Scale, SlideX, SlideY }
 
+    // The same as the marks' context above, which the extraction must read as written.
+    private const string AutoMoveContext = "cards going up";
+
     // A window: a full-screen shade that takes every press, and its panel as child 0.
     private static GameObject Window(Scene scene, GameObject parent, string name, Picture panelPicture, Vector2 panelSize, Motion motion)
     {
@@ -193,21 +200,23 @@ public sealed partial class GameScene
         Ui.Label(scene, name, panel, new Vector2(560, 54), new Vector2(0, y), text, size, Muted);
 
     // The button at the foot of a window that closes it with a click.
-    private static void CloseButton(Scene scene, GameAssets assets, GameObject panel, GameController flow, string name, string text, string window) =>
-        Ui.Button(scene, name, panel, new Vector2(280, 96), new Vector2(0, -390), assets.SecondaryButton, text, 36, Light, null,
+    private static void CloseButton(Scene scene, GameAssets assets, GameObject panel, GameController flow, string name, string text, string window,
+        float y = -390) =>
+        Ui.Button(scene, name, panel, new Vector2(280, 96), new Vector2(0, y), assets.SecondaryButton, text, 36, Light, null,
             () => AudioController.instance.PlayButton(true), () => flow.ShowWindow(window));
 
     /// <summary>Every key of the game, as the rules window lists them.</summary>
+    // TRANSLATORS: the lines of the keys page. Key names (Tab, Shift, Ctrl, Alt, Enter, Space, Escape, F1, F11) stay as printed on the keys; the letters are the keys themselves.
     public static readonly string[] KeyLines =
     [
-        "Arrows or Tab (Shift+Tab back): move the focus",
-        "Enter or Space: pick up, then drop",
-        "Escape: put back, close a window, or this menu",
-        "N or Ctrl+N new game \u00B7 Z, U or Ctrl+Z undo",
-        "D draw \u00B7 H hint \u00B7 P demo \u00B7 F1 rules \u00B7 Ctrl+Q quit",
-        "Ctrl+Y or Ctrl+Shift+Z redo \u00B7 S statistics",
-        "F11 or Alt+Enter: full screen",
-        "Right-click the table: safe cards go up",
+        Texts.Mark("Arrows or Tab (Shift+Tab back): move the focus"),
+        Texts.Mark("Enter or Space: pick up, then drop"),
+        Texts.Mark("Escape: put back, close a window, or this menu"),
+        Texts.Mark("N or Ctrl+N new game \u00B7 Z, U or Ctrl+Z undo"),
+        Texts.Mark("D draw \u00B7 H hint \u00B7 P demo \u00B7 F1 rules \u00B7 Ctrl+Q quit"),
+        Texts.Mark("Ctrl+Y or Ctrl+Shift+Z redo \u00B7 S statistics"),
+        Texts.Mark("F11 or Alt+Enter: full screen"),
+        Texts.Mark("Right-click the table: safe cards go up"),
     ];
 
     private static GameObject PlayWindow(Scene scene, GameAssets assets, GameObject parent, GameController flow, Action hidePrompt, Action demo)
@@ -215,18 +224,20 @@ public sealed partial class GameScene
         var window = Window(scene, parent, "PlayWindow", assets.Panel, new Vector2(680, 1000), Motion.Scale);
         var panel = window.GetChild(0);
         Title(scene, panel, 420, "Klondike");
+        // TRANSLATORS: the rules, one short line each; a line may end mid-sentence, as the next line goes on with it.
         string[] lines =
         [
-            "Build the four foundations",
-            "up from ace to king, by suit.",
-            "On the table, build down",
-            "in alternating colours.",
-            "Only a king fills an empty column.",
-            "Drag a card, or tap it to send it",
-            "to the first place it fits.",
+            Texts.Mark("Build the four foundations"),
+            Texts.Mark("up from ace to king, by suit."),
+            Texts.Mark("On the table, build down"),
+            Texts.Mark("in alternating colours."),
+            Texts.Mark("Only a king fills an empty column."),
+            Texts.Mark("Drag a card, or tap it to send it"),
+            Texts.Mark("to the first place it fits."),
+            Texts.Mark("With scoring, an undo takes back its move's points."),
         ];
         for (int i = 0; i < lines.Length; i++)
-            Line(scene, panel, "HowTo" + i, 330 - i * 34, lines[i], 28);
+            Line(scene, panel, "HowTo" + i, 334 - i * 30, lines[i], 26);
         for (int i = 0; i < KeyLines.Length; i++)
             Line(scene, panel, "Keys" + i, 90 - i * 29, KeyLines[i], 22);
 
@@ -244,7 +255,8 @@ public sealed partial class GameScene
         Menu("StatisticsBtn", "Statistics", 0, 2, assets.SecondaryButton, click, () => flow.ShowWindow(StatisticsPanel.WindowName), closeMenu);
         Menu("BestTimesBtn", "Best times", 1, 2, assets.SecondaryButton, click, closeMenu, () => PopupController.instance.ShowPopup(flow.Time));
         Menu("DemoBtn", "Demo", 0, 3, assets.SecondaryButton, click, closeMenu, demo);
-        Menu("PlayCloseBtn", "Close", 1, 3, assets.SecondaryButton, click, closeMenu);
+        Menu("TodaysDealBtn", "Today's deal", 1, 3, assets.SecondaryButton, hidePrompt, flow.PlayTodaysDeal, closeMenu);
+        Menu("PlayCloseBtn", "Close", 1, 4, assets.SecondaryButton, click, closeMenu);
         return window;
     }
 
@@ -254,12 +266,21 @@ public sealed partial class GameScene
         var panel = window.GetChild(0);
         Title(scene, panel, 400, "Settings");
         Line(scene, panel, "DrawTitle", 342, "Draw from the stock");
-        var one = Ui.Button(scene, "OneDrawBtn", panel, new Vector2(560, 80), new Vector2(0, 240), assets.TabButton, "One card", 34, Ink, null,
+        // The two draw modes share a row, to leave one for the options window.
+        var one = Ui.Button(scene, "OneDrawBtn", panel, new Vector2(275, 80), new Vector2(-142, 240), assets.TabButton, "One card", 34, Ink, null,
             () => flow.SettingMode(true));
-        flow.OneDraw = Ui.Image(scene, "OneDrawMark", one.GameObject, new Vector2(52, 52), new Vector2(-220, 0), assets.Unchecked);
-        var three = Ui.Button(scene, "ThreeDrawBtn", panel, new Vector2(560, 80), new Vector2(0, 150), assets.TabButton, "Three cards", 34, Ink, null,
+        flow.OneDraw = Ui.Image(scene, "OneDrawMark", one.GameObject, new Vector2(52, 52), new Vector2(-100, 0), assets.Unchecked);
+        one.GameObject.GetChild(1).LocalPosition = new Vector3(26, 0, 0);
+        Ui.KeepTextBeside(one, flow.OneDraw);
+        var three = Ui.Button(scene, "ThreeDrawBtn", panel, new Vector2(275, 80), new Vector2(142, 240), assets.TabButton, "Three cards", 34, Ink, null,
             () => flow.SettingMode(false));
-        flow.ThreeDraw = Ui.Image(scene, "ThreeDrawMark", three.GameObject, new Vector2(52, 52), new Vector2(-220, 0), assets.Unchecked);
+        flow.ThreeDraw = Ui.Image(scene, "ThreeDrawMark", three.GameObject, new Vector2(52, 52), new Vector2(-100, 0), assets.Unchecked);
+        three.GameObject.GetChild(1).LocalPosition = new Vector3(26, 0, 0);
+        Ui.KeepTextBeside(three, flow.ThreeDraw);
+        Ui.Button(scene, "OptionsBtn", panel, new Vector2(560, 80), new Vector2(0, 150), assets.TabButton, "Scoring, passes, speed…", 32, Ink, null,
+            () => AudioController.instance.PlayButton(true),
+            () => flow.ShowWindow("SettingsWindow"),
+            () => flow.ShowWindow(OptionsWindowName));
         flow.DrawModeNote = Line(scene, panel, "DrawModeNote", 300, "", 22);
 
         // Sound and adverts share a row, to leave one for winnable deals.
@@ -267,30 +288,46 @@ public sealed partial class GameScene
             () => flow.OnSoundClick());
         flow.SoundBtn = Ui.Image(scene, "SoundBtn", soundRow.GameObject, new Vector2(64, 64), new Vector2(-88, 0), assets.SoundOn);
         soundRow.GameObject.GetChild(1).LocalPosition = new Vector3(26, 0, 0);
+        Ui.KeepTextBeside(soundRow, flow.SoundBtn);
 
         flow.AdsRow = Ui.Button(scene, "AdsRowBtn", panel, new Vector2(275, 80), new Vector2(142, 56), assets.TabButton, "Adverts", 34, Ink, null,
             () => flow.OnAdsClick());
         flow.AdsMark = Ui.Image(scene, "AdsMark", flow.AdsRow.GameObject, new Vector2(52, 52), new Vector2(-90, 0), assets.Unchecked);
         flow.AdsRow.GameObject.GetChild(1).LocalPosition = new Vector3(26, 0, 0);
+        Ui.KeepTextBeside(flow.AdsRow, flow.AdsMark);
 
         var winnable = Ui.Button(scene, "WinnableBtn", panel, new Vector2(560, 80), new Vector2(0, -34), assets.TabButton, "Winnable deals only", 34, Ink, null,
             () => flow.OnWinnableClick());
         flow.WinnableMark = Ui.Image(scene, "WinnableMark", winnable.GameObject, new Vector2(52, 52), new Vector2(-220, 0), assets.Unchecked);
         winnable.GameObject.GetChild(1).LocalPosition = new Vector3(24, 0, 0);
+        Ui.KeepTextBeside(winnable, flow.WinnableMark);
 
-        Line(scene, panel, "AutoMoveTitle", -112, "Cards go up by themselves", 30);
+        LanguageRow(scene, assets, panel, flow, -118);
+
+        Line(scene, panel, "AutoMoveTitle", -178, "Cards go up by themselves", 30);
         string[] choices = ["Off", "Safe", "All"];
+        string[] shown =
+        [
+            // TRANSLATORS: a choice under "Cards go up by themselves": no card goes up unless the player moves it.
+            Texts.MarkInContext("cards going up", "Off"),
+            // TRANSLATORS: a choice under "Cards go up by themselves": only cards no other card can still need.
+            Texts.MarkInContext("cards going up", "Safe"),
+            // TRANSLATORS: a choice under "Cards go up by themselves": every card that fits a foundation.
+            Texts.MarkInContext("cards going up", "All"),
+        ];
         for (int i = 0; i < choices.Length; i++)
         {
             var mode = (AutoMoveMode)i;
-            var choice = Ui.Button(scene, "AutoMove" + choices[i] + "Btn", panel, new Vector2(178, 72), new Vector2((i - 1) * 190, -178), assets.TabButton,
-                choices[i], 30, Ink, null, () => flow.SetAutoMove(mode));
+            var choice = Ui.Button(scene, "AutoMove" + choices[i] + "Btn", panel, new Vector2(178, 72), new Vector2((i - 1) * 190, -230), assets.TabButton,
+                "", 30, Ink, null, () => flow.SetAutoMove(mode));
+            Translated.Attach(choice.GameObject.GetChild(1).GetRequired<UiLabel>(), shown[i], AutoMoveContext);
             // The word moves right of its mark.
             choice.GameObject.GetChild(1).LocalPosition = new Vector3(22, 0, 0);
             flow.AutoMoveMarks[i] = Ui.Image(scene, "AutoMoveMark" + i, choice.GameObject, new Vector2(44, 44), new Vector2(-56, 0), assets.Unchecked);
+            Ui.KeepTextBeside(choice, flow.AutoMoveMarks[i]);
         }
 
-        var cardRow = Ui.Rect(scene, "CardBackRow", panel, new Vector2(560, 120), new Vector2(0, -276));
+        var cardRow = Ui.Rect(scene, "CardBackRow", panel, new Vector2(560, 120), new Vector2(0, -318));
         var settings = cardRow.AddComponent<SettingController>();
         settings.Setting = cardRow.AddComponent<PanelGroup>();
         settings.ShownPosition = cardRow.LocalPosition;
@@ -309,8 +346,19 @@ public sealed partial class GameScene
             () => SceneManagers.instance.CardPackController.ShowCardPack(true));
         sceneManagers.SettingController = settings;
 
-        CloseButton(scene, assets, panel, flow, "SettingsCloseBtn", "Done", "SettingsWindow");
+        CloseButton(scene, assets, panel, flow, "SettingsCloseBtn", "Done", "SettingsWindow", -436);
         return window;
+    }
+
+    // The language by its own name between two arrows that step through the others; each step speaks the new one at once.
+    private static void LanguageRow(Scene scene, GameAssets assets, GameObject panel, GameController flow, float y)
+    {
+        var row = Ui.Image(scene, "LanguageRow", panel, new Vector2(560, 76), new Vector2(0, y), assets.TabButton).GameObject;
+        Ui.Label(scene, "LanguageTitle", row, new Vector2(210, 70), new Vector2(-140, 0), "Language", 34, Ink, TextAlign.Left);
+        string previous = "\u2039", next = "\u203A";
+        Ui.Button(scene, "LanguagePrevBtn", row, new Vector2(64, 64), new Vector2(-4, 0), assets.WideButton, previous, 40, Light, null, () => flow.StepLanguage(-1));
+        flow.LanguageName = Ui.Label(scene, "LanguageName", row, new Vector2(180, 70), new Vector2(118, 0), "", 28, Ink);
+        Ui.Button(scene, "LanguageNextBtn", row, new Vector2(64, 64), new Vector2(244, 0), assets.WideButton, next, 40, Light, null, () => flow.StepLanguage(1));
     }
 
     private static GameObject ThemeWindow(Scene scene, GameAssets assets, GameObject parent, GameController flow, SceneManagers sceneManagers)
@@ -373,6 +421,7 @@ public sealed partial class GameScene
         var row = Ui.Button(scene, "FourColourBtn", flow.CardsCont, new Vector2(560, 80), new Vector2(0, -210), assets.TabButton, "Four-colour suits", 34, Ink, null,
             () => flow.OnFourColourClick());
         flow.FourColourMark = Ui.Image(scene, "FourColourMark", row.GameObject, new Vector2(52, 52), new Vector2(-235, 0), assets.Unchecked);
+        Ui.KeepTextBeside(row, flow.FourColourMark);
     }
 
     private static GameObject AutoWinWindow(Scene scene, GameAssets assets, GameObject parent, GameController flow)
@@ -479,7 +528,7 @@ public sealed partial class GameScene
         popup.DrawMode = Line(scene, popup.Panel, "BestTimesMode", 180, "", 26);
         popup.TopScore = Ui.Stretched(scene, "TopScore", popup.Panel);
         for (int i = 0; i < 3; i++)
-            popup.Top[i] = Line(scene, popup.TopScore, "Top" + (i + 1), 130 - i * 60, $"TOP {i + 1}   --:--", 38);
+            popup.Top[i] = Line(scene, popup.TopScore, "Top" + (i + 1), 130 - i * 60, "", 38);
         popup.YourScore = Line(scene, popup.Panel, "YourScore", -70, "", 36);
         popup.Stars = Ui.Stretched(scene, "Stars", popup.Panel);
         popup.Star = [Ui.Rect(scene, "Star1", popup.Stars, Vector2.Zero, Vector2.Zero)];

@@ -23,7 +23,7 @@ public sealed partial class GameScene : SceneDefinition
     public override IEnumerable<float> Load(App app)
     {
         // The card pictures are made for the size the cards take in the window as it is now, in the colours chosen.
-        var fit = GameControl.Fit(app.ScreenWidth, app.ScreenHeight, app.ScreenWidth / 800f);
+        var fit = GameControl.Fit(app.ScreenWidth, app.ScreenHeight, app.ScreenWidth / 800f, GameControl.BannerShown(app));
         foreach (float made in GameAssets.Make(CardPictureSet.ScaleFor(fit.CardWidth * 100), DesktopSettings.Colours(app.Preferences),
             GameAssets.PanelScaleFor(fit.InterfaceScale), app.HandOverPicture))
             yield return made * 0.8f;
@@ -38,6 +38,8 @@ public sealed partial class GameScene : SceneDefinition
     public override void Build(Scene scene)
     {
         var assets = GameAssets.Ready ?? throw new InvalidOperationException("the game screen's pictures are not made yet");
+        // Again: only now does the window's font say which letters it has.
+        LanguageChoice.Apply(scene.App);
 
         var cameraObject = scene.CreateObject("Main Camera");
         cameraObject.Position = new Vector3(0, 0, -10);
@@ -91,6 +93,7 @@ public sealed partial class GameScene : SceneDefinition
         stock.AddComponent<BoxTouchArea>().Size = new Vector2(1.0f, 1.4f);
         var drawCard = stock.AddComponent<DrawCard>();
         drawCard.m_Background.AddRange([assets.StockEmpty, assets.StockEmpty]);
+        drawCard.SpentMarker = assets.PileBackground;
         // The stock's picture lies over its face-down cards, so it is the pile outline and lets them show through.
         drawCard.CardBacks.Add(assets.PileBackground);
         drawCard.m_Border = Border(scene, stock, assets);
@@ -114,6 +117,7 @@ public sealed partial class GameScene : SceneDefinition
         layout.Panels = layout.GameObject.AddComponent<PanelPictureSizer>();
         layout.Panels.Assets = assets;
         flow.CardPictures = layout.Pictures;
+        flow.Screen = layout;
     }
 
     // The keyboard's focus is cool and crisp; the pile a run would go to is lit warm, like the hints.

@@ -21,6 +21,7 @@ public sealed class SplashScene : SceneDefinition
 
     public override void Build(Scene scene)
     {
+        LanguageChoice.Apply(scene.App);
         var camera = scene.CreateObject("Main Camera").AddComponent<Camera>();
         camera.OrthographicSize = scene.App.ScreenHeight / 200f;
         camera.Background = new Color(16, 60, 40);

@@ -31,16 +31,38 @@ internal static class Ui
         return image;
     }
 
+    /// <summary>A label; a text with words in it is an English message, shown in the language in use.</summary>
     public static UiLabel Label(Scene scene, string name, GameObject parent, Vector2 size, Vector2 position, string text,
         float fontSize, Color color, TextAlign align = TextAlign.Center)
     {
         var o = Rect(scene, name, parent, size, position);
         var label = o.AddComponent<UiLabel>();
-        label.Text = text;
+        if (text.Any(char.IsLetter))
+            Translated.Attach(label, text);
+        else
+            label.Text = text;
         label.FontSize = fontSize;
         label.Color = color;
         label.Align = align;
+        // A translation may be longer than the English the box was drawn for.
+        label.Wrap = true;
         return label;
+    }
+
+    /// <summary>
+    /// Keeps a button's text clear of the mark at its left: the text's box, still centred where the
+    /// text sits, reaches no nearer the mark, so a longer text shrinks or wraps instead of running under it.
+    /// </summary>
+    public static void KeepTextBeside(UiButton button, UiImage mark)
+    {
+        const float gap = 8;
+        var text = button.GameObject.GetChild(1).Rect!;
+        var markRect = mark.GameObject.Rect!;
+        float centre = text.GameObject.LocalPosition.X;
+        float markRight = mark.GameObject.LocalPosition.X + markRect.SizeDelta.X / 2;
+        float buttonRight = button.GameObject.Rect!.SizeDelta.X / 2;
+        float half = Math.Min(centre - markRight - gap, buttonRight - centre - gap);
+        text.SizeDelta = text.SizeDelta with { X = 2 * half };
     }
 
     /// <summary>A button: child 0 its icon (when given), child 1 its text.</summary>

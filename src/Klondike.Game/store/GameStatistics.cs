@@ -33,7 +33,8 @@ public sealed class GameStatistics : ISavedFile
     private readonly List<string> counted = [];
     private bool resetUnsaved;
 
-    private sealed record CountedGame(string Id, GameData.eModeDraw Mode, bool Won, int Seconds, int Moves, int Deal, bool Winnable, bool DealLost);
+    private sealed record CountedGame(string Id, GameData.eModeDraw Mode, bool Won, int Seconds, int Moves, int Deal, bool Winnable, bool DealLost,
+        ScoringKind Scoring, int Score, DateOnly? DailyWin);
 
     private GameStatistics(string? path, Log log)
     {
@@ -79,12 +80,16 @@ public sealed class GameStatistics : ISavedFile
     /// <summary>Whether this game has been counted already, here or by another instance.</summary>
     public bool Counted(string gameId) => LastGame == gameId || counted.Contains(gameId);
 
-    /// <summary>Counts a finished game in its draw mode, once.</summary>
-    public void Record(string gameId, GameData.eModeDraw mode, bool won, int seconds, int moves, int deal, bool dealtWinnable = false, bool dealLost = false)
+    /// <summary>
+    /// Counts a finished game in its draw mode, once: with its score among the best of its kind, and
+    /// when it won the deal of a date, in the days-in-a-row run.
+    /// </summary>
+    public void Record(string gameId, GameData.eModeDraw mode, bool won, int seconds, int moves, int deal, bool dealtWinnable = false, bool dealLost = false,
+        ScoringKind scoring = ScoringKind.None, int score = 0, DateOnly? dailyWin = null)
     {
         if (Counted(gameId))
             return;
-        unsaved.Add(new CountedGame(gameId, mode, won, seconds, moves, deal, dealtWinnable, dealLost));
+        unsaved.Add(new CountedGame(gameId, mode, won, seconds, moves, deal, dealtWinnable, dealLost, scoring, score, dailyWin));
         Save();
     }
 
@@ -195,8 +200,11 @@ public sealed class GameStatistics : ISavedFile
         {
             if (IsCounted(data, game.Id))
                 continue;
-            (game.Mode == GameData.eModeDraw.OneCard ? data.OneCard : data.ThreeCards)!
-                .Record(game.Won, game.Seconds, game.Moves, game.Deal, game.Winnable, game.DealLost);
+            var mode = (game.Mode == GameData.eModeDraw.OneCard ? data.OneCard : data.ThreeCards)!;
+            mode.Record(game.Won, game.Seconds, game.Moves, game.Deal, game.Winnable, game.DealLost);
+            mode.RecordScore(game.Scoring, game.Score);
+            if (game.DailyWin is { } day)
+                DailyDeal.RecordWin(mode, day);
             data.LastGame = game.Id;
             data.Counted ??= [];
             data.Counted.Add(game.Id);

@@ -27,6 +27,14 @@ public sealed class ModeStatistics
     public int WinnablePlayed { get; set; }
     public int WinnableWon { get; set; }
 
+    /// <summary>The best score of a finished game, standard and Vegas; null before the first.</summary>
+    public int? BestStandard { get; set; }
+    public int? BestVegas { get; set; }
+
+    /// <summary>Today's deal won on this many days in a row, the last of them <see cref="LastDailyWin"/> (yyyy-MM-dd).</summary>
+    public int DailyStreak { get; set; }
+    public string? LastDailyWin { get; set; }
+
     /// <summary>The last games, oldest first.</summary>
     public List<GameResult> Recent { get; set; } = [];
 
@@ -69,6 +77,15 @@ public sealed class ModeStatistics
         Recent.Add(new GameResult { Won = won, Seconds = seconds, Moves = moves, Deal = deal, Winnable = dealtWinnable, DealLost = dealLost });
         if (Recent.Count > RecentGames)
             Recent.RemoveRange(0, Recent.Count - RecentGames);
+    }
+
+    /// <summary>Keeps the best score of a finished game of its kind; cumulative Vegas games count as Vegas, unscored ones not at all.</summary>
+    public void RecordScore(ScoringKind kind, int points)
+    {
+        if (kind == ScoringKind.Standard && (BestStandard is not int s || points > s))
+            BestStandard = points;
+        else if (ScoreRules.IsVegas(kind) && (BestVegas is not int v || points > v))
+            BestVegas = points;
     }
 
     /// <summary>Null when the figures can belong together; else what is wrong with them.</summary>

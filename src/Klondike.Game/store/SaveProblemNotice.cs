@@ -11,8 +11,10 @@ namespace Klondike.Game;
 /// </summary>
 public sealed class SaveProblemNotice : Component, IUpdatable
 {
-    public const string SettingsLead = "Settings cannot be saved: ";
-    public const string StatisticsLead = "Statistics cannot be saved: ";
+    // TRANSLATORS: followed by the reason the system gives, as it gives it.
+    public static readonly string SettingsLead = Texts.Mark("Settings cannot be saved: ");
+    // TRANSLATORS: followed by the reason the system gives, as it gives it.
+    public static readonly string StatisticsLead = Texts.Mark("Statistics cannot be saved: ");
     public const float ShownSeconds = 12f;
 
     // What fits across the panel at the notice's size, with either font; longer text wraps.
@@ -58,7 +60,7 @@ public sealed class SaveProblemNotice : Component, IUpdatable
             if (w.Told || w.File.SaveProblem is not { } problem)
                 continue;
             w.Told = true;
-            Show(w.Lead + problem);
+            Show(Texts.Get(w.Lead) + problem);
         }
     }
 

@@ -18,6 +18,17 @@ public sealed class SavedGame
     /// <summary>The demo has made a move in this game, so its win would not be the player's.</summary>
     public bool DemoPlayed { get; init; }
 
+    public ScoringKind Scoring { get; init; }
+
+    /// <summary>The date (yyyy-MM-dd) when the game is that date's deal; else null.</summary>
+    public string? Daily { get; init; }
+
+    /// <summary>The game's own points (a cumulative Vegas total adds the games before it).</summary>
+    public int Score { get; init; }
+
+    /// <summary>Passes through the stock the game allows; 0 for no limit.</summary>
+    public int Passes { get; init; }
+
     /// <summary>Piles 0 to 10 as the board engine numbers them, bottom card first.</summary>
     public List<int>[] Piles { get; init; } = NewPiles();
 
@@ -38,7 +49,8 @@ public sealed class SavedGame
     }
 
     /// <summary>The game on the table now, copied so that play can go on while it is written.</summary>
-    public static SavedGame Capture(string gameId, int deal, bool dealtWinnable, int seconds, int moves, Compute board, DrawCard stock, bool demoPlayed = false)
+    public static SavedGame Capture(string gameId, int deal, bool dealtWinnable, int seconds, int moves, Compute board, DrawCard stock, bool demoPlayed = false,
+        DateOnly? daily = null)
     {
         var game = new SavedGame
         {
@@ -49,6 +61,10 @@ public sealed class SavedGame
             Mode = GameData.MODEDRAW,
             Seconds = seconds,
             Moves = moves,
+            Scoring = board.Score.Kind,
+            Score = board.Score.Points,
+            Passes = board.PassLimit,
+            Daily = daily is { } date ? DailyDeal.Key(date) : null,
         };
         for (int i = 0; i < GameData.TOTAL_COLLUM; i++)
             game.Piles[i].AddRange(board.Collums[i]);
@@ -62,5 +78,5 @@ public sealed class SavedGame
         return game;
     }
 
-    public static Undos Copy(Undos r) => new(r.Index, r.Collum, r.CollumDes, r.ListCard, r.IsFlip) { FollowsPrevious = r.FollowsPrevious };
+    public static Undos Copy(Undos r) => new(r.Index, r.Collum, r.CollumDes, r.ListCard, r.IsFlip) { FollowsPrevious = r.FollowsPrevious, Points = r.Points };
 }

@@ -17,6 +17,13 @@ public sealed class SavedGameData
     public bool Winnable { get; set; }
     /// <summary>The demo has played in this game; files from before the demo leave it out.</summary>
     public bool Demo { get; set; }
+    /// <summary>0 none, 1 standard, 2 Vegas, 3 Vegas carried from game to game; files from before scoring leave it out.</summary>
+    public int Scoring { get; set; }
+    public int Score { get; set; }
+    /// <summary>Passes through the stock allowed; 0 (or left out) for no limit.</summary>
+    public int Passes { get; set; }
+    /// <summary>The date of today's deal (yyyy-MM-dd) when the game is one.</summary>
+    public string? Daily { get; set; }
     /// <summary>The seven columns, bottom card first.</summary>
     [JsonRequired] public List<List<string>?>? Tableau { get; set; }
     /// <summary>The four foundations, ace first.</summary>

@@ -125,6 +125,10 @@ public static class SavedGameFile
             Draw = game.Mode == GameData.eModeDraw.OneCard ? 1 : 3,
             Seconds = game.Seconds,
             Moves = game.Moves,
+            Scoring = (int)game.Scoring,
+            Score = game.Score,
+            Passes = game.Passes,
+            Daily = game.Daily,
             Tableau = [],
             Foundations = [],
             Stock = [.. game.Stock.Select(v => CardCode.Of(v))],
@@ -151,6 +155,7 @@ public static class SavedGameFile
         Cards = r.ListCard is [-1] ? [] : [.. r.ListCard.Select(v => CardCode.Of(v))],
         Flip = r.IsFlip,
         Follows = r.FollowsPrevious,
+        Points = r.Points,
     };
 
     private static SavedGame? FromData(SavedGameData data, out string? problem)
@@ -177,9 +182,18 @@ public static class SavedGameFile
             problem = "a pile is missing";
             return null;
         }
+        if (data.Scoring is < 0 or > 3 || data.Passes is not (0 or 1 or 3))
+        {
+            problem = data.Passes is not (0 or 1 or 3) ? $"{data.Passes} passes through the stock" : $"no known scoring ({data.Scoring})";
+            return null;
+        }
         var game = new SavedGame
         {
             GameId = data.Game,
+            Scoring = (ScoringKind)data.Scoring,
+            Score = data.Score,
+            Passes = data.Passes,
+            Daily = DailyDeal.Parse(data.Daily) is { } date ? DailyDeal.Key(date) : null,
             Deal = data.Deal,
             DealtWinnable = data.Winnable,
             DemoPlayed = data.Demo,
@@ -288,7 +302,7 @@ public static class SavedGameFile
             }
             if (cards.Count == 0)
                 cards.Add(-1);
-            into.Add(new Undos(m.Index, m.From, m.To, cards, m.Flip) { FollowsPrevious = m.Follows });
+            into.Add(new Undos(m.Index, m.From, m.To, cards, m.Flip) { FollowsPrevious = m.Follows, Points = m.Points });
         }
         return true;
     }

@@ -17,4 +17,7 @@ public sealed class SavedMoveData
 
     /// <summary>A move the game made by itself after the record before, taken back and made again with it.</summary>
     public bool Follows { get; set; }
+
+    /// <summary>The points the record added to the score.</summary>
+    public int Points { get; set; }
 }

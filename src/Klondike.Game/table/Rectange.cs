@@ -18,7 +18,7 @@ public sealed class Rectange
     {
         Center = Vector2.Zero;
         Radius = 2.5f;
-        TimeMove = 0.1f;
+        TimeMove = Timings.WinCard;
         isDraw = true;
         InitPosition();
     }
@@ -67,12 +67,12 @@ public sealed class Rectange
         {
             var list = ListResult[s];
             var to = ListPos[Destination[s]];
-            float t = 1.0f;
+            float t = Timings.WinTurn;
             for (int j = 0; j < m && j < list.Count; j++)
             {
                 if (!isDraw)
                     return;
-                t += 0.01f * j;
+                t += Timings.WinTurnStep * j;
                 Action? done = s == 3 && j == m - 1 ? Rotated : null;
                 app.Tweens.MoveTo(cards[list[j]].GameObject, new Vector3(to.X, to.Y, -j), t, Ease.InOutQuad, done);
                 AudioController.instance.PlaySoundSortCard();

@@ -16,7 +16,9 @@ public sealed partial class Table
             Cards[v].Open();
         list.AddRange(Compute.m_Instance.GetListCardAutoWin());
         list.Sort();
-        float t = GameData.TIME_MOVEDRAW;
+        // The finish plays every card left up at once, with no records: each scores as a move up would.
+        Compute.m_Instance.Score.CardsWentUp(list.Count);
+        float t = Timings.BackFlight;
         for (int i = 0; i < list.Count; i++)
         {
             int v = list[i];

@@ -73,9 +73,25 @@ public sealed partial class Table : IUpdatable
                 : size with { X = GameData.CARD_SCALE, Y = GameData.CARD_SCALE };
             if (!App.Tweens.IsMoving(card.GameObject) && !Result.Contains(card.m_Value))
                 card.GameObject.Position = RestingPosition(card);
+            else if (!Result.Contains(card.m_Value) && m_CardDraw.ListCardDrawed.IndexOf(card.m_Value) is >= 0 and var e)
+            {
+                // Carried by the anchor nearest its end, a flight into the waste's fan can end by the
+                // pile beside it; the board says it lies in the waste, so it ends on its place there.
+                App.Tweens.MoveTo(card.GameObject, m_CardDraw.FanPosition(e, card), Timings.Refan, Ease.OutQuad);
+            }
         }
+        // A column with a card still on its way was carried at its old fan: it fans out afresh once settled.
         for (int c = 0; c < GameData.NUMBER_COLLUM; c++)
-            placedSteps[c] = compute.FanSteps(c);
+            placedSteps[c] = IsColumnMoving(c) ? (float.NaN, float.NaN) : compute.FanSteps(c);
+    }
+
+    private bool IsColumnMoving(int c)
+    {
+        var pile = Compute.m_Instance.Collums[c];
+        for (int i = 0; i < pile.Count; i++)
+            if (App.Tweens.IsMoving(Cards[pile[i]].GameObject))
+                return true;
+        return false;
     }
 
     private bool IsTablePiece(GameObject o) => o.Parent == GameObject || o == m_CardDraw.GameObject;

@@ -147,6 +147,8 @@ public sealed partial class Table
 
     void IBoardEvents.Recycled() => m_CardDraw.Reset();
 
+    void IBoardEvents.StockRefused() => AudioController.instance.PlaySoundWrong();
+
     public List<int> GetListCarDrawed() => m_CardDraw.GetListCardDrawed();
 
     public List<int> GetListCardResult() => m_CardDraw.GetListCardResult();

@@ -40,7 +40,7 @@ public sealed partial class Table
             card.m_Collum = undo.Collum;
             card.m_Index = undo.Index + i;
             float y = undo.Collum < GameData.NUMBER_COLLUM ? anchor.Y - Compute.m_Instance.FanOffset(undo.Collum, undo.Index + i) : anchor.Y;
-            App.Tweens.MoveTo(card.GameObject, new Vector3(anchor.X, y, -(i + undo.Index)), GameData.TIME_MOVEDRAW, Ease.Linear,
+            App.Tweens.MoveTo(card.GameObject, new Vector3(anchor.X, y, -(i + undo.Index)), Timings.BackFlight, Ease.Linear,
                 () => SetListCardUndoAttri(undo));
         }
     }

@@ -9,6 +9,7 @@ public sealed partial class Table
         Array.Sort(CardValues);
         Array.Reverse(CardValues);
         SceneManagers.instance.PlayGameController.m_NewGame.Interactable = true;
+        rectange.TimeMove = Timings.WinCard;
         rectange.DrawRectange(Cards, CardValues);
     }
 

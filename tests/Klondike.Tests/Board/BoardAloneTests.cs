@@ -72,7 +72,7 @@ public sealed class BoardAloneTests
     }
 
     // The keyboard's pick-up and drop: the same rules as the pointer's, with no positions to read.
-    private static void Play(Compute board, int[] cards, SolverMove move)
+    internal static void Play(Compute board, int[] cards, SolverMove move)
     {
         int from, index, value;
         if (move.From == SolverMove.Waste)
@@ -95,7 +95,7 @@ public sealed class BoardAloneTests
         Assert.True(board.Collums[move.To].Count == before + count, $"{move}: refused");
     }
 
-    private static void Tap(Compute board, DrawMode mode, SolverMove move)
+    internal static void Tap(Compute board, DrawMode mode, SolverMove move)
     {
         if (move.Kind == SolverMoveKind.Recycle)
             Assert.Empty(board.Stock);

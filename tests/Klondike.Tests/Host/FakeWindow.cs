@@ -33,6 +33,19 @@ internal sealed class FakeWindow : IHostWindow
         Pointer = new PointerState(at, false);
     });
 
+    /// <summary>The button goes down there and stays down.</summary>
+    public void PressAt(double time, Vector2 at) => At(time, q =>
+    {
+        q.Enqueue(new PointerState(at, true));
+        Pointer = new PointerState(at, true);
+    });
+
+    /// <summary>The pointer jumps there, the button as it was.</summary>
+    public void MoveTo(double time, Vector2 at) => At(time, _ => Pointer = Pointer with { Position = at });
+
+    /// <summary>Called as each frame is drawn, with the time it was drawn at.</summary>
+    public Action<double>? Drawn { get; set; }
+
     private void At(double time, Action<Queue<PointerState>> input)
     {
         if (!script.TryGetValue(time, out var list))
@@ -53,10 +66,10 @@ internal sealed class FakeWindow : IHostWindow
         return any;
     }
 
-    public void WaitForInput(double seconds)
+    public bool WaitForInput(double seconds)
     {
         Waits++;
-        double until = Now + seconds;
+        double timeUp = Now + seconds, until = timeUp;
         if (script.Count > 0)
             until = Math.Min(until, script.Keys[0]);
         // Being minimised or restored is an event of its own: it ends a wait.
@@ -64,16 +77,25 @@ internal sealed class FakeWindow : IHostWindow
             if (change > Now)
                 until = Math.Min(until, change);
         Now = Math.Min(Math.Max(until, Now), EndAt);
+        return Now < timeUp;
     }
 
     public void Sleep(double seconds) => Now += seconds;
 
-    public void Draw(App app)
+    public bool Draw(App app)
     {
-        app.Draw(renderer);
+        bool shown = Draws == 0 ? Whole(app) : app.DrawChanges(renderer);
+        Drawn?.Invoke(Now);
         Now += DrawSeconds;
         if (Draws == StallOnFrame)
             Now += StallSeconds;
         Draws++;
+        return shown;
+    }
+
+    private bool Whole(App app)
+    {
+        app.Draw(renderer);
+        return true;
     }
 }

@@ -78,6 +78,42 @@ public sealed class HostLoopTests
         Assert.InRange(window.Draws, 10, 120);
     }
 
+    // The loop ticks on while a card is held still; a jump of the pointer between two ticks must
+    // start a frame that shows the card at its new place then, not at the next tick.
+    [Fact]
+    public void A_held_card_is_drawn_where_the_pointer_jumped_in_the_frame_the_jump_starts()
+    {
+        using var game = new GameHarness(seed: 2);
+        game.Deal();
+        game.Settle();
+        var card = game.Card(game.Compute.Collums[6][^1]);
+        var grip = game.GripOf(card);
+        var near = game.Headless.ToScreen(grip - new Vector2(GameData.CARD_WIDTH * 0.3f, 0));
+        var far = game.Headless.ToScreen(grip - new Vector2(GameData.CARD_WIDTH * 2, GameData.CARD_WIDTH * 0.5f));
+        var window = new FakeWindow { EndAt = 2 };
+        window.PressAt(0.5, game.Headless.ToScreen(grip));
+        window.MoveTo(0.55, near);
+        // At every part of a frame's interval, whatever the ticks' phase.
+        double[] jumps = [1.003, 1.1065, 1.21, 1.3135, 1.417, 1.5205];
+        for (int i = 0; i < jumps.Length; i++)
+            window.MoveTo(jumps[i], i % 2 == 0 ? far : near);
+        var frames = new List<(double At, Vector3 Card)>();
+        window.Drawn = at => frames.Add((at, card.GameObject.Position));
+
+        new HostLoop(game.App, window).Run();
+
+        Assert.True(game.Compute.isDrag, "the card should still be held");
+        for (int i = 0; i < jumps.Length; i++)
+        {
+            var next = frames.First(f => f.At >= jumps[i]);
+            // Where the card rests before the next jump is where the pointer put it.
+            var rest = frames.Last(f => f.At < (i + 1 < jumps.Length ? jumps[i + 1] : window.EndAt));
+            Assert.True(next.At - jumps[i] < 0.001, $"jump {i + 1} at {jumps[i]} s was first drawn at {next.At} s");
+            Assert.NotEqual(frames.Last(f => f.At < jumps[i]).Card, next.Card);
+            Assert.Equal(rest.Card, next.Card);
+        }
+    }
+
     // The same deal twice, once with a half-second stall in the middle of the cards' flight and
     // once with a frame of a tenth of a second there: every card must stand in the same place.
     [Fact]

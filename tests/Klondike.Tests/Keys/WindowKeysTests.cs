@@ -29,22 +29,24 @@ public sealed class WindowKeysTests : IDisposable
         game.Headless.Run(0.3f);
         Assert.Null(Ringed);
         var order = new List<string>();
-        for (int i = 0; i < 11; i++)
+        for (int i = 0; i < 14; i++)
         {
             Press(Key.Tab);
             order.Add(Ringed!);
         }
         // Adverts are off for this run (no advertising package), so their row is passed over.
-        Assert.Equal(["OneDrawBtn", "ThreeDrawBtn", "SoundRowBtn", "WinnableBtn", "AutoMoveOffBtn", "AutoMoveSafeBtn", "AutoMoveAllBtn",
-            "CardBackChangeBtn", "SettingsCloseBtn", "OneDrawBtn", "ThreeDrawBtn"], order);
+        Assert.Equal(["OneDrawBtn", "ThreeDrawBtn", "OptionsBtn", "SoundRowBtn", "WinnableBtn", "LanguagePrevBtn", "LanguageNextBtn", "AutoMoveOffBtn",
+            "AutoMoveSafeBtn", "AutoMoveAllBtn", "CardBackChangeBtn", "SettingsCloseBtn", "OneDrawBtn", "ThreeDrawBtn"], order);
         Assert.True(game.App.CurrentScene.Find("FocusRing")!.ActiveInHierarchy);
 
         Press(Key.Enter);
         Assert.Equal(3, game.App.Preferences.GetInt("GAME_MODE"));
         Press(Key.Tab, KeyModifiers.Shift);
         Assert.Equal("OneDrawBtn", Ringed);
-        for (int i = 0; i < 5; i++)
+        for (int i = 0; i < 7; i++)
             Press(Key.Down);
+        Assert.Equal("AutoMoveOffBtn", Ringed);
+        Press(Key.Right);
         Assert.Equal("AutoMoveSafeBtn", Ringed);
         Press(Key.Space);
         Assert.Equal(AutoMoveMode.Safe, DesktopSettings.AutoMove(game.App.Preferences));

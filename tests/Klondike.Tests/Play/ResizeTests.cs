@@ -10,6 +10,40 @@ namespace Klondike.Tests.Play;
 [Collection("Scene")]
 public sealed class ResizeTests
 {
+    // A waste card held and let go while three cards fly to the waste, then the window changes
+    // shape: carried by the anchor nearest its end, its flight once ended by the pile beside the waste.
+    [Theory]
+    [InlineData(3, 1, 0)]
+    [InlineData(3, 3, 2)]
+    public void A_waste_card_let_go_mid_draw_ends_on_the_waste_after_a_resize(int framesAfterDraw, int framesHeld, int framesAfterRelease)
+    {
+        string prefs = Path.Combine(Path.GetTempPath(), "klondike-resize-" + Guid.NewGuid().ToString("N") + ".json");
+        File.WriteAllText(prefs, """{"i:GAME_MODE": "3"}""");
+        try
+        {
+            using var game = new GameHarness(seed: 25, preferencesPath: prefs);
+            game.Deal();
+            game.TapStock();
+            game.Settle();
+            game.TapStock();
+            game.Headless.Frames(framesAfterDraw);
+            var waste = game.Compute.GetPositionDraw();
+            game.Headless.PressWorld(new System.Numerics.Vector2(waste.X + 0.3f, waste.Y));
+            game.Headless.Frames(framesHeld);
+            game.Headless.ReleaseWorld(new System.Numerics.Vector2(4.07f, 5.5f));
+            game.Headless.Frames(framesAfterRelease);
+            game.App.Resize(1366, 768);
+            game.Headless.Frames(8);
+            game.TapStock();
+            game.Settle();
+            Assert.Null(game.Invariants());
+        }
+        finally
+        {
+            File.Delete(prefs);
+        }
+    }
+
     public static TheoryData<string> Moments => ["deal", "draw", "hint", "drag", "finish", "win"];
 
     [Theory]
@@ -158,7 +192,7 @@ public sealed class ResizeTests
         var shown = Images(game.App.CurrentScene).Select(i => i.Picture).ToList();
         Assert.DoesNotContain(before.Panel, shown);
         Assert.DoesNotContain(before.SmallPanel, shown);
-        Assert.Equal(5, shown.Count(p => ReferenceEquals(p, assets.Panel)));
+        Assert.Equal(6, shown.Count(p => ReferenceEquals(p, assets.Panel)));
         Assert.Contains(assets.SmallPanel, shown);
     }
 

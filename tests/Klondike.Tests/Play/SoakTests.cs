@@ -153,7 +153,7 @@ public sealed class SoakTests(ITestOutputHelper output)
                 checks++;
                 var problems = game.Invariants();
                 Assert.True(problems == null,
-                    $"seed {seed}, frame {frames}:\n{problems}\n{game.Dump()}\nlast input:\n{string.Join('\n', recent)}");
+                    $"seed {seed}, frame {frames} speed {Timings.Speed} score {game.App.Preferences.GetInt("SCORING")} passes {game.App.Preferences.GetInt("PASSES")}:\n{problems}\n{game.Dump()}\nlast input:\n{string.Join('\n', recent)}");
             }
         }
         output.WriteLine($"seed {seed}: {frames} frames ({headless.App.Clock.Time:0} s of game time), {deals} deals finished, " +

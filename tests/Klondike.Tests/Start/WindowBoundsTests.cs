@@ -3,7 +3,10 @@ using Klondike.Tests.Game;
 
 namespace Klondike.Tests.Start;
 
-/// <summary>Every window of the game opens between the top of the screen and the banner, over a shade that covers it all.</summary>
+/// <summary>
+/// Every window of the game opens between the top of the screen and the banner's band (which in
+/// landscape with adverts off is free for them), over a shade that covers it all.
+/// </summary>
 [Collection("Scene")]
 public sealed class WindowBoundsTests
 {
@@ -26,6 +29,7 @@ public sealed class WindowBoundsTests
         game.App.Resize(width, height);
         game.Headless.Frame();
         game.Deal();
+        float banner = GameControl.Reserve(GameData.SCREEN, ads);
         var wrong = new List<string>();
         foreach (string name in GameController.WindowNames)
         {
@@ -33,7 +37,7 @@ public sealed class WindowBoundsTests
             game.Headless.Run(0.6f);
             var window = game.Flow.Window[Array.IndexOf(GameController.WindowNames, name)];
             var (min, size) = window.GetChild(0).Rect!.ScreenRect();
-            if (min.Y < GameControl.BannerHeight - 0.5f || min.Y + size.Y > height + 0.5f || min.X < -0.5f || min.X + size.X > width + 0.5f)
+            if (min.Y < banner - 0.5f || min.Y + size.Y > height + 0.5f || min.X < -0.5f || min.X + size.X > width + 0.5f)
                 wrong.Add($"{name}'s panel spans {min.X:0},{min.Y:0} to {min.X + size.X:0},{min.Y + size.Y:0}");
             var (shadeMin, shadeSize) = window.Rect!.ScreenRect();
             if (shadeMin.X > 0.5f || shadeMin.Y > 0.5f || shadeMin.X + shadeSize.X < width - 0.5f || shadeMin.Y + shadeSize.Y < height - 0.5f)

@@ -204,9 +204,16 @@ public sealed class OwnFilesOnlyTests : IDisposable
         Directory.CreateDirectory(Settings);
         string path = PathOf(file);
         File.CreateSymbolicLink(path, "/dev/zero");
-        long before = Process.GetCurrentProcess().PeakWorkingSet64;
+        // Counted on the reading thread alone: other tests run beside this one in the same process.
+        long allocated = 0;
+        void Use()
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            UseAsTheGameDoes(file);
+            allocated = Math.Max(allocated, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
 
-        RunWithin(TimeSpan.FromSeconds(20), () => UseAsTheGameDoes(file));
+        RunWithin(TimeSpan.FromSeconds(20), Use);
 
         Assert.True(ReadsBack(file));
         // A larger file than the bound: set aside whole, never read whole.
@@ -214,10 +221,10 @@ public sealed class OwnFilesOnlyTests : IDisposable
         File.Delete(path);
         using (var big = File.Create(path))
             big.SetLength(64L * 1024 * 1024);
-        RunWithin(TimeSpan.FromSeconds(20), () => UseAsTheGameDoes(file));
+        RunWithin(TimeSpan.FromSeconds(20), Use);
         Assert.True(ReadsBack(file));
         Assert.Contains(Directory.GetFiles(Settings, Path.GetFileName(path) + ".unreadable-*"), f => new FileInfo(f).Length == 64L * 1024 * 1024);
-        Assert.True(Process.GetCurrentProcess().PeakWorkingSet64 - before < 48L * 1024 * 1024, "the whole file was read");
+        Assert.True(allocated < 48L * 1024 * 1024, $"the whole file was read: {allocated} bytes allocated");
     }
 
     [LinuxTheory]

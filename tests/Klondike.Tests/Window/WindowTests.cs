@@ -49,6 +49,7 @@ public sealed class WindowTests : IDisposable
         new[] { "--no-such-option" },
         new[] { "--frames", "zero" },
         new[] { "--frames", "0" },
+        new[] { "--solve", "1-2", "--jobs", "0" },
         new[] { "--seed" },
         new[] { "stray" },
         new[] { "--prefs", "" },
