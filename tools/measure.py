@@ -561,6 +561,7 @@ SESSIONS = {"launch": launch_session, "table": table_session, "4k": big_session,
             "storm": lambda kind, game, args, settle_exe, label: storm_session(kind, game, args, settle_exe)}
 
 
+
 def storm_session(kind, game, args, settle_exe):
     s = Session(kind, game, args, SCREEN)
     try:
@@ -569,7 +570,13 @@ def storm_session(kind, game, args, settle_exe):
         s.p.deal()
         time.sleep(2)
         row = {}
+        before, after = os.path.join(s.home, "before.png"), os.path.join(s.home, "after.png")
+        run("import", "-window", "root", before, env=s.display.env)
         storm_and_settle(s, row, settle_exe)
+        run("import", "-window", "root", after, env=s.display.env)
+        # Nothing moved and the clock stands still: after the storm, the screen must be the one before it.
+        out = subprocess.run(["compare", "-metric", "AE", before, after, "null:"], capture_output=True, text=True)
+        row["storm pixels off"] = float(out.stderr.split()[0])
         return row
     finally:
         s.close()
@@ -584,6 +591,7 @@ COLUMNS = [("mapped", "first window mapped", "{:.2f} s", False),
            ("drag", "dragging a card in circles, 1024 × 768", "{:.1f} %", True),
            ("storm", "resizing 10 times a second for 10 s", "{:.1f} %", True),
            ("settled", "the screen settled after the last resize", "{:.2f} s", False),
+           ("storm pixels off", "pixels unlike the table before the storm (storm session)", "{:.0f}", False),
            ("4k rest", "3840 × 2160 full screen, at rest", "{:.2f} %", True),
            ("4k drag", "dragging, 3840 × 2160 full screen", "{:.1f} %", True),
            ("anon start", "RssAnon after start", "{:.1f} MiB", True),
