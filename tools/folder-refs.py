@@ -6,7 +6,8 @@ import re
 import sys
 
 ROOT = sys.argv[1] if len(sys.argv) > 1 else os.path.join(os.path.dirname(__file__), "..", "src", "Klondike.Game")
-DECLARED = re.compile(r"\b(?:class|struct|interface|enum|record)\s+([A-Z]\w*)")
+# A type's declaration with its modifiers; a private (nested) type is never seen outside its own type.
+DECLARED = re.compile(r"^[ \t]*((?:[a-z]+[ \t]+)*)(?:class|struct|interface|enum|record)[ \t]+([A-Z]\w*)", re.M)
 WORD = re.compile(r"\b[A-Z]\w*\b")
 # A member's name, not a type: after a dot, or declared or called (followed by =, =>, ;, {, ( or an index).
 MEMBER_AFTER = re.compile(r"\s*(?:=(?!=)|=>|;|\{|\(|\[(?!\]))")
@@ -28,8 +29,9 @@ def sources():
 files = list(sources())
 owner = {}
 for folder, text in files:
-    for name in DECLARED.findall(text):
-        owner.setdefault(name, folder)
+    for modifiers, name in DECLARED.findall(text):
+        if "private" not in modifiers.split():
+            owner.setdefault(name, folder)
 
 edges = {}
 def type_uses(text):

@@ -38,7 +38,7 @@ public class SavedGameBenchmarks
     public string? SaveAfterAMove()
     {
         var flow = GameController.instance;
-        var saved = SavedGame.Capture(flow.GameId, flow.DealNumber, flow.DealtWinnable, flow.m_Time, flow.m_MoveCount, Compute.m_Instance, Table.m_Instance.m_CardDraw);
+        var saved = SavedGame.Capture(flow.GameId, flow.DealNumber, flow.DealtWinnable, flow.m_Time, flow.m_MoveCount, Compute.m_Instance);
         return SavedGameFile.Write(path, saved);
     }
 

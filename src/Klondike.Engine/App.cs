@@ -302,6 +302,16 @@ public sealed class App
         Ending?.Invoke();
     }
 
+    /// <summary>
+    /// Destroys every object of the screen, those kept across screen changes too, so each lets go
+    /// of what it holds; the app shows nothing after it.
+    /// </summary>
+    public void DestroyScene()
+    {
+        foreach (var root in CurrentScene.Roots.ToArray())
+            root.Destroy();
+    }
+
     internal long NextCreationOrder() => ++creationCounter;
 
     /// <summary>Holds back creation calls until the returned scope ends (building a scene or a template copy).</summary>

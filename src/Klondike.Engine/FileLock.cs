@@ -45,6 +45,7 @@ public sealed class FileLock : IDisposable
             return TakeElsewhere(lockPath, waited, wait);
         // Removing what was planted under the name, or meeting a holder who just let go, is no wait;
         // a few of those in a row are someone playing tricks, and the lock is done without.
+        int turns = 0;
         for (int retries = 0; retries < 8;)
         {
             var handle = UnixFile.Open(lockPath, UnixFile.ReadWrite, followLinks: false, create: true, out int error);
@@ -71,7 +72,11 @@ public sealed class FileLock : IDisposable
                 if (UnixFile.IdentityOf(lockPath) == identity)
                     return new FileLock(lockPath, handle, identity);
                 handle.Dispose();
-                retries++;
+                // A holder let go between our open and our lock: an ordinary turn of a busy lock, which
+                // may come many times in a row; past a few, only the patience ends it, or the write
+                // would go on unlocked.
+                if (++turns > 8 && waited.Elapsed >= wait)
+                    return null;
                 continue;
             }
             handle.Dispose();

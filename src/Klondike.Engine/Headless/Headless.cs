@@ -159,6 +159,7 @@ public sealed class Headless : IDisposable
 
     public void Dispose()
     {
+        App.DestroyScene();
         Log.Dispose();
         try
         {

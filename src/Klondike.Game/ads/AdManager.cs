@@ -5,6 +5,8 @@ namespace Klondike.Game;
 /// <summary>When adverts are asked for: a banner once the screen is in, full-screen adverts at most once per cool-down.</summary>
 public sealed class AdManager : Component
 {
+    // One per screen, on the thread that runs it (see ScreenState).
+    [ThreadStatic]
     public static AdManager instance = null!;
 
     public int MinimumToShowInt = 180;
@@ -20,6 +22,8 @@ public sealed class AdManager : Component
         App.Ads.Initialize();
         GameObject.MarkSurvivesSceneChange();
     }
+
+    protected override void OnDestroy() => Published.Forget(ref instance, this);
 
     protected override void OnStart() => CanShow = true;
 

@@ -27,9 +27,10 @@ public static class CardArt
     private static readonly Color PaperShade = new(244, 244, 240);
 
     // Every face and back of one size starts from the same blank card; drawn once, only ever copied.
-    private static readonly System.Collections.Concurrent.ConcurrentDictionary<float, Raster> BlankCards = new();
+    // Screens made side by side ask for it at once: the lazy value draws it once among them.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<float, Lazy<Raster>> BlankCards = new();
 
-    private static Raster BlankCard(float scale) => BlankCards.GetOrAdd(scale, DrawBlank);
+    private static Raster BlankCard(float scale) => BlankCards.GetOrAdd(scale, s => new Lazy<Raster>(() => DrawBlank(s))).Value;
 
     // A half turn about the card's centre puts the top-left corner at the bottom right.
     private static readonly Matrix3x2 HalfTurn = Matrix3x2.CreateRotation(MathF.PI, new Vector2(Width / 2f, Height / 2f));

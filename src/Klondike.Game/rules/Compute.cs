@@ -6,6 +6,8 @@ namespace Klondike.Game;
 /// <summary>The board engine: the eleven piles, the held run, the undo records, the hints and the pile anchors.</summary>
 public partial class Compute : Component, IColumnFan
 {
+    // One per screen, on the thread that runs it (see ScreenState).
+    [ThreadStatic]
     public static Compute m_Instance = null!;
 
     public Vector2[] PosCollums = new Vector2[GameData.TOTAL_COLLUM];
@@ -111,7 +113,6 @@ public partial class Compute : Component, IColumnFan
     protected override void OnDestroy()
     {
         App.PointerPressed -= NoteDoubleClick;
-        if (m_Instance == this)
-            m_Instance = null!;
+        Published.Forget(ref m_Instance, this);
     }
 }

@@ -33,14 +33,26 @@ public sealed class GameControl : Component
     public Template? m_TemplateCard;
     public Camera? m_Camera;
 
+    /// <summary>
+    /// The values this screen's parts share through GameData (the metrics this computes among
+    /// them): the screen opens its own as it is built; without, those current on the thread are taken.
+    /// </summary>
+    public ScreenState? State;
+
+    /// <summary>Whether adverts may show; the screen says, since the switch is kept above the board. None: no banner.</summary>
+    public Func<bool>? BannerShown;
+
     private float templateScale;
 
     protected override void OnCreate()
     {
+        State ??= ScreenState.Current;
         if (m_TemplateCard != null)
             templateScale = m_TemplateCard.LocalScale.X;
         InitGameData();
     }
+
+    protected override void OnDestroy() => State?.Close();
 
     /// <summary>The template's scale is the one for a screen 800 pixels wide; in portrait cards follow the screen width.</summary>
     public void InitGameData()
@@ -56,9 +68,9 @@ public sealed class GameControl : Component
         float a = (GameData.SCREEN_WIDTH * bounds.X) * 100f;
         float b = (bounds.X * 800f) * 100f;
         float portraitScale = templateScale * a / b;
-        var fit = Fit(GameData.SCREEN_WIDTH, GameData.SCREEN_HEIGHT, bounds.X * portraitScale, BannerShown(App));
+        var fit = Fit(GameData.SCREEN_WIDTH, GameData.SCREEN_HEIGHT, bounds.X * portraitScale, BannerShown?.Invoke() == true);
         GameData.SCREEN = fit.Screen;
-        GameData.BANNER_RESERVE = Reserve(fit.Screen, BannerShown(App));
+        GameData.BANNER_RESERVE = Reserve(fit.Screen, BannerShown?.Invoke() == true);
         SetCardScale(fit.Screen == GameData.eScreen.Portrait ? portraitScale : fit.CardWidth / bounds.X, bounds.X, bounds.Y);
         GameData.UI_SCALE = fit.InterfaceScale;
         GameData.TABLE_BOTTOM = -GameData.SCREEN_HEIGHT / 200f + BottomReserve(GameData.UI_SCALE, GameData.BANNER_RESERVE) / 100f;
@@ -66,9 +78,6 @@ public sealed class GameControl : Component
         if (camera != null)
             camera.OrthographicSize = GameData.SCREEN_HEIGHT / 200f;
     }
-
-    /// <summary>Whether adverts may show: the switch in the settings, unless the run has none at all.</summary>
-    public static bool BannerShown(App app) => app.Ads is not NoAdvertising && DesktopSettings.AdsOn(app.Preferences);
 
     /// <summary>The banner's band: always kept in portrait, so that layout never changes with the switch; in landscape only while adverts show.</summary>
     public static float Reserve(GameData.eScreen screen, bool bannerShown) =>

@@ -34,48 +34,49 @@ public static class GameData
         MoveDes = 2,
     }
 
-    private const float LoadPaddingHeight = 1.2f;
+    internal const float LoadPaddingHeight = 1.2f;
 
-    // Filled from the screen and the card picture once the game screen is created.
-    public static float SCREEN_WIDTH;
-    public static float SCREEN_HEIGHT;
-    public static float CARD_WIDTH;
-    public static float CARD_HEIGHT;
-    public static float CARD_PADDING_WIDTH;
-    public static float CARD_PADDING_HEIGHT = LoadPaddingHeight;
+    // The metrics are filled from the screen and the card picture once the game screen is created;
+    // they, the draw mode and the shape belong to the screen this thread runs (see ScreenState).
+    private static ScreenState Screen => ScreenState.Current;
+
+    public static float SCREEN_WIDTH { get => Screen.ScreenWidth; set => Screen.ScreenWidth = value; }
+    public static float SCREEN_HEIGHT { get => Screen.ScreenHeight; set => Screen.ScreenHeight = value; }
+    public static float CARD_WIDTH { get => Screen.CardWidth; set => Screen.CardWidth = value; }
+    public static float CARD_HEIGHT { get => Screen.CardHeight; set => Screen.CardHeight = value; }
+    public static float CARD_PADDING_WIDTH { get => Screen.CardPaddingWidth; set => Screen.CardPaddingWidth = value; }
+    public static float CARD_PADDING_HEIGHT { get => Screen.CardPaddingHeight; set => Screen.CardPaddingHeight = value; }
     public const int NUMBER_CARDDRAW = 24;
-    public static float CARDDRAW_RATIO;
+    public static float CARDDRAW_RATIO { get => Screen.CardDrawRatio; set => Screen.CardDrawRatio = value; }
     public const float CARDDRAW_PERCENT = 3.0f;
-    public static float CARD_RATIO;
+    public static float CARD_RATIO { get => Screen.CardRatio; set => Screen.CardRatio = value; }
     public const int LIMIT_CARDDRAWSHOW = 3;
     public const float DEPT = 60.0f;
     public const float CARD_PERCENT = 3.5f;
     public const int TOTAL_COLLUM = 11;
-    public static float CARD_SCALE;
+    public static float CARD_SCALE { get => Screen.CardScale; set => Screen.CardScale = value; }
 
     /// <summary>The interface's scale: 1 on the portrait screen 800 pixels wide.</summary>
-    public static float UI_SCALE = 1f;
+    public static float UI_SCALE { get => Screen.InterfaceScale; set => Screen.InterfaceScale = value; }
 
     /// <summary>Screen pixels the windows' panels rest above the screen's middle, so that the tallest clears the banner.</summary>
-    public static float WINDOW_RAISE;
+    public static float WINDOW_RAISE { get => Screen.WindowRaise; set => Screen.WindowRaise = value; }
 
     /// <summary>Screen pixels kept for the banner at the bottom: its height, or 0 in landscape with adverts off.</summary>
-    public static float BANNER_RESERVE = LocalBannerHeight;
-
-    private const float LocalBannerHeight = Klondike.Engine.LocalAdvertising.BannerHeight;
+    public static float BANNER_RESERVE { get => Screen.BannerReserve; set => Screen.BannerReserve = value; }
 
     /// <summary>The lowest world height a column's last card may reach: the top of the bottom bar.</summary>
-    public static float TABLE_BOTTOM;
+    public static float TABLE_BOTTOM { get => Screen.TableBottom; set => Screen.TableBottom = value; }
     public const short NUMBER_COLLUM = 7;
     public const short DESTINATION = 4;
     public const int NUMBER_CARD = 52;
     public const int TOTALCARD_INCOLLUM = 28;
     public const float TIME_MOVEDRAW = 0.1f;
     public const eMode MODE = eMode.Klondike;
-    public static eModeDraw MODEDRAW = eModeDraw.ThreeCard;
+    public static eModeDraw MODEDRAW { get => Screen.DrawMode; set => Screen.DrawMode = value; }
 
     /// <summary>The arrangement the screen's shape selects.</summary>
-    public static eScreen SCREEN = eScreen.Portrait;
+    public static eScreen SCREEN { get => Screen.Shape; set => Screen.Shape = value; }
 
     /// <summary>A time unit of sixty seconds; nothing in play reads it.</summary>
     public const int TIMERATE = 60;
@@ -90,23 +91,6 @@ public static class GameData
 
     public static bool IsKing(int value) => Rank(value) == 12;
 
-    /// <summary>Every computed value back to its load value, the draw mode included (tests build several screens).</summary>
-    internal static void ResetMetrics()
-    {
-        SCREEN_WIDTH = 0;
-        SCREEN_HEIGHT = 0;
-        CARD_WIDTH = 0;
-        CARD_HEIGHT = 0;
-        CARD_PADDING_WIDTH = 0;
-        CARD_PADDING_HEIGHT = LoadPaddingHeight;
-        CARDDRAW_RATIO = 0;
-        CARD_RATIO = 0;
-        CARD_SCALE = 0;
-        UI_SCALE = 1f;
-        WINDOW_RAISE = 0f;
-        BANNER_RESERVE = LocalBannerHeight;
-        TABLE_BOTTOM = 0;
-        SCREEN = eScreen.Portrait;
-        MODEDRAW = eModeDraw.ThreeCard;
-    }
+    /// <summary>Every computed value back to its load value, the draw mode included, on this thread (tests build several screens).</summary>
+    internal static void ResetMetrics() => ScreenState.Open();
 }

@@ -237,7 +237,11 @@ public sealed partial class GameScene
             Texts.Mark("With scoring, an undo takes back its move's points."),
         ];
         for (int i = 0; i < lines.Length; i++)
-            Line(scene, panel, "HowTo" + i, 334 - i * 30, lines[i], 26);
+        {
+            // One row each: a line too long for it shrinks rather than wrap onto the next.
+            var rule = Line(scene, panel, "HowTo" + i, 334 - i * 30, lines[i], 26).GameObject.Rect!;
+            rule.SizeDelta = rule.SizeDelta with { Y = 30 };
+        }
         for (int i = 0; i < KeyLines.Length; i++)
             Line(scene, panel, "Keys" + i, 90 - i * 29, KeyLines[i], 22);
 

@@ -97,7 +97,10 @@ public sealed partial class GameScene
         {
             button = Ui.Button(scene, name, panel, size, at, assets.TabButton, text, text.Length > 12 ? 24 : 28, Ink, null, pick);
             button.GameObject.GetChild(1).LocalPosition = new Vector3(24, 0, 0);
-            return Ui.Image(scene, name + "Mark", button.GameObject, new Vector2(44, 44), new Vector2(-size.X / 2 + 34, 0), assets.Unchecked);
+            var mark = Ui.Image(scene, name + "Mark", button.GameObject, new Vector2(44, 44), new Vector2(-size.X / 2 + 34, 0), assets.Unchecked);
+            // A longer translation shrinks or wraps beside the mark instead of running under it.
+            Ui.KeepTextBeside(button, mark);
+            return mark;
         }
 
         Line(scene, panel, "ScoringTitle", 345, "Scoring", 30);

@@ -23,7 +23,7 @@ public sealed partial class GameScene : SceneDefinition
     public override IEnumerable<float> Load(App app)
     {
         // The card pictures are made for the size the cards take in the window as it is now, in the colours chosen.
-        var fit = GameControl.Fit(app.ScreenWidth, app.ScreenHeight, app.ScreenWidth / 800f, GameControl.BannerShown(app));
+        var fit = GameControl.Fit(app.ScreenWidth, app.ScreenHeight, app.ScreenWidth / 800f, DesktopSettings.BannerShown(app));
         foreach (float made in GameAssets.Make(CardPictureSet.ScaleFor(fit.CardWidth * 100), DesktopSettings.Colours(app.Preferences),
             GameAssets.PanelScaleFor(fit.InterfaceScale), app.HandOverPicture))
             yield return made * 0.8f;
@@ -37,7 +37,8 @@ public sealed partial class GameScene : SceneDefinition
 
     public override void Build(Scene scene)
     {
-        var assets = GameAssets.Ready ?? throw new InvalidOperationException("the game screen's pictures are not made yet");
+        var assets = (GameAssets.Ready ?? throw new InvalidOperationException("the game screen's pictures are not made yet")).ForScreen();
+        var state = ScreenState.Open();
         // Again: only now does the window's font say which letters it has.
         LanguageChoice.Apply(scene.App);
 
@@ -55,6 +56,8 @@ public sealed partial class GameScene : SceneDefinition
         gameControl.m_SpriteCard = assets.Faces[0];
         gameControl.m_TemplateCard = cardTemplate;
         gameControl.m_Camera = camera;
+        gameControl.State = state;
+        gameControl.BannerShown = () => DesktopSettings.BannerShown(scene.App);
 
         scene.CreateObject("Compute").AddComponent<Compute>();
         var sceneManagers = scene.CreateObject("SceneManagers").AddComponent<SceneManagers>();
@@ -85,6 +88,7 @@ public sealed partial class GameScene : SceneDefinition
         var table = tableObject.AddComponent<Table>();
         table.CardTemplate = cardTemplate;
         table.m_BG = PileTemplate(assets);
+        table.Flow = flow;
         flow.Tablee = tableObject;
 
         var stock = scene.CreateObject("Stock");

@@ -5,6 +5,8 @@ namespace Klondike.Game;
 /// <summary>The sound effects, by index, on one audio source; and the global mute.</summary>
 public sealed class AudioController : Component
 {
+    // One per screen, on the thread that runs it (see ScreenState).
+    [ThreadStatic]
     public static AudioController instance = null!;
 
     public AudioSource? m_Control;
@@ -17,6 +19,8 @@ public sealed class AudioController : Component
         instance = this;
         m_Control ??= GameObject.GetComponent<AudioSource>();
     }
+
+    protected override void OnDestroy() => Published.Forget(ref instance, this);
 
     /// <summary>The source's own clip, so cards landing together restart one sound instead of piling up.</summary>
     public void PlaySoundSortCard()

@@ -5,6 +5,8 @@ namespace Klondike.Game;
 /// <summary>The player's sound switch in the preferences store; the sound follows it through the mute.</summary>
 public sealed class SoundManager : Component
 {
+    // One per screen, on the thread that runs it (see ScreenState).
+    [ThreadStatic]
     public static SoundManager instance = null!;
 
     public const string IS_OFF_MUSIC = "IS_OFF_MUSIC";
@@ -21,6 +23,8 @@ public sealed class SoundManager : Component
         else
             PauseBgMusic();
     }
+
+    protected override void OnDestroy() => Published.Forget(ref instance, this);
 
     /// <summary>Only the exact text for "off" silences; anything else, or nothing, means on.</summary>
     public bool IsOnAudio() => App.Preferences.GetString(IS_OFF_MUSIC) != Off;

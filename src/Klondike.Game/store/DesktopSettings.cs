@@ -32,6 +32,9 @@ public static class DesktopSettings
 
     public static bool AdsOn(Preferences store) => store.GetInt(ADS_OFF) != 1;
 
+    /// <summary>Whether adverts may show: the switch in the settings, unless the run has none at all.</summary>
+    public static bool BannerShown(App app) => app.Ads is not NoAdvertising && AdsOn(app.Preferences);
+
     public static void SetAdsOn(Preferences store, bool on) => Write(store, ADS_OFF, on ? 0 : 1);
 
     public static ScoringKind Scoring(Preferences store) => store.GetInt(SCORING) is int k and >= 0 and <= 3 ? (ScoringKind)k : ScoringKind.None;

@@ -49,7 +49,7 @@ public sealed class SavedGame
     }
 
     /// <summary>The game on the table now, copied so that play can go on while it is written.</summary>
-    public static SavedGame Capture(string gameId, int deal, bool dealtWinnable, int seconds, int moves, Compute board, DrawCard stock, bool demoPlayed = false,
+    public static SavedGame Capture(string gameId, int deal, bool dealtWinnable, int seconds, int moves, Compute board, bool demoPlayed = false,
         DateOnly? daily = null)
     {
         var game = new SavedGame
@@ -69,8 +69,8 @@ public sealed class SavedGame
         for (int i = 0; i < GameData.TOTAL_COLLUM; i++)
             game.Piles[i].AddRange(board.Collums[i]);
         Array.Copy(board.CardFlip, game.FaceDown, GameData.NUMBER_COLLUM);
-        game.Stock.AddRange(stock.ListCardResult);
-        game.Waste.AddRange(stock.ListCardDrawed);
+        game.Stock.AddRange(board.Stock);
+        game.Waste.AddRange(board.Waste);
         foreach (var r in board.m_Undo)
             game.Undo.Add(Copy(r));
         foreach (var r in board.m_Redo)

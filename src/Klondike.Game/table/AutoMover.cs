@@ -10,6 +10,8 @@ namespace Klondike.Game;
 /// </summary>
 public sealed class AutoMover : Component, IUpdatable
 {
+    // One per screen, on the thread that runs it (see ScreenState).
+    [ThreadStatic]
     public static AutoMover? instance;
 
     private bool due;
@@ -21,11 +23,7 @@ public sealed class AutoMover : Component, IUpdatable
 
     protected override void OnCreate() => instance = this;
 
-    protected override void OnDestroy()
-    {
-        if (instance == this)
-            instance = null;
-    }
+    protected override void OnDestroy() => Published.Forget(ref instance, this);
 
     /// <summary>The player moved (or drew): cards may go up once everything has settled.</summary>
     public void MoveMade(int fromPile, int value)

@@ -12,6 +12,8 @@ namespace Klondike.Game;
 /// </summary>
 public sealed class KeyboardPlay : Component, IUpdatable
 {
+    // One per screen, on the thread that runs it (see ScreenState).
+    [ThreadStatic]
     public static KeyboardPlay? instance;
 
     // Sizes as fractions of the card's width, so the focus keeps its look at any card size.
@@ -45,8 +47,7 @@ public sealed class KeyboardPlay : Component, IUpdatable
     protected override void OnDestroy()
     {
         App.PointerPressed -= OnPointerPressed;
-        if (instance == this)
-            instance = null;
+        Published.Forget(ref instance, this);
     }
 
     // The pointer takes over: a run held from the keyboard goes back before the press is handled.
@@ -205,10 +206,6 @@ public sealed class KeyboardPlay : Component, IUpdatable
         var table = Table.m_Instance;
         if (table is not { IsBuilt: true, ChiaBai: false, isShowAnimation: false })
             return false;
-        var windows = GameController.instance.Window;
-        for (int i = 0; i < windows.Length; i++)
-            if (windows[i].ActiveSelf)
-                return false;
-        return !App.Ads.IsFullScreenShown;
+        return !table.Flow.AnyWindowOpen && !App.Ads.IsFullScreenShown;
     }
 }

@@ -82,7 +82,7 @@ public sealed class Rectange
 
     private void Rotated()
     {
-        GameController.instance.NewGame();
+        Table.m_Instance.Flow.NewGame();
         foreach (var list in ListResult)
             list.Clear();
     }

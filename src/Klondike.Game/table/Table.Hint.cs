@@ -11,7 +11,7 @@ public sealed partial class Table
         // A run in flight is already on its new pile in the board but not yet on screen; hint after it lands.
         if (Result.Count > 0)
             return;
-        GameController.instance.ActiveHintButton(false);
+        Flow.ActiveHintButton(false);
         Compute.m_Instance.HandleCheckHint();
     }
 
@@ -28,7 +28,7 @@ public sealed partial class Table
         {
             if (Compute.m_Instance.CheckLose())
             {
-                GameController.instance.ShowWindow("LoseWindow");
+                Flow.ShowWindow("LoseWindow");
                 BlockAllCard();
             }
             else
@@ -37,9 +37,9 @@ public sealed partial class Table
         if (k >= list.Count)
         {
             // Behind an open lose window the game stays switched off; closing it deals anew.
-            if (GameController.instance.IsWindowOpen("LoseWindow"))
+            if (Flow.IsWindowOpen("LoseWindow"))
                 return;
-            GameController.instance.ActiveHintButton(true);
+            Flow.ActiveHintButton(true);
             EnableClick();
             return;
         }

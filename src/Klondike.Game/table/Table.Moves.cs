@@ -101,7 +101,7 @@ public sealed partial class Table
 
     public bool GetStateCard(int value) => Cards[value].isFlip;
 
-    void IBoardEvents.ClockStarts() => GameController.instance.StartTimeCount();
+    void IBoardEvents.ClockStarts() => Flow.StartTimeCount();
 
     void IBoardEvents.HintsHidden() => HideHint();
 
@@ -121,19 +121,19 @@ public sealed partial class Table
             ShakeFrom(from.Collum, from.Index, value, withSound: !held);
     }
 
-    void IBoardEvents.MoveCounted() => GameController.instance.CountMove();
+    void IBoardEvents.MoveCounted() => Flow.CountMove();
 
     void IBoardEvents.PlayerMoved(int collum, int value) => AutoMover.instance?.MoveMade(collum, value);
 
     void IBoardEvents.FinishAvailable()
     {
-        GameController.instance.ShowWindow("AutoWinWindow");
+        Flow.ShowWindow("AutoWinWindow");
         BlockClick();
     }
 
     void IBoardEvents.Won()
     {
-        GameController.instance.ShowWindow("WinWindow");
+        Flow.ShowWindow("WinWindow");
         BlockAllCard();
     }
 

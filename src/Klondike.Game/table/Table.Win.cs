@@ -8,7 +8,7 @@ public sealed partial class Table
         isShowAnimation = true;
         Array.Sort(CardValues);
         Array.Reverse(CardValues);
-        SceneManagers.instance.PlayGameController.m_NewGame.Interactable = true;
+        Flow.NewGameAvailable();
         rectange.TimeMove = Timings.WinCard;
         rectange.DrawRectange(Cards, CardValues);
     }

@@ -9,10 +9,15 @@ namespace Klondike.Game;
 /// </summary>
 public sealed partial class Table : Component, IBoardEvents
 {
+    // One per screen, on the thread that runs it (see ScreenState).
+    [ThreadStatic]
     public static Table m_Instance = null!;
 
     public Template CardTemplate = null!;
     public DrawCard m_CardDraw = null!;
+
+    /// <summary>The game flow above the table: its clock, counter, windows and buttons.</summary>
+    public ITableFlow Flow = null!;
     public Template m_BG = null!;
     public Vector2[] PositionCollum = [];
     public Vector2 PositionOrigin;
@@ -47,15 +52,11 @@ public sealed partial class Table : Component, IBoardEvents
         Board.Events = this;
     }
 
-    protected override void OnDestroy()
-    {
-        if (m_Instance == this)
-            m_Instance = null!;
-    }
+    protected override void OnDestroy() => Published.Forget(ref m_Instance, this);
 
     protected override void OnStart()
     {
-        GameController.instance.MoveCount = 0;
+        Flow.MoveCount = 0;
         Chiabaixong += HandleOndone;
     }
 
@@ -181,7 +182,7 @@ public sealed partial class Table : Component, IBoardEvents
     public void HandleOndone()
     {
         App.Log.Line("table: dealt");
-        GameController.instance.ActiveUI(true);
+        Flow.ActiveUI(true);
         m_CardDraw.EnableDraw(true);
         rectange.Reset();
         ChiaBai = false;

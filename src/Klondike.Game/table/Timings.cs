@@ -8,8 +8,8 @@ namespace Klondike.Game;
 /// </summary>
 public static class Timings
 {
-    /// <summary>The player's choice; the scene sets it from the stored setting.</summary>
-    public static AnimationSpeed Speed { get; set; }
+    /// <summary>The player's choice, for the screen this thread runs (see ScreenState); the scene sets it from the stored setting.</summary>
+    public static AnimationSpeed Speed { get => ScreenState.Current.AnimationSpeed; set => ScreenState.Current.AnimationSpeed = value; }
 
     /// <summary>A motion at the chosen speed.</summary>
     public static float Motion(float seconds) => Speed switch

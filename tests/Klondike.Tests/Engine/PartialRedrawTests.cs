@@ -5,7 +5,7 @@ using Klondike.Tests.Game;
 namespace Klondike.Tests.Engine;
 
 /// <summary>Each frame draws again only what changed, onto the frame kept from before, and the result is the whole frame.</summary>
-[Collection("Scene")]
+[RunsLong(10)]
 public sealed class PartialRedrawTests
 {
     // A frame built from the pieces of every frame before it must equal the frame drawn whole: each

@@ -4,7 +4,6 @@ using Klondike.Game;
 
 namespace Klondike.Tests.Game;
 
-[Collection("Scene")]
 public sealed class DealAndFlowTests : IDisposable
 {
     private readonly GameHarness game = new(seed: 5);
@@ -184,7 +183,6 @@ public sealed class DealAndFlowTests : IDisposable
     }
 }
 
-[Collection("Scene")]
 public sealed class StoredCardBackTests
 {
     [Fact]

@@ -4,7 +4,6 @@ using Klondike.Tests.Play;
 
 namespace Klondike.Tests.Game;
 
-[Collection("Scene")]
 public sealed class DealNumberFlowTests : IDisposable
 {
     private readonly GameHarness game = new(seed: 5);

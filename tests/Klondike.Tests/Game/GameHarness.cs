@@ -13,7 +13,6 @@ public sealed class GameHarness : IDisposable
     /// <param name="keepPictureCopies">Hand pictures over as the window does, dropping their pixels (see <see cref="Headless.KeepPictureCopies"/>).</param>
     public GameHarness(int seed = 1, string? preferencesPath = null, bool ads = false, bool asCommandLine = true, bool keepPictureCopies = false)
     {
-        GameData.ResetMetrics();
         Headless = new Headless(seed: seed, preferencesPath: preferencesPath, advertising: ads ? a => new LocalAdvertising(a, GameIdentity.Adverts) : null);
         if (keepPictureCopies)
             Headless.KeepPictureCopies();
@@ -32,6 +31,9 @@ public sealed class GameHarness : IDisposable
     public GameController Flow => GameController.instance;
     public DrawCard Stock => Table.m_CardDraw;
     public Card Card(int value) => Table.Cards[value];
+
+    /// <summary>The pictures this screen shows (its own copy of the set made for the process).</summary>
+    public GameAssets Assets => App.CurrentScene.Find("ScreenLayout")!.GetRequired<CardPictureSizer>().Assets;
 
     public void Dispose() => Headless.Dispose();
 

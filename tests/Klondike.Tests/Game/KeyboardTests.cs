@@ -2,7 +2,6 @@ using Klondike.Engine;
 
 namespace Klondike.Tests.Game;
 
-[Collection("Scene")]
 public sealed class KeyboardTests : IDisposable
 {
     private readonly GameHarness game = new(seed: 3);

@@ -6,7 +6,6 @@ using static Klondike.Tests.Position;
 
 namespace Klondike.Tests.Hints;
 
-[Collection("Scene")]
 public sealed class AutoFinishTests : IDisposable
 {
     private readonly GameHarness game = new(seed: 6);

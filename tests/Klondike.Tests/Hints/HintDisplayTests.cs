@@ -5,7 +5,6 @@ using static Klondike.Tests.Position;
 
 namespace Klondike.Tests.Hints;
 
-[Collection("Scene")]
 public sealed class HintDisplayTests : IDisposable
 {
     private readonly GameHarness game = new(seed: 4);

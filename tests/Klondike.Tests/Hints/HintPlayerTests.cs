@@ -10,7 +10,6 @@ namespace Klondike.Tests.Hints;
 /// Whole real deals played by a simple player: drag the first hint's card to its first destination,
 /// otherwise draw; take the automatic finish when it is offered.
 /// </summary>
-[Collection("Scene")]
 public sealed class HintPlayerTests(ITestOutputHelper output)
 {
     private enum Outcome { Won, Lost, Stuck }

@@ -6,7 +6,6 @@ using static Klondike.Tests.Hints.Positions;
 
 namespace Klondike.Tests.Hints;
 
-[Collection("Scene")]
 public sealed class HintSearchTests : IDisposable
 {
     private readonly GameHarness game = new(seed: 3);

@@ -5,7 +5,6 @@ using static Klondike.Tests.Position;
 
 namespace Klondike.Tests.Hints;
 
-[Collection("Scene")]
 public sealed class WinAnimationTests : IDisposable
 {
     private static readonly Vector2[] Points = [new(0, 2.5f), new(2.5f, 0), new(0, -2.5f), new(-2.5f, 0)];

@@ -6,7 +6,6 @@ using Klondike.Tests.Game;
 namespace Klondike.Tests.Host;
 
 /// <summary>The desktop loop on a fake clock: real time kept while idle, every click delivered, no jumps after a stall.</summary>
-[Collection("Scene")]
 public sealed class HostLoopTests
 {
     [Fact]

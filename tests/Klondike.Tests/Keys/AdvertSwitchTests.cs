@@ -3,7 +3,6 @@ using Klondike.Tests.Game;
 
 namespace Klondike.Tests.Keys;
 
-[Collection("Scene")]
 public sealed class AdvertSwitchTests : IDisposable
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "klondike-ads-" + Guid.NewGuid().ToString("N"));

@@ -4,7 +4,6 @@ using Klondike.Tests.Play;
 
 namespace Klondike.Tests.Keys;
 
-[Collection("Scene")]
 public sealed class AutoMoveTests : IDisposable
 {
     private readonly GameHarness game = new(seed: 5);

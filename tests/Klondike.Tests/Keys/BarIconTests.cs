@@ -4,7 +4,6 @@ using Klondike.Tests.Game;
 
 namespace Klondike.Tests.Keys;
 
-[Collection("Scene")]
 public sealed class BarIconTests : IDisposable
 {
     private readonly GameHarness game = new(seed: 3);

@@ -6,7 +6,6 @@ using static Klondike.Tests.Position;
 
 namespace Klondike.Tests.Keys;
 
-[Collection("Scene")]
 public sealed class DoubleClickTests : IDisposable
 {
     private readonly GameHarness game = new(seed: 2);

@@ -6,7 +6,6 @@ using Klondike.Tests.Play;
 
 namespace Klondike.Tests.Keys;
 
-[Collection("Scene")]
 public sealed class DropHighlightTests : IDisposable
 {
     private readonly GameHarness game = new(seed: 9);

@@ -4,7 +4,6 @@ using Klondike.Tests.Game;
 
 namespace Klondike.Tests.Keys;
 
-[Collection("Scene")]
 public sealed class FourColourTests
 {
     private static readonly Color Black = new(28, 34, 48), Green = new(20, 128, 58), Red = new(206, 28, 48), Blue = new(26, 86, 196);
@@ -56,7 +55,7 @@ public sealed class FourColourTests
     {
         using var game = new GameHarness(seed: 3);
         game.Deal();
-        var assets = GameAssets.Ready!;
+        var assets = game.Assets;
         var clubs = assets.Faces[4 * 4 + 1];
         float scale = assets.CardScale;
         game.Click("ThemeBtn");
@@ -79,7 +78,7 @@ public sealed class FourColourTests
         var preview = game.App.CurrentScene.Find("SuitPreview1")!.GetRequired<UiImage>();
         Assert.Same(assets.Faces[1].Picture, preview.Picture);
 
-        // And back: the next screen of this run starts in two colours again.
+        // And back to two colours.
         game.Click("FourColourBtn");
         for (int i = 0; i < 600 && sizer.IsMaking; i++)
         {
@@ -115,7 +114,7 @@ public sealed class FourColourTests
                 game.Headless.Frame();
             }
             game.Headless.Frames(3);
-            Assert.Equal(colours, GameAssets.Ready!.FaceColours);
+            Assert.Equal(colours, game.Assets.FaceColours);
         }
         game.Click("ThemeCloseBtn");
         game.Headless.Run(0.5f);

@@ -5,7 +5,6 @@ using Klondike.Tests.Play;
 
 namespace Klondike.Tests.Keys;
 
-[Collection("Scene")]
 public sealed class KeyboardPlayTests : IDisposable
 {
     private readonly GameHarness game = new(seed: 4);

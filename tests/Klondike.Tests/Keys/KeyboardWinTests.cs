@@ -6,7 +6,6 @@ using Xunit.Abstractions;
 
 namespace Klondike.Tests.Keys;
 
-[Collection("Scene")]
 public sealed class KeyboardWinTests(ITestOutputHelper output) : IDisposable
 {
     private readonly GameHarness game = new(seed: 10);

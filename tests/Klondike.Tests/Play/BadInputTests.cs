@@ -5,7 +5,6 @@ using Klondike.Tests.Game;
 
 namespace Klondike.Tests.Play;
 
-[Collection("Scene")]
 public sealed class BadInputTests : IDisposable
 {
     private readonly GameHarness game = new(seed: 23);

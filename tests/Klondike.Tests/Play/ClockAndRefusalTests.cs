@@ -5,7 +5,6 @@ using static Klondike.Tests.Position;
 namespace Klondike.Tests.Play;
 
 /// <summary>The play clock runs from the first touch to the end of the game; a refused run complains once.</summary>
-[Collection("Scene")]
 public sealed class ClockAndRefusalTests : IDisposable
 {
     private readonly GameHarness game = new(seed: 6);

@@ -4,7 +4,7 @@ using Xunit.Abstractions;
 
 namespace Klondike.Tests.Play;
 
-[Collection("Scene")]
+[RunsLong(10)]
 public sealed class PlayPropertyTests(ITestOutputHelper output)
 {
     [Theory]

@@ -5,7 +5,6 @@ using Xunit.Abstractions;
 
 namespace Klondike.Tests.Play;
 
-[Collection("Scene")]
 public sealed class RedoTests(ITestOutputHelper output)
 {
     // Every kind of record (moves with and without a card turned up, waste plays, draws of one and

@@ -7,7 +7,6 @@ using static Klondike.Tests.Position;
 namespace Klondike.Tests.Play;
 
 /// <summary>The window changes shape in the middle of each kind of animation; the table comes to rest sound.</summary>
-[Collection("Scene")]
 public sealed class ResizeTests
 {
     // A waste card held and let go while three cards fly to the waste, then the window changes
@@ -148,12 +147,11 @@ public sealed class ResizeTests
     {
         using var game = new GameHarness(seed: 3);
         game.Deal();
-        var assets = GameAssets.Ready!;
+        var assets = game.Assets;
         var ace = assets.Faces[0];
         var sizer = game.App.CurrentScene.Find("ScreenLayout")!.GetRequired<CardPictureSizer>();
         void Made() => FramesWhile(game, () => sizer.IsMaking);
-        // The pictures are shared by every screen of the run: an earlier test may have left them
-        // made for a large window. A small window first makes them small again if so.
+        // A small window first, so that the large one below surely asks for larger pictures.
         game.App.Resize(600, 900);
         Made();
         var bounds = ace.Bounds;
@@ -175,7 +173,7 @@ public sealed class ResizeTests
     {
         using var game = new GameHarness(seed: 3);
         game.Deal();
-        var assets = GameAssets.Ready!;
+        var assets = game.Assets;
         var sizer = game.App.CurrentScene.Find("ScreenLayout")!.GetRequired<PanelPictureSizer>();
         void Made() => FramesWhile(game, () => sizer.IsMaking);
         game.App.Resize(600, 900);

@@ -5,7 +5,7 @@ using Xunit.Abstractions;
 
 namespace Klondike.Tests.Play;
 
-[Collection("Scene")]
+[RunsLong(40)]
 public sealed class SoakTests(ITestOutputHelper output)
 {
     private static readonly string[] Buttons =

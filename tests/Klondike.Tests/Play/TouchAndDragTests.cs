@@ -4,7 +4,6 @@ using Klondike.Tests.Game;
 
 namespace Klondike.Tests.Play;
 
-[Collection("Scene")]
 public sealed class TouchAndDragTests : IDisposable
 {
     private readonly GameHarness game = new(seed: 3);

@@ -3,7 +3,6 @@ using Klondike.Tests.Game;
 
 namespace Klondike.Tests.Play;
 
-[Collection("Scene")]
 public sealed class UndoTests : IDisposable
 {
     private readonly GameHarness game = new(seed: 17);

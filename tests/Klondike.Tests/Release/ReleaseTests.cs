@@ -4,6 +4,7 @@ using Klondike.Tests.Window;
 namespace Klondike.Tests.Release;
 
 /// <summary>The release a player keeps: the published program and the Linux install.</summary>
+[RunsLong(30)]
 public sealed class ReleaseTests : IDisposable
 {
     private static readonly TimeSpan PublishTimeout = TimeSpan.FromMinutes(10);

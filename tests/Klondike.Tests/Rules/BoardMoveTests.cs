@@ -4,7 +4,6 @@ using Klondike.Game;
 namespace Klondike.Tests.Rules;
 
 /// <summary>The board side of a release and of an undo, which the table then shows.</summary>
-[Collection("Scene")]
 public sealed class BoardMoveTests : IDisposable
 {
     private readonly BareApp world = new();

@@ -3,7 +3,6 @@ using Klondike.Game;
 
 namespace Klondike.Tests.Rules;
 
-[Collection("Scene")]
 public sealed class DeckTests
 {
     private static int[] Ordered() => Enumerable.Range(0, GameData.NUMBER_CARD).ToArray();
@@ -86,6 +85,8 @@ public sealed class DeckTests
     public void CheckCollum_moves_an_ace_or_a_two_off_the_bottom_of_a_column(int collum, int bottom, int movedTo)
     {
         using var world = new BareApp(new SeededRandom(3));
+        // The table shows a board: it takes the screen's as it is created.
+        world.Add<Compute>();
         var table = world.Add<Table>();
         var deck = table.CardValues;
         _ = new CardControl(deck, GameData.eCardControl.Init);

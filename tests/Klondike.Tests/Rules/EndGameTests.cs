@@ -2,7 +2,6 @@ using Klondike.Game;
 
 namespace Klondike.Tests.Rules;
 
-[Collection("Scene")]
 public sealed class EndGameTests : IDisposable
 {
     private readonly BareApp world = new();

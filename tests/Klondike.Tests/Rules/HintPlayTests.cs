@@ -3,7 +3,6 @@ using Klondike.Tests.Game;
 namespace Klondike.Tests.Rules;
 
 /// <summary>Plays real games by the hints, with an undo now and then, checking board and screen after every action.</summary>
-[Collection("Scene")]
 public sealed class HintPlayTests
 {
     [Theory]

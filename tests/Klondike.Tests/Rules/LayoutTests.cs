@@ -4,7 +4,6 @@ using Klondike.Game;
 
 namespace Klondike.Tests.Rules;
 
-[Collection("Scene")]
 public sealed class LayoutTests
 {
     [Fact]

@@ -3,7 +3,6 @@ using Klondike.Game;
 
 namespace Klondike.Tests.Rules;
 
-[Collection("Scene")]
 public sealed class MoveRuleTests : IDisposable
 {
     private readonly BareApp world = new();

@@ -4,7 +4,6 @@ using Klondike.Game;
 namespace Klondike.Tests.Rules;
 
 /// <summary>The table laid out for windows of every usual shape.</summary>
-[Collection("Scene")]
 public sealed class WindowLayoutTests
 {
     // Window, arrangement, and the narrowest card (in pixels) a player there should get.

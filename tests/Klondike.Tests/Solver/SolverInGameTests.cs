@@ -7,7 +7,7 @@ using Klondike.Tests.Game;
 namespace Klondike.Tests.Solver;
 
 /// <summary>The solver in the game: winnable deals only, the notice that a game can no longer be won, and the demo.</summary>
-[Collection("Scene")]
+[RunsLong(13)]
 public sealed class SolverInGameTests : IDisposable
 {
     // With three cards drawn at a time, deal 4 cannot be won; deal 1 can, with one.
@@ -283,12 +283,16 @@ public sealed class SolverInGameTests : IDisposable
         Assert.False(game.Flow.IsWindowOpen("PlayWindow"));
         // The mark goes with the game into the saved game, so a resumed game stays the demo's.
         var kept = SavedGame.Capture(game.Flow.GameId, game.Flow.DealNumber, game.Flow.DealtWinnable, game.Flow.m_Time, game.Flow.m_MoveCount,
-            game.Compute, game.Table.m_CardDraw, demoPlayed: game.Flow.DemoPlayed);
+            game.Compute, demoPlayed: game.Flow.DemoPlayed);
         Assert.True(SavedGameFile.Parse(SavedGameFile.ToBytes(kept), out _)!.DemoPlayed);
 
         game.Headless.PressKey(Key.P);
         // The last face-down card up, the demo lets the game finish itself.
-        RunUntil(game, () => game.Flow.IsWindowOpen("WinWindow"), seconds: 30);
+        // About two hundred moves at 0.4 s each: frames of a tenth of a second get there in fewer
+        // frames, which matters when the screen tests beside this one load the machine.
+        game.Headless.FrameTime = 0.1f;
+        RunUntil(game, () => game.Flow.IsWindowOpen("WinWindow"), seconds: 90);
+        game.Headless.FrameTime = 1f / 60f;
         Assert.False(demo.IsRunning);
         Assert.Equal("The demo solved this deal.", game.App.CurrentScene.Find("WinWindowPanelTitle")!.GetRequired<UiLabel>().Text);
         Assert.False(game.App.CurrentScene.Find("CelebrateBtn")!.ActiveInHierarchy);

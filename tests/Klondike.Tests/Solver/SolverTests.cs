@@ -4,7 +4,7 @@ using Klondike.Tests.Game;
 
 namespace Klondike.Tests.Solver;
 
-[Collection("Scene")]
+[RunsLong(13)]
 public sealed class SolverTests
 {
     private static readonly SolveBudget Plenty = SolveBudget.Positions(2_000_000);

@@ -3,7 +3,6 @@ using Klondike.Game;
 
 namespace Klondike.Tests.Sound;
 
-[Collection("Scene")]
 public sealed class SoundTests : IDisposable
 {
     private readonly RecordingAudio audio = new();

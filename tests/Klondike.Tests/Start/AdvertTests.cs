@@ -4,7 +4,6 @@ using Klondike.Tests.Game;
 
 namespace Klondike.Tests.Start;
 
-[Collection("Scene")]
 public sealed class AdvertTests : IDisposable
 {
     private readonly GameHarness game = new(seed: 3, ads: true);

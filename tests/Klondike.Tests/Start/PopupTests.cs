@@ -5,7 +5,6 @@ using Klondike.Tests.Game;
 
 namespace Klondike.Tests.Start;
 
-[Collection("Scene")]
 public sealed class PopupTests : IDisposable
 {
     private readonly GameHarness game = new(seed: 7);

@@ -3,7 +3,6 @@ using Klondike.Game;
 
 namespace Klondike.Tests.Start;
 
-[Collection("Scene")]
 public sealed class SplashTests : IDisposable
 {
     private const float Frame = 1f / 60f;

@@ -7,7 +7,6 @@ namespace Klondike.Tests.Start;
 /// Every window of the game opens between the top of the screen and the banner's band (which in
 /// landscape with adverts off is free for them), over a shade that covers it all.
 /// </summary>
-[Collection("Scene")]
 public sealed class WindowBoundsTests
 {
     public static TheoryData<int, int, bool> Screens => new()

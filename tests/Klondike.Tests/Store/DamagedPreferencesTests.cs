@@ -6,7 +6,6 @@ using Klondike.Tests.Game;
 namespace Klondike.Tests.Store;
 
 /// <summary>The whole game started on a preferences file with one damaged value: it starts, and only that value is lost.</summary>
-[Collection("Scene")]
 public sealed class DamagedPreferencesTests : IDisposable
 {
     private const string DefaultRecords =

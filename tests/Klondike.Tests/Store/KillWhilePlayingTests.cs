@@ -10,6 +10,7 @@ namespace Klondike.Tests.Store;
 /// The whole game played in child processes on one settings folder: killed at random moments, and
 /// two at once. No file is ever damaged, and every game is counted once.
 /// </summary>
+[RunsLong(110)]
 public sealed class KillWhilePlayingTests(ITestOutputHelper output)
 {
     private const int Kills = 300;

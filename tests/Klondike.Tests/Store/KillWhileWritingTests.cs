@@ -6,6 +6,7 @@ using Xunit.Abstractions;
 
 namespace Klondike.Tests.Store;
 
+[RunsLong(12)]
 public sealed class KillWhileWritingTests(ITestOutputHelper output)
 {
     private const int Runs = 200;

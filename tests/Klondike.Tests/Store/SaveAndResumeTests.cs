@@ -8,7 +8,6 @@ using Xunit.Abstractions;
 
 namespace Klondike.Tests.Store;
 
-[Collection("Scene")]
 public sealed class SaveAndResumeTests(ITestOutputHelper output) : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("klondike-resume").FullName;

@@ -4,7 +4,6 @@ using Klondike.Tests.Game;
 
 namespace Klondike.Tests.Store;
 
-[Collection("Scene")]
 public sealed class SaveProblemNoticeTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("klondike-notice").FullName;

@@ -7,7 +7,6 @@ using Klondike.Tests.Play;
 
 namespace Klondike.Tests.Store;
 
-[Collection("Scene")]
 public sealed class SavedGameBadInputTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("klondike-badsave").FullName;

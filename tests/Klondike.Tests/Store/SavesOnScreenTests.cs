@@ -5,7 +5,6 @@ using Klondike.Tests.Game;
 namespace Klondike.Tests.Store;
 
 /// <summary>The statistics and the saved game on the game screen: their failed writes told, their numbers at their limits.</summary>
-[Collection("Scene")]
 public sealed class SavesOnScreenTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("klondike-saves").FullName;

@@ -3,7 +3,6 @@ using Klondike.Game;
 
 namespace Klondike.Tests.Store;
 
-[Collection("Scene")]
 public sealed class SceneManagersTests
 {
     private const string DefaultRecords =

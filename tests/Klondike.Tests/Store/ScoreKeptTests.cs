@@ -4,7 +4,6 @@ using Klondike.Tests.Game;
 namespace Klondike.Tests.Store;
 
 /// <summary>The score lives through a restart: in the saved game, in the Vegas total and among the best scores.</summary>
-[Collection("Scene")]
 public sealed class ScoreKeptTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("klondike-score").FullName;

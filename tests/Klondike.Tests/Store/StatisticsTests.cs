@@ -7,7 +7,6 @@ using static Klondike.Tests.Position;
 
 namespace Klondike.Tests.Store;
 
-[Collection("Scene")]
 public sealed class StatisticsTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("klondike-stats").FullName;

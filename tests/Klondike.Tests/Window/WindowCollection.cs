@@ -6,4 +6,5 @@ namespace Klondike.Tests.Window;
 /// them fail at random.
 /// </summary>
 [CollectionDefinition("Window")]
+[RunsLong(85)]
 public sealed class WindowCollection;

@@ -4,8 +4,10 @@ using Klondike.Engine;
 namespace Klondike.Game;
 
 /// <summary>Runs play on the game screen: deals, buttons by name, the six windows, the clock and the move counter.</summary>
-public sealed partial class GameController : Component
+public sealed partial class GameController : Component, ITableFlow
 {
+    // One per screen, on the thread that runs it (see ScreenState).
+    [ThreadStatic]
     public static GameController instance = null!;
 
     // The six windows of play, then our own: statistics, choosing a deal, and a question asked first.
@@ -64,6 +66,8 @@ public sealed partial class GameController : Component
     }
 
     protected override void OnCreate() => instance = this;
+
+    protected override void OnDestroy() => Published.Forget(ref instance, this);
 
     protected override void OnStart()
     {
@@ -201,6 +205,19 @@ public sealed partial class GameController : Component
         int i = Array.IndexOf(WindowNames, name);
         return i >= 0 && Window[i].ActiveSelf;
     }
+
+    public bool AnyWindowOpen
+    {
+        get
+        {
+            for (int i = 0; i < Window.Length; i++)
+                if (Window[i] != null && Window[i].ActiveSelf)
+                    return true;
+            return false;
+        }
+    }
+
+    public void NewGameAvailable() => SceneManagers.instance.PlayGameController.m_NewGame.Interactable = true;
 
     private static readonly string[] SlideAlongY = ["ThemeWindow", "AutoWinWindow", "WinWindow"];
 

@@ -7,6 +7,8 @@ namespace Klondike.Game;
 /// <summary>Owns the stored settings and records: draw mode, card back, best times, level records and statistics.</summary>
 public sealed class SceneManagers : Component
 {
+    // One per screen, on the thread that runs it (see ScreenState).
+    [ThreadStatic]
     public static SceneManagers instance = null!;
 
     public const string GAME_MODE = "GAME_MODE";
@@ -69,7 +71,11 @@ public sealed class SceneManagers : Component
         ClaimSavedGame();
     }
 
-    protected override void OnDestroy() => App.Ending -= Statistics.Flush;
+    protected override void OnDestroy()
+    {
+        App.Ending -= Statistics.Flush;
+        Published.Forget(ref instance, this);
+    }
 
     private void ClaimSavedGame()
     {

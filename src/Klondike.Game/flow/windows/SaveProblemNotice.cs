@@ -22,6 +22,8 @@ public sealed class SaveProblemNotice : Component, IUpdatable
     public const int MostLines = 4;
     private const float LineHeight = 30f, Margin = 26f;
 
+    // One per screen, on the thread that runs it (see ScreenState).
+    [ThreadStatic]
     public static SaveProblemNotice instance = null!;
 
     public GameObject Panel = null!;
@@ -41,6 +43,8 @@ public sealed class SaveProblemNotice : Component, IUpdatable
         instance = this;
         Watch(App.Preferences, SettingsLead);
     }
+
+    protected override void OnDestroy() => Published.Forget(ref instance, this);
 
     // The statistics are loaded as the screen is made, so they are there once everything has been created.
     protected override void OnStart()

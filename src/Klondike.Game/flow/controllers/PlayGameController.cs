@@ -5,6 +5,8 @@ namespace Klondike.Game;
 /// <summary>The in-game button bar: settings, and its own automatic-finish and lose notices.</summary>
 public sealed class PlayGameController : Component
 {
+    // One per screen, on the thread that runs it (see ScreenState).
+    [ThreadStatic]
     public static PlayGameController instance = null!;
 
     public UiButton m_NewGame = null!;
@@ -12,6 +14,8 @@ public sealed class PlayGameController : Component
     public GameObject LosePopUp = null!;
 
     protected override void OnCreate() => instance = this;
+
+    protected override void OnDestroy() => Published.Forget(ref instance, this);
 
     public void OnSettingClick()
     {

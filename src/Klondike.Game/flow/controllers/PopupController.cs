@@ -7,6 +7,8 @@ namespace Klondike.Game;
 /// <summary>The result pop-up: the player's time and the three best times.</summary>
 public sealed class PopupController : Component
 {
+    // One per screen, on the thread that runs it (see ScreenState).
+    [ThreadStatic]
     public static PopupController instance = null!;
 
     public PanelGroup Alpha = null!;
@@ -22,6 +24,8 @@ public sealed class PopupController : Component
     public UiLabel DrawMode = null!;
 
     protected override void OnCreate() => instance = this;
+
+    protected override void OnDestroy() => Published.Forget(ref instance, this);
 
     public void ShowPopup(int time)
     {

@@ -13,6 +13,8 @@ public sealed class LostWatch : Component, IUpdatable
     /// <summary>A mid-game search seldom needs more; without an answer the notice stays away.</summary>
     private static readonly SolveBudget Budget = SolveBudget.Time(TimeSpan.FromSeconds(3));
 
+    // One per screen, on the thread that runs it (see ScreenState).
+    [ThreadStatic]
     public static LostWatch instance = null!;
 
     public LostNotice Notice = null!;
@@ -24,6 +26,8 @@ public sealed class LostWatch : Component, IUpdatable
     private int search;
 
     protected override void OnCreate() => instance = this;
+
+    protected override void OnDestroy() => Published.Forget(ref instance, this);
 
     protected override void OnStart() => Table.m_Instance.Chiabaixong += () =>
     {

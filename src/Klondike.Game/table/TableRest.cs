@@ -22,15 +22,5 @@ public static class TableRest
         return allow.HasFlag(Allowance.OpenWindow) || !AnyWindowOpen();
     }
 
-    public static bool AnyWindowOpen()
-    {
-        var flow = GameController.instance;
-        if (flow == null)
-            return false;
-        var windows = flow.Window;
-        for (int i = 0; i < windows.Length; i++)
-            if (windows[i] != null && windows[i].ActiveSelf)
-                return true;
-        return false;
-    }
+    public static bool AnyWindowOpen() => Table.m_Instance?.Flow is { AnyWindowOpen: true };
 }

@@ -8,7 +8,6 @@ public static class HeadlessDeal
     /// <summary>Deals the number given (else the seeded random pick) with the solver's watch off, so only the board's rules and the caller's frames run.</summary>
     public static Headless Start(int? number = null, bool drawFrames = true)
     {
-        GameData.ResetMetrics();
         var game = new Headless(seed: number ?? 1, recordAudio: false) { DrawFrames = drawFrames };
         game.App.Register(new GameScene { FirstDeal = number });
         game.App.LoadScene(GameScene.SceneName);

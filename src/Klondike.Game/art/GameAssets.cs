@@ -10,7 +10,9 @@ public sealed class GameAssets
 {
     private const int CollectEvery = 6;
 
+    // Made once per process; each screen works on a copy of its own (ForScreen).
     private static GameAssets? shared;
+    private static bool making;
     private static readonly object Gate = new();
 
     public Sprite[] Faces { get; } = new Sprite[GameData.NUMBER_CARD];
@@ -38,6 +40,7 @@ public sealed class GameAssets
     public Dictionary<string, Picture> Icons { get; } = [];
     public List<AudioClip> Clips { get; } = [];
 
+    /// <summary>The set made for the process, as it was made; a screen shows a copy (<see cref="ForScreen"/>).</summary>
     public static GameAssets? Ready => shared;
 
     /// <summary>The resolution the card pictures are drawn at now (see <see cref="CardPictureSet.Scale"/>).</summary>
@@ -74,16 +77,46 @@ public sealed class GameAssets
     /// Makes the assets (once per process), the card pictures at the given resolution and the faces
     /// in the given suit colours, reporting progress from 0 to 1 as the work completes. Each picture
     /// goes to <paramref name="made"/> on the enumerating thread as soon as it is done, so that a
-    /// backend can take it over while the others are still being drawn.
+    /// backend can take it over while the others are still being drawn. While another thread makes
+    /// them, this one waits for its set.
     /// </summary>
     public static IEnumerable<float> Make(float cardScale = 0.5f, SuitColours colours = SuitColours.Two, float panelScale = 1f,
         Action<Picture>? made = null)
     {
+        bool mine;
         lock (Gate)
         {
             if (shared != null)
                 yield break;
+            mine = !making;
+            making = true;
         }
+        if (!mine)
+        {
+            while (Volatile.Read(ref making) && Ready == null)
+            {
+                yield return 0f;
+                Thread.Sleep(2);
+            }
+            // The other thread gave up before it was done: this one makes them.
+            foreach (float progress in Make(cardScale, colours, panelScale, made))
+                yield return progress;
+            yield break;
+        }
+        try
+        {
+            foreach (float progress in MakeShared(cardScale, colours, panelScale, made))
+                yield return progress;
+        }
+        finally
+        {
+            lock (Gate)
+                making = false;
+        }
+    }
+
+    private static IEnumerable<float> MakeShared(float cardScale, SuitColours colours, float panelScale, Action<Picture>? made)
+    {
         var assets = new GameAssets { CardScale = cardScale, FaceColours = colours, PanelScale = panelScale };
         var (cards, cardJobs) = CardPictureSet.Plan(cardScale, colours);
         var jobs = assets.Jobs();
@@ -108,9 +141,53 @@ public sealed class GameAssets
         assets.TakeCards(cards);
         assets.MakeClips();
         lock (Gate)
-            shared ??= assets;
+            shared = assets;
         yield return 1f;
     }
+
+    /// <summary>
+    /// This set for one screen: sprites and picture slots of its own, so that what the screen makes
+    /// again (<see cref="Install"/>, <see cref="InstallPanels"/>) reaches no other screen; the
+    /// pictures themselves are shared, and never drawn on once made.
+    /// </summary>
+    public GameAssets ForScreen()
+    {
+        var copy = new GameAssets
+        {
+            CardScale = CardScale,
+            FaceColours = FaceColours,
+            PanelScale = PanelScale,
+            HintBorder = Copy(HintBorder),
+            PileBackground = Copy(PileBackground),
+            FoundationA = Copy(FoundationA),
+            StockEmpty = Copy(StockEmpty),
+            Plate = Copy(Plate),
+            Panel = Panel,
+            SmallPanel = SmallPanel,
+            BarButton = BarButton,
+            WideButton = WideButton,
+            SecondaryButton = SecondaryButton,
+            TabButton = TabButton,
+            Checked = Checked,
+            Unchecked = Unchecked,
+            SoundOn = SoundOn,
+            SoundOff = SoundOff,
+        };
+        for (int v = 0; v < Faces.Length; v++)
+            copy.Faces[v] = Copy(Faces[v]);
+        for (int b = 0; b < Backs.Length; b++)
+            copy.Backs[b] = Copy(Backs[b]);
+        for (int i = 0; i < FramePieces.Length; i++)
+            copy.FramePieces[i] = Copy(FramePieces[i]);
+        BackPictures.CopyTo(copy.BackPictures, 0);
+        BackgroundThumbnails.CopyTo(copy.BackgroundThumbnails, 0);
+        foreach (var (name, picture) in Icons)
+            copy.Icons[name] = picture;
+        copy.Clips.AddRange(Clips);
+        return copy;
+    }
+
+    private static Sprite Copy(Sprite sprite) => new(sprite.Picture, sprite.PixelsPerUnit);
 
     private static void TakeFinished(System.Collections.Concurrent.ConcurrentQueue<Picture> finished, Action<Picture>? made)
     {

@@ -66,7 +66,7 @@ public sealed class SavedGameKeeper : Component, IUpdatable, ISavedFile
     {
         var flow = GameController.instance;
         var board = Compute.m_Instance;
-        var game = SavedGame.Capture(flow.GameId, flow.DealNumber, flow.DealtWinnable, flow.m_Time, flow.m_MoveCount, board, Table.m_Instance.m_CardDraw, demoPlayed: flow.DemoPlayed,
+        var game = SavedGame.Capture(flow.GameId, flow.DealNumber, flow.DealtWinnable, flow.m_Time, flow.m_MoveCount, board, demoPlayed: flow.DemoPlayed,
             daily: flow.DailyDate);
         string? path = flow.SavedGamePath;
         string? problem = path == null ? null : SavedGameFile.Write(path, game, App.Log);

@@ -9,6 +9,8 @@ namespace Klondike.Game;
 /// </summary>
 public sealed class SolverService : Component, IUpdatable
 {
+    // One per screen, on the thread that runs it (see ScreenState).
+    [ThreadStatic]
     public static SolverService instance = null!;
 
     /// <summary>Positions the table holds (32 bytes each): a few seconds of search, 32 MB.</summary>
@@ -104,5 +106,9 @@ public sealed class SolverService : Component, IUpdatable
         Current = 0;
     }
 
-    protected override void OnDestroy() => Cancel();
+    protected override void OnDestroy()
+    {
+        Cancel();
+        Published.Forget(ref instance, this);
+    }
 }

@@ -1,0 +1,47 @@
+using Klondike.Solver;
+
+namespace Klondike.Tests.Solver;
+
+/// <summary>
+/// The solver against a plain search, the longest of the solver's checks: a class of its own, so
+/// that it runs beside the others.
+/// </summary>
+[RunsLong(65)]
+public sealed class SolverAgreementTests
+{
+    private static readonly SolveBudget Plenty = SolveBudget.Positions(2_000_000);
+
+    /// <summary>
+    /// Small end positions drawn at random, answered by the solver and by the plain search with every
+    /// move of the game and no shortcut: the shortcuts must never lose a win.
+    /// </summary>
+    [Theory]
+    [InlineData(DrawMode.One)]
+    [InlineData(DrawMode.Three)]
+    public void The_solver_agrees_with_a_plain_search_of_every_move(DrawMode mode)
+    {
+        var solver = new KlondikeSolver(1 << 18);
+        // The short runs in a shuffled move order may answer too, and must be as right.
+        var shuffled = new Search(1 << 18);
+        int lost = 0, won = 0;
+        for (int seed = 0; seed < 4000 && (lost < 15 || won < 15); seed++)
+        {
+            // Every other position has more cards left, so more of them lie in the stock and waste.
+            var position = seed % 2 == 0 ? SolverSearchTests.RandomEnd(new Random(seed), 8, 13) : SolverSearchTests.RandomEnd(new Random(seed), 10, 13);
+            var plain = PlainGame.From(position, mode).Solve(200_000);
+            if (plain == SolveAnswer.Unknown || (plain == SolveAnswer.Won && won >= 15))
+                continue;
+            var fast = solver.Solve(position, mode, Plenty);
+            Assert.True(plain == fast.Answer, $"seed {seed}: the solver says {fast.Answer}, the plain search {plain}");
+            var other = shuffled.Start(position, mode, (uint)seed + 1);
+            if (other == SolveAnswer.Unknown)
+                other = shuffled.Continue(long.MaxValue, long.MaxValue, default);
+            Assert.True(plain == other, $"seed {seed}: the search in a shuffled order says {other}, the plain search {plain}");
+            if (plain == SolveAnswer.Won)
+                won++;
+            else
+                lost++;
+        }
+        Assert.True(lost >= 15 && won >= 15, $"{won} won and {lost} lost: the sample tests too little");
+    }
+}
