@@ -62,6 +62,7 @@ public sealed class RaylibHost : IHostWindow, IDisposable
         this.stop = stop;
         this.placement = placement ?? new WindowPlacement(app.Preferences, options.Log);
         app.NativeMemoryReturner = ReturnFreedMemory;
+        app.TidiesAtRest = true;
         // Half a frame at 60 Hz: the rest draws the splash.
         app.LoadBudget = LoadBudget.TimePerFrame(TimeSpan.FromMilliseconds(8));
     }

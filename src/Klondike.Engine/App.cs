@@ -119,6 +119,13 @@ public sealed class App
     /// <summary>Set by a backend that can hand memory its native libraries freed back to the system (after a load, and when play rests).</summary>
     public Action? NativeMemoryReturner { get; set; }
 
+    /// <summary>
+    /// Set by a backend that runs one app in its process: when play comes to rest after enough was
+    /// allocated, the app collects and gives memory back. The collector counts the whole process, so
+    /// apps that share one (tests) leave it off.
+    /// </summary>
+    public bool TidiesAtRest { get; set; }
+
     /// <summary>The picture will not be drawn again: a backend may free what it holds for it.</summary>
     public void ReleasePicture(Picture picture) => PictureReleaser?.Invoke(picture);
 
@@ -269,7 +276,7 @@ public sealed class App
             load.IsDone = true;
         }
         bool busy = IsBusy;
-        if (wasBusy && !busy)
+        if (TidiesAtRest && wasBusy && !busy)
             tidy.AtRest();
         wasBusy = busy;
     }
