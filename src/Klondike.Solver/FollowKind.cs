@@ -22,7 +22,7 @@ internal enum FollowKind
     KingIn = 4,
 
     /// <summary>
-    /// A card laid from the waste with one card drawn at a time: the very next move lays a card on it,
+    /// A card laid from the waste with one card drawn at a time and the turns of the waste unlimited: the very next move lays a card on it,
     /// with nothing between, since taking the card out of the stock and waste opens nothing else.
     /// </summary>
     BuildOnLaid = 5,

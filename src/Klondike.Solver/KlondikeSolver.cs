@@ -75,8 +75,9 @@ public sealed class KlondikeSolver : IDisposable
         var answer = main.Start(position, mode, 0);
         long elsewhere = 0;
         // With three cards drawn, a search of the same position drawing one card at a time takes
-        // turns too: one card at a time can play whatever three at a time can (any card of the stock
-        // can be brought to the top), so when it is lost, so is the deal, and it often runs out sooner.
+        // turns too: one card at a time can play whatever three at a time can (three taps of one card
+        // show what one tap of three does, with the same turns of the waste), so when it is lost, so
+        // is the deal, and it often runs out sooner.
         bool oneCardGoesOn = mode == DrawMode.Three, oneCardStarted = false;
         for (int seed = 1; answer == SolveAnswer.Unknown; seed++)
         {

@@ -9,7 +9,7 @@ namespace Klondike.Solver;
 /// uncovers goes up at once, a column emptied while no king could move in next, an ace taken down,
 /// the same card moved twice running when nothing changed between, and whatever the move before
 /// asks of this one (see <see cref="FollowKind"/>). The waste counts as every card a few taps on
-/// the stock would bring to the top.
+/// the stock would bring to the top, within the turns of the waste left.
 /// </summary>
 internal static class MoveGenerator
 {
@@ -35,7 +35,7 @@ internal static class MoveGenerator
     /// <summary>
     /// The moves that lay a card on the column's top, as <see cref="AllMoves"/> would list them: all a
     /// card just laid out from the waste allows next, and most of the positions with one card drawn
-    /// are reached that way.
+    /// are reached that way. Only with the turns of the waste unlimited: the taps here go round freely.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static int MovesOnto(SearchBoard b, Move[] into, int n, int to, int lastCard, MoveKind lastKind)

@@ -176,8 +176,9 @@ internal sealed class Search : IDisposable
             // A card taken down may also be for the one under it on the foundation.
             case MoveKind.FoundationToColumn:
                 return new Follow(FollowKind.BuildOn, move.To);
-            // With three cards drawn at a time, a card may leave the waste for the cards under it.
-            case MoveKind.TalonToColumn when !board.ThreeCards:
+            // With three cards drawn at a time, a card may leave the waste for the cards under it; so
+            // may it with the turns limited, when the card under it is to be had no other way.
+            case MoveKind.TalonToColumn when !board.ThreeCards && !board.Limited:
                 return new Follow(FollowKind.BuildOnLaid, move.To);
             case MoveKind.TalonToFoundation when Cards.Rank(step.Card) < Cards.King:
                 waiting = step.Card + 4;
@@ -257,8 +258,9 @@ internal sealed class Search : IDisposable
                     moved = true;
                 }
                 // With one card drawn at a time every card of the stock and waste can be brought to the
-                // top, and taking one out never keeps another from coming up.
-                else if (!board.ThreeCards && board.TalonIndexOf(card) is int k and >= 0)
+                // top, and taking one out never keeps another from coming up. With the turns limited,
+                // only the waste's top card or the next to be drawn leave the rest as they lay.
+                else if (!board.ThreeCards && board.TalonIndexOf(card) is int k and >= 0 && (!board.Limited || k + 1 == board.Waste || k == board.Waste))
                 {
                     board.Apply(new Move(MoveKind.TalonToFoundation, k + 1, 0, 0, TapsUntil(k + 1), 0), out steps[stepCount++]);
                     moved = true;
@@ -279,15 +281,15 @@ internal sealed class Search : IDisposable
     /// <summary>
     /// Won, or as good as won: with every card face up each column is a run down to its top, so the
     /// lowest card left lies on top of a column or in the stock and waste, and can go up. With one
-    /// card drawn at a time every card of the stock can be brought up; with three, only an empty
-    /// stock and waste make sure of it. The moves up are added.
+    /// card drawn at a time every card of the stock can be brought up; with three, or with the turns
+    /// of the waste limited, only an empty stock and waste make sure of it. The moves up are added.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool Finished()
     {
         if (board.IsWon)
             return true;
-        if (board.TalonLength > 0 && board.ThreeCards)
+        if (board.TalonLength > 0 && (board.ThreeCards || board.Limited))
             return false;
         for (int c = 0; c < SearchBoard.Columns; c++)
         {

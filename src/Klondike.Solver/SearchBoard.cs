@@ -35,6 +35,10 @@ internal sealed class SearchBoard
     public bool ThreeCards;
     public int OnFoundations;
 
+    /// <summary>Whether the turns of the waste are limited: then RecyclesLeft counts those still allowed.</summary>
+    public bool Limited;
+    public int RecyclesLeft;
+
     private readonly byte[] talonPlace = new byte[Cards.Count];
     private readonly uint[] code = new uint[Columns];
     // One bit a card of each column, the lower suit of its colour or not, so a column's code needs no walk over its cards.
@@ -86,6 +90,12 @@ internal sealed class SearchBoard
         talonCards = 0;
         foreach (byte card in talon)
             talonCards |= 1UL << card;
+        // A limit of a turn for each card of the talon never binds: of the passes a win makes after a
+        // turn, one that takes no card out of the talon can be left out with its turn, so a win needs
+        // no more turns than the talon has cards.
+        int turns = position.RecyclesLeft ?? talon.Length;
+        Limited = turns < talon.Length;
+        RecyclesLeft = Limited ? turns : 0;
     }
 
     public bool IsWon => OnFoundations == Cards.Count;
@@ -109,8 +119,16 @@ internal sealed class SearchBoard
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public int AfterTap(int waste) => StockCycle.AfterTap(ThreeCards, TalonLength, waste);
 
-    /// <summary>The waste counts taps on the stock go through from now, the n-th after n taps, each once.</summary>
-    public ReadOnlySpan<byte> Cycle => StockCycle.From(ThreeCards, TalonLength, Waste);
+    /// <summary>The waste counts taps on the stock go through from now, the n-th after n taps, each once; with no turn left, up to the empty stock.</summary>
+    public ReadOnlySpan<byte> Cycle
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        get
+        {
+            var cycle = StockCycle.From(ThreeCards, TalonLength, Waste);
+            return Limited && RecyclesLeft == 0 ? cycle[..(StockCycle.TapsToEnd(ThreeCards, TalonLength, Waste) + 1)] : cycle;
+        }
+    }
 
     /// <summary>Whether the card on a foundation can never be needed in the columns again.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -177,6 +195,7 @@ internal sealed class SearchBoard
             }
             case MoveKind.TalonToFoundation:
             {
+                step.Recycled = TurnsOver(move);
                 int card = TakeFromTalon(move.From);
                 step.Card = (byte)card;
                 step.Count = 1;
@@ -186,6 +205,7 @@ internal sealed class SearchBoard
             }
             case MoveKind.TalonToColumn:
             {
+                step.Recycled = TurnsOver(move);
                 int card = TakeFromTalon(move.From);
                 step.Card = (byte)card;
                 step.Count = 1;
@@ -241,11 +261,13 @@ internal sealed class SearchBoard
                 Foundation[Cards.Suit(step.Card)]--;
                 OnFoundations--;
                 PutBackInTalon(move.From, step.Card, step.WasteBefore);
+                RecyclesLeft += step.Recycled ? 1 : 0;
                 break;
             case MoveKind.TalonToColumn:
             {
                 TakeTop(move.To);
                 PutBackInTalon(move.From, step.Card, step.WasteBefore);
+                RecyclesLeft += step.Recycled ? 1 : 0;
                 break;
             }
             case MoveKind.FoundationToColumn:
@@ -261,7 +283,8 @@ internal sealed class SearchBoard
     /// <summary>
     /// The exact position as two numbers, the second using only SecondHalfBits. Columns with face-down cards keep their place (their hidden
     /// cards tell them apart); the others are sorted, since which of them holds a run does not matter.
-    /// The foundations are left out: they hold exactly the cards found nowhere else.
+    /// The foundations are left out: they hold exactly the cards found nowhere else. With the turns
+    /// of the waste limited, those left are part of it.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Key(out UInt128 a, out UInt128 b)
@@ -285,17 +308,20 @@ internal sealed class SearchBoard
         for (int c = 0, next = 0; c < Columns; c++)
             slot[c] = Down[c] > 0 ? code[c] : sorted[next++];
         a = slot[0] | ((UInt128)slot[1] << CodeBits) | ((UInt128)slot[2] << (2 * CodeBits)) | ((UInt128)slot[3] << (3 * CodeBits))
-            | ((UInt128)(uint)WasteClass() << (4 * CodeBits));
+            | ((UInt128)(uint)WasteClass() << (4 * CodeBits)) | ((UInt128)(uint)(Limited ? RecyclesLeft + 1 : 0) << (4 * CodeBits + 5));
         b = slot[4] | ((UInt128)slot[5] << CodeBits) | ((UInt128)slot[6] << (2 * CodeBits)) | ((UInt128)(uint)talonMask << (3 * CodeBits));
     }
 
     /// <summary>
     /// The waste count as far as it matters: every count on the stock's own cycle (the one a recycle
     /// starts, which with one card at a time holds them all) reaches the same cards, so they share 0.
+    /// With the turns limited the cards passed over cost a turn to reach again, so every count counts.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private int WasteClass()
     {
+        if (Limited)
+            return Waste;
         if (!ThreeCards || Waste == 0 || Waste == TalonLength)
             return 0;
         int left = TalonLength - Waste;
@@ -386,6 +412,16 @@ internal sealed class SearchBoard
             return;
         FaceDown[Cells[c * Stride + Down[c]]] = true;
         Down[c]++;
+    }
+
+    /// <summary>Whether the move's taps turn the waste over, counted against the limit.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private bool TurnsOver(in Move move)
+    {
+        if (!Limited || move.Taps <= StockCycle.TapsToEnd(ThreeCards, TalonLength, Waste))
+            return false;
+        RecyclesLeft--;
+        return true;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]

@@ -2,7 +2,8 @@ namespace Klondike.Solver;
 
 /// <summary>
 /// A checked Klondike position with every card known: the seven columns with their face-down
-/// counts, the four foundation piles, and the stock and waste as one sequence in drawing order.
+/// counts, the four foundation piles, the stock and waste as one sequence in drawing order, and
+/// the turns of the waste still allowed.
 /// </summary>
 public sealed class SolverPosition
 {
@@ -18,8 +19,9 @@ public sealed class SolverPosition
     private readonly int[] foundationCount;
     private readonly byte[] talon;
 
-    private SolverPosition(byte[][] columns, int[] faceDown, int[] foundationSuit, int[] foundationCount, byte[] talon, int wasteCount)
+    private SolverPosition(byte[][] columns, int[] faceDown, int[] foundationSuit, int[] foundationCount, byte[] talon, int wasteCount, int? recyclesLeft)
     {
+        RecyclesLeft = recyclesLeft;
         this.columns = columns;
         this.faceDown = faceDown;
         this.foundationSuit = foundationSuit;
@@ -31,7 +33,10 @@ public sealed class SolverPosition
     /// <summary>Cards turned over so far: the first WasteCount cards of the talon are the waste, oldest first.</summary>
     public int WasteCount { get; }
 
-    /// <summary>The same cards in the same places, the same face-down counts and the same cards drawn.</summary>
+    /// <summary>How many more times the waste may be turned over into the stock; null for no limit.</summary>
+    public int? RecyclesLeft { get; }
+
+    /// <summary>The same cards in the same places, the same face-down counts, the same cards drawn and the same turns left.</summary>
     public bool SameAs(SolverPosition other)
     {
         for (int c = 0; c < ColumnCount; c++)
@@ -40,7 +45,15 @@ public sealed class SolverPosition
                 return false;
         }
         return foundationSuit.AsSpan().SequenceEqual(other.foundationSuit) && foundationCount.AsSpan().SequenceEqual(other.foundationCount)
-            && talon.AsSpan().SequenceEqual(other.talon) && WasteCount == other.WasteCount;
+            && talon.AsSpan().SequenceEqual(other.talon) && WasteCount == other.WasteCount && RecyclesLeft == other.RecyclesLeft;
+    }
+
+    /// <summary>The same cards in the same places, with another number of turns of the waste left.</summary>
+    public SolverPosition WithRecyclesLeft(int? recyclesLeft)
+    {
+        if (recyclesLeft < 0)
+            throw new ArgumentOutOfRangeException(nameof(recyclesLeft), recyclesLeft, "turns of the waste left cannot be negative");
+        return new SolverPosition(columns, faceDown, foundationSuit, foundationCount, talon, WasteCount, recyclesLeft);
     }
 
     internal ReadOnlySpan<byte> Column(int c) => columns[c];
@@ -58,10 +71,11 @@ public sealed class SolverPosition
     /// <summary>
     /// A position from the game's piles: piles 0 to 6 the columns and 7 to 10 the foundations, each
     /// bottom card first; the face-down count of each column; the stock with its next card last; the
-    /// waste with its top card last. Throws when a card is missing or twice, or a pile breaks the rules.
+    /// waste with its top card last; the turns of the waste still allowed (null for no limit). Throws
+    /// when a card is missing or twice, or a pile breaks the rules.
     /// </summary>
     public static SolverPosition FromPiles(IReadOnlyList<IReadOnlyList<int>> piles, IReadOnlyList<int> faceDown,
-        IReadOnlyList<int> stock, IReadOnlyList<int> waste)
+        IReadOnlyList<int> stock, IReadOnlyList<int> waste, int? recyclesLeft = null)
     {
         if (piles.Count != ColumnCount + FoundationCount)
             throw new ArgumentException($"expected {ColumnCount + FoundationCount} piles, got {piles.Count}", nameof(piles));
@@ -129,6 +143,6 @@ public sealed class SolverPosition
             if (!seen[v])
                 throw new ArgumentException($"card {v} is missing");
         }
-        return new SolverPosition(columns, down, suits, counts, talon, waste.Count);
+        return new SolverPosition(columns, down, suits, counts, talon, waste.Count, null).WithRecyclesLeft(recyclesLeft);
     }
 }

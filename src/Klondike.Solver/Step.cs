@@ -9,4 +9,6 @@ internal struct Step
     public bool Flipped;
     public byte WasteBefore;
     public byte TalonBefore;
+    /// <summary>The taps before the move turned the waste over, with the turns limited.</summary>
+    public bool Recycled;
 }

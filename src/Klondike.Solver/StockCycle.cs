@@ -40,6 +40,14 @@ internal static class StockCycle
         return Counts.AsSpan(at * Row, Sizes[at]);
     }
 
+    /// <summary>The taps from this waste count until the stock is empty, before the waste is turned over.</summary>
+    public static int TapsToEnd(bool threeCards, int cards, int waste)
+    {
+        int left = cards - waste;
+        // Threes while three are left, then one at a time.
+        return threeCards ? left / 3 + left % 3 : left;
+    }
+
     /// <summary>The waste count after one tap on the stock: three cards (one when fewer are left), or back to none.</summary>
     public static int AfterTap(bool threeCards, int cards, int waste)
     {

@@ -60,6 +60,13 @@ internal static class Program
             DefaultValueFactory = _ => 1000,
             CustomParser = r => WholeNumber(r, "--budget", 1) ?? 0,
         };
+        var passes = new Option<int>("--passes")
+        {
+            Description = "With --solve: passes through the stock allowed, 1 or more; 0 (the default) for no limit",
+            HelpName = "N",
+            DefaultValueFactory = _ => 0,
+            CustomParser = r => WholeNumber(r, "--passes", 0) ?? 0,
+        };
         var check = new Option<bool>("--check") { Description = "With --solve: replay every win on the game's own board, headless" };
         var jobs = new Option<int>("--jobs")
         {
@@ -76,14 +83,14 @@ internal static class Program
         exportIcon.Validators.Add(r => CheckPath(r, "--export-icon"));
         var manual = new Option<bool>("--manual") { Description = "Print the manual page (for man, section 6), then quit" };
 
-        var root = new RootCommand("Klondike solitaire.") { deal, prefs, noAds, frames, screenshot, log, verbose, noWorkarounds, solve, draw, budget, check, jobs, exportIcon, manual };
+        var root = new RootCommand("Klondike solitaire.") { deal, prefs, noAds, frames, screenshot, log, verbose, noWorkarounds, solve, draw, budget, passes, check, jobs, exportIcon, manual };
         root.SetAction(r => r.GetValue(manual)
             ? ManualPage.Print(root, Console.Out)
             : r.GetValue(exportIcon) is { } iconFolder
             ? IconExport.Write(iconFolder)
             : r.GetValue(solve) is { } range
             ? BatchSolve.Run(new SolveOptions(range.From, range.To, r.GetValue(draw) == 3 ? DrawMode.Three : DrawMode.One,
-                long.MaxValue, TimeSpan.FromMilliseconds(r.GetValue(budget)), r.GetValue(check), r.GetValue(jobs)), Console.Out)
+                long.MaxValue, TimeSpan.FromMilliseconds(r.GetValue(budget)), r.GetValue(check), r.GetValue(jobs), r.GetValue(passes)), Console.Out)
             : Play(new LaunchOptions(
                 r.GetValue(deal), r.GetValue(prefs), r.GetValue(noAds), r.GetValue(frames), r.GetValue(screenshot), r.GetValue(log), r.GetValue(verbose),
                 NativeWorkarounds: !r.GetValue(noWorkarounds) && Environment.GetEnvironmentVariable("KLONDIKE_NATIVE_WORKAROUNDS") != "0")));

@@ -26,7 +26,7 @@ internal static class SolvedDeals
     {
         using var solver = new KlondikeSolver(Capacity);
         for (int n = options.From; n <= options.To; n++)
-            yield return Solve(solver, n, options.Mode, budget);
+            yield return Solve(solver, n, options, budget);
     }
 
     private static IEnumerable<SolvedDeal> OnThreads(SolveOptions options, SolveBudget budget)
@@ -55,7 +55,7 @@ internal static class SolvedDeals
                             return;
                         k = taken++;
                     }
-                    var solved = Solve(solver, (int)(options.From + k), options.Mode, budget);
+                    var solved = Solve(solver, (int)(options.From + k), options, budget);
                     lock (gate)
                     {
                         done[k % done.Length] = solved;
@@ -111,9 +111,9 @@ internal static class SolvedDeals
         }
     }
 
-    private static SolvedDeal Solve(KlondikeSolver solver, int number, DrawMode mode, SolveBudget budget)
+    private static SolvedDeal Solve(KlondikeSolver solver, int number, SolveOptions options, SolveBudget budget)
     {
-        var position = NumberedDeal.Make(number);
-        return new SolvedDeal(number, position, solver.Solve(position, mode, budget));
+        var position = NumberedDeal.Make(number).WithRecyclesLeft(SolverBoard.RecyclesAllowed(options.Passes));
+        return new SolvedDeal(number, position, solver.Solve(position, options.Mode, budget));
     }
 }

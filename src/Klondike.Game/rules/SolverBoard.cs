@@ -2,11 +2,14 @@ using Klondike.Solver;
 
 namespace Klondike.Game;
 
-/// <summary>The board and the stock as the solver sees them; read them only while no card is in flight.</summary>
+/// <summary>The board, the stock and the turns of the waste left as the solver sees them; read them only while no card is in flight.</summary>
 public static class SolverBoard
 {
     public static SolverPosition FromBoard(Compute compute) =>
-        SolverPosition.FromPiles(compute.Collums, compute.CardFlip, compute.Stock, compute.Waste);
+        SolverPosition.FromPiles(compute.Collums, compute.CardFlip, compute.Stock, compute.Waste, compute.RecyclesLeft < 0 ? null : compute.RecyclesLeft);
+
+    /// <summary>The turns of the waste a new deal allows under a limit of passes through the stock (0 for none).</summary>
+    public static int? RecyclesAllowed(int passLimit) => passLimit <= 0 ? null : passLimit - 1;
 
     /// <summary>As FromBoard, or null for a board no deal can lead to (more face-down or stock cards than a deal has).</summary>
     public static SolverPosition? TryFromBoard(Compute compute)
@@ -21,8 +24,11 @@ public static class SolverBoard
         }
     }
 
-    /// <summary>A deck order as the deal lays it out: column c gets the next c + 1 cards, c of them face down; the rest is the stock, its last card drawn first.</summary>
-    public static SolverPosition FromDeck(int[] cards)
+    /// <summary>
+    /// A deck order as the deal lays it out: column c gets the next c + 1 cards, c of them face down;
+    /// the rest is the stock, its last card drawn first; the passes through it as limited (0 for no limit).
+    /// </summary>
+    public static SolverPosition FromDeck(int[] cards, int passLimit = 0)
     {
         var piles = new List<IReadOnlyList<int>>(GameData.TOTAL_COLLUM);
         var faceDown = new int[GameData.NUMBER_COLLUM];
@@ -35,7 +41,7 @@ public static class SolverBoard
         }
         for (int f = 0; f < GameData.DESTINATION; f++)
             piles.Add([]);
-        return SolverPosition.FromPiles(piles, faceDown, cards.AsSpan(next).ToArray(), []);
+        return SolverPosition.FromPiles(piles, faceDown, cards.AsSpan(next).ToArray(), [], RecyclesAllowed(passLimit));
     }
 
     public static DrawMode Current => Mode(GameData.MODEDRAW);

@@ -16,6 +16,7 @@ public static class SolutionCheck
         GameData.MODEDRAW = mode == DrawMode.One ? GameData.eModeDraw.OneCard : GameData.eModeDraw.ThreeCard;
         var compute = Compute.GetInstance();
         var table = Table.GetInstance();
+        compute.PassLimit = expected.RecyclesLeft is int turns ? turns + 1 : 0;
         var dealt = SolverBoard.FromBoard(compute);
         if (!dealt.SameAs(expected))
             return "the game dealt another deal for this number";

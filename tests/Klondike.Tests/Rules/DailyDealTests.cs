@@ -26,12 +26,12 @@ public sealed class DailyDealTests
     public void The_deal_of_a_date_is_the_first_winnable_number_from_the_one_the_date_gives(DrawMode mode)
     {
         var date = new DateOnly(2026, 5, 17);
-        int number = DailyDeal.Number(date, n => GameController.Wins(n, mode));
-        Assert.True(GameController.Wins(number, mode));
+        int number = DailyDeal.Number(date, n => GameController.Wins(n, mode, 0));
+        Assert.True(GameController.Wins(number, mode, 0));
         int first = DailyDeal.FirstTried(date);
         Assert.InRange(number, first, first + 1000);
         for (int n = first; n < number; n++)
-            Assert.False(GameController.Wins(n, mode));
+            Assert.False(GameController.Wins(n, mode, 0));
     }
 
     public static TheoryData<string?, int, string, int, int> Wins => new()

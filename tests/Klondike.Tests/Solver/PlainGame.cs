@@ -5,7 +5,7 @@ namespace Klondike.Tests.Solver;
 /// <summary>
 /// Klondike written out as plainly as possible, to judge the solver by: every legal move of the
 /// game (any face-up run, cards back down from the foundations, each tap on the stock as a move of
-/// its own), and a search with an exact table of the positions seen. Its one shortcut keeps cards
+/// its own, the waste turned over only while a turn is left), and a search with an exact table of the positions seen. Its one shortcut keeps cards
 /// taken back down from swamping it: a card no column can ever need goes up at once (an ace or a
 /// two; any card once both cards one lower of the other colour are up and the other suit of its
 /// colour is up to two lower). Such a card on a column can only ever hold cards that are up already.
@@ -19,6 +19,12 @@ internal sealed class PlainGame
     public readonly List<int> Waste = [];
     public bool ThreeCards;
 
+    /// <summary>Turns of the waste still allowed, or null for no limit.</summary>
+    public int? RecyclesLeft;
+
+    /// <summary>The suit each foundation pile holds, -1 while empty: only a replay of a player's moves needs it.</summary>
+    private readonly int[] pileSuit = [-1, -1, -1, -1];
+
     private PlainGame()
     {
         for (int c = 0; c < 7; c++)
@@ -27,7 +33,7 @@ internal sealed class PlainGame
 
     public static PlainGame From(SolverPosition position, DrawMode mode)
     {
-        var game = new PlainGame { ThreeCards = mode == DrawMode.Three };
+        var game = new PlainGame { ThreeCards = mode == DrawMode.Three, RecyclesLeft = position.RecyclesLeft };
         for (int c = 0; c < 7; c++)
         {
             foreach (byte card in position.Column(c))
@@ -36,6 +42,7 @@ internal sealed class PlainGame
         }
         for (int f = 0; f < 4; f++)
         {
+            game.pileSuit[f] = position.FoundationSuit(f);
             if (position.FoundationSuit(f) >= 0)
                 game.Foundation[position.FoundationSuit(f)] = position.FoundationCardCount(f);
         }
@@ -51,7 +58,7 @@ internal sealed class PlainGame
 
     public PlainGame Copy()
     {
-        var copy = new PlainGame { ThreeCards = ThreeCards };
+        var copy = new PlainGame { ThreeCards = ThreeCards, RecyclesLeft = RecyclesLeft };
         for (int c = 0; c < 7; c++)
         {
             copy.Columns[c].AddRange(Columns[c]);
@@ -78,6 +85,8 @@ internal sealed class PlainGame
         chars.AddRange(Stock.Select(v => (char)v));
         chars.Add('|');
         chars.AddRange(Waste.Select(v => (char)v));
+        chars.Add('|');
+        chars.Add((char)(RecyclesLeft ?? 1000));
         return new string(chars.ToArray());
     }
 
@@ -132,13 +141,14 @@ internal sealed class PlainGame
 
     private IEnumerable<PlainGame> Moves()
     {
-        if (Stock.Count > 0 || Waste.Count > 0)
+        if (Stock.Count > 0 || (Waste.Count > 0 && RecyclesLeft != 0))
         {
             var tap = Copy();
             if (tap.Stock.Count == 0)
             {
                 tap.Stock.AddRange(Enumerable.Reverse(tap.Waste));
                 tap.Waste.Clear();
+                tap.RecyclesLeft--;
             }
             else
             {
@@ -213,6 +223,69 @@ internal sealed class PlainGame
                 yield return down;
             }
         }
+    }
+
+    /// <summary>Whether a player's moves, played one by one, are each allowed here and end in a win.</summary>
+    public bool Plays(IReadOnlyList<SolverMove> moves) => moves.All(Play) && IsWon;
+
+    private bool Play(SolverMove move)
+    {
+        if (move.Kind == SolverMoveKind.Recycle)
+        {
+            if (Stock.Count > 0 || Waste.Count == 0 || RecyclesLeft == 0)
+                return false;
+            Stock.AddRange(Enumerable.Reverse(Waste));
+            Waste.Clear();
+            RecyclesLeft--;
+            return true;
+        }
+        if (move.Kind == SolverMoveKind.Draw)
+        {
+            int n = ThreeCards && Stock.Count >= 3 ? 3 : 1;
+            if (Stock.Count == 0 || move.Count != n)
+                return false;
+            Waste.AddRange(Enumerable.Reverse(Stock.GetRange(Stock.Count - n, n)));
+            Stock.RemoveRange(Stock.Count - n, n);
+            return true;
+        }
+        var run = new List<int>();
+        if (move.From < 7)
+        {
+            var column = Columns[move.From];
+            if (move.Count < 1 || column.Count - move.Count < Down[move.From])
+                return false;
+            run.AddRange(column.Skip(column.Count - move.Count));
+            column.RemoveRange(column.Count - move.Count, move.Count);
+            TurnUp(move.From);
+        }
+        else if (move.From == SolverMove.Waste)
+        {
+            if (Waste.Count == 0 || move.Count != 1)
+                return false;
+            run.Add(Waste[^1]);
+            Waste.RemoveAt(Waste.Count - 1);
+        }
+        else
+        {
+            int suit = pileSuit[move.From - SolverMove.FirstFoundation];
+            if (suit < 0 || Foundation[suit] == 0 || move.Count != 1)
+                return false;
+            run.Add(((--Foundation[suit]) << 2) | suit);
+        }
+        if (move.To < 7)
+        {
+            if (!Fits(run[0], Columns[move.To]))
+                return false;
+            Columns[move.To].AddRange(run);
+            return true;
+        }
+        int pile = move.To - SolverMove.FirstFoundation;
+        int card = run[0];
+        if (run.Count != 1 || !GoesUp(card) || (pileSuit[pile] != Suit(card) && (pileSuit[pile] >= 0 || pileSuit.Contains(Suit(card)))))
+            return false;
+        pileSuit[pile] = Suit(card);
+        Foundation[Suit(card)]++;
+        return true;
     }
 
     /// <summary>Won, lost, or unknown when more than limit positions would have to be seen.</summary>

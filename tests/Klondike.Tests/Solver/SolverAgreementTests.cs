@@ -6,20 +6,26 @@ namespace Klondike.Tests.Solver;
 /// The solver against a plain search, the longest of the solver's checks: a class of its own, so
 /// that it runs beside the others.
 /// </summary>
-[RunsLong(65)]
+[RunsLong(180)]
 public sealed class SolverAgreementTests
 {
     private static readonly SolveBudget Plenty = SolveBudget.Positions(2_000_000);
 
     /// <summary>
     /// Small end positions drawn at random, answered by the solver and by the plain search with every
-    /// move of the game and no shortcut: the shortcuts must never lose a win.
+    /// move of the game and no shortcut: the shortcuts must never lose a win, nor find one the limit
+    /// on the turns of the waste forbids. Passes through the stock: 0 for no limit.
     /// </summary>
     [Theory]
-    [InlineData(DrawMode.One)]
-    [InlineData(DrawMode.Three)]
-    public void The_solver_agrees_with_a_plain_search_of_every_move(DrawMode mode)
+    [InlineData(DrawMode.One, 0)]
+    [InlineData(DrawMode.Three, 0)]
+    [InlineData(DrawMode.One, 3)]
+    [InlineData(DrawMode.Three, 3)]
+    [InlineData(DrawMode.One, 1)]
+    [InlineData(DrawMode.Three, 1)]
+    public void The_solver_agrees_with_a_plain_search_of_every_move(DrawMode mode, int passes)
     {
+        int? recycles = passes == 0 ? null : passes - 1;
         var solver = new KlondikeSolver(1 << 18);
         // The short runs in a shuffled move order may answer too, and must be as right.
         var shuffled = new Search(1 << 18);
@@ -27,7 +33,7 @@ public sealed class SolverAgreementTests
         for (int seed = 0; seed < 4000 && (lost < 15 || won < 15); seed++)
         {
             // Every other position has more cards left, so more of them lie in the stock and waste.
-            var position = seed % 2 == 0 ? SolverSearchTests.RandomEnd(new Random(seed), 8, 13) : SolverSearchTests.RandomEnd(new Random(seed), 10, 13);
+            var position = (seed % 2 == 0 ? SolverSearchTests.RandomEnd(new Random(seed), 8, 13) : SolverSearchTests.RandomEnd(new Random(seed), 10, 13)).WithRecyclesLeft(recycles);
             var plain = PlainGame.From(position, mode).Solve(200_000);
             if (plain == SolveAnswer.Unknown || (plain == SolveAnswer.Won && won >= 15))
                 continue;
@@ -38,9 +44,14 @@ public sealed class SolverAgreementTests
                 other = shuffled.Continue(long.MaxValue, long.MaxValue, default);
             Assert.True(plain == other, $"seed {seed}: the search in a shuffled order says {other}, the plain search {plain}");
             if (plain == SolveAnswer.Won)
+            {
                 won++;
+                Assert.True(PlainGame.From(position, mode).Plays(fast.Moves), $"seed {seed}: the solver's win breaks the rules");
+            }
             else
+            {
                 lost++;
+            }
         }
         Assert.True(lost >= 15 && won >= 15, $"{won} won and {lost} lost: the sample tests too little");
     }

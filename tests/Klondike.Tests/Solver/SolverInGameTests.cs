@@ -76,6 +76,29 @@ public sealed class SolverInGameTests : IDisposable
     }
 
     [Fact]
+    public void With_one_pass_through_the_stock_winnable_deals_only_deals_what_the_solver_wins_in_one_pass()
+    {
+        // One card at a time, about two deals in three are lost in a single pass, against one in
+        // sixteen with no limit: deals picked without the limit would soon show it.
+        string path = Path.Combine(folder, "prefs-one-pass.json");
+        var store = new Preferences(path);
+        store.SetInt(SceneManagers.GAME_MODE, 1);
+        store.SetInt(GameController.WINNABLE_ONLY, 1);
+        DesktopSettings.SetPasses(store, 1);
+        using var game = new GameHarness(LostSeed, path, asCommandLine: false);
+        game.Deal();
+        for (int deal = 0; deal < 4; deal++)
+        {
+            Assert.True(game.Flow.DealtWinnable);
+            Assert.Equal(0, SolverBoard.FromBoard(game.Compute).RecyclesLeft);
+            Assert.Equal(SolveAnswer.Won, Answer(game));
+            game.Click("NewGameBtn");
+            game.Headless.Run(2.7f);
+            game.Settle();
+        }
+    }
+
+    [Fact]
     public void A_deal_dealt_as_winnable_keeps_its_mark_in_the_saved_game_and_counts_among_the_winnable_deals()
     {
         string prefs = Path.Combine(folder, "prefs-resume.json");

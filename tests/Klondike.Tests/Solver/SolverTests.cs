@@ -62,6 +62,48 @@ public sealed class SolverTests
         Assert.Equal(52, Enumerable.Range(GameData.NUMBER_COLLUM, GameData.DESTINATION).Sum(f => game.Compute.Collums[f].Count));
     }
 
+    // Only the stock's diamonds can move: no black card is left to lay them on, and the columns are
+    // all taken, so no king comes down. Each pass brings up one more of them: the first the two, the
+    // second the three, the third the rest. (Found by trying every order of the five.)
+    private static readonly string[] DiamondColumns = ["Kd", "Qd", "Jd", "Td", "9d", "8d", "7d"];
+
+    public static TheoryData<TestPosition, DrawMode, int, SolveAnswer> ThirdPass() => new()
+    {
+        // position, draw mode, passes through the stock allowed (0 for no limit), answer
+        { new TestPosition("one card: three passes", DiamondColumns, "Ks Kc Kh Ad", stock: "4d 6d 3d 5d 2d"), DrawMode.One, 0, SolveAnswer.Won },
+        { new TestPosition("one card: three passes", DiamondColumns, "Ks Kc Kh Ad", stock: "4d 6d 3d 5d 2d"), DrawMode.One, 3, SolveAnswer.Won },
+        { new TestPosition("one card: three passes", DiamondColumns, "Ks Kc Kh Ad", stock: "4d 6d 3d 5d 2d"), DrawMode.One, 2, SolveAnswer.Lost },
+        { new TestPosition("one card: three passes", DiamondColumns, "Ks Kc Kh Ad", stock: "4d 6d 3d 5d 2d"), DrawMode.One, 1, SolveAnswer.Lost },
+        { new TestPosition("three cards: three passes", DiamondColumns, "Ks Kc Kh Ad", stock: "5d 6d 3d 4d 2d"), DrawMode.Three, 0, SolveAnswer.Won },
+        { new TestPosition("three cards: three passes", DiamondColumns, "Ks Kc Kh Ad", stock: "5d 6d 3d 4d 2d"), DrawMode.Three, 3, SolveAnswer.Won },
+        { new TestPosition("three cards: three passes", DiamondColumns, "Ks Kc Kh Ad", stock: "5d 6d 3d 4d 2d"), DrawMode.Three, 2, SolveAnswer.Lost },
+        { new TestPosition("three cards: three passes", DiamondColumns, "Ks Kc Kh Ad", stock: "5d 6d 3d 4d 2d"), DrawMode.Three, 1, SolveAnswer.Lost },
+    };
+
+    [Theory]
+    [MemberData(nameof(ThirdPass))]
+    public void Limited_passes_through_the_stock_decide_and_the_win_keeps_to_them_on_the_table(TestPosition position, DrawMode mode, int passes, SolveAnswer expected)
+    {
+        var limited = position.ToSolver().WithRecyclesLeft(SolverBoard.RecyclesAllowed(passes));
+        var result = new KlondikeSolver(1 << 16).Solve(limited, mode, Plenty);
+
+        Assert.Equal(expected, result.Answer);
+        Assert.Equal(expected, PlainGame.From(limited, mode).Solve(2_000_000));
+        if (expected != SolveAnswer.Won)
+            return;
+        using var game = new GameHarness();
+        game.Deal();
+        position.LayOut(game);
+        game.Compute.PassLimit = passes;
+        GameData.MODEDRAW = mode == DrawMode.One ? GameData.eModeDraw.OneCard : GameData.eModeDraw.ThreeCard;
+        foreach (var move in result.Moves)
+        {
+            Assert.True(SolverMovePlayer.Play(move), $"the table refused {move}");
+            game.Settle();
+        }
+        Assert.Equal(52, Enumerable.Range(GameData.NUMBER_COLLUM, GameData.DESTINATION).Sum(f => game.Compute.Collums[f].Count));
+    }
+
     [Fact]
     public void A_win_the_main_search_finds_late_comes_from_a_shuffled_run_and_plays_out_on_the_board()
     {

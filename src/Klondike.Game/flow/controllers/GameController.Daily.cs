@@ -13,19 +13,23 @@ public sealed partial class GameController
 
     private (int Number, DateOnly Date)? dailyPick;
 
-    /// <summary>The deal of the player's date in the stored draw mode, asking first when a game is in progress.</summary>
+    /// <summary>
+    /// The deal of the player's date in the stored draw mode, won within the passes through the stock
+    /// the deal will allow, asking first when a game is in progress.
+    /// </summary>
     public void PlayTodaysDeal()
     {
         var date = DailyDeal.Today();
         var mode = SceneManagers.instance.IsModeOneDraw() ? DrawMode.One : DrawMode.Three;
-        int number = DailyDeal.Number(date, n => Wins(n, mode));
+        int passes = NextPassLimit();
+        int number = DailyDeal.Number(date, n => Wins(n, mode, passes));
         dailyPick = (number, date);
         PlayDeal(number);
     }
 
-    /// <summary>Whether the solver wins deal n within the budget every machine gives it.</summary>
-    public static bool Wins(int number, DrawMode mode) =>
-        new KlondikeSolver().Solve(NumberedDeal.Make(number), mode, DailyBudget).Answer == SolveAnswer.Won;
+    /// <summary>Whether the solver wins deal n within the passes (0 for no limit) and the budget every machine gives it.</summary>
+    public static bool Wins(int number, DrawMode mode, int passLimit) =>
+        new KlondikeSolver().Solve(NumberedDeal.Make(number).WithRecyclesLeft(SolverBoard.RecyclesAllowed(passLimit)), mode, DailyBudget).Answer == SolveAnswer.Won;
 
     // With each deal's number: today's deal played again keeps its date.
     private void MarkDaily(int number) => DailyDate = dailyPick is { } pick && pick.Number == number ? pick.Date : null;

@@ -58,6 +58,10 @@ public sealed partial class GameController
         Compute.m_Instance.PassLimit = saved.Passes;
     }
 
+    /// <summary>The passes through the stock the next deal will allow, in the stored draw mode.</summary>
+    public int NextPassLimit() => PassLimit(DesktopSettings.Scoring(App.Preferences), DesktopSettings.Passes(App.Preferences),
+        SceneManagers.instance.IsModeOneDraw() ? GameData.eModeDraw.OneCard : GameData.eModeDraw.ThreeCard);
+
     /// <summary>Vegas sets its own limit: one pass with one card drawn, three with three.</summary>
     public static int PassLimit(ScoringKind kind, int chosen, GameData.eModeDraw mode) =>
         ScoreRules.IsVegas(kind) ? (mode == GameData.eModeDraw.OneCard ? 1 : 3) : chosen;
@@ -109,7 +113,7 @@ public sealed partial class GameController
         var kind = DesktopSettings.Scoring(prefs);
         for (int i = 0; i < ScoringMarks.Length; i++)
             ScoringMarks[i].Picture = (int)kind == i ? Checked : Uncheck;
-        int passes = PassLimit(kind, DesktopSettings.Passes(prefs), SceneManagers.instance.IsModeOneDraw() ? GameData.eModeDraw.OneCard : GameData.eModeDraw.ThreeCard);
+        int passes = NextPassLimit();
         for (int i = 0; i < PassMarks.Length; i++)
         {
             PassMarks[i].Picture = PassChoices[i] == passes ? Checked : Uncheck;

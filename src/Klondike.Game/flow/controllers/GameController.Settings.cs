@@ -106,7 +106,7 @@ public sealed partial class GameController
 
     /// <summary>
     /// The number of a new game: a random one, or with "Winnable deals only" the first number from
-    /// a random one on that the solver wins.
+    /// a random one on that the solver wins, within the passes through the stock it will allow.
     /// </summary>
     public int PickDeal()
     {
@@ -115,10 +115,11 @@ public sealed partial class GameController
             return number;
         var cards = new int[GameData.NUMBER_CARD];
         var mode = SceneManagers.instance.IsModeOneDraw() ? Klondike.Solver.DrawMode.One : Klondike.Solver.DrawMode.Three;
+        int passes = NextPassLimit();
         while (true)
         {
             DealArrangement.Arrange(cards, number);
-            if (SolverService.instance.SolveNow(SolverBoard.FromDeck(cards), mode, DealBudget).Answer == Klondike.Solver.SolveAnswer.Won)
+            if (SolverService.instance.SolveNow(SolverBoard.FromDeck(cards, passes), mode, DealBudget).Answer == Klondike.Solver.SolveAnswer.Won)
                 break;
             number = Deals.IsValid(number + 1) ? number + 1 : Deals.First;
         }

@@ -17,7 +17,7 @@ public static class SolverMovePlayer
         if (move.Kind != SolverMoveKind.Move)
         {
             bool recycle = table.GetListCardResult().Count == 0;
-            if (recycle != (move.Kind == SolverMoveKind.Recycle))
+            if (recycle != (move.Kind == SolverMoveKind.Recycle) || (recycle && !compute.CanRecycle))
                 return false;
             table.DrawCard();
             return true;
