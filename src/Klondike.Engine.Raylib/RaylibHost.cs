@@ -62,6 +62,7 @@ public sealed class RaylibHost : IHostWindow, IDisposable
         this.stop = stop;
         this.placement = placement ?? new WindowPlacement(app.Preferences, options.Log);
         app.NativeMemoryReturner = ReturnFreedMemory;
+        app.TidiesAtRest = true;
         // Half a frame at 60 Hz: the rest draws the splash.
         app.LoadBudget = LoadBudget.TimePerFrame(TimeSpan.FromMilliseconds(8));
     }
@@ -416,8 +417,13 @@ public sealed class RaylibHost : IHostWindow, IDisposable
         }
     }
 
-    private const double SettleSeconds = 0.3;
-    private double wholeUntil;
+    // The frames after a new size that are drawn and shown whole. The software driver takes up a
+    // new size only at the swap after it, into a buffer of undefined content, so the frame after
+    // that swap must be whole again; one more is for a size that reached the window library
+    // before the driver. Counted in frames, not time: in a storm of sizes each one costs its
+    // frames and no more.
+    private const int SettleFrames = 2;
+    private int wholeFramesLeft;
 
     // Says whether anything new was shown.
     private bool DrawFrame()
@@ -426,11 +432,11 @@ public sealed class RaylibHost : IHostWindow, IDisposable
         if (fresh)
         {
             MakeFrame(layout.PixelWidth, layout.PixelHeight);
-            // The window system settles a new size over the next few frames and may hand back
-            // buffers of undefined content meanwhile: whole frames until it has.
-            wholeUntil = Now + SettleSeconds;
+            wholeFramesLeft = SettleFrames + 1;
         }
-        bool settling = Now < wholeUntil;
+        bool settling = wholeFramesLeft > 0;
+        if (settling)
+            wholeFramesLeft--;
         renderer.SetTarget(target, 1f, app.ScreenHeight);
         bool changed = true;
         // A kept frame survives a replaced back buffer; drawn into directly, every pixel must be drawn again.
@@ -438,7 +444,7 @@ public sealed class RaylibHost : IHostWindow, IDisposable
             app.Draw(renderer);
         else
             changed = app.DrawChanges(renderer);
-        if (settling)
+        if (wholeFramesLeft > 0)
             app.RequestFrame();
         bool whole = fresh || showAgain || settling || (changed && !SubBufferCopy.IsAvailable);
         if (whole)

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Runtime;
 using System.Numerics;
 
 namespace Klondike.Engine;
@@ -28,6 +27,8 @@ public sealed class App
     private SceneLoad? loading;
     private SceneLoad? activating;
     private bool ended;
+    private readonly IdleTidy tidy;
+    private bool wasBusy;
 
     public App(AppSettings settings)
     {
@@ -46,6 +47,7 @@ public sealed class App
         CurrentScene = new Scene(this, "");
         Ads = settings.Advertising?.Invoke(this) ?? new NoAdvertising();
         Ending += Preferences.Flush;
+        tidy = new IdleTidy(() => GC.GetTotalAllocatedBytes(), TidyAtRest);
     }
 
     /// <summary>The screen in pixels: the window's drawable size on the desktop.</summary>
@@ -114,8 +116,15 @@ public sealed class App
             FindOverflows(root.GetChild(i), measure, into);
     }
 
-    /// <summary>Set by a backend that can hand memory its native libraries freed back to the system (after a load).</summary>
+    /// <summary>Set by a backend that can hand memory its native libraries freed back to the system (after a load, and when play rests).</summary>
     public Action? NativeMemoryReturner { get; set; }
+
+    /// <summary>
+    /// Set by a backend that runs one app in its process: when play comes to rest after enough was
+    /// allocated, the app collects and gives memory back. The collector counts the whole process, so
+    /// apps that share one (tests) leave it off.
+    /// </summary>
+    public bool TidiesAtRest { get; set; }
 
     /// <summary>The picture will not be drawn again: a backend may free what it holds for it.</summary>
     public void ReleasePicture(Picture picture) => PictureReleaser?.Invoke(picture);
@@ -266,6 +275,10 @@ public sealed class App
             load.Progress = 1f;
             load.IsDone = true;
         }
+        bool busy = IsBusy;
+        if (TidiesAtRest && wasBusy && !busy)
+            tidy.AtRest();
+        wasBusy = busy;
     }
 
     /// <summary>Draws the whole screen onto a renderer that holds no frame of ours yet (or a lost one).</summary>
@@ -456,12 +469,18 @@ public sealed class App
     {
         var watch = Stopwatch.StartNew();
         double before = GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0;
-        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
-        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
-        NativeMemoryReturner?.Invoke();
+        IdleTidy.CollectAll(NativeMemoryReturner);
         var info = GC.GetGCMemoryInfo();
         Log.Line(string.Create(CultureInfo.InvariantCulture,
             $"memory: {info.HeapSizeBytes / 1048576.0:0.0} MiB of managed heap, {info.TotalCommittedBytes / 1048576.0:0.0} MiB committed (before the load's collection: {before:0.0} MiB, {watch.Elapsed.TotalMilliseconds:0} ms)"));
+    }
+
+    private void TidyAtRest()
+    {
+        long started = Stopwatch.GetTimestamp();
+        IdleTidy.CollectAll(NativeMemoryReturner);
+        Log.Line(string.Create(CultureInfo.InvariantCulture,
+            $"memory: tidied at rest in {Stopwatch.GetElapsedTime(started).TotalMilliseconds:0.0} ms, {GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0:0.0} MiB committed"));
     }
 
     private void Activate(SceneDefinition definition)
