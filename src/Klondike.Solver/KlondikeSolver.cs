@@ -59,6 +59,19 @@ public sealed class KlondikeSolver : IDisposable
         return new SolveResult(answer, moves, positions, Stopwatch.GetElapsedTime(start));
     }
 
+    /// <summary>
+    /// Hands the tables' memory back to the system until the next solve, which takes what it touches
+    /// again: for a solver that waits long between solves (a deal proved lost leaves 10 to 20 MB of them
+    /// resident).
+    /// </summary>
+    public void GiveBackMemory()
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        main.GiveBack();
+        tries.GiveBack();
+        oneCard.GiveBack();
+    }
+
     public void Dispose()
     {
         disposed = true;

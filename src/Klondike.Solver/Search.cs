@@ -39,6 +39,8 @@ internal sealed class Search : IDisposable
         this.proveLost = proveLost;
     }
 
+    public void GiveBack() => visited.GiveBack();
+
     public void Dispose() => visited.Dispose();
 
     public long Positions { get; private set; }

@@ -88,6 +88,9 @@ internal sealed unsafe class VisitedTable : IDisposable
         }
     }
 
+    /// <summary>Hands the table's memory back until the next search (see <see cref="TableMemory.GiveBack"/>).</summary>
+    public void GiveBack() => memory.GiveBack();
+
     public void Dispose() => memory.Dispose();
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]

@@ -28,8 +28,12 @@ public sealed partial class GameController
     }
 
     /// <summary>Whether the solver wins deal n within the passes (0 for no limit) and the budget every machine gives it.</summary>
-    public static bool Wins(int number, DrawMode mode, int passLimit) =>
-        new KlondikeSolver().Solve(NumberedDeal.Make(number).WithRecyclesLeft(SolverBoard.RecyclesAllowed(passLimit)), mode, DailyBudget).Answer == SolveAnswer.Won;
+    public static bool Wins(int number, DrawMode mode, int passLimit)
+    {
+        // Its tables go at once: left to the finalizer, each deal tried kept its memory until a collection.
+        using var solver = new KlondikeSolver();
+        return solver.Solve(NumberedDeal.Make(number).WithRecyclesLeft(SolverBoard.RecyclesAllowed(passLimit)), mode, DailyBudget).Answer == SolveAnswer.Won;
+    }
 
     // With each deal's number: today's deal played again keeps its date.
     private void MarkDaily(int number) => DailyDate = dailyPick is { } pick && pick.Number == number ? pick.Date : null;

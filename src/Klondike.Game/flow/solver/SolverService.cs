@@ -72,7 +72,9 @@ public sealed class SolverService : Component, IUpdatable
     public SolveResult SolveNow(SolverPosition position, DrawMode mode, SolveBudget budget)
     {
         Cancel();
-        return solver.Solve(position, mode, budget);
+        var result = solver.Solve(position, mode, budget);
+        solver.GiveBackMemory();
+        return result;
     }
 
     public void OnUpdate() => Poll();
@@ -96,8 +98,11 @@ public sealed class SolverService : Component, IUpdatable
         then?.Invoke(result);
     }
 
+    // The search is over (its worker done or never started): play may go on for an hour before the
+    // next, so the memory it touched goes back.
     private void Finish()
     {
+        solver.GiveBackMemory();
         App.Timers.Cancel(this);
         cancel?.Dispose();
         cancel = null;
