@@ -1,5 +1,3 @@
-using System.Security.Cryptography;
-
 namespace Klondike.Engine;
 
 /// <summary>
@@ -32,8 +30,9 @@ public static class AtomicFile
             return folderProblem;
 
         // A name nobody can guess, created only if nothing (not even a link) has it, so that what is
-        // written lands in a new file of the game's and nowhere else.
-        string temporary = $"{target}.{RandomNumberGenerator.GetHexString(16, lowercase: true)}.tmp";
+        // written lands in a new file of the game's and nowhere else. A new Guid's random bits come
+        // from the system's secure source without loading the crypto library (3.5 MB of memory).
+        string temporary = $"{target}.{Guid.NewGuid():N}.tmp";
         try
         {
             UnixFileMode? mode = OperatingSystem.IsWindows() || FileKinds.Of(target) != FileKind.File ? null : File.GetUnixFileMode(target);
