@@ -9,7 +9,7 @@ system time as % of one core, of the program and, beside it, of its X server (wh
 programs that draw through it); memory comes from /proc/PID/status, and the X server's growth
 since just before the program started counts the pictures the program keeps there.
 
-Three sessions make one run of a program:
+The sessions of one run of a program (launch, table and 4k unless --sessions or --soak says otherwise):
   launch  from the start to a dealt table drawn, a player going on as soon as the program lets them
           (ours: a click on the splash once the game screen is loaded, then a deal; the peers deal
           at once); timed until the screen stops changing (tools/screen-settle.c)
@@ -18,13 +18,16 @@ Three sessions make one run of a program:
           new deal, then a resize storm (10 sizes a second for 10 s) and how long after the last
           one the screen settles
   4k      3840 x 2160 screen, the window full screen: the table at rest, a drag, memory
-and --soak MINUTES runs, instead of those, scripted play (moves, drags, undos, new games, resizes,
-full-screen switches) and prints RssAnon and VmHWM every minute.
+  storm   (only when asked for) the table before and after a resize storm, compared pixel for pixel
+  soak    (--soak MINUTES alone, or in --sessions) scripted play for 30 minutes or as many as given:
+          moves, drags, undos, new games, resizes, full-screen switches; RssAnon and VmHWM after the
+          first deal and at the end are its rows, and every minute's reading goes to stderr
 
   tools/measure.py --cpus 8-11                                   # ours and each installed peer, 3 runs
   tools/measure.py --runs 5 --game before=/tmp/old/Klondike --game after=src/Klondike/bin/Release/net10.0/Klondike.dll
   tools/measure.py --sessions table --only ours --env LP_NUM_THREADS=1
   tools/measure.py --soak 30 --only ours --game native=/tmp/rel/Klondike
+  tools/measure.py --runs 1 --sessions launch,table,4k,soak --soak 60         # the soak as a row beside the others
 
 Ours is the built executable (dotnet build -c Release first) unless --game names others, each a
 .dll run by dotnet or a published executable. Peers: GNOME Aisleriot (/usr/games/sol) and KDE
@@ -557,8 +560,6 @@ def big_session(kind, game, args, settle_exe, label):
         s.close()
 
 
-SESSIONS = {"launch": launch_session, "table": table_session, "4k": big_session,
-            "storm": lambda kind, game, args, settle_exe, label: storm_session(kind, game, args, settle_exe)}
 
 
 
@@ -599,7 +600,11 @@ COLUMNS = [("mapped", "first window mapped", "{:.2f} s", False),
            ("anon 20 games", "RssAnon after play and 20 new games", "{:.1f} MiB", True),
            ("VmHWM anon 20 games", "VmHWM after 20 new games", "{:.0f} MiB", False),
            ("anon 4k", "RssAnon, 3840 × 2160 full screen", "{:.1f} MiB", True),
-           ("VmHWM anon 4k", "VmHWM at 3840 × 2160", "{:.0f} MiB", False)]
+           ("VmHWM anon 4k", "VmHWM at 3840 × 2160", "{:.0f} MiB", False),
+           ("anon soak first", "RssAnon after the first deal (soak session)", "{:.1f} MiB", True),
+           ("anon soak", "RssAnon after the soak's scripted play", "{:.1f} MiB", True),
+           ("anon soak most", "RssAnon, the most read during the soak", "{:.1f} MiB", False),
+           ("VmHWM anon soak", "VmHWM after the soak", "{:.0f} MiB", False)]
 
 
 def spread(values, fmt):
@@ -613,8 +618,8 @@ def spread(values, fmt):
     return text
 
 
-def soak(kind, game, args, label):
-    """Scripted play for args.soak minutes; memory after the first deal and at every minute."""
+def soak_session(kind, game, args, settle_exe, label):
+    """Scripted play for args.soak minutes: memory after the first deal, at every minute and at the end."""
     s = Session(kind, game, args, SCREEN)
     rng = random.Random(args.seed)
     try:
@@ -623,9 +628,10 @@ def soak(kind, game, args, label):
         p.place(*WINDOW)
         p.deal()
         time.sleep(2)
-        first = memory(p.pid)
-        samples = [(0.0, first["RssAnon"], first["VmHWM"])]
-        print(f"{label} soak 0.0 min RssAnon={first['RssAnon']:.1f} VmHWM={first['VmHWM']:.1f}", file=sys.stderr, flush=True)
+        row = {}
+        s.memory(row, "anon soak first")
+        most = row["anon soak first"]
+        print(f"{label} soak 0.0 min RssAnon={most:.1f} VmHWM={row['VmHWM anon soak first']:.1f}", file=sys.stderr, flush=True)
         t0 = time.monotonic()
         next_sample, actions = t0 + 60, 0
         sizes = [(960, 720), (1100, 800), (1200, 900), WINDOW]
@@ -657,32 +663,43 @@ def soak(kind, game, args, label):
             if time.monotonic() >= next_sample:
                 next_sample += 60
                 m = memory(p.pid)
-                minutes = (time.monotonic() - t0) / 60
-                samples.append((minutes, m["RssAnon"], m["VmHWM"]))
-                print(f"{label} soak {minutes:.1f} min RssAnon={m['RssAnon']:.1f} VmHWM={m['VmHWM']:.1f} ({actions} actions)",
+                most = max(most, m["RssAnon"])
+                print(f"{label} soak {(time.monotonic() - t0) / 60:.1f} min RssAnon={m['RssAnon']:.1f} VmHWM={m['VmHWM']:.1f} ({actions} actions)",
                       file=sys.stderr, flush=True)
         time.sleep(5)
-        m = memory(p.pid)
-        samples.append(((time.monotonic() - t0) / 60, m["RssAnon"], m["VmHWM"]))
-        return samples
+        s.memory(row, "anon soak")
+        row["anon soak most"] = max(most, row["anon soak"])
+        return row
     finally:
         s.close()
 
 
+SESSIONS = {"launch": launch_session, "table": table_session, "4k": big_session,
+            "storm": lambda kind, game, args, settle_exe, label: storm_session(kind, game, args, settle_exe),
+            "soak": soak_session}
+
+
 def main():
     ap = argparse.ArgumentParser(description=__doc__, formatter_class=argparse.RawDescriptionHelpFormatter)
-    ap.add_argument("--runs", type=int, default=3)
+    ap.add_argument("--runs", type=int, help="runs of each program, taking turns (default 3; 1 for the soak alone)")
     ap.add_argument("--only", default="ours,Aisleriot,KPatience")
     ap.add_argument("--game", action="append", default=[], help="LABEL=PATH of a build of ours (more than one may be given)")
     ap.add_argument("--seed", type=int, default=3)
     ap.add_argument("--cpus", help="cores to pin every program and its X server to, as taskset -c takes them")
-    ap.add_argument("--sessions", default="launch,table,4k")
-    ap.add_argument("--soak", type=float, help="minutes of scripted play instead of the sessions")
+    ap.add_argument("--sessions", help="which sessions make a run, of launch,table,4k,storm,soak (default launch,table,4k; soak with --soak alone)")
+    ap.add_argument("--soak", type=float, metavar="MINUTES",
+                    help="minutes of scripted play in the soak session (default 30); given without --sessions, the soak alone")
     ap.add_argument("--shots", help="a folder for screenshots of each session")
     ap.add_argument("--json", help="a file to add each run's figures to, one line a run")
     ap.add_argument("--env", action="append", default=[], help="NAME=VALUE for the program under test")
     args = ap.parse_args()
     args.extra_env = dict(e.split("=", 1) for e in args.env)
+    if args.sessions is None:
+        args.sessions = "soak" if args.soak is not None else "launch,table,4k"
+    if args.runs is None:
+        args.runs = 1 if args.sessions == "soak" else 3
+    if args.soak is None:
+        args.soak = 30
     only = args.only.split(",")
     programs = []
     if "ours" in only:
@@ -692,14 +709,6 @@ def main():
     load = os.getloadavg()
     print(f"load average {load[0]:.1f} {load[1]:.1f} {load[2]:.1f} on {os.cpu_count()} cores; pinned to {args.cpus or 'nothing'}",
           file=sys.stderr, flush=True)
-
-    if args.soak:
-        for label, kind, game in programs:
-            samples = soak(kind, game, args, label)
-            first, last = samples[0], samples[-1]
-            print(f"{label}: after {last[0]:.0f} min of play RssAnon {first[1]:.1f} → {last[1]:.1f} MiB "
-                  f"(most {max(s[1] for s in samples):.1f}), VmHWM {first[2]:.0f} → {last[2]:.0f} MiB")
-        return
 
     settle_exe = build_settle()
     sessions = [SESSIONS[n] for n in args.sessions.split(",")]
