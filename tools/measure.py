@@ -241,13 +241,16 @@ class Ours(Program):
         return sum(l.startswith(start) for l in self.lines())
 
     def wait_log(self, start, count=1, timeout=30, poke=None, every=0.2):
+        """Waits for the log line, read every 10 ms; poke, if given, runs every `every` seconds meanwhile."""
         end = time.monotonic() + timeout
+        next_poke = time.monotonic()
         while time.monotonic() < end:
             if self.count(start) >= count:
                 return
-            if poke:
+            if poke and time.monotonic() >= next_poke:
                 poke()
-            time.sleep(every)
+                next_poke = time.monotonic() + every
+            time.sleep(0.01)
         raise TimeoutError(f"no log line '{start}'")
 
     def layout(self):
