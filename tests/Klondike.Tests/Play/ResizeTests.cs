@@ -142,6 +142,31 @@ public sealed class ResizeTests
         }
     }
 
+    // The window may change size while the splash shows, before the game screen exists to hear of it.
+    [Fact]
+    public void A_screen_that_opens_at_another_size_than_its_pictures_were_made_for_has_them_made_again()
+    {
+        using (new GameHarness())
+        {
+            // The process's pictures now exist, made for that screen's 800 x 1600.
+        }
+        using var headless = new Headless(2560, 1440, seed: 3);
+        headless.App.Register(new GameScene { FirstDeal = 3 });
+        headless.App.LoadScene(GameScene.SceneName);
+        headless.Frame();
+        var sizer = headless.App.CurrentScene.Find("ScreenLayout")!.GetRequired<CardPictureSizer>();
+        var panels = headless.App.CurrentScene.Find("ScreenLayout")!.GetRequired<PanelPictureSizer>();
+        for (int i = 0; i < 600 && (sizer.IsMaking || panels.IsMaking); i++)
+        {
+            Thread.Sleep(5);
+            headless.Frame();
+        }
+
+        Assert.True(CardPictureSet.Suits(sizer.Assets.CardScale, GameData.CARD_WIDTH * 100),
+            $"cards {GameData.CARD_WIDTH * 100:0} px wide, pictures at scale {sizer.Assets.CardScale}");
+        Assert.True(GameAssets.PanelsSuit(sizer.Assets.PanelScale, GameData.UI_SCALE));
+    }
+
     [Fact]
     public void Cards_shown_much_larger_get_pictures_drawn_at_their_size_without_changing_their_place()
     {

@@ -15,6 +15,11 @@ public sealed class ScreenLayout : Component
 
     protected override void OnStart()
     {
+        // The pictures were made for the window as it was when the load began, and a window resized
+        // while the splash showed kept them: from a 2764 x 1728 window made 1024 x 768, cards four
+        // times their size and 17 MiB more memory for as long as the size stayed.
+        Pictures.Check();
+        Panels.Check();
         Interface.Apply();
         ButtonPlaces.Log(App, "interface:", GameObject.Scene.Find("BottomBar")!);
         // Scripts that drive the window wait for this rather than for a guessed time.
