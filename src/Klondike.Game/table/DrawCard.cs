@@ -56,13 +56,6 @@ public sealed partial class DrawCard : Component, IPointerHandler
 
     public void OnPointerRelease(PointerEvent e) { }
 
-    public void InitCardDraw(List<int> list)
-    {
-        ListCardResult.Clear();
-        ListCardDrawed.Clear();
-        ListCardResult.AddRange(list);
-    }
-
     /// <summary>One tap on the stock: the board draws or turns the waste over, and tells this stock to show it.</summary>
     public void Draw(GameData.eModeDraw mode, Card[] Cards) => Board.TapStock(mode);
 
@@ -163,13 +156,6 @@ public sealed partial class DrawCard : Component, IPointerHandler
     {
         SortCardDraw(Cards);
         SetUpCardDraw(Cards);
-    }
-
-    public void RemoveCard(Card[] Cards, int value)
-    {
-        ListCardDrawed.Remove(value);
-        SetUpCardDraw(Cards);
-        SortCardDraw(Cards);
     }
 
     // A draw taken back before it landed has sent the card home to the stock: it must not turn up there.
