@@ -133,12 +133,16 @@ public sealed class ResizeTests
     }
 
     // Pictures are made on a worker in real time: frames until it is done, for three seconds at most.
-    private static void FramesWhile(GameHarness game, Func<bool> making)
+    private static void FramesWhile(GameHarness game, Func<bool> making) => FramesWhile(game.Headless, making);
+
+    // The pictures are made on worker threads: with the machine's load average at 50 to 85, the
+    // whole suite found them unmade after the 3 s this once allowed. It stops once they are made.
+    private static void FramesWhile(Headless headless, Func<bool> making)
     {
-        for (int i = 0; i < 600 && making(); i++)
+        for (int i = 0; i < 3000 && making(); i++)
         {
             Thread.Sleep(5);
-            game.Headless.Frame();
+            headless.Frame();
         }
     }
 
@@ -156,11 +160,7 @@ public sealed class ResizeTests
         headless.Frame();
         var sizer = headless.App.CurrentScene.Find("ScreenLayout")!.GetRequired<CardPictureSizer>();
         var panels = headless.App.CurrentScene.Find("ScreenLayout")!.GetRequired<PanelPictureSizer>();
-        for (int i = 0; i < 600 && (sizer.IsMaking || panels.IsMaking); i++)
-        {
-            Thread.Sleep(5);
-            headless.Frame();
-        }
+        FramesWhile(headless, () => sizer.IsMaking || panels.IsMaking);
 
         Assert.True(CardPictureSet.Suits(sizer.Assets.CardScale, GameData.CARD_WIDTH * 100),
             $"cards {GameData.CARD_WIDTH * 100:0} px wide, pictures at scale {sizer.Assets.CardScale}");
