@@ -205,8 +205,5 @@ public sealed partial class DrawCard : Component, IPointerHandler
         return list;
     }
 
-    /// <summary>The automatic finish takes every card: the stock joins the waste, in stock order.</summary>
-    public void PutStockOnWaste() => ListCardDrawed.AddRange(ListCardResult);
-
     public int GetLastCardDrawed() => ListCardDrawed.Count > 0 ? ListCardDrawed[^1] : -1;
 }

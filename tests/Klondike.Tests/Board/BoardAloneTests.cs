@@ -123,6 +123,44 @@ public sealed class BoardAloneTests
             Assert.Equal(13, board.Collums[f].Count);
     }
 
+    // The finish the player is offered leaves a won position on the board, not only on the screen.
+    [Theory]
+    [InlineData(1, DrawMode.One)]
+    [InlineData(5, DrawMode.Three)]
+    public void Finishing_by_itself_puts_every_card_on_its_foundation_on_the_board(int deal, DrawMode mode)
+    {
+        var cards = new int[GameData.NUMBER_CARD];
+        DealArrangement.Arrange(cards, deal);
+        var answer = new KlondikeSolver(1 << 18).Solve(SolverBoard.FromDeck(cards), mode, Budget);
+        var board = new Compute();
+        var told = new Told(board);
+        board.Events = told;
+        board.InitData(cards);
+        foreach (var move in answer.Moves.TakeWhile(_ => told.Finish == 0))
+        {
+            if (move.Kind == SolverMoveKind.Move)
+                Play(board, cards, move);
+            else
+                Tap(board, mode, move);
+        }
+        Assert.True(board.Stock.Count + board.Waste.Count > 0, "nothing left in the stock or the waste to finish");
+
+        var flown = board.FinishByItself();
+
+        Assert.Equal(flown.Order(), flown);
+        Assert.Empty(board.Stock);
+        Assert.Empty(board.Waste);
+        for (int f = GameData.NUMBER_COLLUM; f < GameData.TOTAL_COLLUM; f++)
+        {
+            var pile = board.Collums[f];
+            Assert.Equal(Enumerable.Range(0, 13), pile.Select(GameData.Rank));
+            Assert.All(pile, v => Assert.Equal(GameData.Suit(pile[0]), GameData.Suit(v)));
+            Assert.Equal(pile[^1], board.LastCardCollums[f]);
+        }
+        for (int c = 0; c < GameData.NUMBER_COLLUM; c++)
+            Assert.Empty(board.Collums[c]);
+    }
+
     // The keyboard's pick-up and drop: the same rules as the pointer's, with no positions to read.
     internal static void Play(Compute board, int[] cards, SolverMove move)
     {
