@@ -27,6 +27,7 @@ internal sealed class Search : IDisposable
     private uint seed;
     private int depth;
     private bool cut;
+    private ulong twinPairs;
     private long maxPositions;
 
     private readonly bool proveLost;
@@ -71,7 +72,8 @@ internal sealed class Search : IDisposable
         if (Finished())
             return SolveAnswer.Won;
         Remember(Follow.Free);
-        if (DeadEnd.CannotBeWon(board) || TwinBlock.Blocks(board))
+        twinPairs = TwinBlock.Pairs(board);
+        if (DeadEnd.CannotBeWon(board) || TwinBlock.Blocks(board, twinPairs))
             return SolveAnswer.Lost;
         levelNext[0] = 0;
         levelPassed[0] = true;
@@ -146,7 +148,7 @@ internal sealed class Search : IDisposable
             bool passed = levelPassed[depth] && move.Kind is MoveKind.TalonToFoundation or MoveKind.FoundationToColumn;
             if (proveLost && searchedUnder == 0 && follow.Kind != FollowKind.BuildOnLaid && !passed)
             {
-                if (DeadEnd.CannotBeWon(board) || (!board.ThreeCards && TwinBlock.Blocks(board)))
+                if (DeadEnd.CannotBeWon(board) || (twinPairs != 0 && !board.ThreeCards && TwinBlock.Blocks(board, twinPairs)))
                 {
                     UndoTo(levelSteps[depth]);
                     continue;

@@ -14,26 +14,36 @@ namespace Klondike.Solver;
 /// </summary>
 internal static class TwinBlock
 {
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static bool Blocks(SearchBoard b)
+    /// <summary>
+    /// The pairs the proof looks at, each as the lower of its two cards: both lie in the columns on
+    /// cards they do not go on. A card only ever moves onto a card it goes on, so the pairs of any
+    /// position reached from this one are among these.
+    /// </summary>
+    public static ulong Pairs(SearchBoard b)
     {
-        for (int c = 0; c < SearchBoard.Columns; c++)
+        ulong pairs = 0;
+        for (int card = 4; card < Cards.Of(Cards.King, 0); card += 2)
         {
-            for (int k = 0; k < b.Length[c]; k++)
-            {
-                int card = b.CardAt(c, k);
-                int twin = card ^ 1;
-                int rank = Cards.Rank(card);
-                // An ace always has its foundation; a king goes on no card. Each pair is tried once.
-                if (rank == 0 || rank == Cards.King || card > twin || OnACardItGoesOn(b, c, k) || b.CellOf[twin] == SearchBoard.NoCell)
-                    continue;
-                int t = b.CellOf[twin] / SearchBoard.Stride, tk = b.CellOf[twin] % SearchBoard.Stride;
-                // Two cards both go on that lie on top of columns can both take one.
-                if (OnACardItGoesOn(b, t, tk) || !EitherCovered(b, Hosts(card)) || FreeToGoUp(b, card) || FreeToGoUp(b, twin))
-                    continue;
-                if (Blocked(b, c, k, t, tk))
-                    return true;
-            }
+            if (LiesLoose(b, card) && LiesLoose(b, card + 1))
+                pairs |= 1UL << card;
+        }
+        return pairs;
+    }
+
+    /// <param name="pairs">What <see cref="Pairs"/> gave for this position or one it was reached from.</param>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static bool Blocks(SearchBoard b, ulong pairs)
+    {
+        for (; pairs != 0; pairs &= pairs - 1)
+        {
+            int card = BitOperations.TrailingZeroCount(pairs);
+            int twin = card + 1;
+            // Two cards both go on that lie on top of columns can both take one.
+            if (!LiesLoose(b, card) || !LiesLoose(b, twin) || !EitherCovered(b, Hosts(card)) || FreeToGoUp(b, card) || FreeToGoUp(b, twin))
+                continue;
+            int cell = b.CellOf[card], twinCell = b.CellOf[twin];
+            if (Blocked(b, cell / SearchBoard.Stride, cell % SearchBoard.Stride, twinCell / SearchBoard.Stride, twinCell % SearchBoard.Stride))
+                return true;
         }
         return false;
     }
@@ -70,8 +80,13 @@ internal static class TwinBlock
             && ulong.PopCount(whileSecondStays.Taking & Hosts(card)) <= 1;
     }
 
-    /// <summary>Whether the card at (c, k) lies on a card it goes on, so it can leave carried by that one.</summary>
-    private static bool OnACardItGoesOn(SearchBoard b, int c, int k) => k > 0 && Cards.Stacks(b.CardAt(c, k), b.CardAt(c, k - 1));
+    /// <summary>Whether the card lies in a column, not on a card it goes on: it cannot leave carried by the card under it.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool LiesLoose(SearchBoard b, int card)
+    {
+        int cell = b.CellOf[card];
+        return cell != SearchBoard.NoCell && (cell % SearchBoard.Stride == 0 || !Cards.Stacks(card, b.Cells[cell - 1]));
+    }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool EitherCovered(SearchBoard b, ulong hosts)

@@ -125,7 +125,7 @@ public sealed class SolverSearchTests
             board.Load(position.ToSolver(), mode);
 
             Assert.False(DeadEnd.CannotBeWon(board));
-            Assert.Equal(lost, TwinBlock.Blocks(board));
+            Assert.Equal(lost, TwinBlock.Blocks(board, TwinBlock.Pairs(board)));
             Assert.Equal(lost ? SolveAnswer.Lost : SolveAnswer.Won, PlainGame.From(position.ToSolver(), mode).Solve(1_000_000));
         }
     }
@@ -145,7 +145,7 @@ public sealed class SolverSearchTests
         {
             var position = RandomBuried(new Random(seed));
             board.Load(position, mode);
-            if (DeadEnd.CannotBeWon(board) || !TwinBlock.Blocks(board))
+            if (DeadEnd.CannotBeWon(board) || !TwinBlock.Blocks(board, TwinBlock.Pairs(board)))
                 continue;
             var plain = PlainGame.From(position, mode).Solve(300_000);
             Assert.True(plain != SolveAnswer.Won, $"seed {seed}: proved lost, but the plain search wins it");
