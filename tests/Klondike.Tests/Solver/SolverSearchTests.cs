@@ -111,8 +111,8 @@ public sealed class SolverSearchTests
         { new TestPosition("the first goes up", ["[Kc] [Jh] [Qh] Qd", "Ks"], "Qs Qc Th Td", stock: "Jd Kh Kd"), false },
         // With the jack of hearts in the stock the queen of hearts goes up once uncovered.
         { new TestPosition("the second goes up", ["[Kc] [Jd] [Qh] Qd", "Ks"], "Qs Qc Th Td", stock: "Jh Kh Kd"), false },
-        // With the king of clubs in a column of its own each queen has a king.
-        { new TestPosition("a king each", ["[Jh] [Jd] [Qh] Qd", "Ks", "Kc"], "Qs Qc Th Td", stock: "Kh Kd"), false },
+        // With the king of clubs in the stock, to be laid in an empty column, each queen has a king.
+        { new TestPosition("a king each", ["[Jh] [Jd] [Qh] Qd", "Ks"], "Qs Qc Th Td", stock: "Kc Kh Kd"), false },
     };
 
     [Theory]
