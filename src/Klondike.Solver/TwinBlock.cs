@@ -15,7 +15,7 @@ namespace Klondike.Solver;
 internal static class TwinBlock
 {
     /// <summary>
-    /// The pairs the proof looks at, each as the lower of its two cards: both lie in the columns on
+    /// The pairs the proof looks at, each as its card of the first suit of the colour: both lie in the columns on
     /// cards they do not go on. A card only ever moves onto a card it goes on, so the pairs of any
     /// position reached from this one are among these.
     /// </summary>
