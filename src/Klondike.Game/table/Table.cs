@@ -210,6 +210,8 @@ public sealed partial class Table : Component, IBoardEvents
     {
         ResetAllCard();
         InitCardDraw();
+        // The stock is full again: under its cards the slot shows a back, not the empty mark.
+        m_CardDraw.ResetCardDraw();
     }
 
     private void ResetAllCard()
