@@ -23,10 +23,11 @@ internal sealed class PixelRenderer(int width, int height, PixelRenderer? namesF
     {
     }
 
-    public void Clip(PixelRect area, Color clear)
+    public void Clip(PixelRect area, Color? clear)
     {
         clip = area.Intersect(new PixelRect(0, 0, width, height));
-        Fill(clip, Name(null, null, clear, 0));
+        if (clear is { } colour)
+            Fill(clip, Name(null, null, colour, 0));
     }
 
     public void DrawPicture(Picture? picture, float x, float y, float w, float h, Color tint, float fill)
