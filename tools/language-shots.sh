@@ -2,7 +2,8 @@
 # Screenshots of the game in other languages, in the real window under a virtual display:
 #   tools/language-shots.sh [OUTDIR] [LANG...]     (default: de ru; needs xvfb, xdotool and imagemagick's import)
 # For each language, at the smallest window (720 x 620) and at 1920 x 1080: the dealt table, the
-# settings, the statistics, and the notice on deal 4 (three cards), which cannot be won.
+# settings, the statistics, the notice on deal 4 (three cards), which cannot be won, and the
+# demo's word there that it cannot go on.
 set -eu
 source "$(dirname "$0")/screen.sh"
 on_virtual_display 1920x1080 "$@"
@@ -31,6 +32,8 @@ for lang in "${languages[@]}"; do
         stop_game
         play "$size" "$lang" 4 0
         wait_log "solver: this game can no longer be won"; "$d" sleep:0.8 shot:"lang-$lang-$size-4-cannot-be-won"
+        # Played on, the demo finds no win either, and says so over the table.
+        "$d" key:Escape sleep:0.8 key:p "wait:demo: no win found" sleep:0.3 shot:"lang-$lang-$size-5-demo-cannot-go-on"
         stop_game
     done
 done

@@ -42,6 +42,36 @@ public partial class Compute
         return stock.Count == 0;
     }
 
+    /// <summary>
+    /// The game finishing itself: every card left in the waste, the stock and the columns goes up to
+    /// the foundation of its suit at once, with no records, each scoring as a move up would. The cards
+    /// in the order they go up (by rank), so the view can fly them in that order.
+    /// </summary>
+    public List<int> FinishByItself()
+    {
+        var suits = GetListAttributeDesCollum();
+        var cards = new List<int>(GameData.NUMBER_CARD);
+        cards.AddRange(Waste);
+        cards.AddRange(Stock);
+        cards.AddRange(GetListCardAutoWin());
+        cards.Sort();
+        Score.CardsWentUp(cards.Count);
+        Waste.Clear();
+        Stock.Clear();
+        ClearNumberCollums();
+        foreach (int card in cards)
+        {
+            int foundation = FoundationFor(suits, card);
+            Collums[foundation].Add(card);
+            UpdateCollum(foundation);
+        }
+        return cards;
+    }
+
+    /// <summary>The foundation pile a card of this suit goes to, given each foundation's suit.</summary>
+    public static int FoundationFor(List<int> suits, int card) =>
+        GameData.NUMBER_COLLUM + Math.Max(0, suits.IndexOf(GameData.Suit(card)));
+
     /// <summary>The tableau cards, column by column, each from its bottom card up.</summary>
     public List<int> GetListCardAutoWin()
     {

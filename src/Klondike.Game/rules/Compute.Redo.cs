@@ -62,6 +62,8 @@ public partial class Compute
             var source = Collums[r.Collum];
             source.RemoveRange(r.Index, source.Count - r.Index);
         }
+        else
+            Waste.Remove(r.ListCard[0]);
         des.AddRange(r.ListCard);
         UpdateAllCollum();
         Record(r);

@@ -19,7 +19,7 @@ public partial class Compute
     /// </summary>
     public void TapStock(GameData.eModeDraw mode)
     {
-        // A card played from the waste stays in it until it lands; a draw meanwhile would lay it back into the fan.
+        // A card held from the waste is still its top, and a draw would bury it; a run in the air lands first, as for every move.
         if (Held.IsBusy)
             return;
         if (Stock.Count == 0 && !CanRecycle)

@@ -246,7 +246,8 @@ public partial class Compute
             source.RemoveRange(index, source.Count - index);
             return n;
         }
-        // The waste list belongs to the stock; the card leaves it when it lands.
+        // The waste's top card: it leaves the waste now, whatever its flight on screen.
+        Waste.Remove(CurrentCardDarg[0]);
         target.Add(CurrentCardDarg[0]);
         return target.Count - 1;
     }

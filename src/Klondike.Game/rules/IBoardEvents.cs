@@ -3,9 +3,8 @@ using System.Numerics;
 namespace Klondike.Game;
 
 /// <summary>
-/// What the board engine tells the scene: the board changes its state and reports here, and the
-/// table and the game flow carry it out on screen. One change is left to the listener: a card
-/// played from the waste leaves the waste's list when its flight lands (at once with nothing showing it).
+/// What the board engine tells the scene: the board has changed its state, whole, when it reports
+/// here, and the table and the game flow carry it out on screen.
 /// </summary>
 public interface IBoardEvents
 {
@@ -17,7 +16,7 @@ public interface IBoardEvents
     /// <summary>The held run follows the pointer; on the first step it is lifted off its pile.</summary>
     void RunDragged(Vector2 position, bool firstStep);
 
-    /// <summary>An accepted move: the held run flies to its pile, then the uncovered card turns up and a waste card leaves the waste.</summary>
+    /// <summary>An accepted move: the held run flies to its pile, then the uncovered card turns up; wasteCard is the card played from the waste, or -1.</summary>
     void RunMoved(Vector3 anchor, PilePlace to, int cardflip, int wasteCard);
 
     /// <summary>The held run goes back to where it was picked up.</summary>

@@ -4,19 +4,14 @@ namespace Klondike.Game;
 
 /// <summary>
 /// The board with nothing showing it: nobody is told, and a moved or refused run is let go at
-/// once, since no flight is waited for; a card played from the waste leaves it as it would on landing.
+/// once, since no flight is waited for.
 /// </summary>
 public class UnseenBoard(Compute board) : IBoardEvents
 {
     public virtual void ClockStarts() { }
     public virtual void HintsHidden() { }
     public virtual void RunDragged(Vector2 position, bool firstStep) { }
-    public virtual void RunMoved(Vector3 anchor, PilePlace to, int cardflip, int wasteCard)
-    {
-        if (wasteCard >= 0)
-            board.Waste.Remove(wasteCard);
-        board.Held.Let();
-    }
+    public virtual void RunMoved(Vector3 anchor, PilePlace to, int cardflip, int wasteCard) => board.Held.Let();
 
     public virtual void RunRefused(Vector3 back, PilePlace from, int value, Refusal how, bool held) => board.Held.Let();
     public virtual void MoveCounted() { }

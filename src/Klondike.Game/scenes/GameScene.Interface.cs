@@ -34,6 +34,8 @@ public sealed partial class GameScene
         Ui.Button(scene, "DealButton", prompt, new Vector2(280, 96), new Vector2(0, -50), assets.WideButton, "Deal", 40, Light, null,
             () => flow.GameBtns("RandomShuffle"), hidePrompt);
 
+        // Under the windows: a window opened meanwhile covers it.
+        var demoNotice = BuildDemoNotice(scene, canvas);
         var windows = scene.CreateObject("Windows", canvas);
         windows.AddComponent<UiRect>().Stretch();
         flow.Window[0] = PlayWindow(scene, assets, windows, flow, hidePrompt, () => windows.GetRequired<Demo>().Begin());
@@ -52,6 +54,7 @@ public sealed partial class GameScene
         watch.Notice = lostNotice;
         watch.Demo = demo;
         demo.Watch = watch;
+        demo.Notice = demoNotice;
 
         BuildMenuPanels(scene, assets, canvas, flow, sceneManagers);
         BindKeys(canvas, FocusRing(scene, canvas), demo);
@@ -72,7 +75,24 @@ public sealed partial class GameScene
         flow.Layout = layout;
         layout.Windows = windows;
         layout.Notice = notice;
+        layout.DemoNotice = demoNotice.Panel.Rect!;
         return canvas;
+    }
+
+    // Over the table, placed above the bottom bar by the interface layout; being no button, it lets presses through.
+    private static DemoNotice BuildDemoNotice(Scene scene, GameObject canvas)
+    {
+        var panel = Ui.Image(scene, "DemoNotice", canvas, new Vector2(780, 60), Vector2.Zero, null, new Color(0, 0, 0, 150)).GameObject;
+        var notice = canvas.AddComponent<DemoNotice>();
+        notice.Panel = panel;
+        notice.Text = Ui.Label(scene, "DemoNoticeText", panel, Vector2.Zero, Vector2.Zero, "", 30, Light);
+        // As wide as the panel, which the layout narrows on a narrow screen, less a margin.
+        var text = notice.Text.GameObject.Rect!;
+        text.Stretch();
+        text.SizeDelta = new Vector2(-24, -8);
+        Translated.Attach(notice.Text, DemoNotice.CannotGoOn);
+        panel.SetActive(false);
+        return notice;
     }
 
     // Above the windows, placed under the top bar by the interface layout; a press on it puts it away.

@@ -78,5 +78,21 @@ public sealed class SavedGame
         return game;
     }
 
+    /// <summary>The saved piles, face-down counts, stock and waste in place of the board's own; its records stay as they are.</summary>
+    public void LayOn(Compute board)
+    {
+        for (int i = 0; i < GameData.TOTAL_COLLUM; i++)
+        {
+            board.Collums[i].Clear();
+            board.Collums[i].AddRange(Piles[i]);
+        }
+        Array.Copy(FaceDown, board.CardFlip, GameData.NUMBER_COLLUM);
+        board.Stock.Clear();
+        board.Stock.AddRange(Stock);
+        board.Waste.Clear();
+        board.Waste.AddRange(Waste);
+        board.UpdateAllCollum();
+    }
+
     public static Undos Copy(Undos r) => new(r.Index, r.Collum, r.CollumDes, r.ListCard, r.IsFlip) { FollowsPrevious = r.FollowsPrevious, Points = r.Points };
 }

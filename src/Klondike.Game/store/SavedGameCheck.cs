@@ -33,17 +33,7 @@ public static class SavedGameCheck
     {
         var board = new Compute();
         board.InitData(deck);
-        for (int i = 0; i < GameData.TOTAL_COLLUM; i++)
-        {
-            board.Collums[i].Clear();
-            board.Collums[i].AddRange(game.Piles[i]);
-        }
-        Array.Copy(game.FaceDown, board.CardFlip, GameData.NUMBER_COLLUM);
-        board.Stock.Clear();
-        board.Stock.AddRange(game.Stock);
-        board.Waste.Clear();
-        board.Waste.AddRange(game.Waste);
-        board.UpdateAllCollum();
+        game.LayOn(board);
         return board;
     }
 

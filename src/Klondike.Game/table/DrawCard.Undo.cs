@@ -24,6 +24,7 @@ public sealed partial class DrawCard
                 Cards[v].Open();
             SortCardDraw(Cards);
             SetUpCardDraw(Cards);
+            EndDraw();
             return;
         }
         int n = undo.ListCard.Count;

@@ -56,13 +56,6 @@ public sealed partial class DrawCard : Component, IPointerHandler
 
     public void OnPointerRelease(PointerEvent e) { }
 
-    public void InitCardDraw(List<int> list)
-    {
-        ListCardResult.Clear();
-        ListCardDrawed.Clear();
-        ListCardResult.AddRange(list);
-    }
-
     /// <summary>One tap on the stock: the board draws or turns the waste over, and tells this stock to show it.</summary>
     public void Draw(GameData.eModeDraw mode, Card[] Cards) => Board.TapStock(mode);
 
@@ -165,13 +158,6 @@ public sealed partial class DrawCard : Component, IPointerHandler
         SetUpCardDraw(Cards);
     }
 
-    public void RemoveCard(Card[] Cards, int value)
-    {
-        ListCardDrawed.Remove(value);
-        SetUpCardDraw(Cards);
-        SortCardDraw(Cards);
-    }
-
     // A draw taken back before it landed has sent the card home to the stock: it must not turn up there.
     public void AnimationCard(Card[] Cards, int value, bool isDraw)
     {
@@ -218,9 +204,6 @@ public sealed partial class DrawCard : Component, IPointerHandler
         list.AddRange(ListCardResult);
         return list;
     }
-
-    /// <summary>The automatic finish takes every card: the stock joins the waste, in stock order.</summary>
-    public void PutStockOnWaste() => ListCardDrawed.AddRange(ListCardResult);
 
     public int GetLastCardDrawed() => ListCardDrawed.Count > 0 ? ListCardDrawed[^1] : -1;
 }

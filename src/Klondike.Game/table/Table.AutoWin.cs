@@ -8,29 +8,21 @@ public sealed partial class Table
 {
     public void RunAutoWin()
     {
-        var suits = Compute.m_Instance.GetListAttributeDesCollum();
+        var board = Compute.m_Instance;
+        var suits = board.GetListAttributeDesCollum();
         EnableClick();
-        var list = m_CardDraw.GetListCardDraw();
-        m_CardDraw.PutStockOnWaste();
-        foreach (int v in list)
+        foreach (int v in m_CardDraw.GetListCardDraw())
             Cards[v].Open();
-        list.AddRange(Compute.m_Instance.GetListCardAutoWin());
-        list.Sort();
-        // The finish plays every card left up at once, with no records: each scores as a move up would.
-        Compute.m_Instance.Score.CardsWentUp(list.Count);
+        var list = board.FinishByItself();
         float t = Timings.BackFlight;
         for (int i = 0; i < list.Count; i++)
         {
             int v = list[i];
             t += Timings.FinishStep;
-            int k = suits.IndexOf(v % 4);
-            if (k < 0)
-                k = 0;
             AudioController.instance.PlaySoundSortCard();
-            var anchor = PositionCollum[GameData.NUMBER_COLLUM + k];
+            var anchor = PositionCollum[Compute.FoundationFor(suits, v)];
             App.Tweens.MoveTo(Cards[v].GameObject, new Vector3(anchor.X, anchor.Y, -(v / 4)), t, Ease.Linear);
         }
-        Compute.m_Instance.ClearNumberCollums();
         m_CardDraw.EnableDraw(false);
     }
 }

@@ -35,6 +35,9 @@ public sealed partial class Table
     public void MoveCardResultToCollum(Vector3 position, int collum, int index, int cardflip, int value)
     {
         BlockClick();
+        // A card played from the waste has left the board's waste already; like a run from a column, it sleeps until it lands.
+        if (value >= 0)
+            Cards[value].m_Box.Enabled = false;
         int n = Result.Count;
         float t = Timings.MoveFlightBase;
         for (int i = 0; i < n; i++)
@@ -57,9 +60,8 @@ public sealed partial class Table
             card.Index = index + i;
         }
         if (value >= 0)
-            m_CardDraw.RemoveCard(Cards, value);
-        else
-            m_CardDraw.SortListCardDraw(Cards);
+            Cards[value].m_Box.Enabled = true;
+        m_CardDraw.SortListCardDraw(Cards);
         if (cardflip >= 0)
             AnimationCard(cardflip);
         EnableClick();

@@ -14,10 +14,7 @@ public sealed partial class Table
     {
         var board = Compute.m_Instance;
         board.Reset();
-        for (int i = 0; i < GameData.TOTAL_COLLUM; i++)
-            board.Collums[i].AddRange(game.Piles[i]);
-        Array.Copy(game.FaceDown, board.CardFlip, GameData.NUMBER_COLLUM);
-        board.UpdateAllCollum();
+        game.LayOn(board);
         foreach (var r in game.Undo)
             board.m_Undo.Add(SavedGame.Copy(r));
         foreach (var r in game.Redo)
@@ -37,8 +34,6 @@ public sealed partial class Table
         }
 
         // A stock or waste card keeps the place it had in the dealt stock: draws record it.
-        m_CardDraw.InitCardDraw(game.Stock);
-        m_CardDraw.ListCardDrawed.AddRange(game.Waste);
         var origin = PositionOrigin;
         foreach (int v in game.Stock)
         {

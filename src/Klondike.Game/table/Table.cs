@@ -110,16 +110,11 @@ public sealed partial class Table : Component, IBoardEvents
         }
     }
 
+    // The board dealt the stock with the deal (Restart); its cards show their places in it.
     private void InitCardDraw()
     {
-        var list = new List<int>(GameData.NUMBER_CARDDRAW);
         for (int k = 0; k < GameData.NUMBER_CARDDRAW; k++)
-        {
-            int v = CardValues[SumNumber(GameData.NUMBER_COLLUM) + k];
-            list.Add(v);
-            Cards[v].Index = k;
-        }
-        m_CardDraw.InitCardDraw(list);
+            Cards[CardValues[SumNumber(GameData.NUMBER_COLLUM) + k]].Index = k;
     }
 
     public void ChangeCardBack(int index)
@@ -215,6 +210,8 @@ public sealed partial class Table : Component, IBoardEvents
     {
         ResetAllCard();
         InitCardDraw();
+        // The stock is full again: under its cards the slot shows a back, not the empty mark.
+        m_CardDraw.ResetCardDraw();
     }
 
     private void ResetAllCard()

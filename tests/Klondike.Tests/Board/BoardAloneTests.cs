@@ -13,8 +13,12 @@ public sealed class BoardAloneTests
     private static readonly SolveBudget Budget = SolveBudget.Positions(2_000_000);
 
     /// <summary>Counts what the board tells; runs land at once, as with nothing showing them.</summary>
-    private sealed class Told(Compute board) : UnseenBoard(board)
+    private sealed class Told : UnseenBoard
     {
+        private readonly Compute played;
+
+        public Told(Compute board) : base(board) => played = board;
+
         public int Clock, Moved, Counted, Finish, Wins;
 
         public override void ClockStarts() => Clock++;
@@ -22,9 +26,22 @@ public sealed class BoardAloneTests
         public override void FinishAvailable() => Finish++;
         public override void Won() => Wins++;
 
+        /// <summary>What the board held wrong as it told of a move: before any flight lands, every card must lie in one pile.</summary>
+        public List<string> Misplaced { get; } = [];
+        public int WastePlays;
+
         public override void RunMoved(System.Numerics.Vector3 anchor, PilePlace to, int cardflip, int wasteCard)
         {
             Moved++;
+            if (wasteCard >= 0)
+                WastePlays++;
+            var seen = new int[GameData.NUMBER_CARD];
+            foreach (var pile in played.Collums.Append(played.Stock).Append(played.Waste))
+                foreach (int v in pile)
+                    seen[v]++;
+            for (int v = 0; v < seen.Length; v++)
+                if (seen[v] != 1)
+                    Misplaced.Add($"move {Moved}: card {v} lies in {seen[v]} piles");
             base.RunMoved(anchor, to, cardflip, wasteCard);
         }
     }
@@ -69,6 +86,79 @@ public sealed class BoardAloneTests
         Assert.Equal(cardMoves + answer.Moves.Count(m => m.Kind != SolverMoveKind.Move), board.m_Undo.Count);
         Assert.False(board.Held.IsBusy);
         Assert.All(board.CardFlip, down => Assert.Equal(0, down));
+    }
+
+    // A view animates a move; the board must already be right as it tells of it, made again too.
+    [Fact]
+    public void A_card_played_from_the_waste_has_left_it_when_the_board_tells_of_the_move()
+    {
+        var cards = new int[GameData.NUMBER_CARD];
+        DealArrangement.Arrange(cards, 1);
+        var answer = new KlondikeSolver(1 << 18).Solve(SolverBoard.FromDeck(cards), DrawMode.One, Budget);
+        Assert.Equal(SolveAnswer.Won, answer.Answer);
+        var board = new Compute();
+        var told = new Told(board);
+        board.Events = told;
+        board.InitData(cards);
+        foreach (var move in answer.Moves)
+        {
+            if (move.Kind == SolverMoveKind.Move)
+                Play(board, cards, move);
+            else
+                Tap(board, DrawMode.One, move);
+        }
+        int plays = told.WastePlays;
+        Assert.True(plays > 0, "the game played nothing from the waste");
+
+        int records = board.m_Undo.Count;
+        for (int i = 0; i < records; i++)
+            board.Undo();
+        Assert.Equal(24, board.Stock.Count + board.Waste.Count);
+        for (int i = 0; i < records; i++)
+            board.Redo();
+
+        Assert.Equal(2 * plays, told.WastePlays);
+        Assert.Empty(told.Misplaced);
+        for (int f = GameData.NUMBER_COLLUM; f < GameData.TOTAL_COLLUM; f++)
+            Assert.Equal(13, board.Collums[f].Count);
+    }
+
+    // The finish the player is offered leaves a won position on the board, not only on the screen.
+    [Theory]
+    [InlineData(1, DrawMode.One)]
+    [InlineData(5, DrawMode.Three)]
+    public void Finishing_by_itself_puts_every_card_on_its_foundation_on_the_board(int deal, DrawMode mode)
+    {
+        var cards = new int[GameData.NUMBER_CARD];
+        DealArrangement.Arrange(cards, deal);
+        var answer = new KlondikeSolver(1 << 18).Solve(SolverBoard.FromDeck(cards), mode, Budget);
+        var board = new Compute();
+        var told = new Told(board);
+        board.Events = told;
+        board.InitData(cards);
+        foreach (var move in answer.Moves.TakeWhile(_ => told.Finish == 0))
+        {
+            if (move.Kind == SolverMoveKind.Move)
+                Play(board, cards, move);
+            else
+                Tap(board, mode, move);
+        }
+        Assert.True(board.Stock.Count + board.Waste.Count > 0, "nothing left in the stock or the waste to finish");
+
+        var flown = board.FinishByItself();
+
+        Assert.Equal(flown.Order(), flown);
+        Assert.Empty(board.Stock);
+        Assert.Empty(board.Waste);
+        for (int f = GameData.NUMBER_COLLUM; f < GameData.TOTAL_COLLUM; f++)
+        {
+            var pile = board.Collums[f];
+            Assert.Equal(Enumerable.Range(0, 13), pile.Select(GameData.Rank));
+            Assert.All(pile, v => Assert.Equal(GameData.Suit(pile[0]), GameData.Suit(v)));
+            Assert.Equal(pile[^1], board.LastCardCollums[f]);
+        }
+        for (int c = 0; c < GameData.NUMBER_COLLUM; c++)
+            Assert.Empty(board.Collums[c]);
     }
 
     // The keyboard's pick-up and drop: the same rules as the pointer's, with no positions to read.

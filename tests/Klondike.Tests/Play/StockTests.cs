@@ -115,6 +115,8 @@ public sealed class StockTests : IDisposable
         game.Settle();
         Assert.Equal(before, game.Dump());
         game.AssertInvariants();
+        // The stock is empty again, so it shows the mark that says a tap turns the waste over.
+        Assert.Same(game.Stock.m_Background[1], game.Stock.m_SpriteRender.Sprite);
         Assert.Equal(3, game.Flow.MoveCount);
         Assert.Empty(game.Compute.m_Undo);
     }

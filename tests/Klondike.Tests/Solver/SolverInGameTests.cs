@@ -285,6 +285,64 @@ public sealed class SolverInGameTests : IDisposable
         Assert.False(LostWatch.instance.Notice.IsOpen);
     }
 
+    // A search that throws is logged and answers "unknown", as one that runs out of time does; the
+    // demo, needing a move, stops, says so in words over a table that plays on, and can start again.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_demo_whose_search_fails_or_answers_unknown_stops_and_tells_the_player(bool throws)
+    {
+        using var game = Game(WonSeed, threeCards: false);
+        game.Deal();
+        var service = SolverService.instance;
+        var ownSearch = service.Search;
+        service.Search = throws
+            ? (_, _, _, _) => throw new InvalidOperationException("out of positions")
+            : (_, _, _, _) => new SolveResult(SolveAnswer.Unknown, [], 0, TimeSpan.Zero);
+        const string failed = "solver: the search failed: InvalidOperationException: out of positions";
+        int Failures() => game.Headless.Log.Lines.Count(l => l == failed);
+
+        SolveResult? heard = null;
+        service.Start(SolverBoard.FromBoard(game.Compute), SolverBoard.Current, SolveBudget.Positions(1000), r => heard = r);
+        RunUntil(game, () => heard != null, settle: false);
+        Assert.Equal(SolveAnswer.Unknown, heard!.Answer);
+        Assert.Equal(throws ? 1 : 0, Failures());
+
+        var demo = game.App.CurrentScene.Find("Windows")!.GetRequired<Demo>();
+        var notice = game.App.CurrentScene.Find("Canvas")!.GetRequired<DemoNotice>();
+        Assert.False(notice.IsShown);
+        game.Headless.PressKey(Key.P);
+        Assert.True(demo.IsRunning);
+        RunUntil(game, () => !demo.IsRunning);
+        Assert.Equal(throws ? 2 : 0, Failures());
+        Assert.True(notice.IsShown);
+        Assert.Equal("The demo found no way to win from here.", notice.Text.Text);
+        Assert.Equal(0, demo.Played);
+        Assert.False(game.Flow.DemoPlayed);
+        Assert.True(game.Flow.NewGameBtn.Interactable && game.Flow.HintBtn.Interactable);
+        Assert.False(SolverService.instance.IsBusy);
+
+        // The notice walls nothing off: a tap on the stock under it draws, and puts it away.
+        game.TapStock();
+        game.Settle();
+        Assert.Single(game.Stock.ListCardDrawed);
+        Assert.False(notice.IsShown);
+        // Untouched, it goes by itself.
+        game.Headless.PressKey(Key.P);
+        RunUntil(game, () => !demo.IsRunning);
+        Assert.True(notice.IsShown);
+        game.Headless.Run(DemoNotice.ShownSeconds + 0.5f);
+        Assert.False(notice.IsShown);
+
+        // With a search that answers, the same demo plays.
+        service.Search = ownSearch;
+        game.Headless.PressKey(Key.P);
+        RunUntil(game, () => demo.Played > 0, settle: false);
+        Assert.False(notice.IsShown);
+        game.Headless.PressKey(Key.Escape);
+        Assert.False(demo.IsRunning);
+    }
+
     [Fact]
     public void The_demo_plays_a_move_every_four_tenths_of_a_second_stops_at_any_key_and_plays_on_to_a_win_that_is_not_the_players()
     {

@@ -6,13 +6,14 @@ namespace Klondike.Game;
 /// <summary>
 /// Plays the solver's win on the table, one move every 0.4 s, through the same press, drag and
 /// release a player makes, so every move flies as usual. A click stops it; the keyboard's handler
-/// stops it at any key.
+/// stops it at any key. Where it cannot go on, it stops and says so.
 /// </summary>
 public sealed class Demo : Component, IUpdatable
 {
     private static readonly SolveBudget Budget = SolveBudget.Time(TimeSpan.FromSeconds(3));
 
     public LostWatch Watch = null!;
+    public DemoNotice Notice = null!;
 
     private IReadOnlyList<SolverMove> moves = [];
     private int next;
@@ -30,6 +31,7 @@ public sealed class Demo : Component, IUpdatable
     {
         if (IsRunning || !GameController.instance.isPlayGame)
             return;
+        Notice.Hide();
         IsRunning = true;
         solving = false;
         solved = false;
@@ -63,7 +65,7 @@ public sealed class Demo : Component, IUpdatable
             return;
         if (SolverBoard.TryFromBoard(Compute.m_Instance) is not { } board)
         {
-            Stop();
+            CannotGoOn("the table is no position the solver can read");
             return;
         }
         solving = true;
@@ -77,14 +79,21 @@ public sealed class Demo : Component, IUpdatable
             return;
         if (result.Answer != SolveAnswer.Won)
         {
-            App.Log.Line("demo: no win found from here");
-            Stop();
+            CannotGoOn($"no win found from here (the solver answered {result.Answer})");
             return;
         }
         moves = result.Moves;
         next = 0;
         solved = true;
         App.Log.Line("demo: playing " + moves.Count + " moves");
+    }
+
+    // The table is the player's again, told why in words; the log says more.
+    private void CannotGoOn(string why)
+    {
+        App.Log.Line("demo: " + why);
+        Stop();
+        Notice.Show();
     }
 
     private void Step()
@@ -112,7 +121,7 @@ public sealed class Demo : Component, IUpdatable
         flow.MarkDemoPlayed();
         if (!SolverMovePlayer.Play(moves[next++]))
         {
-            Stop();
+            CannotGoOn("the table refused the solver's move");
             return;
         }
         // The solver's moves put cards up themselves, when they should.

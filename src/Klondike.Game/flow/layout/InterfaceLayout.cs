@@ -26,6 +26,9 @@ public sealed class InterfaceLayout : Component
     public GameObject Windows = null!;
     public UiRect Notice = null!;
 
+    /// <summary>The demo's word that it cannot go on.</summary>
+    public UiRect DemoNotice = null!;
+
     private Color shade;
 
     protected override void OnCreate() => shade = TopBarShade.Tint;
@@ -61,7 +64,11 @@ public sealed class InterfaceLayout : Component
             DealText.GameObject.LocalPosition = new Vector3(-x, -GameControl.BottomBarHeight / 2 + DealLabelHeight / 2 + 6, 0);
         }
         PlaceScore();
-        PlaceNotice(GameData.SCREEN == GameData.eScreen.Portrait ? GameControl.TopBarHeight : 0);
+        // The save problems along the top, under the top bar where there is one; the demo's word just
+        // above the bottom bar, where the columns seldom reach.
+        float underTop = GameData.SCREEN == GameData.eScreen.Portrait ? GameControl.TopBarHeight : 0;
+        PlaceNotice(Notice, 1, -(underTop + NoticeMargin));
+        PlaceNotice(DemoNotice, 0, GameData.BANNER_RESERVE / u + GameControl.BottomBarHeight + NoticeMargin);
     }
 
     /// <summary>
@@ -109,14 +116,14 @@ public sealed class InterfaceLayout : Component
         }
     }
 
-    // Along the top, under the top bar where there is one; it keeps the height its text gives it.
-    private void PlaceNotice(float below)
+    // Centred at the screen's bottom (edge 0) or top (edge 1), as wide as the screen allows; it keeps the height its text gives it.
+    private void PlaceNotice(UiRect notice, float edge, float y)
     {
         float room = App.ScreenWidth / GameData.UI_SCALE - 2 * NoticeMargin;
-        Notice.AnchorMin = Notice.AnchorMax = new Vector2(0.5f, 1);
-        Notice.Pivot = new Vector2(0.5f, 1);
-        Notice.SizeDelta = new Vector2(Math.Min(NoticeWidth, room), Notice.SizeDelta.Y);
-        Notice.GameObject.LocalPosition = new Vector3(0, -(below + NoticeMargin), 0);
+        notice.AnchorMin = notice.AnchorMax = new Vector2(0.5f, edge);
+        notice.Pivot = new Vector2(0.5f, edge);
+        notice.SizeDelta = new Vector2(Math.Min(NoticeWidth, room), notice.SizeDelta.Y);
+        notice.GameObject.LocalPosition = new Vector3(0, y, 0);
     }
 
     private static void AlongBottom(UiRect bar, float above)

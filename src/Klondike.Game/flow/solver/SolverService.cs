@@ -20,6 +20,9 @@ public sealed class SolverService : Component, IUpdatable
     private const float PollSeconds = 0.05f;
 
     private readonly KlondikeSolver solver = new(Capacity);
+
+    /// <summary>The search a worker runs: the solver's own, unless a test puts another in its place.</summary>
+    public Func<SolverPosition, DrawMode, SolveBudget, CancellationToken, SolveResult> Search { get; set; }
     private Task<SolveResult>? running;
     private CancellationTokenSource? cancel;
     private Action<SolveResult>? answered;
@@ -30,6 +33,8 @@ public sealed class SolverService : Component, IUpdatable
 
     /// <summary>The number Start gave the search under way, or 0.</summary>
     public int Current { get; private set; }
+
+    public SolverService() => Search = solver.Solve;
 
     protected override void OnCreate() => instance = this;
 
@@ -43,7 +48,8 @@ public sealed class SolverService : Component, IUpdatable
         cancel = new CancellationTokenSource();
         var token = cancel.Token;
         answered = done;
-        running = Task.Run(() => solver.Solve(position, mode, budget, token), token);
+        var search = Search;
+        running = Task.Run(() => search(position, mode, budget, token), token);
         App.Timers.Repeat(this, Poll, PollSeconds);
         Current = ++started;
         return Current;
@@ -72,7 +78,7 @@ public sealed class SolverService : Component, IUpdatable
     public SolveResult SolveNow(SolverPosition position, DrawMode mode, SolveBudget budget)
     {
         Cancel();
-        return solver.Solve(position, mode, budget);
+        return Search(position, mode, budget, CancellationToken.None);
     }
 
     public void OnUpdate() => Poll();
