@@ -4,7 +4,7 @@ using Klondike.Tests.Window;
 namespace Klondike.Tests.Language;
 
 /// <summary>Each language in the real window and its font, at the smallest size in landscape and in portrait.</summary>
-[Collection("Window")]
+[RunsLong(90)]
 public sealed class LanguageWindowTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("klondike-lang-window-").FullName;

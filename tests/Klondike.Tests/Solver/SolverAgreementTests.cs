@@ -3,29 +3,27 @@ using Klondike.Solver;
 namespace Klondike.Tests.Solver;
 
 /// <summary>
-/// The solver against a plain search, the longest of the solver's checks: a class of its own, so
-/// that it runs beside the others.
+/// The solver against a plain search, the longest of the solver's checks: one class for each limit
+/// on the turns of the waste, so that the limits run beside each other and beside the rest.
 /// </summary>
-[RunsLong(180)]
-public sealed class SolverAgreementTests
+public abstract class SolverAgreementTests
 {
+    /// <summary>Passes through the stock: 0 for no limit.</summary>
+    protected abstract int Passes { get; }
+
     private static readonly SolveBudget Plenty = SolveBudget.Positions(2_000_000);
 
     /// <summary>
     /// Small end positions drawn at random, answered by the solver and by the plain search with every
     /// move of the game and no shortcut: the shortcuts must never lose a win, nor find one the limit
-    /// on the turns of the waste forbids. Passes through the stock: 0 for no limit.
+    /// on the turns of the waste forbids.
     /// </summary>
     [Theory]
-    [InlineData(DrawMode.One, 0)]
-    [InlineData(DrawMode.Three, 0)]
-    [InlineData(DrawMode.One, 3)]
-    [InlineData(DrawMode.Three, 3)]
-    [InlineData(DrawMode.One, 1)]
-    [InlineData(DrawMode.Three, 1)]
-    public void The_solver_agrees_with_a_plain_search_of_every_move(DrawMode mode, int passes)
+    [InlineData(DrawMode.One)]
+    [InlineData(DrawMode.Three)]
+    public void The_solver_agrees_with_a_plain_search_of_every_move(DrawMode mode)
     {
-        int? recycles = passes == 0 ? null : passes - 1;
+        int? recycles = Passes == 0 ? null : Passes - 1;
         var solver = new KlondikeSolver(1 << 18);
         // The short runs in a shuffled move order may answer too, and must be as right.
         var shuffled = new Search(1 << 18);

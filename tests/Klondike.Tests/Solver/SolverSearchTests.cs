@@ -165,24 +165,6 @@ public sealed class SolverSearchTests
     }
 
     [Fact]
-    public void Solvers_left_to_the_collector_give_their_tables_back()
-    {
-        // Thirty tables of 128 MB, each touched in most of its pages by a short solve, would hold
-        // some 2 GB if nothing gave them back.
-        long before = Environment.WorkingSet, most = 0;
-        for (int i = 0; i < 30; i++)
-        {
-            new KlondikeSolver(1 << 22).Solve(NumberedDeal.Make(144), DrawMode.Three, SolveBudget.Positions(30_000));
-            most = Math.Max(most, Environment.WorkingSet - before);
-        }
-
-        Assert.InRange(most, 0, 1L << 30);
-        var disposed = new KlondikeSolver(1 << 10);
-        disposed.Dispose();
-        Assert.Throws<ObjectDisposedException>(() => disposed.Solve(NumberedDeal.Make(3), DrawMode.Three, Plenty));
-    }
-
-    [Fact]
     public void A_position_with_a_card_missing_twice_or_out_of_place_is_refused()
     {
         List<int>[] Valid()

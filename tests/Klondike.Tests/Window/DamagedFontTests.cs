@@ -38,7 +38,6 @@ public sealed class FontFactAttribute : FactAttribute
     }
 }
 
-[Collection("Window")]
 public sealed class DamagedFontTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("klondike-font").FullName;

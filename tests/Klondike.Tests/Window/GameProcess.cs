@@ -42,7 +42,7 @@ internal static class GameProcess
     /// <param name="asUser">What goes before the command to run it as another user (<see cref="OtherUser.Prefix"/>).</param>
     public static Result Run(IEnumerable<string> arguments, bool onVirtualDisplay = false, IReadOnlyDictionary<string, string?>? environment = null, IReadOnlyList<string>? asUser = null)
     {
-        using var display = onVirtualDisplay && !DisplayAvailability.HasDisplay ? VirtualDisplay.Start() : null;
+        using var display = onVirtualDisplay ? OwnDisplay() : null;
         var variables = new Dictionary<string, string?>(environment ?? new Dictionary<string, string?>());
         if (display != null)
             variables.TryAdd("DISPLAY", display.Name);
@@ -53,14 +53,24 @@ internal static class GameProcess
     /// Runs a program on a (virtual) display with nothing of the environment but the display: no
     /// PATH to an SDK, no DOTNET_ variables, as on a player's machine.
     /// </summary>
-    public static Result RunBare(string program, IEnumerable<string> arguments, string home, string? workingDirectory = null) =>
-        RunCommand([.. VirtualDisplayPrefix(true), "sh", "-c",
+    public static Result RunBare(string program, IEnumerable<string> arguments, string home, string? workingDirectory = null)
+    {
+        using var display = OwnDisplay();
+        var variables = new Dictionary<string, string?> { ["KLONDIKE_TEST_HOME"] = home };
+        if (display != null)
+            variables["DISPLAY"] = display.Name;
+        return RunCommand(["sh", "-c",
             "exec env -i PATH=/nonexistent HOME=\"$KLONDIKE_TEST_HOME\" DISPLAY=\"$DISPLAY\" ${XAUTHORITY:+\"XAUTHORITY=$XAUTHORITY\"} \"$@\"",
-            "sh", program, .. arguments], new Dictionary<string, string?> { ["KLONDIKE_TEST_HOME"] = home }, workingDirectory);
+            "sh", program, .. arguments], variables, workingDirectory);
+    }
 
     /// <summary>Runs a shell script on a (virtual) display, given the game's command line as its arguments.</summary>
-    public static Result RunWithProbe(string script, IEnumerable<string> arguments) =>
-        RunCommand([.. VirtualDisplayPrefix(true), "sh", "-c", script, "sh", DotnetHost(), EntryAssembly, .. arguments]);
+    public static Result RunWithProbe(string script, IEnumerable<string> arguments)
+    {
+        using var display = OwnDisplay();
+        return RunCommand(["sh", "-c", script, "sh", DotnetHost(), EntryAssembly, .. arguments],
+            display == null ? null : new Dictionary<string, string?> { ["DISPLAY"] = display.Name });
+    }
 
     /// <summary>Runs any command and collects what it printed.</summary>
     public static Result RunCommand(IReadOnlyList<string> command, IReadOnlyDictionary<string, string?>? environment = null, string? workingDirectory = null, TimeSpan? timeout = null)
@@ -97,8 +107,9 @@ internal static class GameProcess
         return new Result(process.ExitCode, output.Result, error.Result);
     }
 
-    private static string[] VirtualDisplayPrefix(bool wanted) =>
-        wanted && !DisplayAvailability.HasDisplay ? ["xvfb-run", "-a", "-s", "-screen 0 1280x1024x24"] : [];
+    // xvfb-run -a picks its display number by looking for a free one and then taking it: two runs
+    // at once (here or in another checkout) can pick the same number, and one of them fails.
+    private static VirtualDisplay? OwnDisplay() => DisplayAvailability.HasDisplay ? null : VirtualDisplay.Start();
 
     public static string DotnetHost()
     {

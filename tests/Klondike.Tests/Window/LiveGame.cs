@@ -22,8 +22,11 @@ internal sealed partial class LiveGame : IDisposable
         Directory.CreateDirectory(folder);
         server = VirtualDisplay.Start();
         display = server.Name;
-        var start = new ProcessStartInfo(GameProcess.DotnetHost()) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        start.ArgumentList.Add(GameProcess.EntryAssembly);
+        // A run started in the background by a script ignores SIGINT and SIGQUIT, and a game that
+        // inherits an ignored signal rightly goes on ignoring it: the game starts as from a terminal.
+        var start = new ProcessStartInfo("env") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (string a in (string[])["--default-signal", GameProcess.DotnetHost(), GameProcess.EntryAssembly])
+            start.ArgumentList.Add(a);
         string[] prefs = arguments.Contains("--prefs") ? [] : ["--prefs", Path.Combine(folder, "preferences.json")];
         foreach (string a in (string[])[.. prefs, "--log", LogPath, "--no-ads", .. arguments])
             start.ArgumentList.Add(a);

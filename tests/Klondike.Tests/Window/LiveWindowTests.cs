@@ -1,7 +1,7 @@
 namespace Klondike.Tests.Window;
 
 /// <summary>The real window played with the real mouse and keyboard on a virtual display.</summary>
-[Collection("Window")]
+[RunsLong(60)]
 public sealed class LiveWindowTests
 {
     [LiveWindowFact]

@@ -1,7 +1,6 @@
 namespace Klondike.Tests.Window;
 
 /// <summary>The real executable asked to end from outside, as a logout or Ctrl+C does.</summary>
-[Collection("Window")]
 public sealed class StopSignalTests
 {
     [LiveWindowFact]

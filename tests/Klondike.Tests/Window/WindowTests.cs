@@ -1,7 +1,7 @@
 namespace Klondike.Tests.Window;
 
 /// <summary>The real executable: options, the window on a (virtual) display, the saved frame.</summary>
-[Collection("Window")]
+[RunsLong(20)]
 public sealed class WindowTests : IDisposable
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "klondike-window-" + Guid.NewGuid().ToString("N"));
