@@ -88,11 +88,19 @@ public sealed class StopSignals : IDisposable
         if (signalName != nameof(PosixSignal.SIGQUIT) || !OperatingSystem.IsLinux())
             return;
         Dispose();
-        Kill(Environment.ProcessId, Quit);
+        // Sent to the process, the signal reached the runtime's own handler on another thread while
+        // this one went on to return 0; raised here with its default action, it ends the process now.
+        SetDisposition(Quit, DefaultAction);
+        Raise(Quit);
     }
 
-    [DllImport("libc", EntryPoint = "kill")]
-    private static extern int Kill(int processId, int signal);
+    private static readonly IntPtr DefaultAction = IntPtr.Zero;
+
+    [DllImport("libc", EntryPoint = "signal")]
+    private static extern IntPtr SetDisposition(int signal, IntPtr action);
+
+    [DllImport("libc", EntryPoint = "raise")]
+    private static extern int Raise(int signal);
 
     public void Dispose()
     {
