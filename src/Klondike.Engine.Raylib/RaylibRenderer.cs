@@ -103,7 +103,7 @@ public sealed class RaylibRenderer : IRenderer, ITextMeasure, IDisposable
         UsePremultipliedBlend();
     }
 
-    public void Clip(PixelRect area, EngineColor clear)
+    public void Clip(PixelRect area, EngineColor? clear)
     {
         // The batch drawn so far belongs to the last area.
         Rlgl.DrawRenderBatchActive();
@@ -112,8 +112,13 @@ public sealed class RaylibRenderer : IRenderer, ITextMeasure, IDisposable
         int x0 = (int)MathF.Floor(area.X * scale), y0 = (int)MathF.Floor(area.Y * scale);
         int x1 = (int)MathF.Ceiling(area.Right * scale), y1 = (int)MathF.Ceiling(area.Top * scale);
         Rlgl.Scissor(x0, y0, x1 - x0, y1 - y0);
-        Ray.ClearBackground(new RayColor(clear.R, clear.G, clear.B, (byte)255));
+        if (clear is { } c)
+            Ray.ClearBackground(new RayColor(c.R, c.G, c.B, (byte)255));
+        coversArea = clear == null;
     }
+
+    // The next quad hides every pixel of the area: drawn without blending, the rasteriser reads none of them.
+    private bool coversArea;
 
     public void DrawPicture(Picture? picture, float x, float y, float w, float h, EngineColor tint, float fill)
     {
@@ -146,15 +151,27 @@ public sealed class RaylibRenderer : IRenderer, ITextMeasure, IDisposable
         if (flipY) { y += h; h = -h; }
         var dest = new Rectangle(x * scale, (height - y - h) * scale, w * fill * scale, h * scale);
         var color = Premultiplied(tint);
-        if (picture == null)
+        bool covers = coversArea;
+        if (covers)
         {
-            Ray.DrawRectangleRec(dest, color);
-            return;
+            coversArea = false;
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
         }
-        var texture = textures.CopyOf(picture);
-        float sw = picture.Width * fill, sh = picture.Height;
-        var source = new Rectangle(0, 0, flipX ? -sw : sw, flipY ? -sh : sh);
-        Ray.DrawTexturePro(texture, source, dest, Vector2.Zero, 0f, color);
+        if (picture == null)
+            Ray.DrawRectangleRec(dest, color);
+        else
+        {
+            var texture = textures.CopyOf(picture);
+            float sw = picture.Width * fill, sh = picture.Height;
+            var source = new Rectangle(0, 0, flipX ? -sw : sw, flipY ? -sh : sh);
+            Ray.DrawTexturePro(texture, source, dest, Vector2.Zero, 0f, color);
+        }
+        if (covers)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+        }
     }
 
     public unsafe void DrawText(ReadOnlySpan<char> text, float x, float y, float w, float h, float size, EngineColor color, TextAlign align)

@@ -14,6 +14,8 @@ internal struct DrawCommand
     public float Size;
     public TextAlign Align;
     public PixelRect Bounds;
+    /// <summary>Pixels it covers whatever was under them, with no see-through at all; empty when none are known.</summary>
+    public PixelRect Opaque;
 
     /// <summary>Where the same source was drawn in the frame drawn last, or -1.</summary>
     public int Before;

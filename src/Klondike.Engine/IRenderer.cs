@@ -8,8 +8,12 @@ public interface IRenderer
 {
     void Begin();
 
-    /// <summary>From here on draws only inside the area, which is cleared to the colour first.</summary>
-    void Clip(PixelRect area, Color clear);
+    /// <summary>
+    /// From here on draws only inside the area, which is cleared to the colour first; with no colour,
+    /// the next thing drawn is opaque over every pixel of the area, so it may be drawn without
+    /// blending, and nothing is cleared.
+    /// </summary>
+    void Clip(PixelRect area, Color? clear);
 
     /// <summary>A picture (or a plain rectangle when null) in the rectangle x, y, w, h; fill reveals it from the left.</summary>
     void DrawPicture(Picture? picture, float x, float y, float w, float h, Color tint, float fill);

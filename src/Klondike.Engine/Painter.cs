@@ -91,16 +91,76 @@ internal sealed class Painter(App app)
             return false;
 
         r.Begin();
+        cutsLeft = MostCuts;
         for (int a = 0; a < dirty.Count; a++)
-        {
-            var area = dirty[a];
-            r.Clip(area, clear);
-            for (int i = 0; i < drawnCount; i++)
-                if (drawn[i].Bounds.Intersects(area))
-                    drawn[i].Draw(r);
-        }
+            DrawArea(r, dirty[a], clear);
         r.End();
         return true;
+    }
+
+    // Pieces of an area still to draw, each with how many of the commands may lie under it.
+    private const int MostPieces = 64;
+
+    // Each piece costs the backend a flush of its batch; a frame of many moving things is drawn
+    // mostly from the bottom rather than in hundreds of pieces.
+    // (Measured: without a budget, 20 new games in a row raised the peak of memory by 37 MiB.)
+    private const int MostCuts = 8;
+    private int cutsLeft;
+    private readonly PixelRect[] pieces = new PixelRect[MostPieces];
+    private readonly int[] piecesBelow = new int[MostPieces];
+
+    // Each pixel is drawn from the topmost command that hides what is under it, not from the bottom:
+    // most of a moving card's area shows the card alone, and a software rasteriser pays for every
+    // layer it blends. The area is cut where such a command's opaque part begins and ends.
+    private void DrawArea(IRenderer r, PixelRect area, Color clear)
+    {
+        int count = 0;
+        pieces[count] = area;
+        piecesBelow[count++] = drawnCount;
+        while (count > 0)
+        {
+            var piece = pieces[--count];
+            int below = piecesBelow[count];
+            int top = below - 1;
+            while (top >= 0 && !drawn[top].Opaque.Intersects(piece))
+                top--;
+            if (top < 0)
+            {
+                DrawPiece(r, piece, 0, clear);
+                continue;
+            }
+            var hidden = drawn[top].Opaque;
+            // Past the budget of pieces the rest is drawn whole, from the bottom.
+            if (count + 4 > MostPieces || cutsLeft-- <= 0)
+            {
+                DrawPiece(r, piece, 0, clear);
+                continue;
+            }
+            DrawPiece(r, piece.Intersect(hidden), top, null);
+            // What is left of the piece, as bands below and above the opaque part, then beside it.
+            int y0 = Math.Max(piece.Y, hidden.Y), y1 = Math.Min(piece.Top, hidden.Top);
+            Push(new PixelRect(piece.X, piece.Y, piece.Width, y0 - piece.Y), top, ref count);
+            Push(new PixelRect(piece.X, y1, piece.Width, piece.Top - y1), top, ref count);
+            Push(new PixelRect(piece.X, y0, hidden.X - piece.X, y1 - y0), top, ref count);
+            Push(new PixelRect(hidden.Right, y0, piece.Right - hidden.Right, y1 - y0), top, ref count);
+        }
+    }
+
+    private void Push(PixelRect piece, int below, ref int count)
+    {
+        if (piece.IsEmpty)
+            return;
+        pieces[count] = piece;
+        piecesBelow[count++] = below;
+    }
+
+    // From the command `first` up; that command hides the piece entirely unless the piece is cleared first.
+    private void DrawPiece(IRenderer r, PixelRect piece, int first, Color? clear)
+    {
+        r.Clip(piece, clear);
+        for (int i = first; i < drawnCount; i++)
+            if (drawn[i].Bounds.Intersects(piece))
+                drawn[i].Draw(r);
     }
 
     /// <summary>The areas the last frame drew.</summary>
@@ -143,16 +203,52 @@ internal sealed class Painter(App app)
         c.Before = source.PaintedFrame == frame - 1 ? source.PaintedIndex : -1;
         c.Changed = c.Before < 0 || !c.LooksLike(drawn[c.Before]);
         if (!c.Changed)
+        {
             c.Bounds = drawn[c.Before].Bounds;
+            c.Opaque = drawn[c.Before].Opaque;
+        }
         else if (c.Label != null)
             c.Bounds = renderer.TextBounds(c.Label.Shown, c.X, c.Y, c.W, c.H, c.Size, c.Align);
         else
+        {
             c.Bounds = PixelRect.Around(c.X, c.Y, c.X + c.W, c.Y + c.H, 1f);
+            c.Opaque = OpaquePixels(c);
+        }
         source.PaintedFrame = frame;
         source.PaintedIndex = drawingCount;
         if (drawingCount == drawing.Length)
             Array.Resize(ref drawing, drawingCount * 2);
         drawing[drawingCount++] = c;
+    }
+
+    // Far enough inside the opaque part that no filtering reaches past it: a pixel's worth of
+    // bilinear filtering, and for a picture shown smaller the coarser copies it is filtered from.
+    private const float FilterReach = 1f, SmallerCopiesReach = 6f;
+
+    private static PixelRect OpaquePixels(in DrawCommand c)
+    {
+        if (c.Color.A != 255 || c.Fill < 1f)
+            return default;
+        if (c.Picture == null)
+            return Inside(c.X, c.Y, c.X + c.W, c.Y + c.H, FilterReach);
+        var p = c.Picture;
+        var o = p.OpaqueArea;
+        if (o.IsEmpty)
+            return default;
+        // Picture rows run down from its top; a negative side flips it, which the same sums follow.
+        float sx = c.W / p.Width, sy = c.H / p.Height, top = c.Y + c.H;
+        float margin = MathF.Max(MathF.Abs(sx), MathF.Abs(sy)) + FilterReach + (p.ShownSmaller ? SmallerCopiesReach : 0f);
+        return Inside(c.X + o.X * sx, top - o.Top * sy, c.X + o.Right * sx, top - o.Y * sy, margin);
+    }
+
+    // The whole pixels between the edges, shrunk by a margin.
+    private static PixelRect Inside(float left, float bottom, float right, float top, float margin)
+    {
+        int x0 = (int)MathF.Ceiling(MathF.Min(left, right) + margin);
+        int y0 = (int)MathF.Ceiling(MathF.Min(bottom, top) + margin);
+        int x1 = (int)MathF.Floor(MathF.Max(left, right) - margin);
+        int y1 = (int)MathF.Floor(MathF.Max(bottom, top) - margin);
+        return x1 <= x0 || y1 <= y0 ? default : new PixelRect(x0, y0, x1 - x0, y1 - y0);
     }
 
     private void RecordWorld(Camera camera)

@@ -97,6 +97,7 @@ public sealed class Picture
     /// </summary>
     public void DropPixels()
     {
+        _ = OpaqueArea;
         pixels = null;
         foreach (var l in Layers)
             l.Picture.DropPixels();
@@ -118,6 +119,7 @@ public sealed class Picture
     {
         if (IsLayered || IsCoverage)
             throw new InvalidOperationException($"the picture '{Name}' is not RGBA");
+        opaqueArea = null;
         int i = (y * Width + x) * 4;
         Pixels[i] = c.R;
         Pixels[i + 1] = c.G;
@@ -137,6 +139,68 @@ public sealed class Picture
         float shown = Math.Clamp((fill * Width - l.X) / l.CoveredWidth, 0f, 1f);
         return (x + l.X * sx, y + h - (l.Y + l.CoveredHeight) * sy, l.CoveredWidth * sx, l.CoveredHeight * sy, shown);
     }
+
+    /// <summary>
+    /// A rectangle of the picture (pixels from its top-left) where every pixel is fully opaque, as
+    /// large as a centred one can be (empty where there is none): what the picture hides of what
+    /// lies under it. Worked out once, when first asked or before the pixels are dropped; pixels
+    /// are not to change once the picture has been drawn, as a renderer's copy of them would not.
+    /// </summary>
+    public PixelRect OpaqueArea => opaqueArea ??= FindOpaqueArea();
+
+    private PixelRect? opaqueArea;
+
+    private PixelRect FindOpaqueArea()
+    {
+        if (IsLayered)
+        {
+            var best = default(PixelRect);
+            // A stretched layer's pixels land elsewhere than they lie; a tinted one may be see-through.
+            foreach (var l in Layers)
+                if (l.Tint.A == 255 && l.CoveredWidth == l.Picture.Width && l.CoveredHeight == l.Picture.Height
+                    && l.Picture.OpaqueArea is { IsEmpty: false } o && o.Area > best.Area)
+                    best = new PixelRect(o.X + l.X, o.Y + l.Y, o.Width, o.Height);
+            return best;
+        }
+        if (pixels == null)
+            return default;
+        // Shrunk from the edges alike until its border is opaque: the corners of a rounded card cost
+        // a few rows, and a mostly clear picture is given up on at its first clear pixel. A hole
+        // inside that border (a ring, a gear) gives up too.
+        for (int inset = 0; 2 * inset < Math.Min(Width, Height); inset++)
+        {
+            int x0 = inset, y0 = inset, x1 = Width - 1 - inset, y1 = Height - 1 - inset;
+            if (!RowOpaque(y0, x0, x1) || !RowOpaque(y1, x0, x1) || !ColumnOpaque(x0, y0, y1) || !ColumnOpaque(x1, y0, y1))
+                continue;
+            for (int y = y0 + 1; y < y1; y++)
+                if (!RowOpaque(y, x0, x1))
+                    return default;
+            return new PixelRect(x0, y0, x1 - x0 + 1, y1 - y0 + 1);
+        }
+        return default;
+    }
+
+    private bool RowOpaque(int y, int x0, int x1)
+    {
+        // Ends first: that is where a shape's corners are clear.
+        if (!IsOpaque(x0, y) || !IsOpaque(x1, y))
+            return false;
+        for (int x = x0 + 1; x < x1; x++)
+            if (!IsOpaque(x, y))
+                return false;
+        return true;
+    }
+
+    private bool ColumnOpaque(int x, int y0, int y1)
+    {
+        for (int y = y0; y <= y1; y++)
+            if (!IsOpaque(x, y))
+                return false;
+        return true;
+    }
+
+    private bool IsOpaque(int x, int y) =>
+        pixels![IsCoverage ? y * Width + x : (y * Width + x) * 4 + 3] == 255;
 
     /// <summary>The picture as RGBA pixels of its own: itself if it is one, else a new picture of what it shows.</summary>
     public Picture Flattened()

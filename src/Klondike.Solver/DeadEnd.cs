@@ -20,9 +20,16 @@ internal static class DeadEnd
     // The cards of the first suit, one bit a rank.
     private const ulong OneSuit = 0x1111111111111UL;
 
+    public static bool CannotBeWon(SearchBoard b) => CannotBeWon(b, 0, out _);
+
+    /// <summary>
+    /// The easier game with the given cards held where they lie for good, and what it reached: a
+    /// card that never reaches the foundations, never leaves, or never takes a card in it does none
+    /// of these in the real game either while those cards stay.
+    /// </summary>
     // Both tables are read only for cards in the columns, which the first loop writes.
     [MethodImpl(MethodImplOptions.AggressiveOptimization), SkipLocalsInit]
-    public static bool CannotBeWon(SearchBoard b)
+    public static bool CannotBeWon(SearchBoard b, ulong staying, out EasierGameReach reach)
     {
         ulong home = 0;
         for (int suit = 0; suit < 4; suit++)
@@ -65,7 +72,7 @@ internal static class DeadEnd
         // nothing lies on it wherever it is, once the card that lay on it moved by a move of its own.
         // Bare: uncovered while still in its place.
         ulong left = 0, moved = 0, bare = 0, uncovered = tops, open = ~inColumns | tops;
-        ulong leftSeen = 0, movedSeen = 0;
+        ulong leftSeen = 0, movedSeen = 0, tookSome = 0;
         while (home != AllCards)
         {
             uncovered |= Under(left & ~leftSeen, under);
@@ -74,11 +81,11 @@ internal static class DeadEnd
             movedSeen = (moved | home) & inColumns;
             ulong homeBefore = home, bareBefore = bare;
             bare |= uncovered & ~left;
-            PutUp(ref home, talon | (left & open) | bare);
+            PutUp(ref home, (talon | (left & open) | bare) & ~staying);
             ulong wentUp = home & inColumns & ~moved;
             // A card gone from its place lies in a column, where it went or on the card that carried
             // it, or is up (from where it can come down again): once open, it can take cards.
-            ulong leaving = wentUp | (OntoFree(bare | (left & open), talon | home, emptied) & inColumns & (faceUp | uncovered) & ~moved);
+            ulong leaving = (wentUp | (OntoFree(bare | (left & open), talon | home, emptied, ref tookSome) & inColumns & (faceUp | uncovered) & ~moved)) & ~staying;
             if (home == homeBefore && bare == bareBefore && leaving == 0)
                 break;
             moved |= leaving;
@@ -89,6 +96,7 @@ internal static class DeadEnd
             }
             emptied |= (left & bottoms) != 0;
         }
+        reach = new EasierGameReach(home, moved | home, tookSome);
         return home != AllCards;
     }
 
@@ -109,10 +117,10 @@ internal static class DeadEnd
     /// <summary>
     /// The cards that could go on top of a column now: on a card that can take cards there (a bare
     /// or open one, or a loose one from the talon or a foundation that can lie on such a card) or,
-    /// kings, into a column once emptied.
+    /// kings, into a column once emptied. The cards that can take cards are added to tookSome.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static ulong OntoFree(ulong taking, ulong loose, bool emptied)
+    private static ulong OntoFree(ulong taking, ulong loose, bool emptied, ref ulong tookSome)
     {
         ulong onto = emptied ? KingCards : 0;
         ulong free = taking | (onto & loose);
@@ -123,6 +131,7 @@ internal static class DeadEnd
             onto |= children;
             free |= loose & children;
         }
+        tookSome |= free;
         return onto;
     }
 

@@ -27,6 +27,7 @@ internal sealed class Search : IDisposable
     private uint seed;
     private int depth;
     private bool cut;
+    private ulong twinPairs;
     private long maxPositions;
 
     private readonly bool proveLost;
@@ -73,7 +74,8 @@ internal sealed class Search : IDisposable
         if (Finished())
             return SolveAnswer.Won;
         Remember(Follow.Free);
-        if (DeadEnd.CannotBeWon(board))
+        twinPairs = TwinBlock.Pairs(board);
+        if (DeadEnd.CannotBeWon(board) || TwinBlock.Blocks(board, twinPairs))
             return SolveAnswer.Lost;
         levelNext[0] = 0;
         levelPassed[0] = true;
@@ -142,10 +144,13 @@ internal sealed class Search : IDisposable
             // the one before passed the proof: in the easier game a card in the talon and a card up are
             // both free to go where they fit, and one taken down goes straight back up, so such a move
             // takes nothing from it (nor do the safe moves after it).
+            // The proof for two cards of a rank and colour runs the easier game once or twice more for
+            // each such pair: one card at a time it cut some long searches by a factor of 3 to 50, but
+            // with three cards drawn it cut few and made a position cost up to half as much again.
             bool passed = levelPassed[depth] && move.Kind is MoveKind.TalonToFoundation or MoveKind.FoundationToColumn;
             if (proveLost && searchedUnder == 0 && follow.Kind != FollowKind.BuildOnLaid && !passed)
             {
-                if (DeadEnd.CannotBeWon(board))
+                if (DeadEnd.CannotBeWon(board) || (twinPairs != 0 && !board.ThreeCards && TwinBlock.Blocks(board, twinPairs)))
                 {
                     UndoTo(levelSteps[depth]);
                     continue;

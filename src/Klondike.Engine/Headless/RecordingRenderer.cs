@@ -37,7 +37,7 @@ public sealed class RecordingRenderer : IRenderer
         draws.Clear();
     }
 
-    public void Clip(PixelRect area, Color clear) => areas.Add(area);
+    public void Clip(PixelRect area, Color? clear) => areas.Add(area);
 
     public void DrawPicture(Picture? picture, float x, float y, float w, float h, Color tint, float fill)
     {

@@ -157,14 +157,42 @@ public sealed class PartialRedrawTests
     }
 }
 
-/// <summary>Three overlapping sprites and one change at a time: the pieces drawn again make the whole frame.</summary>
+/// <summary>
+/// Overlapping sprites and one change at a time: the pieces drawn again make the whole frame, with
+/// see-through pictures and with opaque ones, which hide what lies under them.
+/// </summary>
 public sealed class ChangedRegionTests
 {
-    public static TheoryData<string> Changes => ["move", "swap order", "hide", "show", "tint", "picture", "destroy", "grow"];
+    private static readonly string[] ChangeNames = ["move", "swap order", "hide", "show", "tint", "picture", "destroy", "grow", "translucent"];
+
+    public static TheoryData<string, bool> Changes
+    {
+        get
+        {
+            var data = new TheoryData<string, bool>();
+            foreach (var change in ChangeNames)
+            {
+                data.Add(change, false);
+                data.Add(change, true);
+            }
+            return data;
+        }
+    }
+
+    // Opaque but for clear corners, as a card is.
+    private static Picture Made(string name, bool opaque)
+    {
+        var p = new Picture(40, 60) { Name = name };
+        if (opaque)
+            for (int y = 0; y < p.Height; y++)
+                for (int x = 0; x < p.Width; x++)
+                    p.SetPixel(x, y, new Color(200, 200, 200, (x < 3 || x > 36) && (y < 3 || y > 56) ? (byte)0 : (byte)255));
+        return p;
+    }
 
     [Theory]
     [MemberData(nameof(Changes))]
-    public void One_change_draws_again_what_it_touched_and_the_frame_matches_a_whole_one(string change)
+    public void One_change_draws_again_what_it_touched_and_the_frame_matches_a_whole_one(string change, bool opaque)
     {
         using var h = new Headless(200, 200);
         var scene = h.App.CurrentScene;
@@ -174,7 +202,7 @@ public sealed class ChangedRegionTests
             var o = scene.CreateObject(name);
             o.Position = new Vector3(x, y, z);
             var s = o.AddComponent<SpriteRenderer>();
-            s.Sprite = new Sprite(new Picture(40, 60) { Name = name }, 100);
+            s.Sprite = new Sprite(Made(name, opaque), 100);
             o.SetActive(active);
             return s;
         }
@@ -195,7 +223,8 @@ public sealed class ChangedRegionTests
             case "hide": front.GameObject.SetActive(false); break;
             case "show": hidden.GameObject.SetActive(true); break;
             case "tint": back.Tint = new Color(200, 10, 10); break;
-            case "picture": front.Sprite = new Sprite(new Picture(40, 60) { Name = "other" }, 100); break;
+            case "picture": front.Sprite = new Sprite(Made("other", opaque), 100); break;
+            case "translucent": front.Tint = new Color(255, 255, 255, 128); break;
             case "destroy": front.GameObject.Destroy(); break;
             case "grow": back.GameObject.LocalScale = new Vector3(1.5f, 1.5f, 1); break;
         }
@@ -205,6 +234,8 @@ public sealed class ChangedRegionTests
         var whole = new PixelRenderer(200, 200, kept);
         h.App.Draw(whole);
         Assert.Null(kept.FirstDifference(whole));
+        // Opaque pictures are drawn over from the top one where they overlap, see-through ones never.
+        Assert.Equal(opaque, whole.Uncleared > 0);
         // Never the whole screen for one small change, and the sprite far away is left alone.
         Assert.NotEmpty(areas);
         Assert.True(areas.Sum(a => a.Area) < 200 * 200 / 4, $"drew {string.Join(", ", areas)}");

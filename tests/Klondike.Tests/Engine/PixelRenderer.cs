@@ -23,21 +23,37 @@ internal sealed class PixelRenderer(int width, int height, PixelRenderer? namesF
     {
     }
 
-    public void Clip(PixelRect area, Color clear)
+    public void Clip(PixelRect area, Color? clear)
     {
         clip = area.Intersect(new PixelRect(0, 0, width, height));
-        Fill(clip, Name(null, null, clear, 0));
+        if (clear is { } colour)
+            Fill(clip, Name(null, null, colour, 0));
+        mustCover = clear == null;
+        if (mustCover)
+            Uncleared++;
     }
+
+    /// <summary>Areas drawn over from a picture that hides them, with no clear.</summary>
+    public int Uncleared { get; private set; }
+
+    // Uncleared, the area is the next picture's to cover whole.
+    private bool mustCover;
 
     public void DrawPicture(Picture? picture, float x, float y, float w, float h, Color tint, float fill)
     {
         if (w < 0) { x += w; w = -w; }
         if (h < 0) { y += h; h = -h; }
-        Fill(Covered(x, y, w * fill, h), Name(picture, null, tint, fill));
+        var covered = Covered(x, y, w * fill, h);
+        if (mustCover && !covered.Contains(clip))
+            throw new InvalidOperationException($"an area left uncleared ({clip}) is not covered by '{picture?.Name}' at {covered}");
+        mustCover = false;
+        Fill(covered, Name(picture, null, tint, fill));
     }
 
     public void DrawText(ReadOnlySpan<char> text, float x, float y, float w, float h, float size, Color color, TextAlign align)
     {
+        if (mustCover)
+            throw new InvalidOperationException($"an area left uncleared ({clip}) is drawn over first by a text");
         float tw = text.Length * size * CharacterWidth;
         var (left, bottom) = TextPlacement.Origin(tw, size, x, y, w, h, align);
         Fill(Covered(left, bottom, tw, size), Name(null, text.ToString(), color, size));

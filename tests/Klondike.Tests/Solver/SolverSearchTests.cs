@@ -102,6 +102,59 @@ public sealed class SolverSearchTests
         }
     }
 
+    public static TheoryData<TestPosition, bool> TwinQueens() => new()
+    {
+        // The queen of diamonds must leave first and can go only onto the king of spades: the king of
+        // clubs and both jacks lie under the queen of hearts. The queen of hearts then has nowhere.
+        { new TestPosition("one king for both", ["[Kc] [Jh] [Jd] [Qh] Qd", "Ks"], "Qs Qc Th Td", stock: "Kh Kd"), true },
+        // With the jack of diamonds in the stock the queen of diamonds goes up off the king of spades.
+        { new TestPosition("the first goes up", ["[Kc] [Jh] [Qh] Qd", "Ks"], "Qs Qc Th Td", stock: "Jd Kh Kd"), false },
+        // With the jack of hearts in the stock the queen of hearts goes up once uncovered.
+        { new TestPosition("the second goes up", ["[Kc] [Jd] [Qh] Qd", "Ks"], "Qs Qc Th Td", stock: "Jh Kh Kd"), false },
+        // With the king of clubs in the stock, to be laid in an empty column, each queen has a king.
+        { new TestPosition("a king each", ["[Jh] [Jd] [Qh] Qd", "Ks"], "Qs Qc Th Td", stock: "Kc Kh Kd"), false },
+    };
+
+    [Theory]
+    [MemberData(nameof(TwinQueens))]
+    public void Two_cards_that_need_the_one_card_left_to_go_on_are_stuck_for_good(TestPosition position, bool lost)
+    {
+        foreach (var mode in new[] { DrawMode.One, DrawMode.Three })
+        {
+            var board = new SearchBoard();
+            board.Load(position.ToSolver(), mode);
+
+            Assert.False(DeadEnd.CannotBeWon(board));
+            Assert.Equal(lost, TwinBlock.Blocks(board, TwinBlock.Pairs(board)));
+            Assert.Equal(lost ? SolveAnswer.Lost : SolveAnswer.Won, PlainGame.From(position.ToSolver(), mode).Solve(1_000_000));
+        }
+    }
+
+    /// <summary>
+    /// The proof for two cards of a rank and colour must never call a position lost that the plain
+    /// search wins; it must also find some that the easier game alone lets through.
+    /// </summary>
+    [Theory]
+    [InlineData(DrawMode.One)]
+    [InlineData(DrawMode.Three)]
+    public void A_position_proved_lost_by_two_cards_in_each_other_s_way_is_never_won_by_a_plain_search(DrawMode mode)
+    {
+        var board = new SearchBoard();
+        int dead = 0;
+        for (int seed = 0; seed < 20000 && dead < 8; seed++)
+        {
+            var position = RandomBuried(new Random(seed));
+            board.Load(position, mode);
+            if (DeadEnd.CannotBeWon(board) || !TwinBlock.Blocks(board, TwinBlock.Pairs(board)))
+                continue;
+            var plain = PlainGame.From(position, mode).Solve(300_000);
+            Assert.True(plain != SolveAnswer.Won, $"seed {seed}: proved lost, but the plain search wins it");
+            if (plain == SolveAnswer.Lost)
+                dead++;
+        }
+        Assert.True(dead >= 8, $"{dead} proved lost and confirmed: the sample tests too little");
+    }
+
     /// <summary>
     /// Every position on the way to a win can be won, so the loss proof must pass each one; the wins
     /// come from a search that does not consult the proof, so it cannot have steered around it.
