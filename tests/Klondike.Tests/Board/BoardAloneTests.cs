@@ -53,15 +53,7 @@ public sealed class BoardAloneTests
     [InlineData(7, DrawMode.Three)]
     public void A_deal_the_solver_wins_is_won_on_the_board_alone(int deal, DrawMode mode)
     {
-        var cards = new int[GameData.NUMBER_CARD];
-        DealArrangement.Arrange(cards, deal);
-        var answer = new KlondikeSolver(1 << 18).Solve(SolverBoard.FromDeck(cards), mode, Budget);
-        Assert.Equal(SolveAnswer.Won, answer.Answer);
-
-        var board = new Compute();
-        var told = new Told(board);
-        board.Events = told;
-        board.InitData(cards);
+        var (board, told, cards, answer) = Solved(deal, mode);
 
         int cardMoves = 0;
         for (int i = 0; i < answer.Moves.Count; i++)
@@ -92,21 +84,9 @@ public sealed class BoardAloneTests
     [Fact]
     public void A_card_played_from_the_waste_has_left_it_when_the_board_tells_of_the_move()
     {
-        var cards = new int[GameData.NUMBER_CARD];
-        DealArrangement.Arrange(cards, 1);
-        var answer = new KlondikeSolver(1 << 18).Solve(SolverBoard.FromDeck(cards), DrawMode.One, Budget);
-        Assert.Equal(SolveAnswer.Won, answer.Answer);
-        var board = new Compute();
-        var told = new Told(board);
-        board.Events = told;
-        board.InitData(cards);
+        var (board, told, cards, answer) = Solved(1, DrawMode.One);
         foreach (var move in answer.Moves)
-        {
-            if (move.Kind == SolverMoveKind.Move)
-                Play(board, cards, move);
-            else
-                Tap(board, DrawMode.One, move);
-        }
+            Make(board, cards, DrawMode.One, move);
         int plays = told.WastePlays;
         Assert.True(plays > 0, "the game played nothing from the waste");
 
@@ -129,20 +109,9 @@ public sealed class BoardAloneTests
     [InlineData(5, DrawMode.Three)]
     public void Finishing_by_itself_puts_every_card_on_its_foundation_on_the_board(int deal, DrawMode mode)
     {
-        var cards = new int[GameData.NUMBER_CARD];
-        DealArrangement.Arrange(cards, deal);
-        var answer = new KlondikeSolver(1 << 18).Solve(SolverBoard.FromDeck(cards), mode, Budget);
-        var board = new Compute();
-        var told = new Told(board);
-        board.Events = told;
-        board.InitData(cards);
+        var (board, told, cards, answer) = Solved(deal, mode);
         foreach (var move in answer.Moves.TakeWhile(_ => told.Finish == 0))
-        {
-            if (move.Kind == SolverMoveKind.Move)
-                Play(board, cards, move);
-            else
-                Tap(board, mode, move);
-        }
+            Make(board, cards, mode, move);
         Assert.True(board.Stock.Count + board.Waste.Count > 0, "nothing left in the stock or the waste to finish");
 
         var flown = board.FinishByItself();
@@ -159,6 +128,28 @@ public sealed class BoardAloneTests
         }
         for (int c = 0; c < GameData.NUMBER_COLLUM; c++)
             Assert.Empty(board.Collums[c]);
+    }
+
+    // A deal the solver wins, dealt on a board alone whose events are counted.
+    private static (Compute Board, Told Told, int[] Cards, SolveResult Answer) Solved(int deal, DrawMode mode)
+    {
+        var cards = new int[GameData.NUMBER_CARD];
+        DealArrangement.Arrange(cards, deal);
+        var answer = new KlondikeSolver(1 << 18).Solve(SolverBoard.FromDeck(cards), mode, Budget);
+        Assert.Equal(SolveAnswer.Won, answer.Answer);
+        var board = new Compute();
+        var told = new Told(board);
+        board.Events = told;
+        board.InitData(cards);
+        return (board, told, cards, answer);
+    }
+
+    private static void Make(Compute board, int[] cards, DrawMode mode, SolverMove move)
+    {
+        if (move.Kind == SolverMoveKind.Move)
+            Play(board, cards, move);
+        else
+            Tap(board, mode, move);
     }
 
     // The keyboard's pick-up and drop: the same rules as the pointer's, with no positions to read.
