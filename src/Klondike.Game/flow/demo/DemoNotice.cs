@@ -7,7 +7,7 @@ namespace Klondike.Game;
 /// table, which is the player's again; it goes by itself after a few seconds, at the next press, or
 /// when the demo starts again.
 /// </summary>
-public sealed class DemoNotice : Component, IUpdatable
+public sealed class DemoNotice : Component
 {
     // TRANSLATORS: the demo has stopped: from the cards on the table it finds no win to play.
     public static readonly string CannotGoOn = Texts.Mark("The demo found no way to win from here.");
@@ -17,8 +17,6 @@ public sealed class DemoNotice : Component, IUpdatable
 
     /// <summary>Says <see cref="CannotGoOn"/> from the start, so the screen's check of every text's fit sees it too.</summary>
     public UiLabel Text = null!;
-
-    private bool wasDown;
 
     public bool IsShown => Panel.ActiveSelf;
 
@@ -35,12 +33,14 @@ public sealed class DemoNotice : Component, IUpdatable
         Panel.SetActive(false);
     }
 
-    public void OnUpdate()
+    protected override void OnCreate() => App.PointerPressed += OnPointerPressed;
+
+    protected override void OnDestroy() => App.PointerPressed -= OnPointerPressed;
+
+    private void OnPointerPressed()
     {
-        bool down = App.PointerDown;
-        if (down && !wasDown && IsShown)
+        if (IsShown)
             Hide();
-        wasDown = down;
     }
 
     private IEnumerator<Wait> HideLater()

@@ -68,8 +68,8 @@ public sealed class SolverService : Component, IUpdatable
         catch (AggregateException e)
         {
             // A search cancelled before it began ends so; any other failure is worth a line.
-            if (e.InnerException is not OperationCanceledException)
-                App.Log.Line($"solver: the search failed: {e.InnerException?.Message}");
+            if (e.InnerException is { } failure and not OperationCanceledException)
+                LogFailure(failure);
         }
         Finish();
     }
@@ -97,12 +97,15 @@ public sealed class SolverService : Component, IUpdatable
         {
             // A search that failed answers nothing it could know: the asker hears "unknown", the log why.
             if (done.Exception?.InnerException is { } failure)
-                App.Log.Line($"solver: the search failed: {failure.GetType().Name}: {failure.Message}");
+                LogFailure(failure);
             result = new SolveResult(SolveAnswer.Unknown, [], 0, TimeSpan.Zero);
         }
         Finish();
         then?.Invoke(result);
     }
+
+    private void LogFailure(Exception failure) =>
+        App.Log.Line($"solver: the search failed: {failure.GetType().Name}: {failure.Message}");
 
     // The search is over (its worker done or never started): play may go on for an hour before the
     // next, so the memory it touched goes back.
